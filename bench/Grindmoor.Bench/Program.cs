@@ -1,0 +1,25 @@
+using System.Globalization;
+using Grindmoor.Bench;
+
+IBenchmark[] benchmarks =
+[
+    new FrameLoopBench(),
+    new StoreBench(),
+];
+
+if (args.Length == 0)
+{
+    Console.WriteLine("Benchmarks (dotnet run -c Release --project bench/Grindmoor.Bench -- NAME):");
+    foreach (var b in benchmarks) Console.WriteLine($"  {b.Name,-12} {b.Description}");
+    return 0;
+}
+
+var chosen = benchmarks.FirstOrDefault(b => b.Name == args[0]);
+if (chosen is null)
+{
+    Console.Error.WriteLine($"No benchmark \"{args[0]}\". Run without arguments for the list.");
+    return 2;
+}
+double ratio = chosen.Run();
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{chosen.Name} ratio {ratio:0.000}"));
+return 0;

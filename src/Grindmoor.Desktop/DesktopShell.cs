@@ -1,0 +1,40 @@
+using Grindmoor.Game;
+using Grindmoor.Game.Scenes;
+using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Storage;
+
+namespace Grindmoor.Desktop;
+
+/// <summary>Boots the engine from the command-line options and runs it headless or in a window.</summary>
+public static class DesktopShell
+{
+    public static int Run(HostOptions options)
+    {
+        string storePath = StorePaths.Store(options.StorePath);
+        var log = new GameLog(StorePaths.Log(storePath));
+        using var engine = new Engine(new EngineOptions
+        {
+            Log = log,
+            Store = new PreferenceStore(storePath, log),
+            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
+            Seed = options.Seed,
+        });
+        GameSetup.Configure(engine);
+        int scene = options.Scene ?? GameScenes.Menu;
+        if (!engine.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"There is no scene {scene}. Scenes: {string.Join(", ", engine.Scenes.BuildIndices.Order())}.");
+            return 2;
+        }
+        engine.Scenes.LoadNow(scene);
+        return options.Headless ? RunHeadless(engine, options) : GameWindow.Run(engine, options);
+    }
+
+    private static int RunHeadless(Engine engine, HostOptions options)
+    {
+        for (int i = 0; i < options.Frames; i++) engine.Frame(HeadlessHost.FrameTime);
+        return 0;
+    }
+}

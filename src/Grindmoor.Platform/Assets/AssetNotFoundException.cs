@@ -1,0 +1,3 @@
+namespace Grindmoor.Platform.Assets;
+
+public sealed class AssetNotFoundException(string message) : Exception(message);

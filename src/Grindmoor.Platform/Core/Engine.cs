@@ -1,0 +1,97 @@
+using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Storage;
+
+namespace Grindmoor.Platform.Core;
+
+/// <summary>What an engine is made of; the desktop shell and the headless host fill it in.</summary>
+public sealed class EngineOptions
+{
+    public required PreferenceStore Store { get; init; }
+
+    public required GameLog Log { get; init; }
+
+    public required ResourceFolder Assets { get; init; }
+
+    /// <summary>Fixes the random source; null seeds it from the system.</summary>
+    public int? Seed { get; init; }
+}
+
+/// <summary>
+/// The engine: clock, random source, log, preference store, resource folder, scenes and backends,
+/// and the frame loop that ties them together.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private readonly List<EngineSystem> systems = new();
+
+    public Engine(EngineOptions options)
+    {
+        Prefs = options.Store;
+        Log = options.Log;
+        Assets = options.Assets;
+        Random = options.Seed is int seed ? new GameRandom(seed) : new GameRandom();
+        Scenes = new SceneManager(this);
+    }
+
+    public GameClock Time { get; } = new();
+
+    public GameRandom Random { get; }
+
+    public GameLog Log { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public ResourceFolder Assets { get; }
+
+    public SceneManager Scenes { get; }
+
+    public Scene ActiveScene => Scenes.Active;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Engine = this;
+        systems.Add(system);
+        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem => systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        Time.BeginFrame(realDelta);
+        foreach (var s in systems) s.ReadInput();
+
+        var scene = Scenes.Active;
+        scene.RunStarts();
+
+        int steps = 0;
+        while (Time.TryBeginFixedStep(steps))
+        {
+            scene.RunFixedStep(GameClock.FixedStep);
+            steps++;
+        }
+        Time.EndFixedSteps();
+
+        scene.RunUpdates();
+        scene.RunRoutines();
+        scene.RunLateUpdates();
+        foreach (var s in systems) s.Draw(scene);
+        scene.ApplyRemovals();
+        Scenes.EndOfFrame();
+    }
+
+    internal void SceneChanged(Scene scene)
+    {
+        foreach (var s in systems) s.SceneChanged(scene);
+    }
+
+    public void Dispose()
+    {
+        Scenes.Active.Unload();
+        foreach (var s in systems) s.Shutdown();
+        Prefs.Dispose();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,75 @@
+namespace Grindmoor.Platform.Core;
+
+/// <summary>
+/// Real time, scaled game time and the fixed physics step. Components read time here, never from the wall clock.
+/// </summary>
+public sealed class GameClock
+{
+    /// <summary>Fixed physics step in seconds of game time.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>Longest real frame counted; a longer stall is not replayed as game time.</summary>
+    public const float MaxFrameDelta = 0.25f;
+
+    /// <summary>Most physics steps run in one frame; time beyond them is dropped.</summary>
+    public const int MaxStepsPerFrame = 8;
+
+    private float timeScale = 1f;
+    private float frameDelta;
+    private double accumulator;
+
+    /// <summary>Multiplier of game time; 0 freezes physics, routines, invocations and tweens.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    /// <summary>Seconds of game time of this frame, or <see cref="FixedStep"/> inside a physics step.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of this frame (after clamping).</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game time since the engine started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real time since the engine started.</summary>
+    public double UnscaledTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public bool InFixedStep { get; private set; }
+
+    internal void BeginFrame(float realDelta)
+    {
+        UnscaledDeltaTime = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxFrameDelta) : 0f;
+        UnscaledTime += UnscaledDeltaTime;
+        frameDelta = UnscaledDeltaTime * timeScale;
+        DeltaTime = frameDelta;
+        Time += frameDelta;
+        accumulator += frameDelta;
+        FrameCount++;
+    }
+
+    /// <summary>Takes one fixed step from the accumulated game time, if enough has built up.</summary>
+    internal bool TryBeginFixedStep(int stepsTaken)
+    {
+        if (accumulator < FixedStep - 1e-7) return false;
+        if (stepsTaken >= MaxStepsPerFrame)
+        {
+            accumulator = 0f;
+            return false;
+        }
+        accumulator -= FixedStep;
+        InFixedStep = true;
+        DeltaTime = FixedStep;
+        return true;
+    }
+
+    internal void EndFixedSteps()
+    {
+        InFixedStep = false;
+        DeltaTime = frameDelta;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Diagnostics;
+
+namespace Grindmoor.Platform.Core;
+
+/// <summary>Builds a scene's contents; yields its progress from 0 to 1 as it goes.</summary>
+public delegate IEnumerable<float> SceneBuilder(Scene scene);
+
+/// <summary>
+/// Scenes by build index. Loading replaces the active scene whole at the end of a frame; a background load
+/// builds the next scene over several frames first. Class-wide values are untouched.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine engine;
+    private readonly Dictionary<int, (string Name, SceneBuilder Build)> registry = new();
+    private int? immediateRequest;
+    private SceneLoad? background;
+    private IEnumerator<float>? backgroundSteps;
+    private Scene? backgroundScene;
+
+    internal SceneManager(Engine engine)
+    {
+        this.engine = engine;
+        Active = new Scene(engine, -1, "Empty");
+        Active.Activate();
+    }
+
+    /// <summary>The live scene.</summary>
+    public Scene Active { get; private set; }
+
+    /// <summary>Real milliseconds a frame may spend on a background load; 0 takes one build step per frame.</summary>
+    public double BackgroundBudgetMs { get; set; } = 8;
+
+    public IReadOnlyCollection<int> BuildIndices => registry.Keys;
+
+    public void Register(int buildIndex, string name, SceneBuilder builder) => registry[buildIndex] = (name, builder);
+
+    public bool IsRegistered(int buildIndex) => registry.ContainsKey(buildIndex);
+
+    public string NameOf(int buildIndex) => Entry(buildIndex).Name;
+
+    /// <summary>Replaces the active scene at the end of this frame.</summary>
+    public void Load(int buildIndex)
+    {
+        Entry(buildIndex);
+        immediateRequest = buildIndex;
+    }
+
+    /// <summary>Builds the scene over the coming frames, then replaces the active one.</summary>
+    public SceneLoad LoadInBackground(int buildIndex)
+    {
+        var (name, build) = Entry(buildIndex);
+        background = new SceneLoad(buildIndex);
+        backgroundScene = new Scene(engine, buildIndex, name);
+        backgroundSteps = build(backgroundScene).GetEnumerator();
+        return background;
+    }
+
+    /// <summary>Builds and activates a scene right now; for start-up and tests.</summary>
+    public Scene LoadNow(int buildIndex)
+    {
+        var (name, build) = Entry(buildIndex);
+        var scene = new Scene(engine, buildIndex, name);
+        foreach (var _ in build(scene)) { }
+        Replace(scene);
+        return scene;
+    }
+
+    private (string Name, SceneBuilder Build) Entry(int buildIndex) =>
+        registry.TryGetValue(buildIndex, out var e) ? e : throw new ArgumentException($"No scene is registered with build index {buildIndex}.", nameof(buildIndex));
+
+    /// <summary>End of frame: advance a background load, then carry out a pending scene change.</summary>
+    internal void EndOfFrame()
+    {
+        if (immediateRequest is int index)
+        {
+            immediateRequest = null;
+            CancelBackground();
+            try
+            {
+                LoadNow(index);
+            }
+            catch (Exception e)
+            {
+                engine.Log.Write($"Loading scene {index} failed: {e.Message}");
+            }
+            return;
+        }
+        if (backgroundSteps is null) return;
+        var load = background!;
+        var watch = Stopwatch.StartNew();
+        try
+        {
+            do
+            {
+                if (!backgroundSteps.MoveNext())
+                {
+                    var scene = backgroundScene!;
+                    CancelBackground();
+                    load.Progress = 1f;
+                    Replace(scene);
+                    load.IsDone = true;
+                    return;
+                }
+                load.Progress = Math.Clamp(backgroundSteps.Current, load.Progress, 0.99f);
+            }
+            while (watch.Elapsed.TotalMilliseconds < BackgroundBudgetMs);
+        }
+        catch (Exception e)
+        {
+            CancelBackground();
+            load.Failed = true;
+            load.IsDone = true;
+            engine.Log.Write($"Loading scene {load.BuildIndex} failed: {e.Message}");
+        }
+    }
+
+    private void CancelBackground()
+    {
+        backgroundSteps?.Dispose();
+        backgroundSteps = null;
+        backgroundScene = null;
+        background = null;
+    }
+
+    private void Replace(Scene scene)
+    {
+        var old = Active;
+        old.Unload();
+        Active = scene;
+        scene.Activate();
+        engine.SceneChanged(scene);
+    }
+}
+
+/// <summary>A scene being built in the background.</summary>
+public sealed class SceneLoad(int buildIndex) : IWaitCondition
+{
+    public int BuildIndex { get; } = buildIndex;
+
+    /// <summary>From 0 to 1; 1 once the scene is built.</summary>
+    public float Progress { get; internal set; }
+
+    /// <summary>True once the new scene is active, or the load has failed.</summary>
+    public bool IsDone { get; internal set; }
+
+    public bool Failed { get; internal set; }
+
+    bool IWaitCondition.KeepWaiting => !IsDone;
+}

@@ -1,0 +1,83 @@
+using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Storage;
+
+namespace Grindmoor.Platform.Hosting;
+
+/// <summary>
+/// Runs the engine without a window: null backends, a fixed frame time of 1/60 s and a fixed seed. Tests and
+/// <c>--headless</c> use it. Without a store path it uses a temporary store that is deleted on disposal.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly string? tempFolder;
+
+    public HeadlessHost(Action<Engine>? configure = null, int seed = 1, string? storePath = null, string? resourceRoot = null, bool logToConsole = false)
+    {
+        if (storePath is null)
+        {
+            tempFolder = Path.Combine(Path.GetTempPath(), "grindmoor-" + Guid.NewGuid().ToString("N"));
+            storePath = Path.Combine(tempFolder, "prefs.db");
+        }
+        var log = new GameLog(null, logToConsole);
+        log.Written += LogLines.Add;
+        Engine = new Engine(new EngineOptions
+        {
+            Log = log,
+            Store = new PreferenceStore(storePath, log),
+            Assets = new ResourceFolder(resourceRoot ?? ResourceFolder.DefaultRoot),
+            Seed = seed,
+        });
+        configure?.Invoke(Engine);
+    }
+
+    public Engine Engine { get; }
+
+    public PreferenceStore Store => Engine.Prefs;
+
+    public Scene Scene => Engine.ActiveScene;
+
+    public GameClock Time => Engine.Time;
+
+    /// <summary>Every log line written so far.</summary>
+    public List<string> LogLines { get; } = new();
+
+    /// <summary>Builds and activates a scene at once; its start steps run in the next frame.</summary>
+    public Scene Load(int buildIndex) => Engine.Scenes.LoadNow(buildIndex);
+
+    public void StepFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Engine.Frame(FrameTime);
+    }
+
+    /// <summary>Runs frames for this many real seconds (game time follows the time scale).</summary>
+    public void StepSeconds(float seconds) => StepFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
+    public bool StepUntil(Func<bool> done, float maxSeconds = 30f)
+    {
+        int limit = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; i < limit; i++)
+        {
+            if (done()) return true;
+            Engine.Frame(FrameTime);
+        }
+        return done();
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (tempFolder is null) return;
+        try
+        {
+            Directory.Delete(tempFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Best effort: a leftover temporary folder is harmless.
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using Grindmoor.Platform.Core;
+using Microsoft.Data.Sqlite;
+
+namespace Grindmoor.Platform.Storage;
+
+/// <summary>
+/// The preference store: named entries holding one integer or one text, in an SQLite file. Every write
+/// is committed to disk before it returns; several processes may share the file. A file that cannot be
+/// read is moved aside and a fresh store is used.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    private const string Schema =
+        "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, text_value TEXT) WITHOUT ROWID;";
+
+    private readonly GameLog log;
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand hasKey, getInt, getText, setInt, setText;
+
+    public PreferenceStore(string path, GameLog log)
+    {
+        this.log = log;
+        Path = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        connection = OpenOrReplace();
+        hasKey = Prepare("SELECT 1 FROM prefs WHERE key = $k");
+        getInt = Prepare("SELECT int_value FROM prefs WHERE key = $k");
+        getText = Prepare("SELECT text_value FROM prefs WHERE key = $k");
+        setInt = Prepare("INSERT INTO prefs (key, int_value, text_value) VALUES ($k, $v, NULL) ON CONFLICT(key) DO UPDATE SET int_value = excluded.int_value, text_value = NULL");
+        setText = Prepare("INSERT INTO prefs (key, int_value, text_value) VALUES ($k, NULL, $v) ON CONFLICT(key) DO UPDATE SET int_value = NULL, text_value = excluded.text_value");
+    }
+
+    public string Path { get; }
+
+    public bool HasKey(string key) => Run(hasKey, key, null, c => c.ExecuteScalar() is not null, false);
+
+    /// <summary>The integer of <paramref name="key"/>; 0 when absent or when the entry holds a text.</summary>
+    public int GetInt(string key) => Run(getInt, key, null, c => c.ExecuteScalar() is long v ? (int)v : 0, 0);
+
+    /// <summary>The text of <paramref name="key"/>; empty when absent or when the entry holds an integer.</summary>
+    public string GetString(string key) => Run(getText, key, null, c => c.ExecuteScalar() as string ?? "", "");
+
+    public void SetInt(string key, int value) => Run(setInt, key, value, c => c.ExecuteNonQuery(), 0);
+
+    public void SetString(string key, string value) => Run(setText, key, value, c => c.ExecuteNonQuery(), 0);
+
+    private T Run<T>(SqliteCommand command, string key, object? value, Func<SqliteCommand, T> body, T fallback)
+    {
+        command.Parameters["$k"].Value = key;
+        if (value is not null) command.Parameters["$v"].Value = value;
+        try
+        {
+            return body(command);
+        }
+        catch (SqliteException e)
+        {
+            log.Write($"Preference store {(value is null ? "read" : "write")} of \"{key}\" failed: {e.Message}");
+            return fallback;
+        }
+    }
+
+    private SqliteCommand Prepare(string sql)
+    {
+        var c = connection.CreateCommand();
+        c.CommandText = sql;
+        c.Parameters.Add("$k", SqliteType.Text);
+        if (sql.Contains("$v")) c.Parameters.Add(new SqliteParameter { ParameterName = "$v" });
+        c.Prepare();
+        return c;
+    }
+
+    private SqliteConnection OpenOrReplace()
+    {
+        try
+        {
+            return Open(Path);
+        }
+        catch (SqliteException e)
+        {
+            string aside = $"{Path}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            try
+            {
+                foreach (var suffix in new[] { "", "-wal", "-shm" })
+                    if (File.Exists(Path + suffix)) File.Move(Path + suffix, aside + suffix, overwrite: true);
+                var fresh = Open(Path);
+                log.Write($"Preference store {Path} could not be read ({e.Message}); moved to {aside}, starting fresh.");
+                return fresh;
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or SqliteException)
+            {
+                // Nothing on disk can be used: play on with a store that lasts for this run only.
+                log.Write($"Preference store {Path} could not be read or replaced ({again.Message}); progress is kept for this run only.");
+                return Open(":memory:");
+            }
+        }
+    }
+
+    private static SqliteConnection Open(string dataSource)
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dataSource, Pooling = false }.ToString());
+        try
+        {
+            c.Open();
+            Exec(c, "PRAGMA busy_timeout = 5000;");
+            Exec(c, "PRAGMA journal_mode = WAL;");
+            Exec(c, "PRAGMA synchronous = FULL;");
+            using (var check = c.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check;";
+                if (check.ExecuteScalar() as string != "ok") throw new SqliteException("integrity check failed", 11);
+            }
+            Exec(c, Schema);
+            return c;
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
+
+    private static void Exec(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in new[] { hasKey, getInt, getText, setInt, setText }) c.Dispose();
+        connection.Dispose();
+    }
+}
