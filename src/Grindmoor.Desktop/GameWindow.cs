@@ -22,6 +22,7 @@ public static class GameWindow
             return 1;
         }
         Raylib.SetTargetFPS(60);
+        DesktopBackends.Add(engine);
         try
         {
             long frame = 0;

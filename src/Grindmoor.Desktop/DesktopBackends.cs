@@ -1,0 +1,13 @@
+using Grindmoor.Platform.Core;
+
+namespace Grindmoor.Desktop;
+
+/// <summary>The window backends the desktop shell adds to the engine.</summary>
+public static class DesktopBackends
+{
+    public static void Add(Engine engine)
+    {
+        // Rendering: the 3D scene renderer.
+        // UI, input and audio: the canvas renderer, the input device, the audio device.
+    }
+}

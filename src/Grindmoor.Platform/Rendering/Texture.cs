@@ -1,0 +1,38 @@
+namespace Grindmoor.Platform.Rendering;
+
+/// <summary>
+/// A picture in memory: RGBA pixels, 8 bits a channel, rows from the top. The window backend uploads it to
+/// the GPU on first use and again after <see cref="MarkChanged"/>.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(string name, int width, int height, byte[]? pixels = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture \"{name}\" needs a positive size, not {width}×{height}.");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException($"Texture \"{name}\" needs {width * height * 4} bytes of pixels, not {Pixels.Length}.");
+    }
+
+    public string Name { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[] Pixels { get; }
+
+    /// <summary>Bumped when the pixels change, so the GPU copy is refreshed.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The backend's handle for the uploaded copy; owned by the window backend.</summary>
+    internal object? GpuHandle { get; set; }
+
+    internal int GpuVersion { get; set; } = -1;
+
+    public void MarkChanged() => Version++;
+
+    public override string ToString() => Name;
+}
