@@ -8,7 +8,7 @@ namespace Grindmoor.Bench;
 public sealed class FrameLoopBench : IBenchmark
 {
     private const int Objects = 5000;
-    private const int Frames = 3000;
+    private const int Frames = 1000;
 
     public string Name => "frameloop";
 
@@ -18,22 +18,20 @@ public sealed class FrameLoopBench : IBenchmark
     {
         using var host = new HeadlessHost(engine => engine.Scenes.Register(1, "bench", Build));
         host.Load(1);
-        host.StepFrames(200);
-        var watch = Stopwatch.StartNew();
-        host.StepFrames(Frames);
-        double ours = watch.Elapsed.TotalNanoseconds / Frames / Objects;
-
-        var counters = new Counter[Objects];
         var calls = new Action[Objects];
-        for (int i = 0; i < Objects; i++)
+        for (int i = 0; i < Objects; i++) calls[i] = new Counter().Tick;
+
+        // Alternate the two a few times and keep the best of each, so a busy machine hurts neither.
+        double ours = double.MaxValue, raw = double.MaxValue;
+        for (int round = 0; round < 5; round++)
         {
-            var c = counters[i] = new Counter();
-            calls[i] = c.Tick;
+            var watch = Stopwatch.StartNew();
+            host.StepFrames(Frames);
+            ours = Math.Min(ours, watch.Elapsed.TotalNanoseconds / Frames / Objects);
+            watch.Restart();
+            for (int f = 0; f < Frames; f++) foreach (var a in calls) a();
+            raw = Math.Min(raw, watch.Elapsed.TotalNanoseconds / Frames / Objects);
         }
-        for (int f = 0; f < 200; f++) foreach (var a in calls) a();
-        watch.Restart();
-        for (int f = 0; f < Frames; f++) foreach (var a in calls) a();
-        double raw = watch.Elapsed.TotalNanoseconds / Frames / Objects;
 
         Console.WriteLine($"objects {Objects}, frames {Frames}");
         Console.WriteLine($"engine frame: {ours:0.00} ns per object per frame ({ours * Objects / 1000:0.0} µs per frame)");

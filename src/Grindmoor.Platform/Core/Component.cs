@@ -26,15 +26,31 @@ public abstract partial class Component
         {
             if (enabled == value) return;
             enabled = value;
+            RefreshActive();
             if (Started || !Awoken) return;
             if (value) GameObject.Scene?.QueueStart(this);
         }
     }
 
-    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+    /// <summary>Enabled, on an object active in the hierarchy, and not removed; kept up to date so ticks test one field.</summary>
+    public bool IsActiveAndEnabled => activeAndEnabled;
+
+    private bool activeAndEnabled;
 
     /// <summary>Asked to be removed; the removal takes effect at the end of the frame.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => destroyed;
+        internal set
+        {
+            destroyed = value;
+            RefreshActive();
+        }
+    }
+
+    private bool destroyed;
+
+    internal void RefreshActive() => activeAndEnabled = enabled && !destroyed && GameObject is { ActiveInHierarchy: true };
 
     internal bool Awoken { get; set; }
 

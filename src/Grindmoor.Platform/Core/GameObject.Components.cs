@@ -13,6 +13,7 @@ public sealed partial class GameObject
     {
         if (component.GameObject is not null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to \"{component.GameObject.Name}\".");
         component.GameObject = this;
+        component.RefreshActive();
         components.Add(component);
         Scene?.Enter(component);
         return component;

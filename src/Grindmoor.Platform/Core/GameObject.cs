@@ -64,6 +64,7 @@ public sealed partial class GameObject
         bool now = activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
+        foreach (var c in Components) c.RefreshActive();
         if (now) Scene?.WakeIfReady(this);
         foreach (var child in Transform.Children) child.GameObject.RefreshActive();
     }

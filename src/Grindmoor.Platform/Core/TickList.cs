@@ -16,18 +16,22 @@ internal sealed class TickList
     /// <summary>Calls one tick on every component that is active and enabled.</summary>
     public void Run<TTick>(Scene scene) where TTick : struct, ITick
     {
-        var span = items.AsSpan(0, count);
-        for (int i = 0; i < span.Length; i++)
+        var all = items;
+        int n = count, i = 0;
+        while (i < n)
         {
-            var c = span[i];
-            if (c is null || !c.IsActiveAndEnabled) continue;
             try
             {
-                default(TTick).Call(c);
+                for (; i < n; i++)
+                {
+                    var c = all[i];
+                    if (c is not null && c.IsActiveAndEnabled) default(TTick).Call(c);
+                }
             }
             catch (Exception e)
             {
-                scene.Report(c, typeof(TTick).Name, e);
+                scene.Report(all[i]!, typeof(TTick).Name, e);
+                i++;
             }
         }
     }
