@@ -41,6 +41,14 @@ public sealed class GameClock
 
     public bool InFixedStep { get; private set; }
 
+    private DateTime? fixedNow;
+
+    /// <summary>The local date and time of day (for daily rewards and boosts); tests can fix it.</summary>
+    public DateTime Now => fixedNow ?? DateTime.Now;
+
+    /// <summary>Fixes <see cref="Now"/> to a moment; null returns to the wall clock.</summary>
+    public void FixNow(DateTime? moment) => fixedNow = moment;
+
     internal void BeginFrame(float realDelta)
     {
         UnscaledDeltaTime = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxFrameDelta) : 0f;
