@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Grindmoor.Platform.Traffic;
+
+/// <summary>A path that traffic follows in one direction, with the lanes it leads into.</summary>
+public sealed class Lane
+{
+    private readonly Vector3[] points;
+    private readonly float[] distances;
+
+    internal Lane(int id, Vector3[] points, float speedKmh, Junction? junction)
+    {
+        if (points.Length < 2) throw new ArgumentException("A lane needs at least two points.", nameof(points));
+        Id = id;
+        this.points = points;
+        distances = new float[points.Length];
+        for (int i = 1; i < points.Length; i++) distances[i] = distances[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+        SpeedKmh = speedKmh;
+        Junction = junction;
+    }
+
+    public int Id { get; }
+
+    public IReadOnlyList<Vector3> Points => points;
+
+    public float Length => distances[^1];
+
+    public float SpeedKmh { get; }
+
+    /// <summary>Metres per second at the speed limit.</summary>
+    public float Speed => SpeedKmh / 3.6f;
+
+    /// <summary>A curve joining two lanes (across a junction, at a bend or round a dead end).</summary>
+    public bool IsConnector { get; internal init; }
+
+    /// <summary>The junction this lane crosses; null for a lane along a road.</summary>
+    public Junction? Junction { get; }
+
+    /// <summary>The junction at the end of this lane, which cars need leave to enter.</summary>
+    public Junction? EndsAt { get; internal set; }
+
+    /// <summary>The approach of <see cref="EndsAt"/> this lane belongs to.</summary>
+    public int Approach { get; internal set; } = -1;
+
+    /// <summary>Lanes a car may go on to from the end of this one.</summary>
+    public List<Lane> Next { get; } = new();
+
+    /// <summary>Driving cars on this lane, ordered from the start of the lane to its end.</summary>
+    internal List<TrafficCar> Cars { get; } = new();
+
+    public Vector3 Start => points[0];
+
+    public Vector3 End => points[^1];
+
+    /// <summary>The point at <paramref name="distance"/> metres along the lane (clamped to its ends).</summary>
+    public Vector3 PositionAt(float distance)
+    {
+        int i = Segment(distance);
+        float span = distances[i + 1] - distances[i];
+        float t = span > 1e-6f ? (distance - distances[i]) / span : 0f;
+        return Vector3.Lerp(points[i], points[i + 1], Math.Clamp(t, 0f, 1f));
+    }
+
+    /// <summary>The unit direction of travel at <paramref name="distance"/> metres along the lane.</summary>
+    public Vector3 DirectionAt(float distance)
+    {
+        int i = Segment(distance);
+        var d = points[i + 1] - points[i];
+        return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitZ;
+    }
+
+    /// <summary>The distance along the lane of the point on it nearest to <paramref name="position"/>.</summary>
+    public float DistanceOf(Vector3 position, out float offset)
+    {
+        float best = float.MaxValue, at = 0f;
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            var a = points[i];
+            var ab = points[i + 1] - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 > 1e-12f ? Math.Clamp(Vector3.Dot(position - a, ab) / len2, 0f, 1f) : 0f;
+            float d = Vector3.DistanceSquared(position, a + ab * t);
+            if (d < best)
+            {
+                best = d;
+                at = distances[i] + t * (distances[i + 1] - distances[i]);
+            }
+        }
+        offset = MathF.Sqrt(best);
+        return at;
+    }
+
+    private int Segment(float distance)
+    {
+        int i = Array.BinarySearch(distances, distance);
+        if (i < 0) i = ~i - 1;
+        return Math.Clamp(i, 0, points.Length - 2);
+    }
+
+    public override string ToString() => $"lane {Id} ({Length:0} m{(Junction is null ? "" : ", junction")})";
+}

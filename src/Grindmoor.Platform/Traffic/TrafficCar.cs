@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Grindmoor.Platform.Traffic;
+
+/// <summary>One car driving in the traffic: where it is on which lane, and how fast it goes.</summary>
+public sealed class TrafficCar
+{
+    internal TrafficCar(Lane lane, float distance, float length, float speedFactor)
+    {
+        Lane = lane;
+        Distance = distance;
+        Length = length;
+        SpeedFactor = speedFactor;
+    }
+
+    public Lane Lane { get; internal set; }
+
+    /// <summary>Metres along <see cref="Lane"/> of the car's centre.</summary>
+    public float Distance { get; internal set; }
+
+    /// <summary>Metres per second.</summary>
+    public float Speed { get; internal set; }
+
+    /// <summary>Bumper to bumper, in metres.</summary>
+    public float Length { get; }
+
+    /// <summary>How much faster or slower than the limit this driver likes to go.</summary>
+    public float SpeedFactor { get; }
+
+    /// <summary>Held at a standstill where it is (a broken-down car, or one told to wait).</summary>
+    public bool Halted { get; set; }
+
+    /// <summary>The lane the car will take at the end of this one.</summary>
+    public Lane? NextLane { get; internal set; }
+
+    /// <summary>Let through the junction at the end of its lane.</summary>
+    internal bool Permitted { get; set; }
+
+    public Vector3 Position => Lane.PositionAt(Distance);
+
+    public Vector3 Direction => Lane.DirectionAt(Distance);
+
+    public float Front => Distance + Length * 0.5f;
+
+    public float Rear => Distance - Length * 0.5f;
+}
