@@ -1,0 +1,144 @@
+namespace Grindmoor.Game.Content.Maps;
+
+/// <summary>
+/// One map, as its data file in the resource folder "maps" describes it. Distances are metres, angles
+/// degrees (yaw turns clockwise seen from above, from facing -Z), speeds km/h; positions are [x, y, z] unless said otherwise.
+/// </summary>
+public sealed record MapData
+{
+    public required string Name { get; init; }
+
+    /// <summary>Build index of the map's scene, 1 to 25.</summary>
+    public required int BuildIndex { get; init; }
+
+    /// <summary>Mode number of the scene: 0 Crash Time, 1 Parking, 2 No Crash, 3 Destruction Derby, 4 Crash Time with its own music, 5 free driving or racing (no mode controller).</summary>
+    public required int Mode { get; init; }
+
+    /// <summary>Which list of the menu shows the map: crash_time, no_crash, destruction_derby, parking, race or free_driving.</summary>
+    public required string List { get; init; }
+
+    /// <summary>Seed for everything the builder places at random (building shapes, colours).</summary>
+    public int Seed { get; init; } = 1;
+
+    public GroundData Ground { get; init; } = new();
+
+    public RoadData[] Roads { get; init; } = [];
+
+    /// <summary>City blocks: a grid of roads with buildings filling the cells.</summary>
+    public GridData[] Grids { get; init; } = [];
+
+    /// <summary>Traffic cars per 100 m of lane; 0 for none.</summary>
+    public float TrafficDensity { get; init; }
+
+    public BuildingData[] Buildings { get; init; } = [];
+
+    public PropData[] Props { get; init; } = [];
+
+    /// <summary>Crash Time stop triggers: driving into one stops the car.</summary>
+    public BoxData[] StopTriggers { get; init; } = [];
+
+    public required PoseData Spawn { get; init; }
+
+    /// <summary>Where derby opponents start.</summary>
+    public PoseData[] AiSpawns { get; init; } = [];
+
+    /// <summary>Parked cars of a parking lot.</summary>
+    public PoseData[] ParkingSlots { get; init; } = [];
+
+    /// <summary>The marked spot of a parking lot.</summary>
+    public PoseData? ParkingTarget { get; init; }
+
+    public PoseData[] Checkpoints { get; init; } = [];
+
+    /// <summary>A walled arena around the centre (derby).</summary>
+    public ArenaData? Arena { get; init; }
+}
+
+public sealed record GroundData
+{
+    /// <summary>Side of the square ground, centred on the origin.</summary>
+    public float Size { get; init; } = 800f;
+
+    /// <summary>grass, asphalt, sand or dirt.</summary>
+    public string Surface { get; init; } = "grass";
+}
+
+public sealed record RoadData
+{
+    public required float[][] Points { get; init; }
+
+    public int LanesForward { get; init; } = 1;
+
+    public int LanesBackward { get; init; } = 1;
+
+    public float SpeedKmh { get; init; } = 50f;
+
+    public float LaneWidth { get; init; } = 3.5f;
+}
+
+public sealed record GridData
+{
+    /// <summary>[x, z] of the grid's first corner.</summary>
+    public required float[] Origin { get; init; }
+
+    /// <summary>[columns, rows] of blocks.</summary>
+    public required int[] Cells { get; init; }
+
+    /// <summary>Distance between neighbouring junctions.</summary>
+    public float Cell { get; init; } = 90f;
+
+    public int Lanes { get; init; } = 1;
+
+    public float SpeedKmh { get; init; } = 50f;
+
+    /// <summary>city, downtown or suburb: how tall and dense the buildings are.</summary>
+    public string Style { get; init; } = "city";
+}
+
+public sealed record BuildingData
+{
+    /// <summary>[x, z] of the footprint's centre.</summary>
+    public required float[] Position { get; init; }
+
+    /// <summary>[width, depth, height].</summary>
+    public required float[] Size { get; init; }
+
+    public float Yaw { get; init; }
+
+    public string Style { get; init; } = "city";
+}
+
+public sealed record PropData
+{
+    /// <summary>barrier, cone, lamp, tree, bench, hydrant, crate or ramp.</summary>
+    public required string Kind { get; init; }
+
+    public required float[] Position { get; init; }
+
+    public float Yaw { get; init; }
+}
+
+public sealed record BoxData
+{
+    public required float[] Position { get; init; }
+
+    /// <summary>[width, height, depth].</summary>
+    public required float[] Size { get; init; }
+
+    public float Yaw { get; init; }
+}
+
+public sealed record PoseData
+{
+    public required float[] Position { get; init; }
+
+    public float Yaw { get; init; }
+}
+
+public sealed record ArenaData
+{
+    /// <summary>Half the side of the square arena floor.</summary>
+    public float HalfSize { get; init; } = 60f;
+
+    public float WallHeight { get; init; } = 2.5f;
+}

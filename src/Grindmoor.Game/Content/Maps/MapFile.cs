@@ -1,0 +1,105 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Grindmoor.Game.Content.Maps;
+
+/// <summary>Reads a map data file; a bad file fails at once with the file's name and the field at fault.</summary>
+public static class MapFile
+{
+    public static readonly string[] Lists = ["crash_time", "no_crash", "destruction_derby", "parking", "race", "free_driving"];
+
+    private static readonly string[] surfaces = ["grass", "asphalt", "sand", "dirt"];
+    private static readonly string[] styles = ["city", "downtown", "suburb", "industrial"];
+    private static readonly string[] propKinds = ["barrier", "cone", "lamp", "tree", "bench", "hydrant", "crate", "ramp", "container"];
+
+    private static readonly JsonSerializerOptions options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    public static MapData Parse(string fileName, string json)
+    {
+        MapData map;
+        try
+        {
+            map = JsonSerializer.Deserialize<MapData>(json, options) ?? throw new MapFileException(fileName, "$", "is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new MapFileException(fileName, e.Path ?? "$", e.Message.Split(" Path:")[0]);
+        }
+        Validate(fileName, map);
+        return map;
+    }
+
+    private static void Validate(string file, MapData m)
+    {
+        void Check(bool ok, string field, string problem)
+        {
+            if (!ok) throw new MapFileException(file, field, problem);
+        }
+
+        Check(!string.IsNullOrWhiteSpace(m.Name), "$.name", "must not be empty");
+        Check(m.BuildIndex is >= 1 and <= 25, "$.buildIndex", $"must be 1 to 25, not {m.BuildIndex}");
+        Check(m.Mode is >= 0 and <= 5, "$.mode", $"must be 0 to 5, not {m.Mode}");
+        Check(Lists.Contains(m.List), "$.list", $"must be one of {string.Join(", ", Lists)}, not \"{m.List}\"");
+        Check(m.Ground.Size is > 10 and <= 5000, "$.ground.size", "must be between 10 and 5000");
+        Check(surfaces.Contains(m.Ground.Surface), "$.ground.surface", $"must be one of {string.Join(", ", surfaces)}");
+        Check(m.TrafficDensity is >= 0 and <= 20, "$.trafficDensity", "must be 0 to 20 cars per 100 m of lane");
+        Vector(m.Spawn.Position, 3, "$.spawn.position");
+        for (int i = 0; i < m.Roads.Length; i++)
+        {
+            var r = m.Roads[i];
+            string at = $"$.roads[{i}]";
+            Check(r.Points.Length >= 2, at + ".points", "needs at least two points");
+            for (int p = 0; p < r.Points.Length; p++) Vector(r.Points[p], 3, $"{at}.points[{p}]");
+            Check(r.LanesForward >= 0 && r.LanesBackward >= 0 && r.LanesForward + r.LanesBackward > 0, at, "needs at least one lane");
+            Check(r.SpeedKmh is > 0 and <= 200, at + ".speedKmh", "must be above 0 and at most 200");
+        }
+        for (int i = 0; i < m.Grids.Length; i++)
+        {
+            var g = m.Grids[i];
+            string at = $"$.grids[{i}]";
+            Vector(g.Origin, 2, at + ".origin");
+            Check(g.Cells.Length == 2 && g.Cells.All(c => c is >= 1 and <= 20), at + ".cells", "must be [columns, rows], each 1 to 20");
+            Check(g.Cell is >= 30 and <= 400, at + ".cell", "must be 30 to 400");
+            Check(g.Lanes is >= 1 and <= 3, at + ".lanes", "must be 1 to 3");
+            Check(styles.Contains(g.Style), at + ".style", $"must be one of {string.Join(", ", styles)}");
+        }
+        for (int i = 0; i < m.Buildings.Length; i++)
+        {
+            Vector(m.Buildings[i].Position, 2, $"$.buildings[{i}].position");
+            Vector(m.Buildings[i].Size, 3, $"$.buildings[{i}].size");
+            Check(m.Buildings[i].Size.All(s => s > 0), $"$.buildings[{i}].size", "must be positive");
+            Check(styles.Contains(m.Buildings[i].Style), $"$.buildings[{i}].style", $"must be one of {string.Join(", ", styles)}");
+        }
+        for (int i = 0; i < m.Props.Length; i++)
+        {
+            Check(propKinds.Contains(m.Props[i].Kind), $"$.props[{i}].kind", $"must be one of {string.Join(", ", propKinds)}");
+            Vector(m.Props[i].Position, 3, $"$.props[{i}].position");
+        }
+        for (int i = 0; i < m.StopTriggers.Length; i++)
+        {
+            Vector(m.StopTriggers[i].Position, 3, $"$.stopTriggers[{i}].position");
+            Vector(m.StopTriggers[i].Size, 3, $"$.stopTriggers[{i}].size");
+        }
+        Poses(m.AiSpawns, "$.aiSpawns");
+        Poses(m.ParkingSlots, "$.parkingSlots");
+        Poses(m.Checkpoints, "$.checkpoints");
+        if (m.ParkingTarget is { } t) Vector(t.Position, 3, "$.parkingTarget.position");
+        Check(m.Mode != 3 || m.AiSpawns.Length > 0, "$.aiSpawns", "a derby map (mode 3) needs opponents' spawn points");
+        Check(m.Mode != 1 || m.ParkingTarget is not null, "$.parkingTarget", "a parking map (mode 1) needs a target spot");
+        Check(m.Roads.Length + m.Grids.Length > 0 || m.TrafficDensity == 0, "$.trafficDensity", "traffic needs roads or grids");
+
+        void Poses(PoseData[] poses, string at)
+        {
+            for (int i = 0; i < poses.Length; i++) Vector(poses[i].Position, 3, $"{at}[{i}].position");
+        }
+
+        void Vector(float[] v, int n, string at) =>
+            Check(v.Length == n && v.All(float.IsFinite), at, $"must be {n} finite numbers");
+    }
+}

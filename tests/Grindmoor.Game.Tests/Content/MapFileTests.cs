@@ -1,0 +1,40 @@
+using Grindmoor.Game.Content.Maps;
+
+namespace Grindmoor.Game.Tests.Content;
+
+public class MapFileTests
+{
+    private static string MapsFolder => Path.Combine(AppContext.BaseDirectory, "Resources", "maps");
+
+    private const string Minimal = """
+        { "name": "T", "buildIndex": 3, "mode": 0, "list": "crash_time", "spawn": { "position": [0, 0, 0] },
+          "roads": [ { "points": [[0, 0, 0], [0, 0, -100]] } ], "trafficDensity": 2 }
+        """;
+
+    [Fact]
+    public void EveryMapFileLoadsAndTheirBuildIndicesDiffer()
+    {
+        var maps = Directory.GetFiles(MapsFolder, "*.json").Order().Select(f => MapFile.Parse(Path.GetFileName(f), File.ReadAllText(f))).ToList();
+        Assert.True(maps.Count >= 12);
+        Assert.Equal(maps.Count, maps.Select(m => m.BuildIndex).Distinct().Count());
+        Assert.Equal(4, maps.Count(m => m.List == "crash_time"));
+        Assert.All(MapFile.Lists, list => Assert.Contains(maps, m => m.List == list));
+        Assert.Equal("crash_time", maps.Single(m => m.BuildIndex == 1).List);
+    }
+
+    [Theory]
+    [InlineData("\"buildIndex\": 3", "\"buildIndex\": 30", "$.buildIndex")]
+    [InlineData("\"list\": \"crash_time\"", "\"list\": \"rally\"", "$.list")]
+    [InlineData("[0, 0, -100]", "[0, -100]", "$.roads[0].points[1]")]
+    [InlineData("\"mode\": 0", "\"mode\": \"zero\"", "$.mode")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"colour\": 1", "colour")]
+    [InlineData("\"mode\": 0", "\"mode\": 3", "$.aiSpawns")]
+    [InlineData(", \"spawn\": { \"position\": [0, 0, 0] }", "", "spawn")]
+    public void ABadMapFileFailsNamingTheFileAndTheField(string from, string to, string field)
+    {
+        Assert.Equal(3, MapFile.Parse("ok.json", Minimal).BuildIndex);
+        var e = Assert.Throws<MapFileException>(() => MapFile.Parse("bad.json", Minimal.Replace(from, to)));
+        Assert.Contains("\"bad.json\"", e.Message);
+        Assert.Contains(field, e.Message);
+    }
+}
