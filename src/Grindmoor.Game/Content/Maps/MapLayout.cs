@@ -1,0 +1,95 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Traffic;
+
+namespace Grindmoor.Game.Content.Maps;
+
+/// <summary>Turns a map's data into what the scene is built from: every road, and the buildings of its city blocks.</summary>
+public static class MapLayout
+{
+    /// <summary>Pavement on each side of a road, in metres.</summary>
+    public const float Pavement = 3f;
+
+    /// <summary>The map's own roads followed by the roads of its grids (every street between neighbouring junctions).</summary>
+    public static List<RoadSpec> Roads(MapData map)
+    {
+        var roads = map.Roads.Select(r => new RoadSpec
+        {
+            Points = r.Points.Select(p => new Vector3(p[0], p[1], p[2])).ToArray(),
+            LanesForward = r.LanesForward,
+            LanesBackward = r.LanesBackward,
+            SpeedKmh = r.SpeedKmh,
+            LaneWidth = r.LaneWidth,
+        }).ToList();
+        foreach (var g in map.Grids)
+        {
+            var (nx, nz) = (g.Cells[0], g.Cells[1]);
+            Vector3 Node(int i, int j) => new(g.Origin[0] + i * g.Cell, 0, g.Origin[1] + j * g.Cell);
+            RoadSpec Street(Vector3 a, Vector3 b) => new() { Points = [a, b], LanesForward = g.Lanes, LanesBackward = g.Lanes, SpeedKmh = g.SpeedKmh };
+            for (int j = 0; j <= nz; j++)
+                for (int i = 0; i < nx; i++) roads.Add(Street(Node(i, j), Node(i + 1, j)));
+            for (int i = 0; i <= nx; i++)
+                for (int j = 0; j < nz; j++) roads.Add(Street(Node(i, j), Node(i, j + 1)));
+        }
+        return roads;
+    }
+
+    /// <summary>The map's own buildings followed by those that fill its grids' blocks, placed from the map's seed.</summary>
+    public static List<BuildingData> Buildings(MapData map)
+    {
+        var list = new List<BuildingData>(map.Buildings);
+        var random = new GameRandom(map.Seed);
+        foreach (var g in map.Grids)
+        {
+            float margin = g.Lanes * 3.5f + Pavement;
+            for (int i = 0; i < g.Cells[0]; i++)
+                for (int j = 0; j < g.Cells[1]; j++)
+                {
+                    float x0 = g.Origin[0] + i * g.Cell + margin, z0 = g.Origin[1] + j * g.Cell + margin;
+                    FillBlock(list, random, g.Style, x0, z0, g.Cell - 2 * margin);
+                }
+        }
+        return list;
+    }
+
+    /// <summary>Lines a square block with buildings along its edges, leaving a courtyard in the middle.</summary>
+    private static void FillBlock(List<BuildingData> into, GameRandom random, string style, float x0, float z0, float side)
+    {
+        var (minH, maxH, depth, gap) = style switch
+        {
+            "downtown" => (28f, 90f, side * 0.45f, 0.5f),
+            "suburb" => (5f, 8f, 11f, 7f),
+            "industrial" => (9f, 16f, side * 0.4f, 4f),
+            _ => (10f, 34f, MathF.Min(18f, side * 0.4f), 1f),
+        };
+        depth = MathF.Min(depth, side * 0.5f);
+        // Walk each edge, cutting it into frontages; the corners belong to the edges along X.
+        for (int edge = 0; edge < 4; edge++)
+        {
+            bool alongX = edge % 2 == 0;
+            float length = alongX ? side : side - 2 * depth;
+            float at = 0f;
+            while (length - at > 4f)
+            {
+                float width = MathF.Min(length - at, random.Float(style == "downtown" ? side * 0.4f : 9f, style == "downtown" ? side * 0.6f : 20f));
+                float centre = at + width * 0.5f;
+                float h = random.Float(minH, maxH);
+                float w = MathF.Max(3f, width - gap);
+                var (cx, cz) = edge switch
+                {
+                    0 => (x0 + centre, z0 + depth * 0.5f),
+                    2 => (x0 + centre, z0 + side - depth * 0.5f),
+                    1 => (x0 + depth * 0.5f, z0 + depth + centre),
+                    _ => (x0 + side - depth * 0.5f, z0 + depth + centre),
+                };
+                into.Add(new BuildingData
+                {
+                    Position = [cx, cz],
+                    Size = alongX ? [w, depth, h] : [depth, w, h],
+                    Style = style,
+                });
+                at += width;
+            }
+        }
+    }
+}
