@@ -1,0 +1,34 @@
+namespace Grindmoor.Platform.Rendering;
+
+/// <summary>How much the renderer draws at a quality level.</summary>
+public sealed record RenderConfig
+{
+    public required string Name { get; init; }
+
+    /// <summary>Objects whose bounds look smaller than this fraction of the screen height are not drawn.</summary>
+    public float MinScreenSize { get; init; }
+
+    /// <summary>Fraction of the particles an effect emits (1 = all).</summary>
+    public float ParticleDensity { get; init; } = 1f;
+
+    /// <summary>The sun's highlight on glossy materials.</summary>
+    public bool Specular { get; init; } = true;
+
+    /// <summary>Soft round shadows under objects that ask for them (cars).</summary>
+    public bool ContactShadows { get; init; }
+
+    public static readonly RenderConfig Low = new() { Name = "Low", MinScreenSize = 0.012f, ParticleDensity = 0.35f, Specular = false };
+    public static readonly RenderConfig Medium = new() { Name = "Medium", MinScreenSize = 0.006f, ParticleDensity = 0.6f };
+    public static readonly RenderConfig High = new() { Name = "High", MinScreenSize = 0.003f, ContactShadows = true };
+    public static readonly RenderConfig Ultra = new() { Name = "Ultra", MinScreenSize = 0f, ContactShadows = true };
+
+    /// <summary>The configuration of quality level 0 to 3.</summary>
+    public static RenderConfig ForLevel(int level) => level switch
+    {
+        0 => Low,
+        1 => Medium,
+        2 => High,
+        3 => Ultra,
+        _ => throw new ArgumentOutOfRangeException(nameof(level), level, "Quality levels go from 0 to 3."),
+    };
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Rendering;
+
+namespace Grindmoor.Platform.Tests.Rendering;
+
+public sealed class MeshEditTests
+{
+    [Fact]
+    public void WritingVerticesBackRecomputesBoundsAndNormalsAndMarksTheUpload()
+    {
+        var mesh = new MeshBuilder("box").AddBox(Vector3.Zero, new(2, 2, 2)).Build();
+        int version = mesh.Version;
+        var v = mesh.GetVertices();
+        for (int i = 0; i < v.Length; i++)
+            if (v[i].Y > 0) v[i].Y = 3f;
+        Assert.Equal(1f, mesh.Bounds.Max.Y);
+        mesh.SetVertices(v);
+        Assert.Equal(3f, mesh.Bounds.Max.Y);
+        Assert.Equal(-1f, mesh.Bounds.Min.Y);
+        Assert.NotEqual(version, mesh.Version);
+        v[0] = new(100, 100, 100);
+        Assert.Equal(3f, mesh.Bounds.Max.Y);
+        Assert.Throws<ArgumentException>(() => mesh.SetVertices(v[..3]));
+    }
+
+    [Fact]
+    public void ACopysOwnMeshLeavesTheTemplatesAloneAndMovesItsWorldBounds()
+    {
+        var template = new GameObject("dent me");
+        var shared = new MeshBuilder("box").AddBox(Vector3.Zero, new(2, 2, 2)).Build();
+        MeshRenderer.Attach(template, shared, new Material("paint", Color.Red));
+        using var host = TestScenes.Host(_ => { });
+        var copy = host.Scene.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        var renderer = copy.GetComponent<MeshRenderer>()!;
+        Assert.Equal(11f, renderer.Bounds.Max.X);
+
+        var own = copy.GetComponent<MeshFilter>()!.OwnMesh()!;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, copy.GetComponent<MeshFilter>()!.OwnMesh());
+        var v = own.GetVertices();
+        for (int i = 0; i < v.Length; i++) v[i] *= 2f;
+        own.SetVertices(v);
+
+        Assert.Equal(12f, renderer.Bounds.Max.X);
+        Assert.Equal(1f, shared.Bounds.Max.X);
+        Assert.Same(shared, template.GetComponent<MeshFilter>()!.SharedMesh);
+        // A second copy starts from the shared mesh again.
+        var second = host.Scene.Instantiate(template);
+        Assert.Same(shared, second.GetComponent<MeshFilter>()!.SharedMesh);
+    }
+}
