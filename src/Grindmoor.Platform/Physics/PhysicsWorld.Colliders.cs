@@ -1,0 +1,143 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Grindmoor.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> colliders = new();
+
+    /// <summary>Which collider each Jitter2 shape belongs to. Read from worker threads during a step, changed only between steps.</summary>
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+
+    private int triggerCount;
+
+    internal void Register(Collider c)
+    {
+        colliders.Add(c);
+        if (c.IsActiveAndEnabled) Attach(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        colliders.Remove(c);
+        Detach(c);
+        ForgetIgnores(c);
+    }
+
+    internal Collider? OwnerOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);
+
+    internal void Reattach(Collider c)
+    {
+        Detach(c);
+        if (c.IsActiveAndEnabled) Attach(c);
+    }
+
+    private void Attach(Collider c)
+    {
+        var owner = c.FindOwner();
+        if (owner is not null && owner.Body is null && owner.World == this) CreateBody(owner);
+        ShapeFrame frame;
+        RigidBody host;
+        if (owner?.Body is { } body)
+        {
+            var inv = Quaternion.Inverse(owner.Transform.Rotation);
+            var offset = Vector3.Transform(c.Transform.Position - owner.Transform.Position, inv);
+            frame = new ShapeFrame(offset, inv * c.Transform.Rotation, c.Transform.LossyScale);
+            host = body;
+        }
+        else
+        {
+            owner = null;
+            host = World.CreateRigidBody();
+            host.MotionType = MotionType.Static;
+            host.Tag = new BodyTag(c.GameObject, null);
+            host.BeginCollide += OnBeginCollide;
+            host.Position = c.Transform.Position.ToJ();
+            host.Orientation = c.Transform.Rotation.ToJ();
+            frame = new ShapeFrame(Vector3.Zero, Quaternion.Identity, c.Transform.LossyScale);
+        }
+
+        c.Owner = owner;
+        c.Host = host;
+        try
+        {
+            c.BuildShapes(frame, c.Shapes);
+            host.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            Scene.Engine.Log.Write($"Collider {c} left out of the physics: {e.Message}");
+            c.Shapes.Clear();
+            c.Failed = true;
+            if (owner is null) World.Remove(host);
+            c.Host = null;
+            c.Owner = null;
+            return;
+        }
+
+        foreach (var s in c.Shapes) shapeOwners[s.ShapeId] = c;
+        c.Attached = true;
+        c.SeenVersion = c.Transform.Version;
+        owner?.RefreshMass();
+        if (c.IsTrigger && triggerCount++ == 0) World.NarrowPhaseFilter = triggerFilter;
+    }
+
+    private void Detach(Collider c)
+    {
+        if (!c.Attached) return;
+        c.Attached = false;
+        var host = c.Host!;
+        if (world is not null && host.IsValid)
+        {
+            if (c.Owner is null) world.Remove(host);
+            else
+            {
+                host.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+                host.SetActivationState(true);
+                c.Owner.RefreshMass();
+            }
+        }
+        foreach (var s in c.Shapes) shapeOwners.Remove(s.ShapeId);
+        c.Shapes.Clear();
+        c.Host = null;
+        c.Owner = null;
+        if (c.IsTrigger && --triggerCount == 0 && world is not null) world.NarrowPhaseFilter = triggerFilter!.Inner;
+    }
+
+    private void TakeColliderChanges()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                Detach(c);
+                continue;
+            }
+            if (!c.Attached)
+            {
+                if (!c.Failed) Attach(c);
+                continue;
+            }
+            if (c.Owner is { } owner)
+            {
+                if (owner.Body != c.Host || !c.Transform.IsChildOf(owner.Transform)) Reattach(c);
+            }
+            else if (c.Transform.Version != c.SeenVersion)
+            {
+                if (c.FindOwner() is not null) Reattach(c);
+                else MoveStatic(c);
+            }
+        }
+    }
+
+    /// <summary>A static collider whose object game code moved (a new scale takes effect when the collider is switched off and on).</summary>
+    private void MoveStatic(Collider c)
+    {
+        var host = c.Host!;
+        host.Position = c.Transform.Position.ToJ();
+        host.Orientation = c.Transform.Rotation.ToJ();
+        c.SeenVersion = c.Transform.Version;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Grindmoor.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Queries run on the main thread one at a time; the filters read their settings from these fields.
+    private int queryMask;
+    private bool queryTriggers;
+    private RigidBody? queryExclude;
+    private DynamicTree.RayCastFilterPre? rayFilter;
+    private readonly List<IDynamicTreeProxy> overlapHits = new();
+
+    /// <summary>
+    /// The nearest collider on a ray from <paramref name="origin"/> along <paramref name="direction"/>, at
+    /// most <paramref name="maxDistance"/> away, on a layer in <paramref name="layerMask"/>. Triggers are
+    /// invisible volumes, so rays pass through them unless <paramref name="hitTriggers"/> is set. A ray
+    /// starting inside a collider hits it at distance 0.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, bool hitTriggers = false) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, exclude: null);
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, RigidBody? exclude)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return false;
+        var dir = direction / length;
+        queryMask = layerMask;
+        queryTriggers = hitTriggers;
+        queryExclude = exclude;
+        rayFilter ??= AcceptForRay;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), rayFilter, null, out var proxy, out var normal, out float lambda)
+            : World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayFilter, null, out proxy, out normal, out lambda);
+        queryExclude = null;
+        if (!found || proxy is not RigidBodyShape shape || OwnerOf(shape.ShapeId) is not { } collider) return false;
+        hit = new RaycastHit(collider, origin + dir * lambda, normal.ToN(), lambda);
+        return true;
+    }
+
+    private bool AcceptForRay(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && shape.RigidBody != queryExclude && Accept(OwnerOf(shape.ShapeId));
+
+    private bool Accept(Collider? c) =>
+        c is not null && (queryMask & (1 << c.GameObject.Layer)) != 0 && (queryTriggers || !c.IsTrigger);
+
+    /// <summary>Every collider touching a sphere, on a layer in <paramref name="layerMask"/>, each once.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, bool hitTriggers = false)
+    {
+        if (!(radius >= 0f) || float.IsNaN(center.X + center.Y + center.Z)) return [];
+        queryMask = layerMask;
+        queryTriggers = hitTriggers;
+        var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
+        overlapHits.Clear();
+        World.DynamicTree.Query(overlapHits, box);
+
+        var found = new List<Collider>();
+        var seen = new HashSet<Collider>();
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        foreach (var proxy in overlapHits)
+        {
+            if (proxy is not RigidBodyShape shape || OwnerOf(shape.ShapeId) is not { } c || !Accept(c) || seen.Contains(c)) continue;
+            var body = shape.RigidBody;
+            var orientation = body.Orientation;
+            var offset = body.Position - center.ToJ();
+            if (!NarrowPhase.Overlap(in sphere, in shape, in orientation, in offset)) continue;
+            seen.Add(c);
+            found.Add(c);
+        }
+        return found.ToArray();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Jitter2;
+
+namespace Grindmoor.Platform.Physics;
+
+/// <summary>
+/// The physics of one scene (get it with <c>scene.GetSystem&lt;PhysicsWorld&gt;()</c>). Each fixed step it
+/// takes in what game code changed, steps Jitter2, writes the bodies' poses to their transforms, then
+/// delivers collision-begin and trigger enter/exit notifications on the main thread.
+/// </summary>
+public sealed partial class PhysicsWorld : SceneSystem
+{
+    /// <summary>Objects on this layer are skipped by ray casts with the default mask.</summary>
+    public const int IgnoreRaycastLayer = 2;
+
+    public const int AllLayers = ~0;
+
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
+
+    /// <summary>
+    /// Below this many awake bodies a step runs on the calling thread: waking the worker threads costs more
+    /// than it saves for a handful of bodies (measured with the physics benchmark).
+    /// </summary>
+    public const int MultiThreadedFrom = 48;
+
+    private World? world;
+    private float sinceStep;
+
+    internal World World => world ??= CreateWorld();
+
+    public Vector3 Gravity
+    {
+        get => World.Gravity.ToN();
+        set => World.Gravity = value.ToJ();
+    }
+
+    /// <summary>Lets Jitter2 spread big steps over worker threads (see <see cref="MultiThreadedFrom"/>).</summary>
+    public bool MultiThreaded { get; set; } = true;
+
+    /// <summary>Physics steps run so far in this scene.</summary>
+    public long StepCount { get; private set; }
+
+    private World CreateWorld()
+    {
+        var w = new World();
+        w.PreSubStep += ApplyWheels;
+        ignoreFilter = new IgnoreFilter(this);
+        triggerFilter = new TriggerFilter(this, w.NarrowPhaseFilter);
+        return w;
+    }
+
+    protected internal override void FixedStep(float dt)
+    {
+        var w = World;
+        TakeSceneChanges();
+        BeginContactStep();
+        bool threads = MultiThreaded && w.RigidBodies.ActiveCount >= MultiThreadedFrom;
+        w.Step(dt, threads);
+        StepCount++;
+        sinceStep -= dt;
+        WritePoses();
+        SettleIdleCars(dt);
+        DeliverContacts();
+        DeliverTriggers();
+        CheckJoints(dt);
+    }
+
+    protected internal override void BeforeDraw()
+    {
+        sinceStep = Math.Clamp(sinceStep + Scene.Engine.Time.DeltaTime, 0f, GameClock.FixedStep);
+        DrawInterpolated(sinceStep / GameClock.FixedStep);
+    }
+
+    protected internal override void Unload()
+    {
+        world?.Dispose();
+        world = null;
+        bodies.Clear();
+        colliders.Clear();
+        wheels.Clear();
+        joints.Clear();
+        shapeOwners.Clear();
+    }
+}
