@@ -1,0 +1,207 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Rendering;
+
+namespace Grindmoor.Game.Content.Cars;
+
+/// <summary>
+/// Builds the meshes of a car from its shape: one body mesh with sub-meshes for paint (first, so that the
+/// body renderer's first material is the paint), trim, glass and lights, and one wheel mesh (tyre, rim)
+/// shared by the four wheels.
+/// </summary>
+public static class CarMesher
+{
+    public const int PaintSlot = 0;
+    public const int TrimSlot = 1;
+    public const int GlassSlot = 2;
+    public const int LightSlot = 3;
+
+    private static readonly Color Headlight = new(1f, 0.97f, 0.85f);
+    private static readonly Color Taillight = new(0.85f, 0.05f, 0.05f);
+    private static readonly Color Indicator = new(1f, 0.55f, 0.05f);
+
+    public static Mesh Body(string name, CarShape s)
+    {
+        var b = new MeshBuilder(name);
+        float front = -s.Length / 2, rear = s.Length / 2;
+        float frontAxle = -s.Wheelbase / 2 + AxleShift(s), rearAxle = s.Wheelbase / 2 + AxleShift(s);
+        float Z(float fraction) => front + fraction * s.Length;
+
+        b.Slot = PaintSlot;
+        b.AddExtrusion(LowerOutline(s, front, rear, frontAxle, rearAxle), s.Width);
+        AddCabin(b, s, Z);
+
+        b.Slot = TrimSlot;
+        b.VertexColor = new Color(0.12f, 0.12f, 0.13f);
+        float bumperH = s.Style is BodyStyle.Bus or BodyStyle.BoxTruck or BodyStyle.Tanker ? 0.35f : 0.22f;
+        b.AddBox(new Vector3(0, s.Clearance + bumperH * 0.6f, front - 0.03f), new Vector3(s.Width * 0.98f, bumperH, 0.14f), 0.04f);
+        b.AddBox(new Vector3(0, s.Clearance + bumperH * 0.6f, rear + 0.03f), new Vector3(s.Width * 0.98f, bumperH, 0.14f), 0.04f);
+        // Grille and mirrors.
+        b.AddBox(new Vector3(0, (s.Clearance + s.Nose) * 0.5f + 0.08f, front - 0.01f), new Vector3(s.Width * 0.45f, (s.Nose - s.Clearance) * 0.35f, 0.06f));
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            b.AddBox(new Vector3(side * (s.Width / 2 + 0.08f), s.Belt + 0.08f, Z(s.ScreenBase) + 0.15f), new Vector3(0.14f, 0.1f, 0.18f), 0.02f);
+        if (s.Spoiler)
+        {
+            b.VertexColor = Color.White;
+            b.Slot = PaintSlot;
+            b.AddBox(new Vector3(0, s.Tail + 0.28f, rear - 0.18f), new Vector3(s.Width * 0.9f, 0.05f, 0.32f));
+            b.Slot = TrimSlot;
+            b.VertexColor = new Color(0.12f, 0.12f, 0.13f);
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                b.AddBox(new Vector3(side * s.Width * 0.32f, s.Tail + 0.14f, rear - 0.16f), new Vector3(0.06f, 0.26f, 0.1f));
+        }
+        if (s.Bed) AddBed(b, s, Z, rear);
+        if (s.RoofSign)
+        {
+            b.VertexColor = new Color(1f, 0.85f, 0.1f);
+            b.AddBox(new Vector3(0, s.Height + 0.12f, Z((s.RoofFront + s.RoofRear) / 2)), new Vector3(0.6f, 0.2f, 0.25f), 0.03f);
+        }
+
+        b.Slot = LightSlot;
+        float lightY = MathF.Min(s.Nose - 0.1f, s.Clearance + 0.45f);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            b.VertexColor = Headlight;
+            b.AddBox(new Vector3(side * s.Width * 0.36f, lightY, front - 0.02f), new Vector3(s.Width * 0.2f, 0.12f, 0.08f), 0.02f);
+            b.VertexColor = Indicator;
+            b.AddBox(new Vector3(side * s.Width * 0.47f, lightY, front + 0.02f), new Vector3(0.06f, 0.08f, 0.06f));
+            b.VertexColor = Taillight;
+            b.AddBox(new Vector3(side * s.Width * 0.37f, s.Tail - 0.14f, rear + 0.02f), new Vector3(s.Width * 0.2f, 0.12f, 0.06f), 0.02f);
+        }
+        if (s.RoofLights)
+        {
+            b.VertexColor = new Color(0.1f, 0.3f, 1f);
+            b.AddBox(new Vector3(-0.25f, s.Height + 0.08f, Z((s.RoofFront + s.RoofRear) / 2)), new Vector3(0.45f, 0.12f, 0.22f), 0.02f);
+            b.VertexColor = new Color(1f, 0.1f, 0.1f);
+            b.AddBox(new Vector3(0.25f, s.Height + 0.08f, Z((s.RoofFront + s.RoofRear) / 2)), new Vector3(0.45f, 0.12f, 0.22f), 0.02f);
+        }
+        return b.Build();
+    }
+
+    /// <summary>A tyre with its rim, lying along X (the axle), centred on the origin.</summary>
+    public static Mesh Wheel(string name, float radius, float width)
+    {
+        var b = new MeshBuilder(name);
+        var onAxle = Matrix4x4.CreateRotationZ(MathF.PI / 2);
+        b.Placement = onAxle;
+        b.Slot = 0;
+        b.VertexColor = new Color(0.08f, 0.08f, 0.08f);
+        b.AddCylinder(Vector3.Zero, radius, width, 14);
+        b.Slot = 1;
+        b.VertexColor = new Color(0.75f, 0.76f, 0.78f);
+        b.AddCylinder(Vector3.Zero, radius * 0.62f, width + 0.02f, 10);
+        b.VertexColor = new Color(0.35f, 0.35f, 0.37f);
+        b.AddCylinder(Vector3.Zero, radius * 0.18f, width + 0.05f, 6);
+        return b.Build();
+    }
+
+    /// <summary>Positions of the four wheel centres, front left first: FL, FR, RL, RR.</summary>
+    public static Vector3[] WheelPositions(CarShape s)
+    {
+        float f = -s.Wheelbase / 2 + AxleShift(s), r = s.Wheelbase / 2 + AxleShift(s);
+        float x = s.Width / 2 - WheelWidth(s) / 2 + 0.02f;
+        return [new(-x, s.WheelRadius, f), new(x, s.WheelRadius, f), new(-x, s.WheelRadius, r), new(x, s.WheelRadius, r)];
+    }
+
+    public static float WheelWidth(CarShape s) => s.Style switch
+    {
+        BodyStyle.Bus or BodyStyle.BoxTruck or BodyStyle.Tanker => 0.36f,
+        BodyStyle.Muscle or BodyStyle.Sports or BodyStyle.Supercar or BodyStyle.Suv or BodyStyle.Pickup => 0.3f,
+        _ => 0.24f,
+    };
+
+    /// <summary>Long-nosed cars carry their axles further back.</summary>
+    private static float AxleShift(CarShape s) => s.Style switch
+    {
+        BodyStyle.Muscle or BodyStyle.Coupe => 0.12f,
+        BodyStyle.Bus or BodyStyle.Van or BodyStyle.BoxTruck or BodyStyle.Tanker => -0.05f,
+        _ => 0f,
+    };
+
+    /// <summary>The side outline of the body up to the window line, with arches cut for the wheels.</summary>
+    private static Vector2[] LowerOutline(CarShape s, float front, float rear, float frontAxle, float rearAxle)
+    {
+        var pts = new List<Vector2>();
+        float c = s.Clearance, r = s.WheelRadius * 1.12f, hub = s.WheelRadius;
+        float screen = front + s.ScreenBase * s.Length, rearBase = front + s.RearBase * s.Length;
+        bool boxy = s.Style is BodyStyle.Van or BodyStyle.Bus or BodyStyle.BoxTruck or BodyStyle.Tanker;
+
+        // Along the top from the front: nose, bonnet, sills, boot, tail.
+        pts.Add(new(front, c + 0.08f));
+        pts.Add(new(front, s.Nose - 0.12f));
+        pts.Add(new(front + 0.12f, s.Nose));
+        pts.Add(new(screen, boxy ? s.Belt : s.Belt + 0.02f));
+        pts.Add(new(rearBase, s.Belt));
+        pts.Add(new(rear - 0.18f, s.Tail));
+        pts.Add(new(rear, s.Tail - 0.12f));
+        pts.Add(new(rear, c + 0.08f));
+        // Along the bottom from the rear, round each wheel.
+        pts.Add(new(rear - 0.1f, c));
+        foreach (float axle in (ReadOnlySpan<float>)[rearAxle, frontAxle])
+        {
+            const int steps = 6;
+            for (int i = 0; i <= steps; i++)
+            {
+                float a = MathF.PI * i / steps;
+                float y = hub + MathF.Sin(a) * r;
+                pts.Add(new(axle + MathF.Cos(a) * r, MathF.Max(y, c)));
+            }
+        }
+        pts.Add(new(front + 0.1f, c));
+        return pts.ToArray();
+    }
+
+    /// <summary>The cabin: painted pillars and roof, with glass set into its sides, front and back.</summary>
+    private static void AddCabin(MeshBuilder b, CarShape s, Func<float, float> z)
+    {
+        float w = s.Width * s.CabinWidth;
+        Vector2 sill0 = new(z(s.ScreenBase), s.Belt), roof0 = new(z(s.RoofFront), s.Height), roof1 = new(z(s.RoofRear), s.Height), sill1 = new(z(s.RearBase), s.Belt);
+        b.AddExtrusion([sill0, sill1, roof1, roof0], w);
+
+        b.Slot = GlassSlot;
+        b.VertexColor = new Color(0.55f, 0.7f, 0.8f);
+        var centre = (sill0 + roof0 + roof1 + sill1) / 4;
+        Vector2 In(Vector2 p, float k) => Vector2.Lerp(p, centre, k);
+        float inset = 0.16f;
+        // Side windows, with a pillar between front and rear glass on longer cabins.
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            float x = side * (w / 2 + 0.005f);
+            var quad = new[] { In(sill0, inset), In(sill1, inset), In(roof1, inset), In(roof0, inset) };
+            var corners = quad.Select(p => new Vector3(x, p.Y, p.X)).ToArray();
+            if (side > 0) Array.Reverse(corners);
+            b.AddPolygon(corners);
+        }
+        // Windscreen and rear window on the sloped faces, a hair proud of them.
+        float hw = w / 2 * 0.86f;
+        foreach (var (lo, hi, outward) in new[] { (sill0, roof0, new Vector3(0, 0.5f, -1)), (sill1, roof1, new Vector3(0, 0.5f, 1)) })
+        {
+            var a = Vector2.Lerp(lo, hi, 0.08f);
+            var d = Vector2.Lerp(lo, hi, 0.92f);
+            var pane = new[] { new Vector3(-hw, a.Y, a.X), new Vector3(hw, a.Y, a.X), new Vector3(hw, d.Y, d.X), new Vector3(-hw, d.Y, d.X) };
+            var normal = Vector3.Normalize(Vector3.Cross(pane[1] - pane[0], pane[2] - pane[0]));
+            if (Vector3.Dot(normal, outward) < 0)
+            {
+                Array.Reverse(pane);
+                normal = -normal;
+            }
+            for (int i = 0; i < pane.Length; i++) pane[i] += normal * 0.01f;
+            b.AddPolygon(pane);
+        }
+        b.Slot = PaintSlot;
+        b.VertexColor = Color.White;
+    }
+
+    private static void AddBed(MeshBuilder b, CarShape s, Func<float, float> z, float rear)
+    {
+        float start = z(s.RearBase) + 0.05f, length = rear - start;
+        b.Slot = TrimSlot;
+        b.VertexColor = new Color(0.15f, 0.15f, 0.16f);
+        b.AddBox(new Vector3(0, s.Belt - 0.02f, start + length / 2), new Vector3(s.Width * 0.9f, 0.04f, length - 0.1f));
+        b.Slot = PaintSlot;
+        b.VertexColor = Color.White;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            b.AddBox(new Vector3(side * (s.Width / 2 - 0.05f), s.Belt + 0.2f, start + length / 2), new Vector3(0.1f, 0.4f, length));
+        b.AddBox(new Vector3(0, s.Belt + 0.2f, rear - 0.05f), new Vector3(s.Width, 0.4f, 0.1f));
+    }
+}

@@ -1,0 +1,24 @@
+using Grindmoor.Game.Content.Cars;
+
+namespace Grindmoor.Game.Tests.Content;
+
+public class CarMesherTests
+{
+    [Fact]
+    public void EveryBodyStyleBuildsALowPolyModelOfItsOwnSize()
+    {
+        foreach (var style in Enum.GetValues<BodyStyle>())
+        {
+            var shape = CarShapes.Preset(style);
+            var body = CarMesher.Body(style.ToString(), shape);
+            Assert.Equal(4, body.SubMeshCount);
+            Assert.InRange(body.TriangleCount, 100, 900);
+            var size = body.Bounds.Max - body.Bounds.Min;
+            Assert.InRange(size.Z, shape.Length, shape.Length + 0.3f);
+            Assert.InRange(size.Y, shape.Height - shape.Clearance - 0.05f, shape.Height + 0.5f);
+            Assert.InRange(body.Bounds.Min.Y, shape.Clearance - 0.01f, shape.Clearance + 0.01f);
+            Assert.All(CarMesher.WheelPositions(shape), w => Assert.InRange(MathF.Abs(w.Z), 0.5f, shape.Length / 2));
+        }
+        Assert.InRange(CarMesher.Wheel("w", 0.33f, 0.24f).TriangleCount, 30, 120);
+    }
+}
