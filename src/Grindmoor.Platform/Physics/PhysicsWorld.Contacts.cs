@@ -8,11 +8,13 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>A pair of bodies that started touching in this step, with what was known at the first contact.</summary>
     private readonly record struct Touch(
-        Collider Collider1, Collider Collider2, Vector3 Velocity1, Vector3 Velocity2, ContactPoint[] Points);
+        RigidBody Body1, RigidBody Body2, Collider Collider1, Collider Collider2, Vector3 Velocity1, Vector3 Velocity2, ContactPoint[] Points);
 
     private readonly List<Touch> touches = new();
     private readonly HashSet<ArbiterKey> begunArbiters = new();
-    private readonly HashSet<(ulong, ulong)> begunPairs = new();
+
+    /// <summary>New shape pairs per body pair in this step, and the first one's touch.</summary>
+    private readonly Dictionary<(ulong, ulong), (int Count, int Touch)> begunPairs = new();
 
     private void BeginContactStep()
     {
@@ -23,8 +25,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Jitter2 raises this on the stepping thread for both bodies of a new shape pair, before the solver
-    /// (velocities are still those before the impact). One touch is kept per body pair that was not
-    /// touching before.
+    /// (velocities are still those before the impact). The first new shape pair of a body pair is kept.
     /// </summary>
     private void OnBeginCollide(Arbiter arb)
     {
@@ -32,7 +33,11 @@ public sealed partial class PhysicsWorld
         if (!begunArbiters.Add(data.Key)) return;
         RigidBody b1 = arb.Body1, b2 = arb.Body2;
         var pair = b1.RigidBodyId < b2.RigidBodyId ? (b1.RigidBodyId, b2.RigidBodyId) : (b2.RigidBodyId, b1.RigidBodyId);
-        if (!begunPairs.Add(pair) || AlreadyTouching(arb)) return;
+        if (begunPairs.TryGetValue(pair, out var seen))
+        {
+            begunPairs[pair] = (seen.Count + 1, seen.Touch);
+            return;
+        }
 
         var c1 = OwnerOf(data.Key.Key1);
         var c2 = OwnerOf(data.Key.Key2);
@@ -47,7 +52,8 @@ public sealed partial class PhysicsWorld
             ref var contact = ref ContactAt(ref data, i);
             points.Add(new ContactPoint(origin + contact.RelativePosition1.ToN(), contact.Normal.ToN()));
         }
-        touches.Add(new Touch(c1, c2, b1.Velocity.ToN(), b2.Velocity.ToN(), points.ToArray()));
+        begunPairs[pair] = (1, touches.Count);
+        touches.Add(new Touch(b1, b2, c1, c2, b1.Velocity.ToN(), b2.Velocity.ToN(), points.ToArray()));
     }
 
     private static ref ContactData.Contact ContactAt(ref ContactData data, int i)
@@ -61,22 +67,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>True when another shape pair of the same two bodies was already touching before this step.</summary>
-    private bool AlreadyTouching(Arbiter arb)
+    /// <summary>True when the two bodies have more shape pairs touching than began in this step: they were touching already.</summary>
+    private bool WasTouching(in Touch t)
     {
-        RigidBody b1 = arb.Body1, b2 = arb.Body2;
-        foreach (var other in b1.Contacts)
-        {
-            if (other == arb || (other.Body1 != b2 && other.Body2 != b2)) continue;
-            if (!begunArbiters.Contains(other.Handle.Data.Key)) return true;
-        }
-        return false;
+        var pair = t.Body1.RigidBodyId < t.Body2.RigidBodyId ? (t.Body1.RigidBodyId, t.Body2.RigidBodyId) : (t.Body2.RigidBodyId, t.Body1.RigidBodyId);
+        int fresh = begunPairs[pair].Count, touching = 0;
+        foreach (var arb in t.Body1.Contacts)
+            if (arb.Body1 == t.Body2 || arb.Body2 == t.Body2) touching++;
+        return touching > fresh;
     }
 
     private void DeliverContacts()
     {
         foreach (var t in touches)
         {
+            if (WasTouching(t)) continue;
             // Contact normals point from body 1 to body 2; each side hears them pointing at itself.
             Send(t.Collider1, t.Collider2, t.Velocity2 - t.Velocity1, t.Points, flip: true);
             Send(t.Collider2, t.Collider1, t.Velocity1 - t.Velocity2, t.Points, flip: false);
