@@ -1,0 +1,66 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Physics;
+
+namespace Grindmoor.Platform.Vehicles;
+
+/// <summary>The physical make-up of a car: its mass, its body box and where its wheels are, in metres.</summary>
+public sealed record CarRigSpec
+{
+    public float Mass { get; init; } = 1200f;
+
+    /// <summary>The body's collision box and its centre, relative to the car's origin on the ground.</summary>
+    public Vector3 BodySize { get; init; } = new(1.8f, 1.1f, 4.3f);
+
+    public Vector3 BodyCenter { get; init; } = new(0f, 0.85f, 0f);
+
+    /// <summary>Wheel centres at rest (front left, front right, rear left, rear right), relative to the origin.</summary>
+    public Vector3[] WheelCentres { get; init; } = [new(-0.78f, 0.33f, -1.3f), new(0.78f, 0.33f, -1.3f), new(-0.78f, 0.33f, 1.3f), new(0.78f, 0.33f, 1.3f)];
+
+    public float WheelRadius { get; init; } = 0.33f;
+
+    public float SuspensionDistance { get; init; } = 0.3f;
+
+    /// <summary>Share of the suspension travel taken up by the car's own weight at rest.</summary>
+    public float SagShare { get; init; } = 0.3f;
+}
+
+/// <summary>
+/// Builds a drivable car on an object: a rigid body whose origin (its centre of mass) sits on the ground at
+/// rest, the body box on child 0, the four wheel colliders on children 1 to 4, and a <see cref="CarController"/>.
+/// Springs are sized so the car sags by <see cref="CarRigSpec.SagShare"/> of its travel; dampers are about
+/// half critical.
+/// </summary>
+public static class CarRig
+{
+    public static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
+
+    public static CarController Build(GameObject root, CarRigSpec spec)
+    {
+        var bodyBox = new GameObject("BodyCollider");
+        bodyBox.Transform.SetParent(root.Transform, keepWorldPose: false);
+        bodyBox.AddComponent(new BoxCollider { Center = spec.BodyCenter, Size = spec.BodySize });
+
+        float perWheel = spec.Mass * 9.81f / spec.WheelCentres.Length;
+        float sag = spec.SuspensionDistance * spec.SagShare;
+        float spring = perWheel / sag;
+        float damper = 2f * 0.5f * MathF.Sqrt(spring * spec.Mass / spec.WheelCentres.Length);
+        var wheels = new WheelCollider[spec.WheelCentres.Length];
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            var w = new GameObject(i < WheelNames.Length ? WheelNames[i] : "Wheel" + i);
+            w.Transform.SetParent(root.Transform, keepWorldPose: false);
+            // Mounted so that, with the car's weight on it, the wheel centre sits where the model has it.
+            w.Transform.LocalPosition = spec.WheelCentres[i] + new Vector3(0f, spec.SuspensionDistance - sag, 0f);
+            wheels[i] = w.AddComponent(new WheelCollider
+            {
+                Radius = spec.WheelRadius,
+                SuspensionDistance = spec.SuspensionDistance,
+                Spring = spring,
+                Damper = damper,
+            });
+        }
+        root.AddComponent(new Rigidbody { Mass = spec.Mass, Interpolation = true });
+        return root.AddComponent(new CarController { Wheels = wheels, MotorTorque = 2000f * spec.Mass / 1200f, BrakeTorque = 3000f * spec.Mass / 1200f });
+    }
+}

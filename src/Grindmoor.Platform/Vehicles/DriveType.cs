@@ -1,0 +1,8 @@
+namespace Grindmoor.Platform.Vehicles;
+
+public enum DriveType
+{
+    RearWheels,
+    FrontWheels,
+    AllWheels,
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Vehicles;
+
+namespace Grindmoor.Platform.Tests.Vehicles;
+
+public class CarControllerTests
+{
+    /// <summary>A long flat road (static ground, top at y = 0) with one test car on it at the origin, facing -Z.</summary>
+    private static (HeadlessHost Host, CarController Car) Road(float maxSpeedKmh = 120f)
+    {
+        CarController? car = null;
+        var host = TestScenes.Host(scene =>
+        {
+            var ground = scene.CreateObject("ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, -900f);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 2000f) });
+            var root = scene.CreateObject("car");
+            root.Transform.Position = new Vector3(0, 0.05f, 0);
+            car = CarRig.Build(root, new CarRigSpec());
+            car.MaxSpeedKmh = maxSpeedKmh;
+        });
+        return (host, car!);
+    }
+
+    [Fact]
+    public void ACarSettlesLevelAtItsRestHeightAndStaysStill()
+    {
+        var (host, car) = Road();
+        using var _ = host;
+        host.StepSeconds(3f);
+        var rb = car.Body!;
+        Assert.InRange(car.Transform.Position.Y, -0.02f, 0.02f);
+        Assert.True(QuaternionMath.Angle(Quaternion.Identity, car.Transform.Rotation) < 0.5f);
+        var at = car.Transform.Position;
+        host.StepSeconds(3f);
+        Assert.True(Vector3.Distance(at, car.Transform.Position) < 0.01f);
+        Assert.True(rb.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void ACarReachesCloseToItsTopSpeedInAStraightLineAndNeverExceedsIt()
+    {
+        var (host, car) = Road(maxSpeedKmh: 110f);
+        using var _ = host;
+        host.StepSeconds(1f);
+        car.SetInput(new CarInput(1f, 0f, 0f));
+        float top = 0f;
+        for (int i = 0; i < 25 * 60; i++)
+        {
+            host.StepFrames(1);
+            top = MathF.Max(top, car.SpeedKmh);
+        }
+        Assert.InRange(top, 100f, 110.01f);
+        Assert.True(MathF.Abs(car.Transform.Position.X) < 0.5f, $"drifted to x = {car.Transform.Position.X}");
+        Assert.True(car.Transform.Position.Z < -400f);
+
+        car.SetInput(new CarInput(0f, 0f, 1f));
+        host.StepSeconds(6f);
+        Assert.True(car.SpeedKmh < 1f);
+    }
+
+    [Fact]
+    public void TheExternalFlagBlocksTheDriverButNotOutsideThrottleAndBrake()
+    {
+        var (host, car) = Road();
+        using var _ = host;
+        host.StepSeconds(1f);
+        car.ExternalControl = true;
+        car.SetInput(new CarInput(1f, 0.5f, 0f));
+        host.StepSeconds(2f);
+        Assert.True(car.SpeedKmh < 0.5f);
+
+        car.SetThrottle(1f);
+        host.StepSeconds(3f);
+        Assert.True(car.SpeedKmh > 20f);
+        Assert.True(MathF.Abs(car.Transform.Position.X) < 0.3f, "the driver's steering got through");
+
+        car.SetThrottle(null);
+        car.SetBrake(1f);
+        car.ExternalControl = false;
+        host.StepSeconds(4f);
+        Assert.True(car.SpeedKmh < 1f, "the outside brake did not stay as set");
+
+        car.SetBrake(null);
+        car.StopEngine();
+        host.StepSeconds(2f);
+        Assert.True(car.SpeedKmh < 1f, "a stopped engine still drove the car");
+    }
+
+    [Fact]
+    public void TheLastDrivableCarToStartIsThePlayersAndAiCarsNeverAre()
+    {
+        var (host, car) = Road();
+        using var _ = host;
+        var ai = host.Scene.CreateObject("ai");
+        ai.Transform.Position = new Vector3(10, 0.05f, 0);
+        var aiCar = CarRig.Build(ai, new CarRigSpec());
+        aiCar.PlayerDrivable = false;
+        host.StepSeconds(0.25f);
+        Assert.Same(car, VehicleWorld.ActivePlayerOf(host.Scene));
+    }
+}
