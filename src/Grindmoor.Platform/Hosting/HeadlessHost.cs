@@ -1,5 +1,7 @@
 using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
 using Grindmoor.Platform.Storage;
 
 namespace Grindmoor.Platform.Hosting;
@@ -30,10 +32,16 @@ public sealed class HeadlessHost : IDisposable
             Assets = new ResourceFolder(resourceRoot ?? ResourceFolder.DefaultRoot),
             Seed = seed,
         });
+        Engine.AddSystem(new InputSystem(Input));
+        Engine.AddSystem(AudioSystem.Silent());
+        AudioClip.RegisterLoaders(Engine.Assets);
         configure?.Invoke(Engine);
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The keyboard, mouse and gamepad as a test plays them.</summary>
+    public ScriptedInput Input { get; } = new();
 
     public PreferenceStore Store => Engine.Prefs;
 

@@ -1,0 +1,21 @@
+namespace Grindmoor.Platform.Audio;
+
+/// <summary>One clip sounding on a source: its main clip or a one-shot.</summary>
+internal sealed class AudioVoice(AudioSource source, AudioClip clip, bool loop, float volumeScale)
+{
+    public AudioSource Source { get; } = source;
+
+    public AudioClip Clip { get; } = clip;
+
+    public bool Loop { get; } = loop;
+
+    public float VolumeScale { get; } = volumeScale;
+
+    /// <summary>Seconds of the clip played so far (kept by the silent device).</summary>
+    public double Position { get; set; }
+
+    public bool Paused { get; set; }
+
+    /// <summary>The device's handle for the playing sound.</summary>
+    public object? Handle { get; set; }
+}

@@ -1,0 +1,103 @@
+using Raylib_cs;
+
+namespace Grindmoor.Platform.Audio;
+
+/// <summary>The sound card through Raylib: one sound per clip, uploaded on first use, and one alias of it per voice.</summary>
+internal sealed class RaylibAudioDevice : IAudioDevice
+{
+    /// <summary>Below this pitch a voice pauses: the sound stands still, as a pitch of 0 means.</summary>
+    private const float StillPitch = 0.01f;
+
+    private readonly List<AudioClip> uploaded = new();
+
+    private RaylibAudioDevice() { }
+
+    /// <summary>Opens the default sound device; null when there is none.</summary>
+    public static RaylibAudioDevice? TryOpen()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
+    }
+
+    public void Start(AudioVoice voice, float gain, float pitch)
+    {
+        var alias = Raylib.LoadSoundAlias(SoundOf(voice.Clip));
+        voice.Handle = alias;
+        Apply(alias, gain, pitch);
+        Raylib.PlaySound(alias);
+        if (pitch < StillPitch) Pause(voice, alias);
+    }
+
+    public bool Update(AudioVoice voice, float gain, float pitch, float dt)
+    {
+        if (voice.Handle is not Sound alias) return false;
+        Apply(alias, gain, pitch);
+        if (pitch < StillPitch)
+        {
+            Pause(voice, alias);
+            return true;
+        }
+        if (voice.Paused)
+        {
+            voice.Paused = false;
+            Raylib.ResumeSound(alias);
+            return true;
+        }
+        if (Raylib.IsSoundPlaying(alias)) return true;
+        if (!voice.Loop) return false;
+        Raylib.PlaySound(alias);
+        return true;
+    }
+
+    public void Stop(AudioVoice voice)
+    {
+        if (voice.Handle is not Sound alias) return;
+        Raylib.StopSound(alias);
+        Raylib.UnloadSoundAlias(alias);
+        voice.Handle = null;
+    }
+
+    public void Close()
+    {
+        foreach (var clip in uploaded)
+        {
+            if (clip.DeviceHandle is Sound s) Raylib.UnloadSound(s);
+            clip.DeviceHandle = null;
+        }
+        uploaded.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private static void Apply(Sound s, float gain, float pitch)
+    {
+        Raylib.SetSoundVolume(s, gain);
+        if (pitch >= StillPitch) Raylib.SetSoundPitch(s, pitch);
+    }
+
+    private static void Pause(AudioVoice voice, Sound alias)
+    {
+        if (voice.Paused) return;
+        voice.Paused = true;
+        Raylib.PauseSound(alias);
+    }
+
+    private unsafe Sound SoundOf(AudioClip clip)
+    {
+        if (clip.DeviceHandle is Sound s) return s;
+        fixed (float* data = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.Frames,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = (uint)clip.Channels,
+                Data = data,
+            };
+            s = Raylib.LoadSoundFromWave(wave);
+        }
+        clip.DeviceHandle = s;
+        uploaded.Add(clip);
+        return s;
+    }
+}

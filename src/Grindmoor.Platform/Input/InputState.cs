@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Grindmoor.Platform.Input;
+
+/// <summary>
+/// The input of the current frame, read once at its start: what is held, and what went down or up since the
+/// previous frame. The UI and the vehicle controller read it; nothing reads the devices directly.
+/// </summary>
+public sealed class InputState
+{
+    private InputSnapshot now = new();
+    private InputSnapshot before = new();
+
+    /// <summary>A state where nothing is ever pressed, for engines without an input device.</summary>
+    public static InputState Idle { get; } = new();
+
+    public bool IsDown(Key key) => now.Keys[(int)key];
+
+    public bool WasPressed(Key key) => now.Keys[(int)key] && !before.Keys[(int)key];
+
+    public bool WasReleased(Key key) => !now.Keys[(int)key] && before.Keys[(int)key];
+
+    /// <summary>-1, 0 or 1 from a pair of keys (both held cancel out).</summary>
+    public float Axis(Key negative, Key positive) => (IsDown(positive) ? 1f : 0f) - (IsDown(negative) ? 1f : 0f);
+
+    public Vector2 MousePosition => now.MousePosition;
+
+    /// <summary>Mouse movement since the previous frame, in window pixels.</summary>
+    public Vector2 MouseDelta => now.MousePosition - before.MousePosition;
+
+    public float MouseWheel => now.MouseWheel;
+
+    public bool IsDown(MouseButton button) => now.MouseButtons[(int)button];
+
+    public bool WasPressed(MouseButton button) => now.MouseButtons[(int)button] && !before.MouseButtons[(int)button];
+
+    public bool WasReleased(MouseButton button) => !now.MouseButtons[(int)button] && before.MouseButtons[(int)button];
+
+    public bool GamepadConnected => now.GamepadConnected;
+
+    public bool IsDown(GamepadButton button) => now.GamepadButtons[(int)button];
+
+    public bool WasPressed(GamepadButton button) => now.GamepadButtons[(int)button] && !before.GamepadButtons[(int)button];
+
+    public float GamepadAxis(GamepadAxis axis) => now.GamepadAxes[(int)axis];
+
+    /// <summary>Takes the devices' report for a new frame.</summary>
+    internal void Advance(InputSnapshot report)
+    {
+        (before, now) = (now, before);
+        report.CopyTo(now);
+    }
+}

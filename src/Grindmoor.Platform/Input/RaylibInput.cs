@@ -1,0 +1,24 @@
+using Raylib_cs;
+
+namespace Grindmoor.Platform.Input;
+
+/// <summary>The window's keyboard, mouse and first gamepad.</summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly Key[] keys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] buttons = Enum.GetValues<GamepadButton>();
+
+    public void Read(InputSnapshot into)
+    {
+        foreach (var k in keys) into.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
+        for (int b = 0; b < InputSnapshot.MouseButtonCount; b++)
+            into.SetMouseButton((MouseButton)b, Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)b));
+        into.MousePosition = Raylib.GetMousePosition();
+        into.MouseWheel = Raylib.GetMouseWheelMove();
+        bool pad = Raylib.IsGamepadAvailable(0);
+        into.GamepadConnected = pad;
+        foreach (var b in buttons) into.SetGamepadButton(b, pad && Raylib.IsGamepadButtonDown(0, (Raylib_cs.GamepadButton)(int)b));
+        for (int a = 0; a < InputSnapshot.GamepadAxisCount; a++)
+            into.SetGamepadAxis((GamepadAxis)a, pad ? Raylib.GetGamepadAxisMovement(0, (Raylib_cs.GamepadAxis)a) : 0f);
+    }
+}

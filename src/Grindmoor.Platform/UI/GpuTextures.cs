@@ -1,0 +1,55 @@
+using Grindmoor.Platform.Rendering;
+using Raylib_cs;
+
+namespace Grindmoor.Platform.UI;
+
+/// <summary>
+/// Uploads textures to the GPU on first use and again after they change, keeping the handle in the texture's
+/// GPU slot (a boxed <see cref="Texture2D"/>). GPU copies of textures that are no longer referenced are freed.
+/// </summary>
+internal static class GpuTextures
+{
+    private static readonly List<(WeakReference<Texture> Owner, Texture2D Gpu)> live = new();
+    private static int uploadsSinceSweep;
+
+    public static unsafe Texture2D Get(Texture texture)
+    {
+        if (texture.GpuHandle is Texture2D gpu)
+        {
+            if (texture.GpuVersion == texture.Version) return gpu;
+            Raylib.UpdateTexture(gpu, texture.Pixels);
+            texture.GpuVersion = texture.Version;
+            return gpu;
+        }
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        texture.GpuHandle = gpu;
+        texture.GpuVersion = texture.Version;
+        live.Add((new WeakReference<Texture>(texture), gpu));
+        if (++uploadsSinceSweep >= 32) Sweep();
+        return gpu;
+    }
+
+    /// <summary>Frees the GPU copies of textures the game has let go of.</summary>
+    private static void Sweep()
+    {
+        uploadsSinceSweep = 0;
+        live.RemoveAll(e =>
+        {
+            if (e.Owner.TryGetTarget(out _)) return false;
+            Raylib.UnloadTexture(e.Gpu);
+            return true;
+        });
+    }
+}

@@ -1,0 +1,8 @@
+namespace Grindmoor.Platform.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Core;
+using Raylib_cs;
+
+namespace Grindmoor.Platform.UI;
+
+/// <summary>
+/// The UI's typeface (DejaVu Sans, regular and bold) rasterised once at a few sizes; text is drawn from the
+/// nearest atlas at or above its pixel size, so it stays sharp. Wrapped lines are kept per text until it changes.
+/// </summary>
+internal sealed class UIFonts : IDisposable
+{
+    private static readonly int[] sizes = { 20, 40, 80 };
+
+    private readonly Font[] regular;
+    private readonly Font[] bold;
+    private readonly ConditionalWeakTable<Text, WrappedText> wrapped = new();
+
+    public UIFonts(GameLog log)
+    {
+        var codepoints = Codepoints();
+        regular = Load("DejaVuSans.ttf", codepoints, log);
+        bold = Load("DejaVuSans-Bold.ttf", codepoints, log);
+    }
+
+    public static float Spacing(float pixelSize) => pixelSize * 0.01f;
+
+    public Font Pick(float pixelSize, bool isBold)
+    {
+        var set = isBold ? bold : regular;
+        for (int i = 0; i < sizes.Length; i++)
+            if (sizes[i] >= pixelSize * 0.9f) return set[i];
+        return set[^1];
+    }
+
+    /// <summary>Width of one line in canvas units at <paramref name="size"/> canvas units.</summary>
+    public float Measure(string line, float size, bool isBold) =>
+        Raylib.MeasureTextEx(Pick(size, isBold), line, size, Spacing(size)).X;
+
+    /// <summary>The lines of <paramref name="text"/> for a box <paramref name="width"/> canvas units wide.</summary>
+    public string[] Lines(Text text, float width)
+    {
+        if (wrapped.TryGetValue(text, out var w) && w.Matches(text, width)) return w.Lines;
+        var lines = Wrap(text, width);
+        wrapped.AddOrUpdate(text, new WrappedText(text.Value, text.FontSize, text.Bold, text.Wrap, width, lines));
+        return lines;
+    }
+
+    private string[] Wrap(Text text, float width)
+    {
+        var paragraphs = text.Value.Replace("\r\n", "\n").Split('\n');
+        if (!text.Wrap) return paragraphs;
+        var lines = new List<string>();
+        foreach (var paragraph in paragraphs)
+        {
+            string line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                string candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Measure(candidate, text.FontSize, text.Bold) > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+        return lines.ToArray();
+    }
+
+    private static Font[] Load(string file, int[] codepoints, GameLog log)
+    {
+        string path = Path.Combine(ResourceFolder.DefaultRoot, "fonts", file);
+        var fonts = new Font[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            fonts[i] = File.Exists(path) ? Raylib.LoadFontEx(path, sizes[i], codepoints, codepoints.Length) : default;
+            if (!Raylib.IsFontValid(fonts[i]))
+            {
+                if (i == 0) log.Write($"The UI font \"{path}\" could not be loaded; texts use the built-in font.");
+                fonts[i] = Raylib.GetFontDefault();
+                continue;
+            }
+            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+        }
+        return fonts;
+    }
+
+    /// <summary>Latin letters with accents, and the typographic signs a game's texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        var fallback = Raylib.GetFontDefault().Texture.Id;
+        foreach (var f in regular.Concat(bold).DistinctBy(f => f.Texture.Id))
+            if (f.Texture.Id != fallback) Raylib.UnloadFont(f);
+    }
+
+    private sealed record WrappedText(string Value, float Size, bool Bold, bool Wrap, float Width, string[] Lines)
+    {
+        public bool Matches(Text t, float width) =>
+            t.Value == Value && t.FontSize == Size && t.Bold == Bold && t.Wrap == Wrap && MathF.Abs(width - Width) < 0.5f;
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
+
+namespace Grindmoor.Platform.UI;
+
+/// <summary>
+/// The scene's canvases: before drawing it lays out every visible rectangle in drawing order; in the frame
+/// ticks it takes the pointer (mouse or touch: press, drag, release), the wheel and the keyboard focus
+/// (Tab, arrows, Enter; the gamepad's pad and south button) to the buttons, sliders and lists the player
+/// sees. Pointer hits test the last laid-out frame, which is what is on screen.
+/// </summary>
+public sealed class UISystem : SceneSystem
+{
+    /// <summary>Canvas units the pointer moves before a press in a list turns into a drag.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly List<Canvas> canvases = new();
+    private readonly List<UIItem> items = new();
+    private long lastInputFrame = -1;
+    private Button? hovered;
+    private Button? pressed;
+    private Slider? sliding;
+    private ScrollList? dragging;
+    private ScrollList? pressedList;
+    private Vector2 pressPoint;
+    private Vector2 lastPoint;
+
+    /// <summary>The button with the keyboard focus, if any.</summary>
+    public Button? Focused { get; private set; }
+
+    internal IReadOnlyList<UIItem> Items => items;
+
+    internal void Add(Canvas canvas) => canvases.Add(canvas);
+
+    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+
+    protected internal override void BeforeDraw() => LayOut();
+
+    /// <summary>Lays out every active canvas, lowest sort order first, and lines up the scroll lists.</summary>
+    internal void LayOut()
+    {
+        items.Clear();
+        foreach (var canvas in canvases.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortOrder))
+        {
+            var layout = canvas.RootLayout;
+            Visit(canvas, canvas.Rect, layout, canvas.Rect.Tint, layout.Box);
+        }
+    }
+
+    private void Visit(Canvas canvas, UIRect rect, UILayout layout, Color tint, UIBox clip)
+    {
+        items.Add(new UIItem(rect, layout.Box, layout.Scale, tint, clip, canvas));
+        if (rect.GetComponent<ScrollList>() is { Enabled: true } list)
+        {
+            list.Arrange(layout.LocalSize);
+            clip = clip.Intersect(layout.Box);
+        }
+        foreach (var child in rect.Transform.Children)
+        {
+            var go = child.GameObject;
+            if (!go.ActiveSelf || go.IsDestroyed || go.GetComponent<UIRect>() is not { } childRect) continue;
+            Visit(canvas, childRect, layout.Child(childRect), ColorMath.Multiply(tint, childRect.Tint), clip);
+        }
+    }
+
+    /// <summary>The top visible item under <paramref name="point"/> whose graphic stops the pointer.</summary>
+    internal UIItem? HitTest(Vector2 point)
+    {
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (!item.Box.Contains(point) || !item.Clip.Contains(point) || item.Rect.IsDestroyed) continue;
+            foreach (var c in item.Rect.GameObject.Components)
+                if (c is UIGraphic { RaycastTarget: true, IsActiveAndEnabled: true }) return item;
+        }
+        return null;
+    }
+
+    /// <summary>Takes this frame's input to the UI; the canvases call it from their frame tick, and it runs once a frame.</summary>
+    internal void ProcessInput()
+    {
+        long frame = Scene.Engine.Time.FrameCount;
+        if (frame == lastInputFrame) return;
+        lastInputFrame = frame;
+        var canvas = canvases.FirstOrDefault(c => c.IsActiveAndEnabled);
+        if (canvas is null) return;
+        var input = Scene.Engine.Input;
+        var point = canvas.ScreenToCanvas(input.MousePosition);
+        var hit = HitTest(point)?.Rect.GameObject;
+        Hover(Live(hit?.GetComponentInParent<Button>()));
+        Pointer(input, point, hit);
+        if (input.MouseWheel != 0f && hit?.GetComponentInParent<ScrollList>() is { IsActiveAndEnabled: true } list)
+            list.ScrollBy(-input.MouseWheel * list.WheelStep);
+        Keyboard(input);
+        lastPoint = point;
+    }
+
+    private void Pointer(InputState input, Vector2 point, GameObject? hit)
+    {
+        if (input.WasPressed(MouseButton.Left))
+        {
+            pressed = hovered;
+            sliding = hit?.GetComponentInParent<Slider>() is { Interactable: true, IsActiveAndEnabled: true } s ? s : null;
+            pressedList = hit?.GetComponentInParent<ScrollList>();
+            dragging = null;
+            pressPoint = point;
+            Focus(pressed);
+        }
+        if (input.IsDown(MouseButton.Left))
+        {
+            if (sliding is not null) Slide(sliding, point);
+            else if (dragging is not null) Drag(dragging, point - lastPoint);
+            else if (pressedList is not null && Vector2.Distance(point, pressPoint) > DragThreshold)
+            {
+                // A press that moves in a list scrolls it instead of clicking the entry under it.
+                dragging = pressedList;
+                pressed = null;
+                Drag(dragging, point - lastPoint);
+            }
+        }
+        if (pressed is not null) pressed.IsPressed = input.IsDown(MouseButton.Left) && pressed == hovered && Live(pressed) is not null;
+        if (!input.WasReleased(MouseButton.Left)) return;
+        var clicked = pressed is not null && pressed == hovered ? Live(pressed) : null;
+        if (pressed is not null) pressed.IsPressed = false;
+        pressed = null;
+        sliding = null;
+        dragging = null;
+        pressedList = null;
+        clicked?.Click();
+    }
+
+    private static void Slide(Slider slider, Vector2 point)
+    {
+        var box = slider.GetComponent<UIRect>()!.Box;
+        slider.Normalized = box.Size.X > 0 ? (point.X - box.Min.X) / box.Size.X : 0f;
+    }
+
+    private static void Drag(ScrollList list, Vector2 delta) => list.ScrollBy(list.Horizontal ? -delta.X : delta.Y);
+
+    private void Hover(Button? button)
+    {
+        if (button == hovered) return;
+        if (hovered is not null) hovered.IsHovered = false;
+        hovered = button;
+        if (button is not null) button.IsHovered = true;
+    }
+
+    private void Keyboard(InputState input)
+    {
+        if (Focused is not null && Live(Focused) is null) Focus(null);
+        bool back = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+        if (input.WasPressed(Key.Tab)) Step(back ? -1 : 1);
+        else if (input.WasPressed(Key.Up) || input.WasPressed(GamepadButton.DpadUp)) Move(new(0, 1));
+        else if (input.WasPressed(Key.Down) || input.WasPressed(GamepadButton.DpadDown)) Move(new(0, -1));
+        else if (input.WasPressed(Key.Left) || input.WasPressed(GamepadButton.DpadLeft)) Move(new(-1, 0));
+        else if (input.WasPressed(Key.Right) || input.WasPressed(GamepadButton.DpadRight)) Move(new(1, 0));
+        else if (Focused is not null && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasPressed(GamepadButton.South)))
+            Focused.Click();
+    }
+
+    /// <summary>The buttons the player can reach now, in drawing order, with their boxes.</summary>
+    private List<(Button Button, UIBox Box)> Reachable()
+    {
+        var list = new List<(Button, UIBox)>();
+        foreach (var item in items)
+            if (Live(item.Rect.GetComponent<Button>()) is { } b && CanReach(item, b)) list.Add((b, item.Box));
+        return list;
+    }
+
+    /// <summary>A click on its centre would hit it, or it is scrolled out of a list the player can reach.</summary>
+    private bool CanReach(UIItem item, Button button)
+    {
+        if (HitTest(item.Box.Center)?.Rect.GameObject.GetComponentInParent<Button>() == button) return true;
+        if (item.Clip.Contains(item.Box.Center)) return false;
+        var list = button.GameObject.GetComponentInParent<ScrollList>();
+        return list?.GetComponent<UIRect>() is { } view && HitTest(view.Box.Center)?.Rect.GameObject.GetComponentInParent<ScrollList>() == list;
+    }
+
+    private void Step(int direction)
+    {
+        var all = Reachable();
+        if (all.Count == 0) return;
+        int at = all.FindIndex(e => e.Button == Focused);
+        int next = at < 0 ? (direction > 0 ? 0 : all.Count - 1) : (at + direction + all.Count) % all.Count;
+        Focus(all[next].Button);
+    }
+
+    /// <summary>Moves the focus to the nearest button in <paramref name="direction"/>, favouring ones straight ahead.</summary>
+    private void Move(Vector2 direction)
+    {
+        var all = Reachable();
+        int at = all.FindIndex(e => e.Button == Focused);
+        if (at < 0)
+        {
+            if (all.Count > 0) Focus(all[0].Button);
+            return;
+        }
+        var from = all[at].Box.Center;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var (button, box) in all)
+        {
+            var d = box.Center - from;
+            float along = Vector2.Dot(d, direction);
+            if (button == Focused || along <= 1f) continue;
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float score = along + 2f * across;
+            if (score < bestScore) (best, bestScore) = (button, score);
+        }
+        if (best is not null) Focus(best);
+    }
+
+    private void Focus(Button? button)
+    {
+        if (button == Focused) return;
+        if (Focused is not null) Focused.IsFocused = false;
+        Focused = button;
+        if (button is null) return;
+        button.IsFocused = true;
+        if (button.GameObject.GetComponentInParent<ScrollList>() is { } list && list.GetComponent<UIRect>() is { } view && button.GetComponent<UIRect>() is { } rect)
+            list.Reveal(rect.Box, view.Box);
+    }
+
+    private static Button? Live(Button? b) => b is { Interactable: true, IsActiveAndEnabled: true } ? b : null;
+
+    protected internal override void Unload()
+    {
+        canvases.Clear();
+        items.Clear();
+    }
+}
