@@ -7,7 +7,7 @@ public static class DesktopBackends
 {
     public static void Add(Engine engine)
     {
-        // Rendering: the 3D scene renderer.
+        Grindmoor.Platform.Rendering.Gpu.SceneRenderer.AddTo(engine); // Rendering: the 3D scene renderer.
         Grindmoor.Platform.UI.WindowInterface.Add(engine); // UI, input and audio: the input device, the canvas renderer, the audio device.
     }
 }

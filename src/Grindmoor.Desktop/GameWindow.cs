@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Raylib_cs;
@@ -5,15 +7,20 @@ using Raylib_cs;
 namespace Grindmoor.Desktop;
 
 /// <summary>The native window and its frame loop.</summary>
-public static class GameWindow
+public static unsafe class GameWindow
 {
     public const int Width = 1280;
     public const int Height = 720;
     public const string Title = "Grindmoor 2";
 
+    /// <summary>With --screenshot but no --at-frame, the picture is taken once the first second has been drawn.</summary>
+    public const int DefaultScreenshotFrame = 60;
+
+    private static GameLog? traceLog;
+
     public static int Run(Engine engine, HostOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RouteTraceLog(engine.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
@@ -21,26 +28,83 @@ public static class GameWindow
             engine.Log.Write("The window could not be opened (is there a display?).");
             return 1;
         }
-        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
         DesktopBackends.Add(engine);
+        int? shotFrame = options.ScreenshotPath is null ? null : options.ScreenshotFrame ?? DefaultScreenshotFrame;
         try
         {
+            int fps = -1;
             long frame = 0;
             while (!Raylib.WindowShouldClose())
             {
+                if (engine.Graphics.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = engine.Graphics.TargetFrameRate);
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(110, 160, 210, 255));
                 engine.Frame(Raylib.GetFrameTime());
-                Raylib.DrawText(Title, 24, 24, 32, Raylib_cs.Color.White);
-                Raylib.EndDrawing();
                 frame++;
+                if (frame == shotFrame)
+                {
+                    bool saved = Screenshot(options.ScreenshotPath!);
+                    Raylib.EndDrawing();
+                    if (!saved) engine.Log.Write($"The screenshot could not be written to {options.ScreenshotPath}.");
+                    return saved ? 0 : 1;
+                }
+                Raylib.EndDrawing();
                 if (options.Frames is int limit && frame >= limit) break;
             }
         }
         finally
         {
             Raylib.CloseWindow();
+            traceLog = null;
         }
         return 0;
     }
+
+    /// <summary>Writes what has been drawn so far in this frame to a PNG.</summary>
+    private static bool Screenshot(string path)
+    {
+        // Text and shapes wait in the 2D batch until it is flushed; without this they would be missing.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return Raylib.ExportImage(image, full);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Raylib's warnings and errors go to the game's log; its chatter stays out of the console.</summary>
+    private static void RouteTraceLog(GameLog log)
+    {
+        traceLog = log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&TraceLine);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void TraceLine(int level, sbyte* format, sbyte* args)
+    {
+        if (level < (int)TraceLogLevel.Warning || traceLog is null) return;
+        traceLog.Write(Format(format, args));
+    }
+
+    /// <summary>Fills the printf-style message from its argument list where the C library can, else keeps the bare format.</summary>
+    private static string Format(sbyte* format, sbyte* args)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var buffer = stackalloc byte[512];
+            int n = vsnprintf(buffer, 512, format, args);
+            if (n >= 0) return Marshal.PtrToStringUTF8((nint)buffer, Math.Min(n, 511));
+        }
+        return Marshal.PtrToStringUTF8((nint)format) ?? "";
+    }
+
+    [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
+    private static extern int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 }

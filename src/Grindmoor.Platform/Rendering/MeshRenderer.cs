@@ -20,6 +20,9 @@ public sealed class MeshRenderer : Component
     private Matrix4x4 world;
     private Bounds worldBounds;
 
+    /// <summary>Lays a soft round shadow on the ground under the object at the quality levels that draw them (cars).</summary>
+    public bool ContactShadow { get; set; }
+
     /// <summary>Index in the scene's render list; kept by <see cref="RenderWorld"/>.</summary>
     internal int ListIndex { get; set; } = -1;
 

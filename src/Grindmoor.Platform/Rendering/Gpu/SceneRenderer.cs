@@ -1,0 +1,227 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Raylib_cs;
+
+namespace Grindmoor.Platform.Rendering.Gpu;
+
+/// <summary>
+/// Draws the active scene in the window through its main camera: sky, lit and fogged meshes, contact
+/// shadows, skid marks and particles; and renders model previews. Runs first among the drawing systems,
+/// inside the window's BeginDrawing/EndDrawing.
+/// </summary>
+public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
+{
+    private static readonly Lighting PreviewLight = new() { SkyAmbient = new(0.55f, 0.58f, 0.65f), SunColor = new(1f, 0.97f, 0.9f) };
+
+    private readonly Lighting fallbackLight = new();
+    private readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> uploaded = new();
+    private readonly List<(MeshRenderer Renderer, int Chunk)> seeThrough = new();
+    private readonly Dictionary<(int, int), RenderTexture2D> previewTargets = new();
+    private LitShader? lit;
+    private SkyDome? sky;
+    private EffectDrawing? effects;
+    private Raylib_cs.Material material;
+    private Texture2D white;
+
+    private SceneRenderer()
+    {
+    }
+
+    public override int Order => 0;
+
+    /// <summary>Meshes drawn in the last frame (after culling).</summary>
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Adds the renderer to an engine whose window is open, and makes it the engine's preview backend.</summary>
+    public static SceneRenderer AddTo(Engine engine)
+    {
+        var r = engine.AddSystem(new SceneRenderer());
+        engine.Graphics.Backend = r;
+        return r;
+    }
+
+    protected internal override void Draw(Scene scene)
+    {
+        var g = Engine.Graphics;
+        g.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var world = scene.FindSystem<RenderWorld>();
+        var light = world?.Lighting ?? fallbackLight;
+        Raylib.ClearBackground(light.SkyHorizon.ToRaylib());
+        var camera = world?.MainCamera;
+        DrawnRenderers = 0;
+        if (world is null || camera is null) return;
+        Load();
+        var config = g.RenderConfig;
+        var eye = camera.Transform.Position;
+        float far = MathF.Max(camera.FarClip, camera.NearClip + 1f);
+        var view = Begin(camera, eye, camera.NearClip, far, g.ScreenSize);
+        sky!.Draw(eye, far * 0.9f, light);
+        float fogStart = far * light.FogStart;
+        lit!.SetFrame(eye, light, fogStart, far);
+        var viewProj = camera.ViewMatrix * camera.ProjectionMatrix(g.ScreenSize.X / g.ScreenSize.Y);
+        var frustum = new Frustum(viewProj);
+        float tanHalf = MathF.Tan(float.DegreesToRadians(camera.FieldOfView) * 0.5f);
+        seeThrough.Clear();
+
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh) continue;
+            var b = r.Bounds;
+            var center = b.Center;
+            float radius = b.Extents.Length();
+            float distance = Vector3.Distance(center, eye);
+            if (distance - radius > far || !frustum.Sees(center, radius)) continue;
+            if (distance > radius && radius < config.MinScreenSize * distance * tanHalf) continue;
+            DrawRenderer(r, mesh, config.Specular, opaque: true);
+            DrawnRenderers++;
+        }
+        DrawSeeThrough(config.Specular);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        if (config.ContactShadows)
+            foreach (var r in renderers)
+                if (r.ContactShadow && r.IsActiveAndEnabled && r.Mesh is { } m && Vector3.Distance(r.Bounds.Center, eye) < far * 0.5f) effects!.ContactShadow(r, m);
+        if (scene.FindSystem<SkidMarks>() is { } marks) EffectDrawing.SkidMarks(marks);
+        foreach (var ps in world.ParticleSystems)
+            if (ps.IsActiveAndEnabled && ps.Count > 0) effects!.Particles(ps, view, light.SkyHorizon, fogStart, far);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        End();
+    }
+
+    void IRenderBackend.RenderPreview(GameObject model, Core.Color background, Texture into)
+    {
+        var renderers = model.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && r.Mesh is not null).ToList();
+        if (renderers.Count == 0) return;
+        Load();
+        var bounds = renderers.Skip(1).Aggregate(renderers[0].Bounds, (b, r) => b.Encapsulate(r.Bounds));
+        var key = (into.Width, into.Height);
+        if (!previewTargets.TryGetValue(key, out var target)) previewTargets[key] = target = Raylib.LoadRenderTexture(into.Width, into.Height);
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(background.ToRaylib());
+        // Framed from the front left and a little above, the whole model in view.
+        const float fov = 30f;
+        float radius = MathF.Max(bounds.Extents.Length(), 0.01f);
+        float distance = radius / MathF.Sin(float.DegreesToRadians(fov) * 0.5f) * 1.02f;
+        var eye = bounds.Center + Vector3.Normalize(new Vector3(-0.95f, 0.55f, -1.2f)) * distance;
+        var camera = new Camera3D(eye, bounds.Center, Vector3.UnitY, fov, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(distance * 0.05f, distance * 3f);
+        Raylib.BeginMode3D(camera);
+        lit!.SetFrame(eye, PreviewLight, 1e6f, 2e6f);
+        seeThrough.Clear();
+        foreach (var r in renderers) DrawRenderer(r, r.Mesh!, specular: true, opaque: true);
+        DrawSeeThrough(specular: true);
+        End();
+        Raylib.EndTextureMode();
+
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        new ReadOnlySpan<byte>(image.Data, into.Pixels.Length).CopyTo(into.Pixels);
+        Raylib.UnloadImage(image);
+        into.MarkChanged();
+    }
+
+    /// <summary>Frees the GPU copies of meshes that nothing uses any more.</summary>
+    protected internal override void SceneChanged(Scene scene)
+    {
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+        {
+            if (uploaded[i].Mesh.TryGetTarget(out _)) continue;
+            uploaded[i].Gpu.Dispose();
+            uploaded.RemoveAt(i);
+        }
+    }
+
+    protected internal override void Shutdown()
+    {
+        // After the window has closed there is no GL context left to free anything in.
+        if (!Raylib.IsWindowReady()) return;
+        foreach (var (_, gpu) in uploaded) gpu.Dispose();
+        foreach (var t in previewTargets.Values) Raylib.UnloadRenderTexture(t);
+        lit?.Dispose();
+        sky?.Dispose();
+        effects?.Dispose();
+    }
+
+    private void Load()
+    {
+        if (lit is not null) return;
+        lit = new LitShader();
+        sky = new SkyDome();
+        effects = new EffectDrawing();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit.Shader;
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private static Camera3D Begin(Camera camera, Vector3 eye, float near, float far, Vector2 screen)
+    {
+        var rot = camera.Transform.Rotation;
+        var view = new Camera3D(eye, eye + Vector3.Transform(-Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot), camera.FieldOfView, CameraProjection.Perspective);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(view);
+        return view;
+    }
+
+    private static void End()
+    {
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR);
+    }
+
+    private void DrawRenderer(MeshRenderer r, Mesh mesh, bool specular, bool opaque)
+    {
+        var gpu = Upload(mesh);
+        var transform = r.WorldMatrix.ToRaylib();
+        var chunks = gpu.Chunks;
+        for (int c = 0; c < chunks.Count; c++)
+        {
+            var mat = r.MaterialFor(chunks[c].SubMesh);
+            if (opaque && mat is { BaseColor.A: < 0.999f })
+            {
+                seeThrough.Add((r, c));
+                continue;
+            }
+            Apply(mat, specular);
+            Raylib.DrawMesh(chunks[c].Mesh, material, transform);
+        }
+    }
+
+    /// <summary>Glass and other see-through parts, after everything opaque, without writing depth.</summary>
+    private void DrawSeeThrough(bool specular)
+    {
+        if (seeThrough.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        foreach (var (r, c) in seeThrough)
+        {
+            var chunk = Upload(r.Mesh!).Chunks[c];
+            Apply(r.MaterialFor(chunk.SubMesh), specular);
+            Raylib.DrawMesh(chunk.Mesh, material, r.WorldMatrix.ToRaylib());
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Apply(Material? mat, bool specular)
+    {
+        material.Maps[0].Color = (mat?.BaseColor ?? Core.Color.White).ToRaylib();
+        material.Maps[0].Texture = mat?.BaseTexture is { } t ? UI.GpuTextures.Get(t) : white;
+        lit!.SetGloss(specular ? mat?.Gloss ?? 0f : 0f);
+    }
+
+    private GpuMesh Upload(Mesh mesh)
+    {
+        bool fresh = mesh.GpuHandle is null;
+        var gpu = GpuMesh.Of(mesh);
+        if (fresh) uploaded.Add((new WeakReference<Mesh>(mesh), gpu));
+        return gpu;
+    }
+}

@@ -1,0 +1,75 @@
+using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.Storage;
+
+namespace Grindmoor.Desktop.Tests.Rendering;
+
+/// <summary>Only one window can be open in a process: these run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealWindow
+{
+    public const string Name = "Real window";
+}
+
+[Collection(RealWindow.Name)]
+public sealed class WindowRenderTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-render-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void TheStreetIsDrawnLitAndFoggedWithTheCarInItsPaint()
+    {
+        // Kept beside the tests, so a person can look at it after the run.
+        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "street.png");
+        using var engine = Engine(RenderTestScene.Build);
+        engine.Graphics.QualityLevel = 2;
+
+        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { ScreenshotPath = shot, ScreenshotFrame = 20 }));
+
+        var png = PngReader.Read(shot);
+        Assert.Equal((GameWindow.Width, GameWindow.Height), (png.Width, png.Height));
+        var camera = Camera.Main(engine.ActiveScene)!;
+        var car = engine.ActiveScene.Find("car(Clone)")!;
+        var boot = camera.WorldToScreenPoint(car.Transform.TransformPoint(RenderTestScene.BootLid));
+        var (r, g, b) = png.At((int)boot.X, (int)boot.Y);
+        Assert.True(r > 120 && r > 2.5 * g && r > 2.5 * b, $"the boot lid at {boot} is ({r}, {g}, {b}), not the car's red");
+        var sky = png.At(640, 10);
+        Assert.True(sky.B > sky.R && sky.B > 150, $"the sky is ({sky.R}, {sky.G}, {sky.B})");
+        Assert.True(DistinctColours(png) > 200, "the picture is nearly flat");
+
+        // The panel's own colour at its left end, and light text in its middle.
+        var (px, py) = ((int)(RenderTestScene.PanelCenter.X - RenderTestScene.PanelSize.X * 0.4f), (int)RenderTestScene.PanelCenter.Y);
+        var panel = png.At(px, py);
+        Assert.True(panel.B > 150 && panel.B > 2 * panel.R, $"the panel at ({px}, {py}) is {panel}");
+        int light = 0;
+        for (int x = (int)RenderTestScene.PanelCenter.X - 100; x < RenderTestScene.PanelCenter.X + 100; x++)
+            for (int y = (int)RenderTestScene.PanelCenter.Y - 20; y < RenderTestScene.PanelCenter.Y + 20; y++)
+                if (png.At(x, y) is { R: > 200, G: > 200, B: > 200 }) light++;
+        Assert.True(light > 300, $"only {light} light pixels where the panel's text should be");
+    }
+
+    private Engine Engine(SceneBuilder build)
+    {
+        var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
+        var engine = new Engine(new EngineOptions
+        {
+            Log = log,
+            Store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log),
+            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
+        });
+        engine.Scenes.Register(1, "render test", build);
+        engine.Scenes.LoadNow(1);
+        return engine;
+    }
+
+    private static int DistinctColours(PngReader png)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < png.Rgba.Length; i += 4 * 97) seen.Add(png.Rgba[i] << 16 | png.Rgba[i + 1] << 8 | png.Rgba[i + 2]);
+        return seen.Count;
+    }
+}
