@@ -26,6 +26,9 @@ public abstract class Collider : Component
 
     internal bool Attached;
 
+    /// <summary>Was a trigger when attached (what the world's trigger count holds).</summary>
+    internal bool AttachedAsTrigger;
+
     /// <summary>Its shapes could not be built (bad mesh data); it stays out until changed.</summary>
     internal bool Failed;
 
@@ -77,7 +80,7 @@ public abstract class Collider : Component
         Host = null;
         Owner = null;
         Shapes = new();
-        Attached = Failed = false;
+        Attached = AttachedAsTrigger = Failed = false;
         IgnoreEntries = 0;
         id = 0;
     }

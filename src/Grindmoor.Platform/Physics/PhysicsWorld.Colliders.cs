@@ -80,7 +80,8 @@ public sealed partial class PhysicsWorld
         c.Attached = true;
         c.SeenVersion = c.Transform.Version;
         owner?.RefreshMass();
-        if (c.IsTrigger && triggerCount++ == 0) World.NarrowPhaseFilter = triggerFilter;
+        c.AttachedAsTrigger = c.IsTrigger;
+        if (c.AttachedAsTrigger && triggerCount++ == 0) World.NarrowPhaseFilter = triggerFilter;
     }
 
     private void Detach(Collider c)
@@ -102,7 +103,7 @@ public sealed partial class PhysicsWorld
         c.Shapes.Clear();
         c.Host = null;
         c.Owner = null;
-        if (c.IsTrigger && --triggerCount == 0 && world is not null) world.NarrowPhaseFilter = triggerFilter!.Inner;
+        if (c.AttachedAsTrigger && --triggerCount == 0 && world is not null) world.NarrowPhaseFilter = triggerFilter!.Inner;
     }
 
     private void TakeColliderChanges()
