@@ -13,7 +13,7 @@ public sealed class Slider : UIGraphic
     private float max = 1f;
     private float value;
 
-    public Slider() => Color = new Color(0.12f, 0.14f, 0.2f, 0.85f);
+    public Slider() => Color = new Color(1f, 1f, 1f, 0.16f);
 
     public float MinValue
     {

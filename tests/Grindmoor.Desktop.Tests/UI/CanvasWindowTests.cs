@@ -1,0 +1,62 @@
+using System.Numerics;
+using Grindmoor.Desktop.Tests.Rendering;
+using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Storage;
+using Grindmoor.Platform.UI;
+
+namespace Grindmoor.Desktop.Tests.UI;
+
+[Collection("Real window")]
+public sealed class CanvasWindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-ui-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void TheCanvasIsDrawnOverTheSceneInTheWindow()
+    {
+        // Kept beside the tests, so a person can look at it after the run.
+        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "ui.png");
+        var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
+        using var engine = new Engine(new EngineOptions
+        {
+            Log = log,
+            Store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log),
+            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
+        });
+        engine.Scenes.Register(1, "ui sample", UISampleScene.Build);
+        engine.Scenes.LoadNow(1);
+
+        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { ScreenshotPath = shot, ScreenshotFrame = 10 }));
+        Assert.DoesNotContain(File.ReadAllLines(Path.Combine(folder, "log.txt")), l => l.Contains("font"));
+
+        var png = PngReader.Read(shot);
+        var panel = At(png, UISampleScene.PanelCenter + new Vector2(-250, 160));
+        Assert.True(panel.B > panel.R && panel.B < 110, $"the panel is {panel}, not its deep blue");
+        var buy = At(png, UISampleScene.BuyCenter + new Vector2(-135, 0));
+        Assert.True(buy.R > 200 && buy.G is > 110 and < 200 && buy.B < 90, $"the buy button is {buy}, not orange");
+        var fill = At(png, UISampleScene.Slider.Min + new Vector2(60, 11));
+        var track = At(png, UISampleScene.Slider.Min + new Vector2(280, 11));
+        Assert.True(fill.R > 200 && fill.B < 90, $"the slider's fill is {fill}");
+        Assert.True(track.R < 90, $"the slider's track is {track}");
+
+        var card = new UIBox(UISampleScene.CardCenter + new Vector2(0, 12), new(240, 176));
+        Assert.Equal(0, Count(png, card, p => p is { R: > 200, G: < 60, B: > 200 }));
+        Assert.True(Count(png, card, p => p is { R: > 180, G: < 70, B: < 70 }) > 2000, "the car's red body is missing from its card");
+        Assert.True(Count(png, new UIBox(new(640, 672), new(500, 60)), p => p is { R: > 230, G: > 230, B: > 230 }) > 500, "the title is missing");
+    }
+
+    private static (byte R, byte G, byte B) At(PngReader png, Vector2 canvasPoint) => png.At((int)canvasPoint.X, (int)(GameWindow.Height - canvasPoint.Y));
+
+    private static int Count(PngReader png, UIBox box, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int n = 0;
+        for (int y = (int)box.Min.Y + 2; y < (int)box.Max.Y - 2; y++)
+            for (int x = (int)box.Min.X + 2; x < (int)box.Max.X - 2; x++)
+                if (match(png.At(x, GameWindow.Height - 1 - y))) n++;
+        return n;
+    }
+}
