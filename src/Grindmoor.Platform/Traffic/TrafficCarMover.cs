@@ -1,0 +1,70 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Physics;
+
+namespace Grindmoor.Platform.Traffic;
+
+/// <summary>
+/// Moves the car's body along its lane as a kinematic body, by velocity, so collisions see it moving.
+/// When it is removed (or the car leaves the traffic) the body becomes dynamic and keeps its speed.
+/// </summary>
+public sealed class TrafficCarMover : TrafficDriving
+{
+    /// <summary>How fast the heading catches up with the lane's direction, per second.</summary>
+    public float TurnRate = 6f;
+
+    private Rigidbody? body;
+
+    /// <summary>Just placed: the body takes the transform's pose in the coming step, not its old one.</summary>
+    private bool placed;
+
+    private Rigidbody? Body => body ??= GetComponent<Rigidbody>();
+
+    internal void Place(TrafficCar car)
+    {
+        if (Body is { } rb) rb.IsKinematic = true;
+        Transform.SetPositionAndRotation(car.Position, Heading(car.Direction));
+        placed = true;
+    }
+
+    internal void Follow(TrafficCar car)
+    {
+        if (Body is not { } rb || !rb.IsKinematic) return;
+        float dt = GameClock.FixedStep;
+        var (from, now) = placed ? (Transform.Position, Transform.Rotation) : (rb.Position, rb.Rotation);
+        placed = false;
+        var velocity = (car.Position - from) / dt;
+
+        var want = Heading(car.Direction);
+        var next = Quaternion.Slerp(now, want, MathF.Min(1f, TurnRate * dt * MathF.Max(0.3f, car.Speed / 8f)));
+        var delta = next * Quaternion.Inverse(now);
+        if (delta.W < 0) delta = -delta;
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        rb.MoveKinematic(velocity, axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero);
+    }
+
+    /// <summary>Hands the body back to the physics, moving as it was.</summary>
+    internal void Release()
+    {
+        if (Body is not { IsKinematic: true } rb) return;
+        var v = rb.Velocity;
+        rb.MoveKinematic(v, Vector3.Zero);
+        rb.IsKinematic = false;
+        rb.Velocity = v;
+    }
+
+    private static Quaternion Heading(Vector3 direction)
+    {
+        direction.Y = 0;
+        return QuaternionMath.LookRotation(direction.LengthSquared() > 1e-8f ? direction : -Vector3.UnitZ, Vector3.UnitY);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        Release();
+        base.OnDestroy();
+    }
+
+    protected internal override void OnCopied() => body = null;
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Physics;
+
+namespace Grindmoor.Platform.Traffic;
+
+/// <summary>
+/// The traffic of a scene: the lane network, the driving cars on it, and the physics of their bodies. Cars
+/// drive as kinematic bodies that follow their lanes exactly; a car that loses any of its four driving
+/// components leaves the traffic and becomes an ordinary body again.
+/// </summary>
+public sealed class TrafficManager : Component
+{
+    private readonly List<TrafficPathFollower> followers = new();
+
+    public TrafficSimulation? Simulation { get; private set; }
+
+    public int DrivingCars => followers.Count;
+
+    /// <summary>Lays out the lanes of <paramref name="roads"/>.</summary>
+    public void Build(IReadOnlyList<RoadSpec> roads) => Simulation = new TrafficSimulation(LaneNetwork.Build(roads), Random);
+
+    /// <summary>
+    /// Copies traffic car templates into the scene along the lanes, <paramref name="perHundredMetres"/> cars
+    /// per 100 m of lane, none within <paramref name="clearRadius"/> of <paramref name="keepClear"/>.
+    /// Returns the cars made.
+    /// </summary>
+    public List<GameObject> Spawn(IReadOnlyList<GameObject> templates, float perHundredMetres, Vector3 keepClear = default, float clearRadius = 0f)
+    {
+        var sim = Simulation ?? throw new InvalidOperationException("Build the lanes before spawning traffic.");
+        var made = new List<GameObject>();
+        if (templates.Count == 0 || perHundredMetres <= 0f) return made;
+        float spacing = 100f / perHundredMetres;
+        foreach (var (lane, at) in sim.Slots(spacing))
+        {
+            float d = at + Random.Float(-0.2f, 0.2f) * spacing * 0.5f;
+            var pos = lane.PositionAt(d);
+            if (clearRadius > 0f && Vector3.Distance(pos, keepClear) < clearRadius) continue;
+            var template = templates[Random.IntExclusive(0, templates.Count)];
+            var car = Scene.Instantiate(template, pos, QuaternionMath.LookRotation(lane.DirectionAt(d), Vector3.UnitY));
+            var follower = car.GetComponent<TrafficPathFollower>();
+            if (follower is null)
+            {
+                Scene.Destroy(car);
+                Engine.Log.Write($"Traffic template \"{template.Name}\" has no path follower; not spawned.");
+                continue;
+            }
+            Join(follower, lane, d);
+            made.Add(car);
+        }
+        return made;
+    }
+
+    /// <summary>Puts a car on a lane at a distance along it, driving.</summary>
+    public void Join(TrafficPathFollower follower, Lane lane, float distance)
+    {
+        var sim = Simulation ?? throw new InvalidOperationException("Build the lanes before adding traffic.");
+        var ai = follower.GetComponent<TrafficAi>();
+        float factor = ai is { SpeedFactor: > 0f } ? ai.SpeedFactor : Random.Float(0.85f, 1.1f);
+        follower.Car = sim.Add(lane, distance, follower.Length, factor);
+        follower.Manager = this;
+        followers.Add(follower);
+        follower.GetComponent<TrafficCarMover>()?.Place(follower.Car);
+    }
+
+    /// <summary>Takes a car out of the traffic (one of its driving components was removed).</summary>
+    internal void Leave(TrafficPathFollower follower)
+    {
+        if (!followers.Remove(follower) || follower.Car is null) return;
+        Simulation?.Remove(follower.Car);
+        follower.Car = null;
+        follower.GetComponent<TrafficCarMover>()?.Release();
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        if (Simulation is null) return;
+        Simulation.Step(GameClock.FixedStep);
+        foreach (var f in followers)
+            if (f.Car is { } car) f.Mover?.Follow(car);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        foreach (var f in followers.ToArray()) Leave(f);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Physics;
+
+namespace Grindmoor.Platform.Traffic;
+
+/// <summary>
+/// The car's wheels as the traffic drives it: lists its wheel colliders and tyre meshes, spins the tyres at
+/// the car's speed and turns the front ones into the bends.
+/// </summary>
+public sealed class TrafficWheelDriver : TrafficDriving
+{
+    public WheelCollider[] WheelColliders = [];
+
+    /// <summary>Tyre meshes, front ones first (the first two steer).</summary>
+    public Transform[] TyreMeshes = [];
+
+    public float TyreRadius = 0.33f;
+
+    private Quaternion[] rest = [];
+    private float spin;
+
+    protected internal override void Start()
+    {
+        rest = TyreMeshes.Select(t => t.LocalRotation).ToArray();
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (GetComponent<TrafficPathFollower>()?.Car is not { } car) return;
+        spin = (spin + car.Speed * Time.DeltaTime / TyreRadius) % MathF.Tau;
+        // Steering follows the bend just ahead of the car.
+        var ahead = car.Lane.DirectionAt(car.Distance + car.Length * 0.6f);
+        var here = car.Direction;
+        float bend = MathF.Atan2(here.Z * ahead.X - here.X * ahead.Z, Vector3.Dot(here, ahead));
+        float steer = Math.Clamp(-bend * 2.5f, -0.6f, 0.6f);
+        for (int i = 0; i < TyreMeshes.Length && i < rest.Length; i++)
+        {
+            var t = TyreMeshes[i];
+            if (t is null || t.GameObject.IsDestroyed || t.Parent != Transform) continue;
+            var turn = i < 2 ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer) : Quaternion.Identity;
+            t.LocalRotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -spin) * rest[i];
+        }
+    }
+}

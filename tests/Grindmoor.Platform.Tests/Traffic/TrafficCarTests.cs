@@ -1,0 +1,105 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Traffic;
+
+namespace Grindmoor.Platform.Tests.Traffic;
+
+public class TrafficCarTests
+{
+    /// <summary>A plain traffic car: body, box, and the four driving components.</summary>
+    public static GameObject Template(string name = "Sedan")
+    {
+        var root = new GameObject(name) { Tag = "Car" };
+        var box = new GameObject("Body");
+        box.Transform.SetParent(root.Transform);
+        box.AddComponent(new BoxCollider { Center = new Vector3(0, 0.8f, 0), Size = new Vector3(1.8f, 1.2f, 4.4f) });
+        root.AddComponent(new Rigidbody { Mass = 1200f });
+        root.AddComponent<TrafficAi>();
+        root.AddComponent<TrafficCarMover>();
+        root.AddComponent<TrafficPathFollower>();
+        root.AddComponent<TrafficWheelDriver>();
+        return root;
+    }
+
+    private static (HeadlessHost Host, TrafficManager Traffic) Straight()
+    {
+        TrafficManager? traffic = null;
+        var host = TestScenes.Host(scene =>
+        {
+            var ground = scene.CreateObject("ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, -250f);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(100f, 1f, 600f) });
+            traffic = scene.CreateObject("Traffic").AddComponent<TrafficManager>();
+            traffic.Build([new RoadSpec { Points = [new(0, 0, 0), new(0, 0, -500)], SpeedKmh = 54f }]);
+        });
+        return (host, traffic!);
+    }
+
+    private static Lane Away(TrafficManager t) => t.Simulation!.Network.RoadLanes.Single(l => l.End.Z < l.Start.Z);
+
+    [Fact]
+    public void ATrafficCarFollowsItsLaneAndStopsBehindAStoppedCar()
+    {
+        var (host, traffic) = Straight();
+        using var _ = host;
+        var lane = Away(traffic);
+        var front = host.Scene.Instantiate(Template());
+        var back = host.Scene.Instantiate(Template());
+        traffic.Join(front.GetComponent<TrafficPathFollower>()!, lane, 150f);
+        traffic.Join(back.GetComponent<TrafficPathFollower>()!, lane, 20f);
+        front.GetComponent<TrafficAi>()!.Halt(true);
+
+        host.StepSeconds(3f);
+        var p = back.Transform.Position;
+        Assert.InRange(p.X, 1.6f, 1.9f);
+        Assert.True(p.Z < -40f, $"only got to z = {p.Z}");
+        Assert.True(back.GetComponent<Rigidbody>()!.Velocity.Length() > 8f);
+        Assert.True(QuaternionMath.Angle(Quaternion.Identity, back.Transform.Rotation) < 2f);
+
+        host.StepSeconds(20f);
+        float gap = Vector3.Distance(front.Transform.Position, back.Transform.Position) - 4.5f;
+        Assert.InRange(gap, 1.5f, 4f);
+        Assert.True(back.GetComponent<Rigidbody>()!.Velocity.Length() < 0.1f);
+    }
+
+    [Theory]
+    [InlineData(typeof(TrafficAi))]
+    [InlineData(typeof(TrafficCarMover))]
+    [InlineData(typeof(TrafficPathFollower))]
+    [InlineData(typeof(TrafficWheelDriver))]
+    public void RemovingAnyDrivingComponentTakesTheCarOutOfTheTraffic(Type removed)
+    {
+        var (host, traffic) = Straight();
+        using var _ = host;
+        var car = host.Scene.Instantiate(Template());
+        traffic.Join(car.GetComponent<TrafficPathFollower>()!, Away(traffic), 20f);
+        host.StepSeconds(3f);
+        var body = car.GetComponent<Rigidbody>()!;
+        Assert.True(body.IsKinematic);
+
+        host.Scene.Destroy(car.Components.Single(c => c.GetType() == removed));
+        host.StepFrames(1);
+        Assert.Equal(0, traffic.DrivingCars);
+        Assert.False(body.IsKinematic);
+        Assert.True(body.Velocity.Length() > 8f, "the car lost its speed when it left the traffic");
+        // Coasting now, and slowing on its own; nothing moves it along the lane any more.
+        host.StepSeconds(20f);
+        Assert.True(body.Velocity.Length() < 10f);
+    }
+
+    [Fact]
+    public void SpawnedTrafficFillsTheLanesAndLeavesRoomAroundTheStart()
+    {
+        var (host, traffic) = Straight();
+        using var _ = host;
+        var cars = traffic.Spawn([Template("A"), Template("B")], perHundredMetres: 5f, keepClear: new Vector3(0, 0, -250f), clearRadius: 40f);
+        Assert.InRange(cars.Count, 35, 55);
+        Assert.All(cars, c => Assert.True(Vector3.Distance(c.Transform.Position, new Vector3(0, 0, -250f)) >= 40f));
+        Assert.Contains(cars, c => c.Name == "A(Clone)");
+        Assert.Contains(cars, c => c.Name == "B(Clone)");
+        host.StepSeconds(10f);
+        Assert.Equal(cars.Count, traffic.DrivingCars);
+    }
+}
