@@ -52,7 +52,7 @@ internal sealed class CanvasRenderer : EngineSystem
                 break;
             case Image { Sprite: { } sprite } image:
                 var tex = GpuTextures.Get(sprite.Texture);
-                var src = new Rectangle(sprite.Rect.X, sprite.TopRow, sprite.Rect.Width, sprite.Rect.Height);
+                var src = Inset(new Rectangle(sprite.Rect.X, sprite.TopRow, sprite.Rect.Width, sprite.Rect.Height));
                 var dest = image.PreserveAspect ? Fit(r, sprite.Rect.Width, sprite.Rect.Height) : r;
                 Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, Rl(tint));
                 break;
@@ -61,7 +61,7 @@ internal sealed class CanvasRenderer : EngineSystem
                 break;
             case RawImage { Texture: { } texture }:
                 var whole = GpuTextures.Get(texture);
-                Raylib.DrawTexturePro(whole, new Rectangle(0, 0, texture.Width, texture.Height), r, Vector2.Zero, 0f, Rl(tint));
+                Raylib.DrawTexturePro(whole, Inset(new Rectangle(0, 0, texture.Width, texture.Height)), r, Vector2.Zero, 0f, Rl(tint));
                 break;
             case Slider s:
                 DrawSlider(s, r, paint);
@@ -178,6 +178,9 @@ internal sealed class CanvasRenderer : EngineSystem
     }
 
     private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 6, 24);
+
+    /// <summary>Half a texel in from every edge, so the filter never blends in the pixels outside a sprite (or the far edge of a repeating texture).</summary>
+    private static Rectangle Inset(Rectangle r) => new(r.X + 0.5f, r.Y + 0.5f, Math.Max(0f, r.Width - 1f), Math.Max(0f, r.Height - 1f));
 
     private static Rectangle Offset(Rectangle r, float dx, float dy) => new(r.X + dx, r.Y + dy, r.Width, r.Height);
 

@@ -34,8 +34,6 @@ internal static class GpuTextures
             gpu = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        // Clamped, so the filter never blends an edge of a picture with the opposite one.
-        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         texture.GpuHandle = gpu;
         texture.GpuVersion = texture.Version;
         live.Add((new WeakReference<Texture>(texture), gpu));
