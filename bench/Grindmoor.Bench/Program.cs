@@ -5,6 +5,7 @@ IBenchmark[] benchmarks =
 [
     new FrameLoopBench(),
     new StoreBench(),
+    new RenderBench(),
 ];
 
 if (args.Length == 0)

@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.Rendering.Gpu;
+using Raylib_cs;
+using Color = Grindmoor.Platform.Core.Color;
+using Material = Grindmoor.Platform.Rendering.Material;
+using Mesh = Grindmoor.Platform.Rendering.Mesh;
+
+namespace Grindmoor.Bench;
+
+/// <summary>
+/// A frame of 300 cars (seven meshes each) and 100 buildings at quality 1, drawn through the engine's
+/// renderer, against a raw Raylib loop drawing the same GPU meshes with the same shader in the same window.
+/// </summary>
+public sealed class RenderBench : IBenchmark
+{
+    private const int Cars = 300;
+    private const int Buildings = 100;
+    private const int Frames = 120;
+
+    public string Name => "render";
+
+    public string Description => "a frame of 300 cars and 100 buildings (needs a display) vs a raw Raylib loop";
+
+    public double Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, "render bench");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window: run the benchmark under a display (xvfb-run -a).");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var host = new HeadlessHost(engine => engine.Scenes.Register(1, "bench", Build));
+            host.Engine.Graphics.QualityLevel = 1;
+            host.Load(1);
+            var renderer = SceneRenderer.AddTo(host.Engine);
+            OursFrame(host);
+            var raw = new RawLoop(host.Scene);
+
+            double ours = double.MaxValue, baseline = double.MaxValue;
+            for (int round = 0; round < 4; round++)
+            {
+                ours = Math.Min(ours, Time(() => OursFrame(host)));
+                baseline = Math.Min(baseline, Time(raw.Frame));
+            }
+            int parts = host.Scene.GetSystem<RenderWorld>().Renderers.Count;
+            Console.WriteLine($"cars {Cars} (7 meshes each), buildings {Buildings}, ground: {parts} renderers, {raw.Triangles} triangles, quality 1");
+            Console.WriteLine($"drawn by our renderer after culling: {renderer.DrawnRenderers} of {parts}");
+            Console.WriteLine($"our renderer: {ours:0.00} ms per frame ({1000 / ours:0.0} fps)");
+            Console.WriteLine($"raw Raylib loop: {baseline:0.00} ms per frame ({1000 / baseline:0.0} fps)");
+            return ours / baseline;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static double Time(Action frame)
+    {
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++) frame();
+        return watch.Elapsed.TotalMilliseconds / Frames;
+    }
+
+    private static void OursFrame(HeadlessHost host)
+    {
+        Raylib.BeginDrawing();
+        host.StepFrames(1);
+        Raylib.EndDrawing();
+    }
+
+    private static IEnumerable<float> Build(Scene scene)
+    {
+        var ground = new MeshBuilder("ground") { VertexColor = new(0.36f, 0.5f, 0.27f) };
+        ground.AddGround(new(0, 0, -150), 600, 600);
+        MeshRenderer.Attach(scene.CreateObject("ground"), ground.Build(), new Material("ground", Color.White));
+
+        var car = CarTemplate();
+        for (int i = 0; i < Cars; i++)
+        {
+            var pos = new Vector3((i % 20 - 9.5f) * 4f, 0, -20 - i / 20 * 8f);
+            scene.Instantiate(car, pos, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.7f))
+                .GetComponent<MeshRenderer>()!.Material.BaseColor = Color.FromHsv(i * 0.137f, 0.8f, 0.9f);
+        }
+        var tower = new MeshBuilder("tower").AddBox(new(0, 12, 0), new(14, 24, 14), 0.3f).Build();
+        var concrete = new Material("concrete", new(0.78f, 0.74f, 0.68f));
+        for (int i = 0; i < Buildings; i++)
+        {
+            var b = scene.CreateObject("building" + i);
+            b.Transform.Position = new((i % 2 == 0 ? -1 : 1) * (60 + i % 3 * 20), 0, -10 - i / 2 * 5f);
+            MeshRenderer.Attach(b, tower, concrete);
+        }
+        var cam = scene.CreateObject("camera");
+        cam.Tag = Camera.MainTag;
+        var camera = cam.AddComponent<Camera>();
+        camera.FarClip = 400f;
+        cam.Transform.Position = new(0, 18, 10);
+        cam.Transform.LookAt(new(0, 0, -60));
+        yield return 1f;
+    }
+
+    /// <summary>A car of seven meshes: body, cabin, glass and four wheels, each its own renderer.</summary>
+    private static GameObject CarTemplate()
+    {
+        var car = new GameObject("car");
+        MeshRenderer.Attach(car, new MeshBuilder("body").AddBox(new(0, 0.7f, 0), new(1.9f, 0.6f, 4.3f), 0.12f).Build(), new Material("paint", Color.White) { Gloss = 0.8f });
+        Part(car, "cabin", new MeshBuilder("cabin").AddExtrusion([new(1.2f, 1f), new(-0.9f, 1f), new(-0.4f, 1.55f), new(0.9f, 1.55f)], 1.7f).Build(), new Material("roof", Color.White), Matrix4x4.Identity);
+        Part(car, "glass", new MeshBuilder("glass").AddExtrusion([new(1.25f, 1.02f), new(-0.95f, 1.02f), new(-0.42f, 1.5f), new(0.92f, 1.5f)], 1.74f).Build(), new Material("glass", new(0.12f, 0.16f, 0.22f)) { Gloss = 1f }, Matrix4x4.Identity);
+        var wheel = new MeshBuilder("wheel").AddCylinder(Vector3.Zero, 0.36f, 0.28f, 20).Build();
+        var tyre = new Material("tyre", new(0.08f, 0.08f, 0.08f));
+        foreach (var (x, z) in new[] { (-0.85f, -1.35f), (0.85f, -1.35f), (-0.85f, 1.35f), (0.85f, 1.35f) })
+            Part(car, "wheel", wheel, tyre, Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0.36f, z));
+        return car;
+    }
+
+    private static void Part(GameObject car, string name, Mesh mesh, Material material, Matrix4x4 at)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(car.Transform, keepWorldPose: false);
+        Matrix4x4.Decompose(at, out _, out var rot, out var pos);
+        go.Transform.LocalPosition = pos;
+        go.Transform.LocalRotation = rot;
+        MeshRenderer.Attach(go, mesh, material);
+    }
+
+    /// <summary>The baseline: the scene's GPU meshes drawn with the same shader, every part, no engine in between.</summary>
+    private sealed unsafe class RawLoop
+    {
+        private readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4 Transform)> draws = new();
+        private readonly LitShader shader = new();
+        private readonly Raylib_cs.Material material;
+        private readonly Camera3D camera;
+        private readonly Lighting light;
+        private readonly float far;
+
+        public RawLoop(Scene scene)
+        {
+            var world = scene.GetSystem<RenderWorld>();
+            foreach (var r in world.Renderers)
+                foreach (var chunk in GpuMesh.Of(r.Mesh!).Chunks)
+                {
+                    draws.Add((chunk.Mesh, r.SharedMaterial!.BaseColor.ToRaylib(), r.WorldMatrix.ToRaylib()));
+                    Triangles += chunk.Mesh.TriangleCount;
+                }
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = shader.Shader;
+            var cam = world.MainCamera!;
+            var eye = cam.Transform.Position;
+            camera = new Camera3D(eye, eye + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
+            light = world.Lighting;
+            far = cam.FarClip;
+        }
+
+        public int Triangles { get; }
+
+        public void Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(light.SkyHorizon.ToRaylib());
+            Rlgl.SetClipPlanes(0.3, far);
+            Raylib.BeginMode3D(camera);
+            shader.SetFrame(camera.Position, light, far * light.FogStart, far);
+            foreach (var (mesh, color, transform) in draws)
+            {
+                material.Maps[0].Color = color;
+                Raylib.DrawMesh(mesh, material, transform);
+            }
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        }
+    }
+}
