@@ -15,7 +15,10 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens the default sound device; null when there is none.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
+        // A missing device is reported once, by the audio system, not again by Raylib's own warnings.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
     }
 
