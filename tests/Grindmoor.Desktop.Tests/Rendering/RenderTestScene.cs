@@ -28,7 +28,8 @@ public static class RenderTestScene
         ground.AddRoad(new(0, 0, 20), new(0, 0, -600), 10f, 2, new Color(0.95f, 0.95f, 0.9f));
         MeshRenderer.Attach(scene.CreateObject("ground"), ground.Build(), new Material("ground", Color.White));
 
-        var car = scene.Instantiate(Car(), new Vector3(0, 0, -8), QuaternionFromYaw(30f));
+        var template = Car(Color.White);
+        var car = scene.Instantiate(template, new Vector3(0, 0, -8), QuaternionFromYaw(30f));
         car.GetComponent<MeshRenderer>()!.Material.BaseColor = Paint;
 
         var tower = new MeshBuilder("tower").AddBox(new(0, 10, 0), new(12, 20, 12), 0.3f).Build();
@@ -56,11 +57,12 @@ public static class RenderTestScene
         var canvas = UIFactory.CreateCanvas(scene);
         var panel = UIFactory.CreatePanel(canvas.Transform, "panel", new(0, 1), new(PanelCenter.X, -PanelCenter.Y), PanelSize, PanelColor);
         UIFactory.CreateText(panel.Transform, "caption", "$ 12,480", new(0.5f), Vector2.Zero, PanelSize, 44f);
+        scene.CreateObject("garage").AddComponent<PreviewShowcase>();
         yield return 1f;
     }
 
-    /// <summary>A low-poly car: painted body (sub-mesh 0), glass (1), tyres (2).</summary>
-    public static GameObject Car()
+    /// <summary>A low-poly car template: painted body (sub-mesh 0), glass (1), tyres (2).</summary>
+    public static GameObject Car(Color paint)
     {
         var b = new MeshBuilder("car");
         b.AddBox(new(0, 0.7f, 0), new(1.9f, 0.6f, 4.3f), 0.12f);
@@ -73,7 +75,7 @@ public static class RenderTestScene
                 Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0.36f, z));
         var template = new GameObject("car");
         var r = MeshRenderer.Attach(template, b.Build(),
-            new Material("paint", Color.White) { Gloss = 0.8f },
+            new Material("paint", paint) { Gloss = 0.8f },
             new Material("glass", new Color(0.12f, 0.16f, 0.22f)) { Gloss = 1f },
             new Material("tyre", new Color(0.08f, 0.08f, 0.08f)));
         r.ContactShadow = true;

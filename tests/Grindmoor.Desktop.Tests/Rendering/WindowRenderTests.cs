@@ -52,6 +52,32 @@ public sealed class WindowRenderTests : IDisposable
         Assert.True(light > 300, $"only {light} light pixels where the panel's text should be");
     }
 
+    [WindowFact]
+    public void APreviewShowsTheTemplateFramedOnItsBackgroundWithoutCopyingIt()
+    {
+        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "preview.png");
+        using var engine = Engine(RenderTestScene.Build);
+        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { ScreenshotPath = shot, ScreenshotFrame = 5 }));
+
+        var showcase = engine.ActiveScene.FindObjectOfType<PreviewShowcase>()!;
+        var picture = showcase.Picture!;
+        Assert.Equal((PreviewShowcase.Size, PreviewShowcase.Size), (picture.Width, picture.Height));
+        Assert.Null(showcase.Template.Scene);
+        Assert.Single(engine.ActiveScene.Objects, o => o.Name.StartsWith("car"));
+        int paint = 0, black = 0;
+        for (int i = 0; i < picture.Pixels.Length; i += 4)
+        {
+            byte r = picture.Pixels[i], g = picture.Pixels[i + 1], b = picture.Pixels[i + 2];
+            if (g > 90 && g > 2 * r && g > 2 * b) paint++;
+            if (r + g + b < 10) black++;
+        }
+        int all = picture.Pixels.Length / 4;
+        Assert.InRange(paint, all / 20, all / 2);
+        Assert.InRange(black, all / 4, all * 9 / 10);
+        // Rows run from the top: the car's wheels stand in the lower half, the top rows are background.
+        Assert.True(picture.Pixels.AsSpan(0, PreviewShowcase.Size * 4 * 10).ToArray().All(v => v is 0 or 255), "the top rows are not plain background");
+    }
+
     private Engine Engine(SceneBuilder build)
     {
         var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);

@@ -106,11 +106,8 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(background.ToRaylib());
-        // Framed from the front left and a little above, the whole model in view.
         const float fov = 30f;
-        float radius = MathF.Max(bounds.Extents.Length(), 0.01f);
-        float distance = radius / MathF.Sin(float.DegreesToRadians(fov) * 0.5f) * 1.02f;
-        var eye = bounds.Center + Vector3.Normalize(new Vector3(-0.95f, 0.55f, -1.2f)) * distance;
+        var (eye, distance) = Frame(bounds, fov, (float)into.Width / into.Height);
         var camera = new Camera3D(eye, bounds.Center, Vector3.UnitY, fov, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(distance * 0.05f, distance * 3f);
         Raylib.BeginMode3D(camera);
@@ -127,6 +124,31 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
         new ReadOnlySpan<byte>(image.Data, into.Pixels.Length).CopyTo(into.Pixels);
         Raylib.UnloadImage(image);
         into.MarkChanged();
+    }
+
+    /// <summary>
+    /// Where a preview camera stands: front left and a little above, as close as it can with every corner of
+    /// the bounds inside 90 % of the picture.
+    /// </summary>
+    internal static (Vector3 Eye, float Distance) Frame(Bounds bounds, float fov, float aspect)
+    {
+        var dir = Vector3.Normalize(new Vector3(-0.95f, 0.55f, -1.2f));
+        float distance = MathF.Max(bounds.Extents.Length(), 0.01f) / MathF.Sin(float.DegreesToRadians(fov) * 0.5f);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(float.DegreesToRadians(fov), aspect, 0.01f, 1e4f);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            var view = Matrix4x4.CreateLookAt(bounds.Center + dir * distance, bounds.Center, Vector3.UnitY) * proj;
+            float reach = 0f;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? bounds.Min.X : bounds.Max.X, (c & 2) == 0 ? bounds.Min.Y : bounds.Max.Y, (c & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+                var clip = Vector4.Transform(new Vector4(corner, 1f), view);
+                reach = MathF.Max(reach, MathF.Max(MathF.Abs(clip.X), MathF.Abs(clip.Y)) / clip.W);
+            }
+            // The picture shrinks roughly as the distance grows: scale it to bring the farthest corner to 0.9.
+            distance *= reach / 0.9f;
+        }
+        return (bounds.Center + dir * distance, distance);
     }
 
     /// <summary>Frees the GPU copies of meshes that nothing uses any more.</summary>
