@@ -1,0 +1,8 @@
+namespace Grindmoor.Game.Content.Audio.Dsp;
+
+public enum FilterMode
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

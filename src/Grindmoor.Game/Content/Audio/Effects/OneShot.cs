@@ -1,0 +1,16 @@
+using Grindmoor.Game.Content.Audio.Dsp;
+
+namespace Grindmoor.Game.Content.Audio.Effects;
+
+/// <summary>The last steps every one-shot sound takes: level it with headroom and fade its ends to silence.</summary>
+public static class OneShot
+{
+    public static SynthClip Finish(string name, float[] samples, int sampleRate)
+    {
+        var rumble = new OnePole(15f, sampleRate);
+        for (int i = 0; i < samples.Length; i++) samples[i] = rumble.HighPass(samples[i]);
+        Signal.Master(samples);
+        Signal.FadeEnds(samples, Signal.Samples(0.0005f, sampleRate), Signal.Samples(0.05f, sampleRate));
+        return new SynthClip(name, samples, sampleRate, Loops: false);
+    }
+}

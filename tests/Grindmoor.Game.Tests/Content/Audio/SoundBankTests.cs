@@ -1,0 +1,119 @@
+using Grindmoor.Game.Content.Audio;
+using Grindmoor.Game.Content.Audio.Dsp;
+using Grindmoor.Game.Content.Audio.Effects;
+
+namespace Grindmoor.Game.Tests.Content.Audio;
+
+public class SoundBankTests
+{
+    [Theory]
+    [InlineData("music_crash_time", 24f, 40f, true)]
+    [InlineData("music_parking", 24f, 40f, true)]
+    [InlineData("music_no_crash", 24f, 40f, true)]
+    [InlineData("music_destruction_derby", 24f, 40f, true)]
+    [InlineData("music_free_drive", 24f, 40f, true)]
+    [InlineData("music_menu", 24f, 40f, true)]
+    [InlineData("crash_heavy", 1f, 3f, false)]
+    [InlineData("crash_glass", 1f, 3f, false)]
+    [InlineData("crash_crunch", 1f, 3f, false)]
+    [InlineData("crash_clang", 1f, 3f, false)]
+    [InlineData("crash_pileup", 1f, 3f, false)]
+    [InlineData("explosion_big", 3f, 8f, false)]
+    [InlineData("explosion_sharp", 3f, 8f, false)]
+    [InlineData("explosion_tanker", 3f, 8f, false)]
+    [InlineData("engine", 1f, 4f, true)]
+    [InlineData("skid", 1f, 4f, true)]
+    [InlineData("wind", 8f, 20f, true)]
+    [InlineData("click", 0.02f, 0.15f, false)]
+    [InlineData("coin", 0.3f, 1.5f, false)]
+    [InlineData("countdown", 0.1f, 0.5f, false)]
+    [InlineData("go", 0.3f, 1.2f, false)]
+    [InlineData("fanfare", 1f, 4f, false)]
+    public void EverySoundIsAudibleWithHeadroomAndTheRightLength(string name, float minSeconds, float maxSeconds, bool loops)
+    {
+        var clip = SoundBank.Get(name);
+
+        Assert.Equal(name, clip.Name);
+        Assert.Equal(loops, clip.Loops);
+        Assert.InRange(clip.Duration, minSeconds, maxSeconds);
+        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
+        Assert.InRange(Signal.Peak(clip.Samples), 0.5f, 0.98f);
+        Assert.True(Signal.Rms(clip.Samples) > 0.03f, "almost silent");
+        if (loops)
+        {
+            // The jump from the last sample back to the first is an ordinary step, not a click.
+            float wrap = MathF.Abs(clip.Samples[0] - clip.Samples[^1]);
+            Assert.True(wrap <= Spectrum.StepPercentile(clip.Samples, 0.99), $"the loop jumps {wrap} at its join");
+        }
+        else
+        {
+            Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.001f, "a one-shot starts and ends in silence");
+        }
+    }
+
+    [Fact]
+    public void TheBankListsEverySoundItCanMakeAndRejectsOthers()
+    {
+        Assert.Equal(22, SoundBank.Names.Count);
+        Assert.Equal(5, SoundBank.ModeMusicNames.Count);
+        Assert.True(SoundBank.CrashNames.Count >= 4 && SoundBank.ExplosionNames.Count >= 3);
+        Assert.Null(SoundBank.ModeMusic(5));
+        Assert.Null(SoundBank.ModeMusic(-1));
+        Assert.Same(SoundBank.Get("music_parking"), SoundBank.ModeMusic(1));
+        var error = Assert.Throws<KeyNotFoundException>(() => SoundBank.Get("kazoo"));
+        Assert.Contains("kazoo", error.Message);
+    }
+
+    [Theory]
+    [InlineData("crash_crunch")]
+    [InlineData("explosion_tanker")]
+    [InlineData("engine")]
+    [InlineData("music_destruction_derby")]
+    public void TheSameSeedGivesTheSameSamples(string name) => Assert.Equal(SoundBank.Render(name).Samples, SoundBank.Render(name).Samples);
+
+    [Fact]
+    public void AnotherSeedGivesAnotherCrash()
+    {
+        var recipe = Recipes.Crashes[0];
+        Assert.True(Difference(CrashSynth.Render(recipe, 1, 44100).Samples, CrashSynth.Render(recipe, 2, 44100).Samples) > 0.05);
+    }
+
+    [Fact]
+    public void CrashAndExplosionVariantsDifferFromEachOther()
+    {
+        foreach (var group in new[] { SoundBank.Crashes(), SoundBank.Explosions() })
+        {
+            for (int a = 0; a < group.Count; a++)
+            {
+                for (int b = a + 1; b < group.Count; b++)
+                    Assert.True(Difference(group[a].Samples, group[b].Samples) > 0.05, $"{group[a].Name} sounds like {group[b].Name}");
+            }
+        }
+    }
+
+    [Fact]
+    public void ExplosionsCarryTheirWeightBelowAHundredAndFiftyHertzUnlikeTheClick()
+    {
+        foreach (var clip in SoundBank.Explosions())
+            Assert.True(LowShare(clip) > 0.5f, $"{clip.Name} keeps only {LowShare(clip):P0} of its level below 150 Hz");
+        Assert.True(LowShare(SoundBank.Click()) < 0.3f);
+    }
+
+    /// <summary>The root-mean-square difference over the first second, as a share of the louder sound's level.</summary>
+    private static double Difference(float[] a, float[] b)
+    {
+        int n = Math.Min(Math.Min(a.Length, b.Length), 44100);
+        double sum = 0;
+        for (int i = 0; i < n; i++) sum += (a[i] - b[i]) * (a[i] - b[i]);
+        return Math.Sqrt(sum / n) / Math.Max(Signal.Rms(a.AsSpan(0, n)), Signal.Rms(b.AsSpan(0, n)));
+    }
+
+    private static float LowShare(SynthClip clip)
+    {
+        int n = Math.Min(clip.Samples.Length, clip.SampleRate);
+        var low = new float[n];
+        var filter = new StateVariableFilter(150f, 0.7f, clip.SampleRate);
+        for (int i = 0; i < n; i++) low[i] = filter.Process(clip.Samples[i], FilterMode.LowPass);
+        return Signal.Rms(low) / Signal.Rms(clip.Samples.AsSpan(0, n));
+    }
+}
