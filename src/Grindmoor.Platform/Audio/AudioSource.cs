@@ -46,7 +46,7 @@ public sealed class AudioSource : Component
     {
         StopMain();
         if (Clip is null || System is not { } audio) return;
-        main = new AudioVoice(this, Clip, Loop, 1f);
+        main = new AudioVoice(this, Clip, oneShot: false, 1f);
         audio.Start(main);
     }
 
@@ -54,7 +54,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || System is not { } audio) return;
-        var shot = new AudioVoice(this, clip, loop: false, Math.Max(0f, volumeScale));
+        var shot = new AudioVoice(this, clip, oneShot: true, Math.Max(0f, volumeScale));
         shots.Add(shot);
         audio.Start(shot);
     }

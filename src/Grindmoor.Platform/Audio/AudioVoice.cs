@@ -1,13 +1,14 @@
 namespace Grindmoor.Platform.Audio;
 
 /// <summary>One clip sounding on a source: its main clip or a one-shot.</summary>
-internal sealed class AudioVoice(AudioSource source, AudioClip clip, bool loop, float volumeScale)
+internal sealed class AudioVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
 {
     public AudioSource Source { get; } = source;
 
     public AudioClip Clip { get; } = clip;
 
-    public bool Loop { get; } = loop;
+    /// <summary>The main clip follows the source's loop setting as it changes; a one-shot never loops.</summary>
+    public bool Loop => !oneShot && Source.Loop;
 
     public float VolumeScale { get; } = volumeScale;
 

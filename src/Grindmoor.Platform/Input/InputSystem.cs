@@ -7,14 +7,12 @@ public sealed class InputSystem(IInputSource source) : EngineSystem
 {
     private readonly InputSnapshot report = new();
 
-    public IInputSource Source { get; } = source;
-
     public InputState State { get; } = new();
 
     protected internal override void ReadInput()
     {
         report.MouseWheel = 0f;
-        Source.Read(report);
+        source.Read(report);
         State.Advance(report);
     }
 }

@@ -3,12 +3,12 @@ namespace Grindmoor.Platform.Tweens;
 /// <summary>One running change of a value over game time; made by <see cref="TweenRunner"/>.</summary>
 public sealed class Tween
 {
-    private readonly TweenRunner? runner;
+    private readonly TweenRunner runner;
     private readonly Action<float> apply;
     private readonly Func<bool> targetAlive;
     private Action? onComplete;
 
-    internal Tween(TweenRunner? runner, int id, object target, float duration, Action<float> apply, Func<bool> targetAlive)
+    internal Tween(TweenRunner runner, int id, object target, float duration, Action<float> apply, Func<bool> targetAlive)
     {
         this.runner = runner;
         Id = id;
@@ -48,11 +48,7 @@ public sealed class Tween
         return this;
     }
 
-    public void Cancel()
-    {
-        if (runner is not null) runner.Cancel(Id);
-        else IsDone = true;
-    }
+    public void Cancel() => runner.Cancel(Id);
 
     internal void Stop() => IsDone = true;
 

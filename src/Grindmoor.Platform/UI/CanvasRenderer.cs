@@ -15,6 +15,7 @@ internal sealed class CanvasRenderer : EngineSystem
 
     private readonly UIFonts fonts;
     private UIBox? scissor;
+    private bool handCursor;
 
     public CanvasRenderer(GameLog log) => fonts = new UIFonts(log);
 
@@ -23,7 +24,9 @@ internal sealed class CanvasRenderer : EngineSystem
 
     protected internal override void Draw(Scene scene)
     {
-        if (scene.FindSystem<UISystem>() is not { Items.Count: > 0 } ui) return;
+        var ui = scene.FindSystem<UISystem>();
+        Cursor(ui?.Hovered is not null);
+        if (ui is not { Items.Count: > 0 }) return;
         foreach (var item in ui.Items)
         {
             if (!item.IsVisible || item.Rect.IsDestroyed) continue;
@@ -141,6 +144,14 @@ internal sealed class CanvasRenderer : EngineSystem
             if (b.IsPressed) return c * 0.82f;
             return b.IsHovered || b.IsFocused ? ColorMath.Lighten(c, 0.14f) : c;
         }
+    }
+
+    /// <summary>A pointing hand over something to click.</summary>
+    private void Cursor(bool hand)
+    {
+        if (hand == handCursor) return;
+        handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     private void Clip(UIItem item)

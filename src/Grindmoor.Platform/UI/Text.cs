@@ -5,7 +5,13 @@ public sealed class Text : UIGraphic
 {
     public Text() => RaycastTarget = false;
 
-    public string Value { get; set; } = "";
+    public string Value
+    {
+        get => content;
+        set => content = value ?? "";
+    }
+
+    private string content = "";
 
     /// <summary>Height of a line in canvas units.</summary>
     public float FontSize { get; set; } = 28f;

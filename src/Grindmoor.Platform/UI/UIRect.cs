@@ -27,9 +27,6 @@ public sealed class UIRect : Component
     /// <summary>Offset added by the animator's position track.</summary>
     public Vector2 AnimationOffset { get; internal set; }
 
-    /// <summary>The rectangle of the parent object, or null at the top of a canvas.</summary>
-    public UIRect? ParentRect => GetComponent<Canvas>() is null ? Transform.Parent?.GameObject.GetComponent<UIRect>() : null;
-
     /// <summary>Where the rectangle lies on its canvas now.</summary>
     public UIBox Box => Layout().Box;
 

@@ -31,6 +31,9 @@ public sealed class UISystem : SceneSystem
 
     internal IReadOnlyList<UIItem> Items => items;
 
+    /// <summary>The button under the pointer, if any.</summary>
+    internal Button? Hovered => hovered;
+
     internal void Add(Canvas canvas) => canvases.Add(canvas);
 
     internal void Remove(Canvas canvas) => canvases.Remove(canvas);

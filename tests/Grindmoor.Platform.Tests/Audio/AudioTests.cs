@@ -49,7 +49,12 @@ public class AudioTests
         Assert.True(source.IsPlaying);
         source.Play();
         Assert.Equal(1, host.Engine.GetSystem<AudioSystem>()!.PlayingCount);
-        source.Stop();
+        // Turning the loop off lets the clip play out to its end.
+        host.StepSeconds(0.2f);
+        source.Loop = false;
+        host.StepSeconds(0.25f);
+        Assert.True(source.IsPlaying);
+        host.StepSeconds(0.1f);
         Assert.False(source.IsPlaying);
 
         source.Loop = false;
