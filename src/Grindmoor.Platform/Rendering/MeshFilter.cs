@@ -20,6 +20,12 @@ public sealed class MeshFilter : Component
 
     private Mesh? sharedMesh;
 
+    /// <summary>A simpler mesh (same sub-mesh slots) drawn instead beyond <see cref="FarDistance"/>; null draws the full mesh at every distance.</summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Metres from the camera past which <see cref="FarMesh"/> is drawn, at quality level 1 (the level's detail scale stretches it).</summary>
+    public float FarDistance { get; set; } = 60f;
+
     /// <summary>
     /// This filter's own mesh, copied from the shared one on first call, for editing its vertices without
     /// touching the other users (deformation). Null when the filter has no mesh.

@@ -66,6 +66,13 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh => (filter ??= GetComponent<MeshFilter>())?.SharedMesh;
 
+    /// <summary>The mesh to draw at <paramref name="distance"/> metres: the filter's far mesh once past its far distance × <paramref name="detailScale"/>.</summary>
+    internal Mesh? MeshAt(float distance, float detailScale)
+    {
+        var full = Mesh;
+        return filter is { FarMesh: { } far } f && distance > f.FarDistance * detailScale ? far : full;
+    }
+
     /// <summary>The world transform of the mesh, cached until the transform moves.</summary>
     public Matrix4x4 WorldMatrix
     {

@@ -8,6 +8,9 @@ public sealed record RenderConfig
     /// <summary>Objects whose bounds look smaller than this fraction of the screen height are not drawn.</summary>
     public float MinScreenSize { get; init; }
 
+    /// <summary>Stretches the distance at which objects switch to their far (simpler) meshes.</summary>
+    public float DetailScale { get; init; } = 1f;
+
     /// <summary>Fraction of the particles an effect emits (1 = all).</summary>
     public float ParticleDensity { get; init; } = 1f;
 
@@ -17,10 +20,10 @@ public sealed record RenderConfig
     /// <summary>Soft round shadows under objects that ask for them (cars).</summary>
     public bool ContactShadows { get; init; }
 
-    public static readonly RenderConfig Low = new() { Name = "Low", MinScreenSize = 0.012f, ParticleDensity = 0.35f, Specular = false };
+    public static readonly RenderConfig Low = new() { Name = "Low", MinScreenSize = 0.012f, DetailScale = 0.6f, ParticleDensity = 0.35f, Specular = false };
     public static readonly RenderConfig Medium = new() { Name = "Medium", MinScreenSize = 0.006f, ParticleDensity = 0.6f };
-    public static readonly RenderConfig High = new() { Name = "High", MinScreenSize = 0.003f, ContactShadows = true };
-    public static readonly RenderConfig Ultra = new() { Name = "Ultra", MinScreenSize = 0f, ContactShadows = true };
+    public static readonly RenderConfig High = new() { Name = "High", MinScreenSize = 0.003f, DetailScale = 1.5f, ContactShadows = true };
+    public static readonly RenderConfig Ultra = new() { Name = "Ultra", MinScreenSize = 0f, DetailScale = 2.5f, ContactShadows = true };
 
     /// <summary>The configuration of quality level 0 to 3.</summary>
     public static RenderConfig ForLevel(int level) => level switch

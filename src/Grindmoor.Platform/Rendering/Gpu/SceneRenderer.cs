@@ -15,7 +15,7 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
 
     private readonly Lighting fallbackLight = new();
     private readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> uploaded = new();
-    private readonly List<(MeshRenderer Renderer, int Chunk)> seeThrough = new();
+    private readonly List<(MeshRenderer Renderer, Mesh Mesh, int Chunk)> seeThrough = new();
     private readonly Dictionary<(int, int), RenderTexture2D> previewTargets = new();
     private LitShader? lit;
     private SkyDome? sky;
@@ -67,14 +67,14 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh) continue;
+            if (!r.IsActiveAndEnabled || r.Mesh is null) continue;
             var b = r.Bounds;
             var center = b.Center;
             float radius = b.Extents.Length();
             float distance = Vector3.Distance(center, eye);
             if (distance - radius > far || !frustum.Sees(center, radius)) continue;
             if (distance > radius && radius < config.MinScreenSize * distance * tanHalf) continue;
-            DrawRenderer(r, mesh, config.Specular, opaque: true);
+            DrawRenderer(r, r.MeshAt(distance, config.DetailScale)!, config.Specular, opaque: true);
             DrawnRenderers++;
         }
         DrawSeeThrough(config.Specular);
@@ -210,7 +210,7 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
             var mat = r.MaterialFor(chunks[c].SubMesh);
             if (opaque && mat is { BaseColor.A: < 0.999f })
             {
-                seeThrough.Add((r, c));
+                seeThrough.Add((r, mesh, c));
                 continue;
             }
             Apply(mat, specular);
@@ -223,9 +223,9 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
     {
         if (seeThrough.Count == 0) return;
         Rlgl.DisableDepthMask();
-        foreach (var (r, c) in seeThrough)
+        foreach (var (r, mesh, c) in seeThrough)
         {
-            var chunk = Upload(r.Mesh!).Chunks[c];
+            var chunk = Upload(mesh).Chunks[c];
             Apply(r.MaterialFor(chunk.SubMesh), specular);
             Raylib.DrawMesh(chunk.Mesh, material, r.WorldMatrix.ToRaylib());
         }

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Rendering;
+
+namespace Grindmoor.Platform.Tests.Rendering;
+
+public sealed class FarMeshTests
+{
+    [Theory]
+    [InlineData(59f, 1f, false)]
+    [InlineData(61f, 1f, true)]
+    [InlineData(61f, 2.5f, false)]
+    [InlineData(40f, 0.6f, true)]
+    public void TheFarMeshIsDrawnPastTheFarDistanceStretchedByTheQualityLevel(float distance, float detailScale, bool far)
+    {
+        var go = new GameObject("car");
+        var full = new MeshBuilder("full").AddBox(Vector3.Zero, Vector3.One, 0.1f).Build();
+        var simple = new MeshBuilder("simple").AddBox(Vector3.Zero, Vector3.One).Build();
+        var renderer = MeshRenderer.Attach(go, full, new Material("paint", Color.Red));
+        go.GetComponent<MeshFilter>()!.FarMesh = simple;
+
+        Assert.Same(far ? simple : full, renderer.MeshAt(distance, detailScale));
+    }
+
+    [Fact]
+    public void WithoutAFarMeshTheFullOneIsDrawnAtAnyDistance()
+    {
+        var go = new GameObject("box");
+        var full = new MeshBuilder("full").AddBox(Vector3.Zero, Vector3.One).Build();
+        Assert.Same(full, MeshRenderer.Attach(go, full).MeshAt(1e6f, 1f));
+    }
+}
