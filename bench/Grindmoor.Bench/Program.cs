@@ -5,6 +5,8 @@ IBenchmark[] benchmarks =
 [
     new FrameLoopBench(),
     new StoreBench(),
+    new TrafficBench(),
+    new PhysicsBench(),
     new RenderBench(),
 ];
 

@@ -13,6 +13,6 @@ public sealed partial class Rigidbody
         if (Body is null || !isKinematic) return;
         Body.Velocity = velocity.ToJ();
         Body.AngularVelocity = angularVelocity.ToJ();
-        Body.SetActivationState(true);
+        if (!Body.IsActive) Body.SetActivationState(true);
     }
 }

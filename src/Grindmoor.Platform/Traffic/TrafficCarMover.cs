@@ -36,12 +36,18 @@ public sealed class TrafficCarMover : TrafficDriving
         var velocity = (car.Position - from) / dt;
 
         var want = Heading(car.Direction);
-        var next = Quaternion.Slerp(now, want, MathF.Min(1f, TurnRate * dt * MathF.Max(0.3f, car.Speed / 8f)));
-        var delta = next * Quaternion.Inverse(now);
-        if (delta.W < 0) delta = -delta;
-        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-        var axis = new Vector3(delta.X, delta.Y, delta.Z);
-        rb.MoveKinematic(velocity, axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero);
+        var angular = Vector3.Zero;
+        // Most cars drive straight: only work out a turn when the heading is off.
+        if (MathF.Abs(Quaternion.Dot(now, want)) < 0.9999995f)
+        {
+            var next = Quaternion.Slerp(now, want, MathF.Min(1f, TurnRate * dt * MathF.Max(0.3f, car.Speed / 8f)));
+            var delta = next * Quaternion.Inverse(now);
+            if (delta.W < 0) delta = -delta;
+            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+            var axis = new Vector3(delta.X, delta.Y, delta.Z);
+            if (axis.LengthSquared() > 1e-12f) angular = Vector3.Normalize(axis) * (angle / dt);
+        }
+        rb.MoveKinematic(velocity, angular);
     }
 
     /// <summary>Hands the body back to the physics, moving as it was.</summary>

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Traffic;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Grindmoor.Bench;
+
+/// <summary>
+/// 500 traffic cars driving a grid of streets: a whole headless frame (traffic, physics, components) against
+/// raw Jitter2 stepping the same number of kinematic car bodies, moved by velocity, on the same ground.
+/// </summary>
+public sealed class TrafficBench : IBenchmark
+{
+    private const int Cars = 500;
+    private const int Frames = 600;
+    private static readonly Vector3 CarSize = new(1.8f, 1.3f, 4.4f);
+
+    public string Name => "traffic";
+
+    public string Description => "500 traffic cars on a street grid: frame time vs raw Jitter2 stepping the same bodies";
+
+    public double Run()
+    {
+        double ours = double.MaxValue, raw = double.MaxValue;
+        int cars = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            (double o, var start) = RunOurs();
+            cars = start.Count;
+            ours = Math.Min(ours, o);
+            raw = Math.Min(raw, RunRaw(start));
+        }
+        Console.WriteLine($"cars {cars}, frames {Frames} of {GameClock.FixedStep} s (one physics step each)");
+        Console.WriteLine($"game frame: {ours:0.000} ms (traffic + physics + components)");
+        Console.WriteLine($"raw Jitter2 step of {cars} kinematic bodies: {raw:0.000} ms");
+        return ours / raw;
+    }
+
+    /// <summary>A 6 × 6 grid of blocks, 80 m apart, two lanes each way.</summary>
+    private static List<RoadSpec> Grid()
+    {
+        var roads = new List<RoadSpec>();
+        const int n = 6;
+        const float cell = 80f, origin = -240f;
+        Vector3 Node(int i, int j) => new(origin + i * cell, 0, origin + j * cell);
+        for (int j = 0; j <= n; j++)
+            for (int i = 0; i < n; i++) roads.Add(new RoadSpec { Points = [Node(i, j), Node(i + 1, j)], LanesForward = 2, LanesBackward = 2 });
+        for (int i = 0; i <= n; i++)
+            for (int j = 0; j < n; j++) roads.Add(new RoadSpec { Points = [Node(i, j), Node(i, j + 1)], LanesForward = 2, LanesBackward = 2 });
+        return roads;
+    }
+
+    /// <summary>Runs the traffic; returns ms per frame and where each car stood, and how it moved, when timing began.</summary>
+    private static (double Ms, List<(Vector3 Position, Quaternion Rotation, Vector3 Velocity)> Start) RunOurs()
+    {
+        TrafficManager? traffic = null;
+        using var host = new HeadlessHost(engine => engine.Scenes.Register(1, "bench", scene =>
+        {
+            var ground = scene.CreateObject("ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(800f, 1f, 800f) });
+            traffic = scene.CreateObject("Traffic").AddComponent<TrafficManager>();
+            var roads = Grid();
+            traffic.Build(roads);
+            return [1f];
+        }));
+        host.Load(1);
+        host.Engine.Frame(0f);
+        // Slots leave the ends of every lane free, so the density is taken over the lanes' usable length.
+        float usable = traffic!.Simulation!.Network.RoadLanes.Sum(l => MathF.Max(0f, l.Length - 12f));
+        var cars = traffic.Spawn([Template()], Cars / usable * 100f);
+        for (int i = 0; i < 60; i++) host.Engine.Frame(GameClock.FixedStep);
+        var start = cars.Select(c => c.GetComponent<Rigidbody>()!).Select(b => (b.Position, b.Rotation, b.Velocity)).ToList();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++) host.Engine.Frame(GameClock.FixedStep);
+        return (watch.Elapsed.TotalMilliseconds / Frames, start);
+    }
+
+    private static GameObject Template()
+    {
+        var root = new GameObject("Car") { Tag = "Car" };
+        var box = new GameObject("Body");
+        box.Transform.SetParent(root.Transform);
+        box.AddComponent(new BoxCollider { Center = new Vector3(0, CarSize.Y / 2 + 0.2f, 0), Size = CarSize });
+        root.AddComponent(new Rigidbody { Mass = 1200f });
+        root.AddComponent<TrafficAi>();
+        root.AddComponent<TrafficCarMover>();
+        root.AddComponent<TrafficPathFollower>();
+        root.AddComponent<TrafficWheelDriver>();
+        return root;
+    }
+
+    /// <summary>The same car boxes as kinematic Jitter2 bodies where the traffic had them, each moved on at its speed.</summary>
+    private static double RunRaw(List<(Vector3 Position, Quaternion Rotation, Vector3 Velocity)> start)
+    {
+        using var world = new World();
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(800f, 1f, 800f));
+        ground.Position = new JVector(0f, -0.5f, 0f);
+        ground.MotionType = MotionType.Static;
+        var bodies = new List<(RigidBody Body, JVector Velocity)>();
+        foreach (var (p, q, v) in start)
+        {
+            var body = world.CreateRigidBody();
+            var shape = new BoxShape(CarSize.X, CarSize.Y, CarSize.Z);
+            body.AddShape(new TransformedShape(shape, new JVector(0, CarSize.Y / 2 + 0.2f, 0)));
+            body.Position = new JVector(p.X, p.Y, p.Z);
+            body.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
+            body.MotionType = MotionType.Kinematic;
+            bodies.Add((body, new JVector(v.X, v.Y, v.Z)));
+        }
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++)
+        {
+            foreach (var (b, v) in bodies) b.Velocity = v;
+            world.Step(GameClock.FixedStep, true);
+        }
+        return watch.Elapsed.TotalMilliseconds / Frames;
+    }
+}
