@@ -6,7 +6,6 @@ IBenchmark[] benchmarks =
     new FrameLoopBench(),
     new StoreBench(),
     new TrafficBench(),
-    new PhysicsBench(),
     new RenderBench(),
 ];
 
