@@ -83,7 +83,7 @@ public sealed record ParticleSettings
     {
         Duration = 0.2f, Burst = 70, LifetimeMin = 0.6f, LifetimeMax = 1.4f, SpeedMin = 4, SpeedMax = 12, Spread = 180, Radius = 0.6f,
         Drag = 2.5f, StartSize = 2.2f, EndSize = 4.5f,
-        StartColor = new(1f, 0.75f, 0.3f), EndColor = new(0.35f, 0.1f, 0.05f, 0f), Additive = true, MaxParticles = 128,
+        StartColor = new(1f, 0.62f, 0.22f, 0.75f), EndColor = new(0.3f, 0.08f, 0.03f, 0f), Additive = true, MaxParticles = 128,
     };
 
     /// <summary>Short bright flashes where debris breaks off.</summary>

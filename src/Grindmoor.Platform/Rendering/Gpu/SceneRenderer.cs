@@ -83,11 +83,17 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         if (config.ContactShadows)
-            foreach (var r in renderers)
+        {
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
                 if (r.ContactShadow && r.IsActiveAndEnabled && r.Mesh is { } m && Vector3.Distance(r.Bounds.Center, eye) < far * 0.5f) effects!.ContactShadow(r, m);
+            }
+        }
         if (scene.FindSystem<SkidMarks>() is { } marks) EffectDrawing.SkidMarks(marks);
-        foreach (var ps in world.ParticleSystems)
-            if (ps.IsActiveAndEnabled && ps.Count > 0) effects!.Particles(ps, view, light.SkyHorizon, fogStart, far);
+        var particles = world.ParticleSystems;
+        for (int i = 0; i < particles.Count; i++)
+            if (particles[i] is { IsActiveAndEnabled: true, Count: > 0 } ps) effects!.Particles(ps, view, light.SkyHorizon, fogStart, far);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

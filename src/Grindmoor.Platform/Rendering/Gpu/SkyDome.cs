@@ -29,9 +29,9 @@ internal sealed class SkyDome : IDisposable
         void main()
         {
             vec3 d = normalize(direction);
+            // Below the horizon the sky stays the horizon colour, which is the fog's, so fogged ground meets it seamlessly.
             float up = clamp(d.y, 0.0, 1.0);
             vec3 color = mix(skyHorizon, skyTop, pow(up, 0.55));
-            color = mix(color, skyHorizon * 0.85, clamp(-d.y * 4.0, 0.0, 1.0));
             float sun = max(dot(d, -sunDir), 0.0);
             color += sunColor * (pow(sun, 900.0) * 1.5 + pow(sun, 12.0) * 0.18);
             finalColor = vec4(color, 1.0);
