@@ -8,9 +8,15 @@ internal sealed class RaylibInput : IInputSource
     private static readonly Key[] keys = Enum.GetValues<Key>();
     private static readonly GamepadButton[] buttons = Enum.GetValues<GamepadButton>();
 
+    private readonly HashSet<int> tapped = new();
+
     public void Read(InputSnapshot into)
     {
-        foreach (var k in keys) into.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
+        // A key pressed and let go between two frames is not down at either; Raylib's queue of presses still
+        // has it, and it counts as held for this one frame.
+        tapped.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) tapped.Add(k);
+        foreach (var k in keys) into.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k) || tapped.Contains((int)k));
         for (int b = 0; b < InputSnapshot.MouseButtonCount; b++)
             into.SetMouseButton((MouseButton)b, Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)b));
         into.MousePosition = Raylib.GetMousePosition();

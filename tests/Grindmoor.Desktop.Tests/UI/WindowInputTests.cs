@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Numerics;
+using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Storage;
+using Grindmoor.Platform.UI;
+
+namespace Grindmoor.Desktop.Tests.UI;
+
+/// <summary>The real mouse and keyboard of the window, played by xdotool on the virtual display.</summary>
+[Collection("Real window")]
+public sealed class WindowInputTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-input-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>Starts the player's script a few frames in, without holding up the frame loop.</summary>
+    private sealed class Player : Component
+    {
+        public string Script = "";
+        public Process? Running;
+
+        protected override void Update()
+        {
+            if (Time.FrameCount != 5) return;
+            var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var part in Script.Split(' ')) info.ArgumentList.Add(part);
+            Running = Process.Start(info);
+        }
+    }
+
+    [XdotoolFact]
+    public void AClickAndTheKeyboardReachTheButtonsOfTheWindow()
+    {
+        var clicks = new List<string>();
+        Player? player = null;
+        var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
+        using var engine = new Engine(new EngineOptions
+        {
+            Log = log,
+            Store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log),
+            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
+        });
+        engine.Scenes.Register(1, "input", scene =>
+        {
+            var canvas = UIFactory.CreateCanvas(scene).Transform;
+            // The window's pixel (900, 200) is the canvas point (900, 520): pixels count down from the top.
+            var go = UIFactory.CreateButton(canvas, "Go", "Go", new(0f, 0f), new(900, 520), new(200, 80));
+            var next = UIFactory.CreateButton(canvas, "Next", "Next", new(0f, 0f), new(900, 380), new(200, 80));
+            go.AddListener(() => clicks.Add("Go"));
+            next.AddListener(() => clicks.Add("Next"));
+            player = scene.CreateObject("Player").AddComponent<Player>();
+            player.Script = "search --sync --name ^Grindmoor.2$ mousemove --sync --window %1 900 200 sleep 0.2 mousedown 1 sleep 0.2 mouseup 1 sleep 0.2 " +
+                "key Down sleep 0.2 keydown Return sleep 0.2 keyup Return";
+            return [1f];
+        });
+        engine.Scenes.LoadNow(1);
+
+        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 240 }));
+        player!.Running?.WaitForExit(5000);
+        Assert.Equal(0, player.Running?.ExitCode);
+        Assert.Equal(["Go", "Next"], clicks);
+    }
+}
