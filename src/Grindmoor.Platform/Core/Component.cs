@@ -87,6 +87,8 @@ public abstract partial class Component
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();

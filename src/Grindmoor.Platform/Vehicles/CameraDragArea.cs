@@ -1,0 +1,27 @@
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
+using Grindmoor.Platform.UI;
+
+namespace Grindmoor.Platform.Vehicles;
+
+/// <summary>An area of the canvas where dragging with the mouse (or a finger) turns the follow camera round the car.</summary>
+public sealed class CameraDragArea : Component
+{
+    /// <summary>Degrees of turn per pixel dragged.</summary>
+    public float Sensitivity = 0.35f;
+
+    private bool dragging;
+
+    protected internal override void Update()
+    {
+        var follow = Scene.FindObjectOfType<FollowCamera>();
+        var rect = GetComponent<UIRect>();
+        var canvas = GetComponentInParent<Canvas>();
+        if (follow is null || rect is null || canvas is null) return;
+        var input = Engine.Input;
+        if (input.WasPressed(MouseButton.Left) && rect.Box.Contains(canvas.ScreenToCanvas(input.MousePosition))) dragging = true;
+        if (!input.IsDown(MouseButton.Left)) dragging = false;
+        follow.Dragging = dragging;
+        if (dragging) follow.Orbit(input.MouseDelta.X * Sensitivity);
+    }
+}

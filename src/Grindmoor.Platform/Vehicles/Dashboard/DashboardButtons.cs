@@ -1,0 +1,32 @@
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
+using Grindmoor.Platform.UI;
+
+namespace Grindmoor.Platform.Vehicles.Dashboard;
+
+/// <summary>The camera button (and the C key): switches the follow camera between its near and far views.</summary>
+public sealed class DashboardButtons : Component
+{
+    private Button? camera;
+
+    protected internal override void Start()
+    {
+        camera = UIFactory.CreateButton(Transform, "CameraButton", "VIEW", new(1f, 1f), new(-200, -50), new(110, 54), UITheme.PanelLight);
+        camera.AddListener(SwitchView);
+    }
+
+    protected internal override void Update()
+    {
+        if (Engine.Input.WasPressed(Key.C)) SwitchView();
+    }
+
+    private void SwitchView()
+    {
+        if (Scene.FindObjectOfType<FollowCamera>() is { } follow) follow.Far = !follow.Far;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (camera is not null) Scene.Destroy(camera.GameObject);
+    }
+}

@@ -1,0 +1,31 @@
+using System.Globalization;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.UI;
+
+namespace Grindmoor.Platform.Vehicles.Dashboard;
+
+/// <summary>The speedometer: the active player vehicle's speed in km/h, bottom centre of the canvas.</summary>
+public sealed class DashboardDisplay : Component
+{
+    private Text? speed;
+
+    protected internal override void Start()
+    {
+        var panel = UIFactory.CreatePanel(Transform, "Speedometer", new(0.5f, 0f), new(0, 52), new(170, 76));
+        panel.CornerRadius = 18f;
+        speed = UIFactory.CreateText(panel.Transform, "Speed", "0", new(0.5f), new(0, 8), new(160, 44), 40f);
+        speed.Bold = true;
+        UIFactory.CreateText(panel.Transform, "Unit", "km/h", new(0.5f), new(0, -22), new(160, 22), 18f).Color = UITheme.TextMuted;
+    }
+
+    protected internal override void Update()
+    {
+        if (speed is null || VehicleWorld.ActivePlayerOf(Scene) is not { } car) return;
+        speed.Value = MathF.Round(MathF.Abs(car.ForwardSpeedKmh)).ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (speed?.GetComponentInParent<Panel>() is { } panel) Scene.Destroy(panel.GameObject);
+    }
+}

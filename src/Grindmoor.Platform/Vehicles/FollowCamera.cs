@@ -1,0 +1,51 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+
+namespace Grindmoor.Platform.Vehicles;
+
+/// <summary>
+/// The chase camera on the main camera's object: follows the active player vehicle from behind and above,
+/// swinging after it smoothly. Dragging on the drag area turns it round the car; letting go brings it back.
+/// </summary>
+public sealed class FollowCamera : Component
+{
+    public float Distance = 7.5f;
+    public float Height = 2.6f;
+    public float FarDistance = 13f;
+    public float FarHeight = 4.5f;
+
+    /// <summary>How quickly the camera catches up, per second.</summary>
+    public float Stiffness = 6f;
+
+    /// <summary>The far view (the dashboard's view button switches it).</summary>
+    public bool Far;
+
+    private float orbit;
+    private bool placed;
+
+    /// <summary>Turns the view round the car by this many degrees (the drag area calls it).</summary>
+    public void Orbit(float degrees) => orbit = Math.Clamp(orbit + degrees, -170f, 170f);
+
+    /// <summary>Dragging has ended: the view swings back behind the car.</summary>
+    public bool Dragging { get; set; }
+
+    protected internal override void LateUpdate()
+    {
+        if (VehicleWorld.ActivePlayerOf(Scene) is not { } car) return;
+        var target = car.Transform;
+        float dt = Time.UnscaledDeltaTime;
+        if (!Dragging) orbit *= MathF.Max(0f, 1f - 2.5f * dt);
+
+        var back = -target.Forward;
+        back.Y = 0;
+        back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : Vector3.UnitZ;
+        back = Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.UnitY, orbit * MathF.PI / 180f));
+        float distance = Far ? FarDistance : Distance, height = Far ? FarHeight : Height;
+        var goal = target.Position + back * distance + Vector3.UnitY * height;
+        var look = target.Position + Vector3.UnitY * 1.1f;
+        var pos = placed ? Vector3.Lerp(Transform.Position, goal, MathF.Min(1f, Stiffness * dt)) : goal;
+        placed = true;
+        Transform.Position = pos;
+        Transform.LookAt(look);
+    }
+}
