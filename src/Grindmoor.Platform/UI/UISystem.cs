@@ -118,6 +118,7 @@ public sealed class UISystem : SceneSystem
             {
                 // A press that moves in a list scrolls it instead of clicking the entry under it.
                 dragging = pressedList;
+                if (pressed is not null) pressed.IsPressed = false;
                 pressed = null;
                 Drag(dragging, point - lastPoint);
             }

@@ -75,6 +75,7 @@ public class ScrollListTests
             input.MoveMouse(ui.Pixel(start - new Vector2(60 * i, 0)));
             ui.Host.StepFrames(1);
         }
+        Assert.False(entries[1].IsPressed, "a drag lets go of the entry it started on");
         input.ReleaseMouse();
         ui.Host.StepFrames(1);
         Assert.Equal(300f, list.Offset, 3);
