@@ -94,13 +94,11 @@ internal sealed class CanvasRenderer : EngineSystem
     private void DrawText(Text t, UIBox box, View view, Core.Color tint)
     {
         if (t.Value.Length == 0 || t.FontSize <= 0) return;
-        float scale = view.Scale.Y;
-        float size = t.FontSize;
-        var lines = fonts.Lines(t, box.Size.X / Math.Max(scale, 1e-3f));
-        float px = size * scale * view.Pixels;
+        float px = t.FontSize * view.Scale.Y * view.Pixels;
+        var r = view.Screen(box);
+        var lines = fonts.Lines(t, px, r.Width);
         var font = fonts.Pick(px, t.Bold);
         float lineHeight = px * 1.2f;
-        var r = view.Screen(box);
         float total = lineHeight * lines.Length;
         float y = t.VerticalAlign switch
         {
@@ -109,9 +107,8 @@ internal sealed class CanvasRenderer : EngineSystem
             _ => r.Y + (r.Height - total) / 2f,
         } + (lineHeight - px) / 2f;
         float spacing = UIFonts.Spacing(px);
-        foreach (var line in lines)
+        foreach (var (line, w) in lines)
         {
-            float w = Raylib.MeasureTextEx(font, line, px, spacing).X;
             float x = t.Align switch
             {
                 TextAlign.Left => r.X,

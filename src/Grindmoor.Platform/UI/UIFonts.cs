@@ -8,7 +8,7 @@ namespace Grindmoor.Platform.UI;
 
 /// <summary>
 /// The UI's typeface (DejaVu Sans, regular and bold) rasterised once at a few sizes; text is drawn from the
-/// nearest atlas at or above its pixel size, so it stays sharp. Wrapped lines are kept per text until it changes.
+/// nearest atlas at or above its pixel size, so it stays sharp. Wrapped and measured lines are kept per text until it changes.
 /// </summary>
 internal sealed class UIFonts : IDisposable
 {
@@ -35,38 +35,37 @@ internal sealed class UIFonts : IDisposable
         return set[^1];
     }
 
-    /// <summary>Width of one line in canvas units at <paramref name="size"/> canvas units.</summary>
-    public float Measure(string line, float size, bool isBold) =>
-        Raylib.MeasureTextEx(Pick(size, isBold), line, size, Spacing(size)).X;
-
-    /// <summary>The lines of <paramref name="text"/> for a box <paramref name="width"/> canvas units wide.</summary>
-    public string[] Lines(Text text, float width)
+    /// <summary>The lines of <paramref name="text"/> drawn at <paramref name="px"/> pixels in a box <paramref name="width"/> pixels wide, with their widths.</summary>
+    public (string Line, float Width)[] Lines(Text text, float px, float width)
     {
-        if (wrapped.TryGetValue(text, out var w) && w.Matches(text, width)) return w.Lines;
-        var lines = Wrap(text, width);
-        wrapped.AddOrUpdate(text, new WrappedText(text.Value, text.FontSize, text.Bold, text.Wrap, width, lines));
+        if (wrapped.TryGetValue(text, out var w) && w.Matches(text, px, width)) return w.Lines;
+        var lines = Wrap(text, Pick(px, text.Bold), px, width);
+        wrapped.AddOrUpdate(text, new WrappedText(text.Value, px, text.Bold, text.Wrap, width, lines));
         return lines;
     }
 
-    private string[] Wrap(Text text, float width)
+    private static (string, float)[] Wrap(Text text, Font font, float px, float width)
     {
+        float Measure(string line) => Raylib.MeasureTextEx(font, line, px, Spacing(px)).X;
         var paragraphs = text.Value.Replace("\r\n", "\n").Split('\n');
-        if (!text.Wrap) return paragraphs;
-        var lines = new List<string>();
+        if (!text.Wrap) return paragraphs.Select(p => (p, Measure(p))).ToArray();
+        var lines = new List<(string, float)>();
         foreach (var paragraph in paragraphs)
         {
             string line = "";
+            float lineWidth = 0f;
             foreach (var word in paragraph.Split(' '))
             {
                 string candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Measure(candidate, text.FontSize, text.Bold) > width)
+                float candidateWidth = Measure(candidate);
+                if (line.Length > 0 && candidateWidth > width)
                 {
-                    lines.Add(line);
-                    line = word;
+                    lines.Add((line, lineWidth));
+                    (line, lineWidth) = (word, Measure(word));
                 }
-                else line = candidate;
+                else (line, lineWidth) = (candidate, candidateWidth);
             }
-            lines.Add(line);
+            lines.Add((line, lineWidth));
         }
         return lines.ToArray();
     }
@@ -106,9 +105,9 @@ internal sealed class UIFonts : IDisposable
             if (f.Texture.Id != fallback) Raylib.UnloadFont(f);
     }
 
-    private sealed record WrappedText(string Value, float Size, bool Bold, bool Wrap, float Width, string[] Lines)
+    private sealed record WrappedText(string Value, float Px, bool Bold, bool Wrap, float Width, (string Line, float Width)[] Lines)
     {
-        public bool Matches(Text t, float width) =>
-            t.Value == Value && t.FontSize == Size && t.Bold == Bold && t.Wrap == Wrap && MathF.Abs(width - Width) < 0.5f;
+        public bool Matches(Text t, float px, float width) =>
+            t.Value == Value && px == Px && t.Bold == Bold && t.Wrap == Wrap && MathF.Abs(width - Width) < 0.5f;
     }
 }
