@@ -5,6 +5,7 @@ IBenchmark[] benchmarks =
 [
     new FrameLoopBench(),
     new StoreBench(),
+    new SoundBench(),
     new TrafficBench(),
     new RenderBench(),
 ];

@@ -58,7 +58,9 @@ public sealed class WindowInputTests : IDisposable
         });
         engine.Scenes.LoadNow(1);
 
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 240 }));
+        // The picture shows the focus ring on Next and the hovered Go button.
+        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "ui-input.png");
+        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { ScreenshotPath = shot, ScreenshotFrame = 240 }));
         player!.Running?.WaitForExit(5000);
         Assert.Equal(0, player.Running?.ExitCode);
         Assert.Equal(["Go", "Next"], clicks);

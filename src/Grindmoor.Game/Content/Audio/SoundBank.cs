@@ -49,6 +49,9 @@ public static class SoundBank
     public static SynthClip Render(string name) =>
         Makers.TryGetValue(name, out var make) ? make() : throw new KeyNotFoundException($"No sound \"{name}\" in the sound bank.");
 
+    /// <summary>Makes the named sounds on all cores at once, for a loading screen; sounds already made are skipped.</summary>
+    public static void Prewarm(IEnumerable<string> names) => Parallel.ForEach(names, name => Get(name));
+
     /// <summary>The music of mode number <paramref name="mode"/>, or null outside 0 to 4 (those modes play none).</summary>
     public static SynthClip? ModeMusic(int mode) => mode >= 0 && mode < ModeMusicNames.Count ? Get(ModeMusicNames[mode]) : null;
 
@@ -78,7 +81,7 @@ public static class SoundBank
     {
         var makers = new Dictionary<string, Func<SynthClip>>();
         int seed = 1;
-        foreach (var style in new[] { MusicStyles.CrashTime, MusicStyles.Parking, MusicStyles.NoCrash, MusicStyles.Derby, MusicStyles.FreeDrive, MusicStyles.Menu })
+        foreach (var style in MusicStyles.All)
         {
             int s = seed++;
             makers[style.Name] = () => MusicComposer.Render(style, s, SampleRate);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Grindmoor.Game.Content.Audio.Dsp;
 
@@ -15,23 +17,23 @@ public static class Signal
     {
         if (start >= target.Length) return;
         int n = Math.Min(target.Length - start, source.Length);
-        var into = target.Slice(start, n);
-        var from = source[..n];
+        ref float into = ref MemoryMarshal.GetReference(target.Slice(start, n));
+        ref float from = ref MemoryMarshal.GetReference(source);
         int i = 0;
         if (Vector.IsHardwareAccelerated)
         {
             var g = new Vector<float>(gain);
             for (; i <= n - Vector<float>.Count; i += Vector<float>.Count)
-                (new Vector<float>(into[i..]) + new Vector<float>(from[i..]) * g).CopyTo(into[i..]);
+                (Vector.LoadUnsafe(ref into, (nuint)i) + Vector.LoadUnsafe(ref from, (nuint)i) * g).StoreUnsafe(ref into, (nuint)i);
         }
-        for (; i < n; i++) into[i] += from[i] * gain;
+        for (; i < n; i++) Unsafe.Add(ref into, i) += Unsafe.Add(ref from, i) * gain;
     }
 
-    /// <summary>The buffer without its trailing run of samples quieter than −100 dB.</summary>
+    /// <summary>The buffer without its trailing run of samples quieter than −80 dB.</summary>
     public static float[] TrimSilence(float[] samples)
     {
         int end = samples.Length;
-        while (end > 0 && MathF.Abs(samples[end - 1]) < 1e-5f) end--;
+        while (end > 0 && MathF.Abs(samples[end - 1]) < 1e-4f) end--;
         return end == samples.Length ? samples : samples[..end];
     }
 

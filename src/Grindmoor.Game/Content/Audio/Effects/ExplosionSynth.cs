@@ -37,11 +37,11 @@ public static class ExplosionSynth
             float t = i / (float)sampleRate;
             if (i % 16 == 0) body.SetCutoff(120f + recipe.BoomCutoff * MathF.Exp(-t / (recipe.BoomDecay * 0.35f)), 0.8f, sampleRate);
             float attack = MathF.Min(1f, t / 0.004f);
-            float boom = body.Process(noise.Brown() * 6f + noise.White() * 0.3f, FilterMode.LowPass) * attack * MathF.Exp(-t / recipe.BoomDecay);
+            float boom = body.Process(noise.Brown() * 1.5f + noise.White() * 0.1f, FilterMode.LowPass) * attack * MathF.Exp(-t / recipe.BoomDecay);
             phase += recipe.SubFrom * MathF.Exp(fall * MathF.Min(1f, t / 0.7f)) / sampleRate;
             float sub = MathF.Sin(MathF.Tau * (float)phase) * MathF.Min(1f, t / 0.008f) * MathF.Exp(-t / (recipe.BoomDecay * 1.3f));
             float crack = recipe.Crack * crackFilter.Process(noise.White(), FilterMode.HighPass) * MathF.Exp(-t / 0.012f);
-            target[start + i] += size * (Saturation.Soft(boom * 1.6f, 2f) + 0.9f * sub + crack);
+            target[start + i] += size * (Saturation.Soft(boom, 1.5f) + 0.7f * sub + crack);
         }
     }
 
@@ -55,9 +55,9 @@ public static class ExplosionSynth
         {
             float t = i / (float)sampleRate;
             // The roll breathes: its level wanders slowly as the pressure wave echoes off the buildings.
-            float breathe = 0.7f + 6f * MathF.Abs(swell.LowPass(swellNoise.White()));
-            float envelope = MathF.Min(1f, t / 0.12f) * MathF.Exp(-t / recipe.RumbleDecay);
-            target[i] += recipe.Rumble * envelope * breathe * low.Process(noise.Brown() * 5f, FilterMode.LowPass);
+            float breathe = 0.75f + 2.5f * MathF.Abs(swell.LowPass(swellNoise.White()));
+            float envelope = MathF.Min(1f, t / 0.3f) * MathF.Exp(-t / recipe.RumbleDecay);
+            target[i] += recipe.Rumble * 0.3f * envelope * breathe * low.Process(noise.Brown(), FilterMode.LowPass);
         }
     }
 

@@ -12,7 +12,7 @@ public static class MusicStyles
     private static readonly int[] DorianScale = [0, 2, 3, 5, 7, 9, 10];
 
     private static readonly Timbre Guitar = new(Waveform.Saw, new Adsr(0.003f, 0.12f, 0.75f, 0.05f), 2800f, Sweep: 1.6f, Detune: 14f, Drive: 6f, Level: 0.7f);
-    private static readonly Timbre GrowlBass = new(Waveform.Saw, new Adsr(0.003f, 0.15f, 0.7f, 0.04f), 420f, Sweep: 4f, SweepTime: 0.08f, Resonance: 1.6f, Drive: 2.5f);
+    private static readonly Timbre GrowlBass = new(Waveform.Saw, new Adsr(0.003f, 0.15f, 0.7f, 0.04f), 420f, Sweep: 4f, SweepTime: 0.08f, Resonance: 1.6f, Drive: 2.5f, Level: 0.6f);
     private static readonly Timbre SubBass = new(Waveform.Triangle, new Adsr(0.004f, 0.2f, 0.8f, 0.06f), 900f);
     private static readonly Timbre RoundBass = new(Waveform.Saw, new Adsr(0.004f, 0.25f, 0.5f, 0.08f), 300f, Sweep: 3f, SweepTime: 0.1f, Resonance: 1.2f);
     private static readonly Timbre Pad = new(Waveform.Saw, new Adsr(0.35f, 0.6f, 0.75f, 0.7f), 1300f, Detune: 16f, Level: 0.8f);
@@ -40,7 +40,7 @@ public static class MusicStyles
         LeadPhrase: "4-4-7-6-4---2-3-4-------7-6-5-4-",
         LeadAnswer: "2-2-4-5-4---2-1-0-------2-3-4---",
         SawLead, LeadFrom: 4, ArpStep: 1, Pluck,
-        EchoSteps: 3f, EchoFeedback: 0.3f, ReverbWet: 0.25f, Duck: 0.3f, PowerChords: true, MasterDrive: 1.3f);
+        EchoSteps: 3f, EchoFeedback: 0.3f, ReverbWet: 0.25f, Duck: 0.5f, PowerChords: true, MasterDrive: 1.3f);
 
     /// <summary>No Crash: a tense, steady sixteenth pulse in D minor.</summary>
     public static readonly MusicStyle NoCrash = new(
@@ -76,7 +76,7 @@ public static class MusicStyles
         LeadPhrase: "7-8-7-5-4-----3-4-5-4-1-0-------",
         LeadAnswer: "a-b-a-8-7-----5-7-8-7-5-4-------",
         ScreamLead, LeadFrom: 4, ArpStep: 0, Pluck,
-        EchoSteps: 2f, EchoFeedback: 0.25f, ReverbWet: 0.2f, Duck: 0.2f, PowerChords: true, MasterDrive: 1.6f);
+        EchoSteps: 2f, EchoFeedback: 0.25f, ReverbWet: 0.2f, Duck: 0.4f, PowerChords: true, MasterDrive: 1.6f);
 
     /// <summary>Parking: calm, swung lo-fi jazz in F with electric piano and vinyl crackle.</summary>
     public static readonly MusicStyle Parking = new(
@@ -131,4 +131,7 @@ public static class MusicStyles
         LeadAnswer: "7---6-4-5---4-2-4---------------",
         SawLead with { Cutoff = 1800f }, LeadFrom: 4, ArpStep: 2, Pluck,
         EchoSteps: 3f, EchoFeedback: 0.4f, ReverbWet: 0.35f, Duck: 0.25f);
+
+    /// <summary>Every style, the mode music in mode order (0 to 4) and then the menu's.</summary>
+    public static readonly MusicStyle[] All = [CrashTime, Parking, NoCrash, Derby, FreeDrive, Menu];
 }

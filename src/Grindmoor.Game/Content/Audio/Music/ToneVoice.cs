@@ -21,7 +21,7 @@ public static class ToneVoice
         var first = new Oscillator(0.0);
         var second = new Oscillator(0.37);
         var filter = new StateVariableFilter(timbre.Cutoff, timbre.Resonance, sampleRate);
-        double carrier = 0, modulator = 0;
+        float carrier = 0f, modulator = 0f;
         float makeUp = timbre.Drive > 1f ? 1f / Saturation.Soft(1f, timbre.Drive) : 1f;
         float vibratoDepth = timbre.Vibrato * MathF.Log(2f) / 1200f;
         float sweep = 1f, sweepFall = MathF.Exp(-1f / (timbre.SweepTime * sampleRate));
@@ -39,8 +39,10 @@ public static class ToneVoice
             {
                 modulator += f * timbre.FmRatio / sampleRate;
                 carrier += f / sampleRate;
+                if (modulator >= 1f) modulator -= MathF.Floor(modulator);
+                if (carrier >= 1f) carrier -= 1f;
                 float index = timbre.FmIndex * (0.3f + 0.7f * sweep);
-                x = MathF.Sin(MathF.Tau * (float)(carrier % 1.0) + index * MathF.Sin(MathF.Tau * (float)(modulator % 1.0)));
+                x = MathF.Sin(MathF.Tau * carrier + index * MathF.Sin(MathF.Tau * modulator));
             }
             else if (timbre.Detune > 0f)
             {
