@@ -33,10 +33,10 @@ public sealed partial class PhysicsWorld
         rb.PreviousRotation = rb.CurrentRotation = q;
         rb.SeenVersion = rb.Transform.Version;
         rb.RefreshMass();
-        rb.ApplySettings();
-        // Colliders below that belonged to a body further up (or were static) now move with this one.
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
-            if (c.Attached && c.Owner != rb && c.FindOwner() == rb) Reattach(c);
+        rb.ApplySettings(wake: false);
+        // Colliders below that belonged to a body further up, were static or waited for this one move with it now.
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+            if (c.World == this && c.IsActiveAndEnabled && (!c.Attached || c.Owner != rb) && c.FindOwner() == rb) Reattach(c);
     }
 
     /// <summary>Takes the body out of the world; its colliders find a new home at the next step.</summary>

@@ -36,7 +36,9 @@ public sealed partial class PhysicsWorld
     private void Attach(Collider c)
     {
         var owner = c.FindOwner();
-        if (owner is not null && owner.Body is null && owner.World == this) CreateBody(owner);
+        // A body not awake yet (added after the collider) takes its colliders in when it wakes.
+        if (owner is { World: null }) return;
+        if (owner is { Body: null }) CreateBody(owner);
         ShapeFrame frame;
         RigidBody host;
         if (owner?.Body is { } body)

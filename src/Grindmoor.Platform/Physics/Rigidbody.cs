@@ -148,8 +148,8 @@ public sealed partial class Rigidbody : Component
         Body.SetMassInertia(mass);
     }
 
-    /// <summary>Pushes the settings held here onto the Jitter2 body.</summary>
-    internal void ApplySettings()
+    /// <summary>Pushes the settings held here onto the Jitter2 body, and wakes it unless it is new.</summary>
+    internal void ApplySettings(bool wake = true)
     {
         if (Body is null) return;
         var type = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -157,8 +157,9 @@ public sealed partial class Rigidbody : Component
         Body.AffectedByGravity = useGravity;
         const float dt = GameClock.FixedStep;
         Body.Damping = (drag * dt / (1f + drag * dt), angularDrag * dt / (1f + angularDrag * dt));
-        Body.AllowedMotion = ToMotionAxes(constraints);
-        Body.SetActivationState(true);
+        var axes = ToMotionAxes(constraints);
+        if (Body.AllowedMotion != axes) Body.AllowedMotion = axes;
+        if (wake) Body.SetActivationState(true);
     }
 
     private static MotionAxes ToMotionAxes(RigidbodyConstraints c)

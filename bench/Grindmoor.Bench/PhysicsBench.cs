@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Physics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Grindmoor.Bench;
+
+/// <summary>
+/// 300 car-sized boxes dropped into a pile, 10 s of game time: ms per fixed step through the engine and the
+/// physics bridge against raw Jitter2 stepping the same bodies, with Jitter2's threads on and off.
+/// </summary>
+public sealed class PhysicsBench : IBenchmark
+{
+    private const int Cars = 300;
+    private const int Steps = 500;
+    private const int Rounds = 5;
+    private const float Mass = 1200f;
+    private static readonly Vector3 CarSize = new(1.8f, 1.4f, 4.2f);
+
+    public string Name => "physics";
+
+    public string Description => "300 car boxes piling up: ms per step through the bridge vs raw Jitter2";
+
+    public double Run()
+    {
+        var poses = Poses();
+        double worst = 0;
+        foreach (bool threads in new[] { true, false })
+        {
+            double ours = double.MaxValue, raw = double.MaxValue;
+            int oursAwake = 0, rawAwake = 0;
+            for (int round = 0; round < Rounds; round++)
+            {
+                var (r, ra) = RunRaw(poses, threads);
+                var (o, oa) = RunOurs(poses, threads);
+                if (r < raw) (raw, rawAwake) = (r, ra);
+                if (o < ours) (ours, oursAwake) = (o, oa);
+            }
+            Console.WriteLine($"threads {(threads ? "on " : "off")}: bridge {ours:0.000} ms/step, raw Jitter2 {raw:0.000} ms/step, " +
+                $"ratio {ours / raw:0.000} (awake at the end: {oursAwake} vs {rawAwake})");
+            worst = Math.Max(worst, ours / raw);
+        }
+        Console.WriteLine($"cars {Cars}, steps {Steps} of {GameClock.FixedStep} s; the ratio reported is the worse of the two");
+        return worst;
+    }
+
+    /// <summary>A loose stack, 10 × 10 wide and 3 high, each car a little turned so the pile tumbles.</summary>
+    private static (Vector3 Position, Quaternion Rotation)[] Poses()
+    {
+        var random = new Random(7);
+        var poses = new (Vector3, Quaternion)[Cars];
+        for (int i = 0; i < Cars; i++)
+        {
+            int x = i % 10, z = i / 10 % 10, y = i / 100;
+            var at = new Vector3((x - 4.5f) * 2.2f, 1f + y * 2.5f, (z - 4.5f) * 4.6f) + new Vector3(y * 0.9f, 0f, y * 1.7f);
+            var turn = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 0.6f, random.NextSingle() * 0.3f, random.NextSingle() * 0.3f);
+            poses[i] = (at, Quaternion.Normalize(turn));
+        }
+        return poses;
+    }
+
+    private static (double MsPerStep, int Awake) RunOurs((Vector3 Position, Quaternion Rotation)[] poses, bool threads)
+    {
+        using var host = new HeadlessHost(engine => engine.Scenes.Register(1, "bench", scene => Build(scene, poses)));
+        host.Load(1);
+        var world = host.Scene.GetSystem<PhysicsWorld>();
+        world.MultiThreaded = threads;
+        host.Engine.Frame(0f);
+        long before = world.StepCount;
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < Steps; i++) host.Engine.Frame(GameClock.FixedStep);
+        double ms = watch.Elapsed.TotalMilliseconds / (world.StepCount - before);
+        int awake = host.Scene.FindObjectsOfType<Rigidbody>().Count(b => !b.IsSleeping);
+        return (ms, awake);
+    }
+
+    private static IEnumerable<float> Build(Scene scene, (Vector3 Position, Quaternion Rotation)[] poses)
+    {
+        var ground = scene.CreateObject("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(400f, 1f, 400f) });
+        foreach (var (p, q) in poses)
+        {
+            var car = scene.CreateObject("car");
+            car.Transform.SetPositionAndRotation(p, q);
+            car.AddComponent(new BoxCollider { Size = CarSize });
+            car.AddComponent(new Rigidbody { Mass = Mass });
+        }
+        yield return 1f;
+    }
+
+    private static (double MsPerStep, int Awake) RunRaw((Vector3 Position, Quaternion Rotation)[] poses, bool threads)
+    {
+        using var world = new World();
+        // Built in the order the bridge builds its bodies, so both run the same simulation.
+        var ground = world.CreateRigidBody();
+        ground.MotionType = MotionType.Static;
+        ground.Position = new JVector(0f, -0.5f, 0f);
+        ground.AddShape(new BoxShape(400f, 1f, 400f), MassInertiaUpdateMode.Preserve);
+        foreach (var (p, q) in poses)
+        {
+            var body = world.CreateRigidBody();
+            body.Position = new JVector(p.X, p.Y, p.Z);
+            body.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
+            // The same damping as a rigid body with the default drag.
+            body.Damping = (0f, 0.05f * GameClock.FixedStep / (1f + 0.05f * GameClock.FixedStep));
+            body.AddShape(new BoxShape(CarSize.X, CarSize.Y, CarSize.Z), MassInertiaUpdateMode.Preserve);
+            body.SetMassInertia(Mass);
+        }
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < Steps; i++) world.Step(GameClock.FixedStep, threads);
+        double ms = watch.Elapsed.TotalMilliseconds / Steps;
+        return (ms, world.RigidBodies.ActiveCount);
+    }
+}
