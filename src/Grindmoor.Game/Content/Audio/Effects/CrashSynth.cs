@@ -29,7 +29,7 @@ public static class CrashSynth
         if (level <= 0f) return;
         var noise = new Noise(random.Int(0, int.MaxValue));
         var dull = new StateVariableFilter(400f, 0.7f, sampleRate);
-        int length = Math.Min(target.Length - start, Signal.Samples(0.6f, sampleRate));
+        int length = Math.Min(target.Length - start, Signal.Samples(1f, sampleRate));
         double phase = 0;
         for (int i = 0; i < length; i++)
         {
