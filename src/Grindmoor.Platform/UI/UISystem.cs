@@ -34,6 +34,12 @@ public sealed class UISystem : SceneSystem
     /// <summary>The button under the pointer, if any.</summary>
     internal Button? Hovered => hovered;
 
+    /// <summary>The object whose graphic is under the pointer this frame (the top one), if any.</summary>
+    public GameObject? PointerTarget { get; private set; }
+
+    /// <summary>Whether the pointer is over <paramref name="rect"/> or something inside it, and not over something drawn above it.</summary>
+    public bool IsUnderPointer(UIRect rect) => PointerTarget is { } hit && hit.Transform.IsChildOf(rect.Transform);
+
     internal void Add(Canvas canvas) => canvases.Add(canvas);
 
     internal void Remove(Canvas canvas) => canvases.Remove(canvas);
@@ -91,6 +97,7 @@ public sealed class UISystem : SceneSystem
         var input = Scene.Engine.Input;
         var point = canvas.ScreenToCanvas(input.MousePosition);
         var hit = HitTest(point)?.Rect.GameObject;
+        PointerTarget = hit;
         Hover(Live(hit?.GetComponentInParent<Button>()));
         Pointer(input, point, hit);
         if (input.MouseWheel != 0f && hit?.GetComponentInParent<ScrollList>() is { IsActiveAndEnabled: true } list)

@@ -46,10 +46,14 @@ public class PointerTests
         using var ui = MenuScene(out var m);
         ui.Click(m.Quit);
         Assert.Empty(m.Clicks);
+        Assert.Same(m.Popup.GameObject, ui.UI.PointerTarget);
+        Assert.False(ui.UI.IsUnderPointer(m.Quit.GetComponent<UIRect>()!));
+        Assert.True(ui.UI.IsUnderPointer(ui.Canvas.Rect));
         m.Popup.GameObject.SetActive(false);
         ui.Host.StepFrames(1);
         ui.Click(m.Quit);
         Assert.Equal(["Quit"], m.Clicks);
+        Assert.True(ui.UI.IsUnderPointer(m.Quit.GetComponent<UIRect>()!));
     }
 
     [Fact]
