@@ -44,7 +44,7 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    /// <summary>A kinematic body is moved only by game code (or its velocity) and pushes others without being pushed.</summary>
+    /// <summary>A kinematic body moves only at its set velocity (or where game code puts it) and pushes others without being pushed.</summary>
     public bool IsKinematic
     {
         get => isKinematic;
@@ -85,7 +85,7 @@ public sealed partial class Rigidbody : Component
         get => Body?.Velocity.ToN() ?? Vector3.Zero;
         set
         {
-            if (Body is null || isKinematic) return;
+            if (Body is null) return;
             Body.Velocity = value.ToJ();
             Body.SetActivationState(true);
         }
@@ -96,7 +96,7 @@ public sealed partial class Rigidbody : Component
         get => Body?.AngularVelocity.ToN() ?? Vector3.Zero;
         set
         {
-            if (Body is null || isKinematic) return;
+            if (Body is null) return;
             Body.AngularVelocity = value.ToJ();
             Body.SetActivationState(true);
         }
@@ -146,6 +146,7 @@ public sealed partial class Rigidbody : Component
     {
         if (Body is null) return;
         Body.SetMassInertia(mass);
+        Body.SetActivationState(true);
     }
 
     /// <summary>Pushes the settings held here onto the Jitter2 body, and wakes it unless it is new.</summary>
