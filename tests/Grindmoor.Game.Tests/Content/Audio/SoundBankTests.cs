@@ -37,7 +37,7 @@ public class SoundBankTests
         Assert.Equal(loops, clip.Loops);
         Assert.InRange(clip.Duration, minSeconds, maxSeconds);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
-        Assert.InRange(Signal.Peak(clip.Samples), 0.5f, 0.98f);
+        Assert.InRange(Signal.Peak(clip.Samples), 0.4f, 0.98f);
         Assert.True(Signal.Rms(clip.Samples) > 0.03f, "almost silent");
         if (loops)
         {

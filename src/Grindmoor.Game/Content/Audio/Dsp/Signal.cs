@@ -43,8 +43,9 @@ public static class Signal
     /// </summary>
     public static float[] WrapTail(float[] rendered, int loopLength)
     {
-        var loop = new float[loopLength];
-        for (int i = 0; i < rendered.Length; i++) loop[i % loopLength] += rendered[i];
+        var loop = rendered[..loopLength];
+        for (int from = loopLength; from < rendered.Length; from += loopLength)
+            Mix(loop, 0, rendered.AsSpan(from, Math.Min(loopLength, rendered.Length - from)), 1f);
         return loop;
     }
 

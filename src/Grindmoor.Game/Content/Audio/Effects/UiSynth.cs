@@ -6,6 +6,10 @@ namespace Grindmoor.Game.Content.Audio.Effects;
 /// <summary>The menus' and the countdown's short sounds.</summary>
 public static class UiSynth
 {
+    /// <summary>Beeps and chimes are pure tones that carry, so they peak lower than the click.</summary>
+    private const float TonePeak = 0.5f;
+    private const float ClickPeak = 0.7f;
+
     private static readonly Timbre Beep = new(Waveform.Pulse, new Adsr(0.004f, 0.05f, 0.8f, 0.05f), 3000f, Sweep: 1.5f, SweepTime: 0.05f);
     private static readonly Timbre Coin = new(Waveform.Square, new Adsr(0.002f, 0.08f, 0.6f, 0.35f), 5000f, SweepTime: 0.1f);
     private static readonly Timbre Brass = new(Waveform.Saw, new Adsr(0.03f, 0.25f, 0.8f, 0.45f), 900f, Sweep: 2.6f, SweepTime: 0.25f, Detune: 9f, Vibrato: 12f);
@@ -24,7 +28,7 @@ public static class UiSynth
             float body = MathF.Sin(MathF.Tau * 620f * t) * MathF.Exp(-t / 0.01f);
             samples[i] = 0.5f * tick + 0.6f * tone + 0.5f * body;
         }
-        return OneShot.Finish(name, samples, sampleRate);
+        return OneShot.Finish(name, samples, sampleRate, ClickPeak);
     }
 
     /// <summary>The classic two-note coin pickup with a sparkle.</summary>
@@ -39,7 +43,7 @@ public static class UiSynth
             int at = Signal.Samples(0.08f + 0.4f * random.Next(), sampleRate);
             Resonator.AddPartial(samples, at, random.Range(4000f, 9000f), 0.03f, 0.12f * random.Range(0.4f, 1f), sampleRate);
         }
-        return OneShot.Finish(name, samples, sampleRate);
+        return OneShot.Finish(name, samples, sampleRate, TonePeak);
     }
 
     /// <summary>A countdown beep (<paramref name="go"/> false) or the higher, longer "go" beep.</summary>
@@ -55,7 +59,7 @@ public static class UiSynth
         {
             ToneVoice.Play(samples, 0, 69f, 0.16f, 0.7f, Beep, sampleRate);
         }
-        return OneShot.Finish(name, samples, sampleRate);
+        return OneShot.Finish(name, samples, sampleRate, TonePeak);
     }
 
     /// <summary>A short brass fanfare for buying or unlocking a car: a rising triplet into a held chord.</summary>

@@ -128,11 +128,14 @@ public static class MusicComposer
         float release = (float)beatSamples * 0.3f, attack = sampleRate * 0.004f;
         for (int i = 0; i < duck.Length; i++) duck[i] = 1f - style.Duck * MathF.Min(1f, i / attack) * MathF.Exp(-i / release);
         var mixed = new float[drums.Length];
-        for (int i = 0; i < mixed.Length; i++)
+        double inBeat = 0;
+        for (int i = 0; i < mixed.Length; i++, inBeat++)
         {
-            float d = style.DrumTone > 0f ? drumTone.Process(drums[i], FilterMode.LowPass) : drums[i];
             // The duck follows the beat of the loop position, so the wrapped tail is ducked like the start.
-            float t = 0.75f * tonal[i] * duck[(int)(i % loopLength % beatSamples)];
+            if (inBeat >= beatSamples) inBeat -= beatSamples;
+            if (i == loopLength) inBeat = 0;
+            float d = style.DrumTone > 0f ? drumTone.Process(drums[i], FilterMode.LowPass) : drums[i];
+            float t = 0.75f * tonal[i] * duck[(int)inBeat];
             float m = 0.8f * melodic[i];
             float wet = echo.Process(m);
             float space = reverb.Process(0.12f * d + 0.45f * t + 0.4f * (m + wet));
