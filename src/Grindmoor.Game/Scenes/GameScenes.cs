@@ -1,17 +1,49 @@
+using Grindmoor.Game.Content.Cars;
+using Grindmoor.Game.Content.Maps;
+using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Game.Scenes;
 
-/// <summary>The game's scenes by build index: 0 is the menu.</summary>
+/// <summary>The game's scenes by build index: 0 is the menu, maps take the indices their data files give.</summary>
 public static class GameScenes
 {
     public const int Menu = 0;
 
-    public static void Register(SceneManager scenes) => scenes.Register(Menu, "Menu", BuildMenu);
-
-    private static IEnumerable<float> BuildMenu(Scene scene)
+    public static void Register(Engine engine)
     {
-        scene.CreateObject("Menu");
+        var maps = engine.Assets.LoadAll<TextAsset>("maps").Select(t => MapFile.Parse(t.Name + ".json", t.Text)).ToList();
+        engine.Scenes.Register(Menu, "Menu", scene => BuildMenu(scene, maps));
+        foreach (var map in maps) engine.Scenes.Register(map.BuildIndex, map.Name, scene => BuildMap(scene, map));
+    }
+
+    private static IEnumerable<float> BuildMap(Scene scene, MapData map)
+    {
+        var traffic = scene.Engine.Assets.LoadAll<GameObject>(TrafficCatalog.Folder);
+        foreach (float p in MapBuilder.Build(scene, map, traffic)) yield return p * 0.95f;
+        DriverRig.Add(scene, DriverRig.SandboxCar());
+        yield return 1f;
+    }
+
+    /// <summary>Until the garage exists, the menu lists the maps; a button opens each.</summary>
+    private static IEnumerable<float> BuildMenu(Scene scene, List<MapData> maps)
+    {
+        var canvas = UIFactory.CreateCanvas(scene);
+        var backdrop = UIFactory.CreatePanel(canvas.Transform, "Backdrop", new(0.5f), default, new(1280, 720), UITheme.Backdrop);
+        backdrop.GetComponent<UIRect>()!.Stretch = true;
+        var title = UIFactory.CreateText(canvas.Transform, "Title", "GRINDMOOR 2", new(0.5f, 1f), new(0, -80), new(900, 90), 64f);
+        title.Bold = true;
+        title.Color = UITheme.Accent;
+        var ordered = maps.OrderBy(m => m.BuildIndex).ToList();
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            var map = ordered[i];
+            int col = i % 3, row = i / 3;
+            var button = UIFactory.CreateButton(canvas.Transform, map.Name, map.Name, new(0.5f, 1f), new(-330 + col * 330, -200 - row * 90), new(300, 70));
+            int index = map.BuildIndex;
+            button.AddListener(() => scene.Engine.Scenes.Load(index));
+        }
         yield return 1f;
     }
 }

@@ -33,6 +33,11 @@ public sealed class TrafficCar
     /// <summary>The lane the car will take at the end of this one.</summary>
     public Lane? NextLane { get; internal set; }
 
+    /// <summary>Free space to something outside the traffic ahead (a stopped car, the player's car), and its speed.</summary>
+    public float ObstacleGap { get; internal set; } = float.PositiveInfinity;
+
+    public float ObstacleSpeed { get; internal set; }
+
     /// <summary>Let through the junction at the end of its lane.</summary>
     internal bool Permitted { get; set; }
 

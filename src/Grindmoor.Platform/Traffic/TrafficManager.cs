@@ -17,6 +17,15 @@ public sealed class TrafficManager : Component
 
     public int DrivingCars => followers.Count;
 
+    /// <summary>
+    /// Cars look ahead for moving bodies outside the traffic (the player's car, wrecks) and brake for them.
+    /// Switch it off to let the traffic plough on (a chain reaction).
+    /// </summary>
+    public bool AvoidObstacles = true;
+
+    private int step;
+    private bool sensed;
+
     /// <summary>Lays out the lanes of <paramref name="roads"/>.</summary>
     public void Build(IReadOnlyList<RoadSpec> roads) => Simulation = new TrafficSimulation(LaneNetwork.Build(roads), Random);
 
@@ -75,9 +84,39 @@ public sealed class TrafficManager : Component
     protected internal override void FixedUpdate()
     {
         if (Simulation is null) return;
+        if (AvoidObstacles) Sense();
+        else if (sensed) Forget();
         Simulation.Step(GameClock.FixedStep);
         foreach (var f in followers)
             if (f.Car is { } car) f.Mover?.Follow(car);
+    }
+
+    /// <summary>Every car looks ahead once in three steps (a third of them each step).</summary>
+    private void Sense()
+    {
+        var world = Scene.GetSystem<PhysicsWorld>();
+        sensed = true;
+        step++;
+        for (int i = step % 3; i < followers.Count; i += 3)
+        {
+            if (followers[i].Car is not { } car) continue;
+            var dir = car.Direction;
+            var from = car.Position + dir * (car.Length * 0.5f + 0.3f) + new System.Numerics.Vector3(0, 0.7f, 0);
+            float reach = Math.Clamp(car.Speed * 2.5f + 10f, 10f, 45f);
+            car.ObstacleGap = float.PositiveInfinity;
+            if (world.Raycast(from, dir, out var hit, reach) && hit.Rigidbody is { IsKinematic: false } other)
+            {
+                car.ObstacleGap = hit.Distance;
+                car.ObstacleSpeed = MathF.Max(0f, System.Numerics.Vector3.Dot(other.Velocity, dir));
+            }
+        }
+    }
+
+    private void Forget()
+    {
+        sensed = false;
+        foreach (var f in followers)
+            if (f.Car is { } car) car.ObstacleGap = float.PositiveInfinity;
     }
 
     protected internal override void OnDestroy()

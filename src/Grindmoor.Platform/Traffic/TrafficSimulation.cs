@@ -67,6 +67,7 @@ public sealed class TrafficSimulation
     {
         float v0 = car.Lane.Speed * car.SpeedFactor;
         var (gap, leaderSpeed) = Leader(car);
+        if (car.ObstacleGap < gap) (gap, leaderSpeed) = (car.ObstacleGap, car.ObstacleSpeed);
         var lane = car.Lane;
         if (lane.EndsAt is { } junction && !car.Permitted)
         {

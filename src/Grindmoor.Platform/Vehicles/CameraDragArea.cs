@@ -4,7 +4,10 @@ using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Platform.Vehicles;
 
-/// <summary>An area of the canvas where dragging with the mouse (or a finger) turns the follow camera round the car.</summary>
+/// <summary>
+/// An area of the canvas where dragging with the mouse (or a finger) turns the follow camera round the car.
+/// Its object needs a graphic that takes the pointer (a clear panel); presses on UI above it do not drag.
+/// </summary>
 public sealed class CameraDragArea : Component
 {
     /// <summary>Degrees of turn per pixel dragged.</summary>
@@ -16,10 +19,9 @@ public sealed class CameraDragArea : Component
     {
         var follow = Scene.FindObjectOfType<FollowCamera>();
         var rect = GetComponent<UIRect>();
-        var canvas = GetComponentInParent<Canvas>();
-        if (follow is null || rect is null || canvas is null) return;
+        if (follow is null || rect is null) return;
         var input = Engine.Input;
-        if (input.WasPressed(MouseButton.Left) && rect.Box.Contains(canvas.ScreenToCanvas(input.MousePosition))) dragging = true;
+        if (input.WasPressed(MouseButton.Left) && Scene.GetSystem<UISystem>().IsUnderPointer(rect)) dragging = true;
         if (!input.IsDown(MouseButton.Left)) dragging = false;
         follow.Dragging = dragging;
         if (dragging) follow.Orbit(input.MouseDelta.X * Sensitivity);

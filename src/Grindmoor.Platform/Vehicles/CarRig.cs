@@ -37,6 +37,13 @@ public static class CarRig
 
     public static CarController Build(GameObject root, CarRigSpec spec)
     {
+        var wheels = BuildBody(root, spec);
+        return root.AddComponent(new CarController { Wheels = wheels, MotorTorque = 2000f * spec.Mass / 1200f, BrakeTorque = 3000f * spec.Mass / 1200f });
+    }
+
+    /// <summary>The body without a driver: rigid body, body box and wheel colliders (traffic cars drive without a controller).</summary>
+    public static WheelCollider[] BuildBody(GameObject root, CarRigSpec spec)
+    {
         var bodyBox = new GameObject("BodyCollider");
         bodyBox.Transform.SetParent(root.Transform, keepWorldPose: false);
         bodyBox.AddComponent(new BoxCollider { Center = spec.BodyCenter, Size = spec.BodySize });
@@ -61,6 +68,6 @@ public static class CarRig
             });
         }
         root.AddComponent(new Rigidbody { Mass = spec.Mass, Interpolation = true });
-        return root.AddComponent(new CarController { Wheels = wheels, MotorTorque = 2000f * spec.Mass / 1200f, BrakeTorque = 3000f * spec.Mass / 1200f });
+        return wheels;
     }
 }

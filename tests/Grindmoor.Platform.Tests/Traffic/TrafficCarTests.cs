@@ -65,6 +65,37 @@ public class TrafficCarTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TrafficBrakesForABodyInItsLaneUnlessToldToPloughOn(bool avoid)
+    {
+        var (host, traffic) = Straight();
+        using var _ = host;
+        traffic.AvoidObstacles = avoid;
+        var lane = Away(traffic);
+        var car = host.Scene.Instantiate(Template());
+        traffic.Join(car.GetComponent<TrafficPathFollower>()!, lane, 20f);
+        var block = host.Scene.CreateObject("stranger");
+        block.Transform.Position = lane.PositionAt(120f) + new Vector3(0, 1f, 0);
+        block.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 2f) });
+        block.AddComponent(new Rigidbody { Mass = 1500f });
+        var hits = block.AddComponent<Touches>();
+
+        host.StepSeconds(15f);
+        Assert.Equal(!avoid, hits.Count > 0);
+    }
+
+    private sealed class Touches : Component, ICollisionHandler
+    {
+        public int Count;
+
+        public void OnCollisionEnter(Collision collision)
+        {
+            if (collision.GameObject.CompareTag("Car")) Count++;
+        }
+    }
+
+    [Theory]
     [InlineData(typeof(TrafficAi))]
     [InlineData(typeof(TrafficCarMover))]
     [InlineData(typeof(TrafficPathFollower))]

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.Traffic;
+
+namespace Grindmoor.Game.Content.Maps;
+
+/// <summary>
+/// Turns a map's data into its scene: ground, roads (bridges on pillars), buildings tagged "Bat", props,
+/// an arena's walls, the spawn point tagged "SpawnPoint", the derby spawn points tagged "SpawnIA", and the
+/// traffic. Yields its progress as it goes.
+/// </summary>
+public static class MapBuilder
+{
+    /// <summary>No traffic car is placed this close to the spawn point, so the player starts in the clear.</summary>
+    public const float SpawnClearance = 45f;
+
+    private static readonly Dictionary<string, Color> grounds = new()
+    {
+        ["grass"] = new(0.33f, 0.5f, 0.26f),
+        ["asphalt"] = new(0.28f, 0.29f, 0.3f),
+        ["sand"] = new(0.76f, 0.68f, 0.5f),
+        ["dirt"] = new(0.45f, 0.36f, 0.26f),
+    };
+
+    private static readonly Material plain = new("Plain", Color.White) { Gloss = 0.1f };
+    private static readonly Material concrete = new("Concrete", new Color(0.62f, 0.62f, 0.6f)) { Gloss = 0.05f };
+
+    public static IEnumerable<float> Build(Scene scene, MapData map, IReadOnlyList<GameObject> trafficTemplates)
+    {
+        var random = new GameRandom(map.Seed);
+        Ground(scene, map);
+        yield return 0.1f;
+
+        var roads = MapLayout.Roads(map);
+        if (roads.Count > 0)
+        {
+            var surface = scene.CreateObject("Roads");
+            MeshRenderer.Attach(surface, RoadMesher.Build(roads), plain);
+            foreach (var road in roads) Decks(scene, road);
+        }
+        yield return 0.3f;
+
+        int n = 0;
+        foreach (var b in MapLayout.Buildings(map))
+        {
+            Building(scene, b, random, n++);
+            if (n % 40 == 0) yield return 0.3f + 0.4f * n / Math.Max(1, map.Buildings.Length + map.Grids.Length * 60);
+        }
+        yield return 0.7f;
+
+        foreach (var p in map.Props) Prop(scene, p);
+        if (map.Arena is { } arena) Arena(scene, arena);
+        Marker(scene, "SpawnPoint", "SpawnPoint", map.Spawn);
+        foreach (var s in map.AiSpawns) Marker(scene, "SpawnIA", "SpawnIA", s);
+        yield return 0.8f;
+
+        if (map.TrafficDensity > 0 && roads.Count > 0 && trafficTemplates.Count > 0)
+        {
+            var traffic = scene.CreateObject("Traffic").AddComponent<TrafficManager>();
+            traffic.Build(roads);
+            traffic.Spawn(trafficTemplates, map.TrafficDensity, Vec(map.Spawn.Position), SpawnClearance);
+        }
+        yield return 1f;
+    }
+
+    /// <summary>The rotation for a map yaw: degrees clockwise seen from above, 0 facing -Z.</summary>
+    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, -degrees * MathF.PI / 180f);
+
+    public static Vector3 Vec(float[] v) => new(v[0], v[1], v[2]);
+
+    private static void Ground(Scene scene, MapData map)
+    {
+        var ground = scene.CreateObject("Ground");
+        float size = map.Ground.Size;
+        var b = new MeshBuilder("Ground") { VertexColor = grounds[map.Ground.Surface] };
+        b.AddGround(Vector3.Zero, size, size);
+        MeshRenderer.Attach(ground, b.Build(), plain);
+        var collider = scene.CreateObject("GroundCollider", ground.Transform);
+        collider.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        collider.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size) });
+    }
+
+    /// <summary>Raised stretches of road get a solid deck to drive on and pillars down to the ground.</summary>
+    private static void Decks(Scene scene, RoadSpec road)
+    {
+        for (int i = 0; i + 1 < road.Points.Length; i++)
+        {
+            var a = road.Points[i];
+            var c = road.Points[i + 1];
+            if (MathF.Max(a.Y, c.Y) < 0.3f) continue;
+            var along = c - a;
+            float length = along.Length();
+            var deck = scene.CreateObject("Deck");
+            deck.Transform.SetPositionAndRotation((a + c) / 2 - new Vector3(0, 0.35f, 0), QuaternionMath.LookRotation(along, Vector3.UnitY));
+            var size = new Vector3(road.Width + 1.6f, 0.7f, length + 0.4f);
+            var mesh = new MeshBuilder("Deck") { VertexColor = Color.White }
+                .AddBox(Vector3.Zero, size)
+                .AddBox(new Vector3(-size.X / 2 + 0.2f, 0.85f, 0), new Vector3(0.35f, 1f, length + 0.4f))
+                .AddBox(new Vector3(size.X / 2 - 0.2f, 0.85f, 0), new Vector3(0.35f, 1f, length + 0.4f))
+                .Build();
+            MeshRenderer.Attach(deck, mesh, concrete);
+            deck.AddComponent(new BoxCollider { Size = size });
+            deck.AddComponent(new BoxCollider { Center = new Vector3(-size.X / 2 + 0.2f, 0.85f, 0), Size = new Vector3(0.35f, 1f, length + 0.4f) });
+            deck.AddComponent(new BoxCollider { Center = new Vector3(size.X / 2 - 0.2f, 0.85f, 0), Size = new Vector3(0.35f, 1f, length + 0.4f) });
+            for (float s = 0f; s <= length; s += 22f)
+            {
+                var at = Vector3.Lerp(a, c, s / MathF.Max(length, 1e-3f));
+                if (at.Y < 2.5f) continue;
+                var pillar = scene.CreateObject("Pillar");
+                pillar.Transform.Position = new Vector3(at.X, at.Y / 2 - 0.35f, at.Z);
+                var pm = new MeshBuilder("Pillar") { VertexColor = Color.White }.AddBox(Vector3.Zero, new Vector3(1.6f, at.Y - 0.7f, 1.6f), 0.1f).Build();
+                MeshRenderer.Attach(pillar, pm, concrete);
+                pillar.AddComponent(new BoxCollider { Size = new Vector3(1.6f, at.Y - 0.7f, 1.6f) });
+            }
+        }
+    }
+
+    private static void Building(Scene scene, BuildingData data, GameRandom random, int index)
+    {
+        var size = new Vector3(data.Size[0], data.Size[2], data.Size[1]);
+        var go = scene.CreateObject("Building" + index);
+        go.Tag = "Bat";
+        go.Transform.SetPositionAndRotation(new Vector3(data.Position[0], 0, data.Position[1]), Yaw(data.Yaw));
+        MeshRenderer.Attach(go, BuildingMesher.Build("Building" + index, size, data.Style, random), plain);
+        go.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y / 2, 0), Size = size });
+    }
+
+    private static void Prop(Scene scene, PropData data)
+    {
+        var (mesh, box) = PropMesher.Get(data.Kind);
+        var go = scene.CreateObject(data.Kind);
+        go.Transform.SetPositionAndRotation(Vec(data.Position), Yaw(data.Yaw));
+        MeshRenderer.Attach(go, mesh, plain);
+        go.AddComponent(new BoxCollider { Center = new Vector3(0, box.Y / 2, 0), Size = box });
+    }
+
+    private static void Arena(Scene scene, ArenaData arena)
+    {
+        float h = arena.HalfSize, wall = arena.WallHeight;
+        for (int side = 0; side < 4; side++)
+        {
+            var go = scene.CreateObject("ArenaWall");
+            bool alongX = side % 2 == 0;
+            float sign = side < 2 ? -1 : 1;
+            go.Transform.Position = alongX ? new Vector3(0, wall / 2, sign * (h + 0.5f)) : new Vector3(sign * (h + 0.5f), wall / 2, 0);
+            var size = alongX ? new Vector3(2 * h + 2, wall, 1f) : new Vector3(1f, wall, 2 * h + 2);
+            var b = new MeshBuilder("ArenaWall");
+            for (float x = -h; x < h; x += 4f)
+            {
+                b.VertexColor = ((int)((x + h) / 4) % 2 == 0) ? new Color(0.85f, 0.1f, 0.1f) : new Color(0.95f, 0.95f, 0.95f);
+                var centre = alongX ? new Vector3(x + 2, 0, 0) : new Vector3(0, 0, x + 2);
+                b.AddBox(centre, alongX ? new Vector3(4f, wall, 1f) : new Vector3(1f, wall, 4f), 0.08f);
+            }
+            MeshRenderer.Attach(go, b.Build(), plain);
+            go.AddComponent(new BoxCollider { Size = size });
+        }
+    }
+
+    private static void Marker(Scene scene, string name, string tag, PoseData pose)
+    {
+        var go = scene.CreateObject(name);
+        go.Tag = tag;
+        go.Transform.SetPositionAndRotation(Vec(pose.Position), Yaw(pose.Yaw));
+    }
+}
