@@ -48,10 +48,22 @@ public sealed class RenderBench : IBenchmark
                 baseline = Math.Min(baseline, Time(raw.Frame));
             }
             int parts = host.Scene.GetSystem<RenderWorld>().Renderers.Count;
+            int drawn = renderer.DrawnRenderers;
+            // The higher levels add sun shadows: shown for comparison, outside the ratio.
+            var higher = new List<string>();
+            foreach (int level in (ReadOnlySpan<int>)[2, 3])
+            {
+                host.Engine.Graphics.QualityLevel = level;
+                OursFrame(host);
+                higher.Add($"quality {level}: {Time(() => OursFrame(host)):0.00} ms per frame");
+            }
+            host.Engine.Graphics.RenderConfig = RenderConfig.High with { ShadowMapSize = 0 };
+            higher.Add($"quality 2 without sun shadows: {Time(() => OursFrame(host)):0.00} ms");
             Console.WriteLine($"cars {Cars} (7 meshes each), buildings {Buildings}, ground: {parts} renderers, {raw.Triangles} triangles, quality 1");
-            Console.WriteLine($"drawn by our renderer after culling: {renderer.DrawnRenderers} of {parts}");
+            Console.WriteLine($"drawn by our renderer after culling: {drawn} of {parts}");
             Console.WriteLine($"our renderer: {ours:0.00} ms per frame ({1000 / ours:0.0} fps)");
             Console.WriteLine($"raw Raylib loop: {baseline:0.00} ms per frame ({1000 / baseline:0.0} fps)");
+            Console.WriteLine($"our renderer at {string.Join(", ", higher)}");
             return ours / baseline;
         }
         finally

@@ -18,16 +18,21 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec4 fragLight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Looked up a little off the surface, so it never shadows itself.
+            fragLight = lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -38,7 +43,12 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec4 fragLight;
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform float shadowBias;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -49,6 +59,21 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform float gloss;
         out vec4 finalColor;
+        float shadow(float facing)
+        {
+            if (shadowStrength <= 0.0 || facing <= 0.0) return 0.0;
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            vec2 edge = abs(p.xy - 0.5) * 2.0;
+            float reach = max(edge.x, edge.y);
+            if (reach >= 1.0 || p.z >= 1.0) return 0.0;
+            float lit = 0.0;
+            lit += step(p.z - shadowBias, texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r);
+            lit += step(p.z - shadowBias, texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r);
+            lit += step(p.z - shadowBias, texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r);
+            lit += step(p.z - shadowBias, texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r);
+            // Fades out towards the rim of the shadowed region so its edge never shows.
+            return (1.0 - lit * 0.25) * shadowStrength * (1.0 - smoothstep(0.8, 1.0, reach));
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -58,6 +83,7 @@ internal sealed class LitShader : IDisposable
             float dist = length(toEye);
             toEye /= max(dist, 1e-4);
             float diffuse = max(dot(n, toSun), 0.0);
+            diffuse *= 1.0 - shadow(diffuse);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 color = base.rgb * (ambient + sunColor * diffuse);
             if (gloss > 0.0)
@@ -73,7 +99,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int viewPos, sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, gloss;
+    private readonly int viewPos, sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, gloss, lightVP, shadowStrength, shadowTexel, shadowBias, shadowNormalOffset;
     private float currentGloss = -1f;
 
     public LitShader()
@@ -87,6 +113,16 @@ internal sealed class LitShader : IDisposable
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         gloss = Raylib.GetShaderLocation(Shader, "gloss");
+        lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+        shadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
+        shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        shadowBias = Raylib.GetShaderLocation(Shader, "shadowBias");
+        shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
+        // The shadow map rides in the normal-map slot of the material, which Raylib binds to texture unit 2.
+        unsafe
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(Shader, "shadowMap");
+        }
     }
 
     public Shader Shader { get; }
@@ -102,6 +138,17 @@ internal sealed class LitShader : IDisposable
         Set(fogColor, Rgb(light.SkyHorizon));
         Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
         currentGloss = -1f;
+    }
+
+    /// <summary>Turns sun shadows on from <paramref name="map"/> (its texture goes in the material's normal slot), or off with null.</summary>
+    public void SetShadows(ShadowMap? map)
+    {
+        Raylib.SetShaderValue(Shader, shadowStrength, map is null ? 0f : 0.85f, ShaderUniformDataType.Float);
+        if (map is null) return;
+        Raylib.SetShaderValueMatrix(Shader, lightVP, map.LightViewProjection);
+        Raylib.SetShaderValue(Shader, shadowTexel, 1f / map.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowBias, map.DepthBias, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowNormalOffset, map.NormalOffset, ShaderUniformDataType.Float);
     }
 
     /// <summary>Sets the material's gloss (skipped when it has not changed since the last draw).</summary>

@@ -20,6 +20,7 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
     private LitShader? lit;
     private SkyDome? sky;
     private EffectDrawing? effects;
+    private ShadowMap? shadowMap;
     private Raylib_cs.Material material;
     private Texture2D white;
 
@@ -54,10 +55,13 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
         var config = g.RenderConfig;
         var eye = camera.Transform.Position;
         float far = MathF.Max(camera.FarClip, camera.NearClip + 1f);
+        var shadows = Shadows(config, world, camera, light, g.ScreenSize);
         var view = Begin(camera, eye, camera.NearClip, far, g.ScreenSize);
         sky!.Draw(eye, far * 0.9f, light);
         float fogStart = far * light.FogStart;
         lit!.SetFrame(eye, light, fogStart, far);
+        lit.SetShadows(shadows);
+        material.Maps[(int)MaterialMapIndex.Normal].Texture = shadows?.DepthTexture ?? default;
         var viewProj = camera.ViewMatrix * camera.ProjectionMatrix(g.ScreenSize.X / g.ScreenSize.Y);
         var frustum = new Frustum(viewProj);
         float tanHalf = MathF.Tan(float.DegreesToRadians(camera.FieldOfView) * 0.5f);
@@ -118,6 +122,8 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
         Rlgl.SetClipPlanes(distance * 0.05f, distance * 3f);
         Raylib.BeginMode3D(camera);
         lit!.SetFrame(eye, PreviewLight, 1e6f, 2e6f);
+        lit.SetShadows(null);
+        material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
         seeThrough.Clear();
         foreach (var r in renderers) DrawRenderer(r, r.Mesh!, specular: true, opaque: true);
         DrawSeeThrough(specular: true);
@@ -177,6 +183,36 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
         lit?.Dispose();
         sky?.Dispose();
         effects?.Dispose();
+        shadowMap?.Dispose();
+    }
+
+    /// <summary>Renders the sun's shadow map around the view when the quality level asks for one; null when it does not (or cannot).</summary>
+    private ShadowMap? Shadows(RenderConfig config, RenderWorld world, Camera camera, Lighting light, Vector2 screen)
+    {
+        if (config.ShadowMapSize <= 0) return null;
+        if (shadowMap?.Size != config.ShadowMapSize)
+        {
+            shadowMap?.Dispose();
+            shadowMap = new ShadowMap(config.ShadowMapSize);
+            if (!shadowMap.Ready) Engine.Log.Write("Sun shadows are off: the graphics driver has no depth texture framebuffer.");
+        }
+        if (!shadowMap.Ready) return null;
+        float radius = config.ShadowDistance;
+        // Centred ahead of the camera, where most of what it sees lies.
+        var center = camera.Transform.Position + camera.Transform.Forward * radius * 0.75f;
+        shadowMap.Begin(center, radius, light.SunDirection);
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh) continue;
+            var b = r.Bounds;
+            if (Vector3.Distance(b.Center, center) - b.Extents.Length() > radius) continue;
+            var transform = r.WorldMatrix.ToRaylib();
+            foreach (var chunk in Upload(mesh).Chunks) shadowMap.Draw(chunk.Mesh, transform);
+        }
+        shadowMap.End((int)screen.X, (int)screen.Y);
+        return shadowMap;
     }
 
     private void Load()
