@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private World? world;
     private float sinceStep;
+    private Action<Logger.LogLevel, string>? logListener;
 
     internal World World => world ??= CreateWorld();
 
@@ -43,6 +44,9 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private World CreateWorld()
     {
+        // Jitter2 logs through one class-wide listener: the newest world's scene log hears it.
+        var log = Scene.Engine.Log;
+        Logger.Listener = logListener = (level, message) => log.Write($"Jitter2 {level}: {message}");
         var w = new World();
         w.PreSubStep += ApplyWheels;
         ignoreFilter = new IgnoreFilter(this);
@@ -76,6 +80,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         world?.Dispose();
         world = null;
+        if (Logger.Listener == logListener) Logger.Listener = null;
         bodies.Clear();
         colliders.Clear();
         wheels.Clear();
