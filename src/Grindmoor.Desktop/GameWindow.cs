@@ -90,7 +90,14 @@ public static unsafe class GameWindow
     private static void TraceLine(int level, sbyte* format, sbyte* args)
     {
         if (level < (int)TraceLogLevel.Warning || traceLog is null) return;
-        traceLog.Write(Format(format, args));
+        try
+        {
+            traceLog.Write(Format(format, args));
+        }
+        catch (Exception)
+        {
+            // An exception must not cross back into native code (it would end the process); a lost log line is the lesser harm.
+        }
     }
 
     /// <summary>Fills the printf-style message from its argument list where the C library can, else keeps the bare format.</summary>

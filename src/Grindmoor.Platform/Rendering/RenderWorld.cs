@@ -14,8 +14,6 @@ public sealed class RenderWorld : SceneSystem
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
-    public IReadOnlyList<Camera> Cameras => cameras;
-
     public IReadOnlyList<ParticleSystem> ParticleSystems => particles;
 
     /// <summary>The active camera tagged "MainCamera", else the first active camera, else null.</summary>
