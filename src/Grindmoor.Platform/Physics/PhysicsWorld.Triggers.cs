@@ -1,3 +1,8 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace Grindmoor.Platform.Physics;
 
 public sealed partial class PhysicsWorld
@@ -11,7 +16,8 @@ public sealed partial class PhysicsWorld
     /// <summary>From the trigger filter, on any thread.</summary>
     internal void NoteTriggerPair(Collider a, Collider b)
     {
-        var pair = a.IsTrigger ? (a, b) : (b, a);
+        // The trigger first; two triggers in a fixed order, so each pair has one key.
+        var pair = a.IsTrigger && (!b.IsTrigger || a.Id < b.Id) ? (a, b) : (b, a);
         lock (triggerLock) triggerPairs.Add(pair);
     }
 
@@ -19,8 +25,38 @@ public sealed partial class PhysicsWorld
     private static bool Resting((Collider Trigger, Collider Other) pair) =>
         pair.Trigger.Attached && pair.Other.Attached && pair.Trigger.Host is { IsActive: false } && pair.Other.Host is { IsActive: false };
 
+    /// <summary>
+    /// Jitter2 tests only pairs with a dynamic body, so a kinematic body's shapes are tested here against
+    /// static and kinematic ones whenever one side is a trigger.
+    /// </summary>
+    private void NoteKinematicTriggers()
+    {
+        if (triggerCount == 0) return;
+        foreach (var rb in bodies)
+        {
+            if (!rb.IsKinematic || rb.Body is not { } body) continue;
+            foreach (var shape in body.Shapes)
+            {
+                if (OwnerOf(shape.ShapeId) is not { } own) continue;
+                overlapHits.Clear();
+                var box = shape.WorldBoundingBox;
+                World.DynamicTree.Query(overlapHits, box);
+                foreach (var proxy in overlapHits)
+                {
+                    if (proxy is not RigidBodyShape other || other.RigidBody == body || other.RigidBody.MotionType == MotionType.Dynamic) continue;
+                    if (OwnerOf(other.ShapeId) is not { } c || !(own.IsTrigger || c.IsTrigger)) continue;
+                    var (b1, b2) = (body, other.RigidBody);
+                    JQuaternion q1 = b1.Orientation, q2 = b2.Orientation;
+                    JVector p1 = b1.Position, p2 = b2.Position;
+                    if (NarrowPhase.Overlap(in shape, in other, in q1, in q2, in p1, in p2)) NoteTriggerPair(own, c);
+                }
+            }
+        }
+    }
+
     private void DeliverTriggers()
     {
+        NoteKinematicTriggers();
         foreach (var pair in lastTriggerPairs)
         {
             if (triggerPairs.Contains(pair)) continue;

@@ -81,4 +81,30 @@ public class TriggerTests
         host.StepSeconds(2f);
         Assert.Equal(0.5f, box.Position.Y, 0.03f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AMovingTriggerFindsStaticCollidersWhetherItsBodyIsKinematicOrDynamic(bool kinematic)
+    {
+        Rigidbody? probe = null;
+        GameObject? wall = null;
+        using var host = TestScenes.Host(scene =>
+        {
+            wall = scene.CreateObject("wall");
+            wall.Transform.Position = new Vector3(3f, 5f, 0f);
+            wall.AddComponent(new BoxCollider());
+            wall.AddComponent<Recorder>();
+            probe = Bodies.Box(scene, "probe", new Vector3(0f, 5f, 0f), Vector3.One, gravity: false);
+            probe.GetComponent<BoxCollider>()!.IsTrigger = true;
+            probe.IsKinematic = kinematic;
+            probe.GameObject.AddComponent<Recorder>();
+        });
+        probe!.Velocity = new Vector3(3f, 0f, 0f);
+
+        host.StepSeconds(2f);
+
+        Assert.Equal(["enter probe", "exit probe"], wall!.GetComponent<Recorder>()!.Triggers);
+        Assert.Equal(["enter wall", "exit wall"], probe.GetComponent<Recorder>()!.Triggers);
+    }
 }
