@@ -21,8 +21,11 @@ public sealed class Material
     /// <summary>Shine of the sun's highlight, 0 (matte) to 1 (polished paint).</summary>
     public float Gloss { get; set; }
 
+    /// <summary>How much the surface glows in its own colour whatever the light, 0 (lit only) to 1 (lamps, markers).</summary>
+    public float Emission { get; set; }
+
     /// <summary>A separate copy, named as a renderer's own instance is.</summary>
-    public Material Copy() => new(Name + " (Instance)", BaseColor, BaseTexture) { Gloss = Gloss };
+    public Material Copy() => new(Name + " (Instance)", BaseColor, BaseTexture) { Gloss = Gloss, Emission = Emission };
 
     public override string ToString() => Name;
 }

@@ -44,6 +44,19 @@ public sealed class MaterialCopyTests
     }
 
     [Fact]
+    public void AnOwnCopyStartsLikeTheSharedMaterial()
+    {
+        var (template, paint, _) = Car();
+        paint.BaseTexture = new Texture("decal", 2, 2);
+        paint.Gloss = 0.7f;
+        paint.Emission = 0.2f;
+        using var host = TestScenes.Host(_ => { });
+        var own = host.Scene.Instantiate(template).GetComponent<MeshRenderer>()!.Material;
+        Assert.NotSame(paint, own);
+        Assert.Equal((paint.BaseColor, paint.BaseTexture, paint.Gloss, paint.Emission), (own.BaseColor, own.BaseTexture, own.Gloss, own.Emission));
+    }
+
+    [Fact]
     public void SettingAMaterialReplacesOnlyThatRenderersFirstSlot()
     {
         var (template, paint, glass) = Car();

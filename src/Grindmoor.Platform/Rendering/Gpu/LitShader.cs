@@ -58,6 +58,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float gloss;
+        uniform float emission;
         out vec4 finalColor;
         float shadow(float facing)
         {
@@ -93,14 +94,15 @@ internal sealed class LitShader : IDisposable
                 float rim = pow(1.0 - max(dot(n, toEye), 0.0), 4.0) * gloss * 0.35;
                 color += sunColor * spec + skyAmbient * rim;
             }
+            color = mix(color, base.rgb, emission);
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
             finalColor = vec4(color, base.a);
         }
         """;
 
-    private readonly int viewPos, sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, gloss, lightVP, shadowStrength, shadowTexel, shadowBias, shadowNormalOffset;
-    private float currentGloss = -1f;
+    private readonly int viewPos, sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, gloss, lightVP, shadowStrength, shadowTexel, shadowBias, shadowNormalOffset, emission;
+    private float currentGloss = -1f, currentEmission = -1f;
 
     public LitShader()
     {
@@ -113,6 +115,7 @@ internal sealed class LitShader : IDisposable
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         gloss = Raylib.GetShaderLocation(Shader, "gloss");
+        emission = Raylib.GetShaderLocation(Shader, "emission");
         lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
         shadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
         shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
@@ -137,7 +140,7 @@ internal sealed class LitShader : IDisposable
         Set(groundAmbient, Rgb(light.GroundAmbient));
         Set(fogColor, Rgb(light.SkyHorizon));
         Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-        currentGloss = -1f;
+        currentGloss = currentEmission = -1f;
     }
 
     /// <summary>Turns sun shadows on from <paramref name="map"/> (its texture goes in the material's normal slot), or off with null.</summary>
@@ -151,12 +154,19 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, shadowNormalOffset, map.NormalOffset, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Sets the material's gloss (skipped when it has not changed since the last draw).</summary>
-    public void SetGloss(float value)
+    /// <summary>Sets the material's gloss and glow (each skipped when it has not changed since the last draw).</summary>
+    public void SetSurface(float glossValue, float emissionValue)
     {
-        if (value == currentGloss) return;
-        currentGloss = value;
-        Raylib.SetShaderValue(Shader, gloss, value, ShaderUniformDataType.Float);
+        if (glossValue != currentGloss)
+        {
+            currentGloss = glossValue;
+            Raylib.SetShaderValue(Shader, gloss, glossValue, ShaderUniformDataType.Float);
+        }
+        if (emissionValue != currentEmission)
+        {
+            currentEmission = emissionValue;
+            Raylib.SetShaderValue(Shader, emission, Math.Clamp(emissionValue, 0f, 1f), ShaderUniformDataType.Float);
+        }
     }
 
     private void Set(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Vec3);

@@ -278,7 +278,7 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
     {
         material.Maps[0].Color = (mat?.BaseColor ?? Core.Color.White).ToRaylib();
         material.Maps[0].Texture = mat?.BaseTexture is { } t ? UI.GpuTextures.Get(t) : white;
-        lit!.SetGloss(specular ? mat?.Gloss ?? 0f : 0f);
+        lit!.SetSurface(specular ? mat?.Gloss ?? 0f : 0f, mat?.Emission ?? 0f);
     }
 
     private GpuMesh Upload(Mesh mesh)
