@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Physics;
 
 namespace Grindmoor.Platform.Vehicles;
 
@@ -43,6 +44,11 @@ public sealed class FollowCamera : Component
         float distance = Far ? FarDistance : Distance, height = Far ? FarHeight : Height;
         var goal = target.Position + back * distance + Vector3.UnitY * height;
         var look = target.Position + Vector3.UnitY * 1.1f;
+        // Something between the car and the camera (a car close behind, a wall): come in front of it.
+        var toGoal = goal - look;
+        float reach = toGoal.Length();
+        if (reach > 0.1f && Scene.GetSystem<PhysicsWorld>().Raycast(look, toGoal / reach, out var hit, reach, PhysicsWorld.DefaultRaycastLayers, false, car.Body?.Body))
+            goal = look + toGoal / reach * MathF.Max(1.5f, hit.Distance - 0.4f);
         var pos = placed ? Vector3.Lerp(Transform.Position, goal, MathF.Min(1f, Stiffness * dt)) : goal;
         placed = true;
         Transform.Position = pos;
