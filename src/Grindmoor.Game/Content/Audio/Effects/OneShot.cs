@@ -12,7 +12,8 @@ public static class OneShot
         for (int i = 0; i < samples.Length; i++) samples[i] = rumble.HighPass(samples[i]);
         Signal.Master(samples);
         if (peak < Signal.Headroom) Signal.Normalise(samples, peak);
-        Signal.FadeEnds(samples, Signal.Samples(0.0005f, sampleRate), Signal.Samples(0.05f, sampleRate));
+        // A short sound fades over its last quarter at most, so the fade never eats its attack.
+        Signal.FadeEnds(samples, Signal.Samples(0.0005f, sampleRate), Math.Min(Signal.Samples(0.05f, sampleRate), samples.Length / 4));
         return new SynthClip(name, samples, sampleRate, Loops: false);
     }
 }

@@ -25,7 +25,7 @@ public static class MusicComposer
         var melodic = new float[total];
         var random = new SynthRandom(seed);
         var kit = new DrumMachine(style.Kit, sampleRate, seed);
-        var notes = new NoteCache(sampleRate);
+        var notes = new NoteSchedule(sampleRate);
         int At(int bar, int step) => (int)Math.Round((bar * 16 + step + (step % 2 == 1 ? style.Swing : 0f)) * stepSamples);
 
         for (int bar = 0; bar < style.Bars; bar++)
@@ -40,7 +40,7 @@ public static class MusicComposer
                 int[] intervals = style.PowerChords ? Power(0).Intervals : chord.Intervals;
                 float velocity = 0.55f / intervals.Length;
                 foreach (int interval in intervals)
-                    notes.Play(tonal, At(bar, note.Step), root + interval, note.Length * stepSeconds * 0.97f, velocity, style.Chords);
+                    notes.Add(tonal, At(bar, note.Step), root + interval, note.Length * stepSeconds * 0.97f, velocity, style.Chords);
             }
             if (style.ArpStep > 0 && bar >= style.Bars / 2)
             {
@@ -48,7 +48,7 @@ public static class MusicComposer
                 for (int step = 0, n = 0; step < 16; step += style.ArpStep, n++)
                 {
                     int note = root + (n / chord.Intervals.Length % 2) * 12 + chord.Intervals[n % chord.Intervals.Length];
-                    notes.Play(melodic, At(bar, step), note, style.ArpStep * stepSeconds * 0.6f, 0.3f, style.Arp);
+                    notes.Add(melodic, At(bar, step), note, style.ArpStep * stepSeconds * 0.6f, 0.3f, style.Arp);
                 }
             }
             if (bar >= style.LeadFrom && (bar - style.LeadFrom) % 2 == 0)
@@ -60,11 +60,12 @@ public static class MusicComposer
                     float midi = style.Key + 24 + Degree(style.Scale, note.Symbol);
                     float gate = note.Length * stepSeconds * 0.92f;
                     int start = At(bar, note.Step);
-                    notes.Play(melodic, start, midi, gate, 0.5f, style.Lead);
-                    if (doubled) notes.Play(melodic, start, midi + 12, gate, 0.2f, style.Lead);
+                    notes.Add(melodic, start, midi, gate, 0.5f, style.Lead);
+                    if (doubled) notes.Add(melodic, start, midi + 12, gate, 0.2f, style.Lead);
                 }
             }
         }
+        notes.Render();
         if (style.Crackle > 0f) AddCrackle(drums, loopLength, style.Crackle, ref random, sampleRate);
         float[] mixed = Mix(style, drums, tonal, melodic, stepSamples, loopLength, sampleRate);
         float[] loop = Signal.WrapTail(mixed, loopLength);
@@ -99,7 +100,7 @@ public static class MusicComposer
         }
     }
 
-    private static void PlayBass(MusicStyle style, NoteCache notes, float[] tonal, int bar, Chord chord, Chord next, Func<int, int, int> at, float stepSeconds)
+    private static void PlayBass(MusicStyle style, NoteSchedule notes, float[] tonal, int bar, Chord chord, Chord next, Func<int, int, int> at, float stepSeconds)
     {
         int root = Place(style.Key + chord.Root, style.BassLow);
         foreach (var note in StepNote.Read(style.BassPattern))
@@ -113,7 +114,7 @@ public static class MusicComposer
                 'n' => Place(style.Key + next.Root, style.BassLow) - 1,
                 _ => root,
             };
-            notes.Play(tonal, at(bar, note.Step), midi, note.Length * stepSeconds * 0.85f, 0.9f, style.Bass);
+            notes.Add(tonal, at(bar, note.Step), midi, note.Length * stepSeconds * 0.85f, 0.9f, style.Bass);
         }
     }
 
