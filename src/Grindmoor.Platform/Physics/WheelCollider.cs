@@ -21,16 +21,25 @@ public sealed class WheelCollider : Component
     /// <summary>The mount point in the body's frame (unscaled), taken before each step.</summary>
     internal Vector3 Mount;
 
-    public float Radius { get; set; } = 0.35f;
+    /// <summary>Tyre radius in metres (at least 1 cm).</summary>
+    public float Radius { get => radius; set => radius = Positive(value, 0.01f); }
+
+    private float radius = 0.35f;
 
     /// <summary>Suspension travel from full extension to the mount point, in metres.</summary>
-    public float SuspensionDistance { get; set; } = 0.35f;
+    public float SuspensionDistance { get => suspensionDistance; set => suspensionDistance = Positive(value, 0f); }
+
+    private float suspensionDistance = 0.35f;
 
     /// <summary>Spring stiffness in N/m.</summary>
-    public float Spring { get; set; } = 30000f;
+    public float Spring { get => spring; set => spring = Positive(value, 0f); }
+
+    private float spring = 30000f;
 
     /// <summary>Damper in N·s/m.</summary>
-    public float Damper { get; set; } = 3000f;
+    public float Damper { get => damper; set => damper = Positive(value, 0f); }
+
+    private float damper = 3000f;
 
     /// <summary>Drive torque in N·m; positive drives forwards.</summary>
     public float MotorTorque
@@ -98,6 +107,8 @@ public sealed class WheelCollider : Component
         position = Transform.Position - up * (SuspensionDistance - Compression);
         rotation = bodyRot * Steer(SteerAngle) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -SpinAngle * MathF.PI / 180f);
     }
+
+    private static float Positive(float value, float least) => float.IsFinite(value) ? Math.Max(least, value) : least;
 
     /// <summary>The steering turn about the body's up axis (positive angles turn right, towards +X).</summary>
     internal static Quaternion Steer(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, -degrees * MathF.PI / 180f);
