@@ -4,8 +4,9 @@ using Grindmoor.Game.Content.Audio;
 namespace Grindmoor.Bench;
 
 /// <summary>
-/// Making every sound of the bank, against the cheapest synthesis there is: one sine oscillator writing the
-/// same number of samples. Also prints the first (cold) pass and a parallel warm-up of the whole bank.
+/// Making every sound of the bank one after another, against the cheapest synthesis there is: one sine
+/// oscillator writing the same number of samples. Also prints the start-up case: the whole bank warmed up
+/// on all cores by <see cref="SoundBank.Prewarm"/> in a fresh process (nothing compiled yet).
 /// </summary>
 public sealed class SoundBench : IBenchmark
 {
@@ -19,12 +20,9 @@ public sealed class SoundBench : IBenchmark
     {
         string[] names = SoundBank.Names.ToArray();
         var watch = Stopwatch.StartNew();
-        long samples = names.Sum(n => (long)SoundBank.Render(n).Samples.Length);
-        double cold = watch.Elapsed.TotalMilliseconds;
-
-        watch.Restart();
         SoundBank.Prewarm(names);
-        double parallel = watch.Elapsed.TotalMilliseconds;
+        double startUp = watch.Elapsed.TotalMilliseconds;
+        long samples = names.Sum(n => (long)SoundBank.Get(n).Samples.Length);
 
         double ours = double.MaxValue, raw = double.MaxValue;
         for (int round = 0; round < Rounds; round++)
@@ -46,9 +44,8 @@ public sealed class SoundBench : IBenchmark
         }
 
         Console.WriteLine($"{names.Length} sounds, {samples / 1e6:0.0} M samples ({samples * 4 / 1e6:0} MB as 32-bit floats)");
-        Console.WriteLine($"first pass, one core, cold: {cold:0} ms");
-        Console.WriteLine($"warm-up on {Environment.ProcessorCount} cores (Prewarm), cold caches: {parallel:0} ms");
-        Console.WriteLine($"one core, warm (best of {Rounds}): {ours:0} ms");
+        Console.WriteLine($"start-up: Prewarm of the whole bank on {Environment.ProcessorCount} cores, nothing compiled yet: {startUp:0} ms");
+        Console.WriteLine($"one sound after another, warm (best of {Rounds}): {ours:0} ms");
         Console.WriteLine($"plain sine, same samples: {raw:0} ms");
         return ours / raw;
     }
