@@ -1,6 +1,7 @@
 using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Vehicles;
 
 namespace Grindmoor.Game;
 
@@ -9,6 +10,7 @@ public static class GameSetup
 {
     public static void Configure(Engine engine)
     {
+        VehicleEffects.Register(engine.Assets);
         TrafficCatalog.Register(engine.Assets);
         GameScenes.Register(engine);
     }

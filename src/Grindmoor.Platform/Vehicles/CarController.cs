@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
 
@@ -36,6 +37,11 @@ public sealed class CarController : Component
 
     public WheelCollider[] Wheels = [];
 
+    /// <summary>Plays the engine loop, its pitch rising through five gears with the speed; may be null.</summary>
+    public AudioSource? EngineSound;
+
+    private const int Gears = 5;
+
     /// <summary>Tyre meshes, in the order of <see cref="Wheels"/>; may be shorter or hold nulls.</summary>
     public Transform?[] Tyres = [];
 
@@ -62,7 +68,11 @@ public sealed class CarController : Component
 
     public float AppliedBrake { get; private set; }
 
-    public void StopEngine() => EngineRunning = false;
+    public void StopEngine()
+    {
+        EngineRunning = false;
+        EngineSound?.Stop();
+    }
 
     public void StartEngine() => EngineRunning = true;
 
@@ -144,6 +154,22 @@ public sealed class CarController : Component
             float cap = maxSpeed * 0.995f;
             if (v.Length() > cap) rb.Velocity = v * (cap / v.Length());
         }
+    }
+
+    protected internal override void Update()
+    {
+        if (EngineSound is not { Clip: not null } sound || !EngineRunning) return;
+        if (!sound.IsPlaying)
+        {
+            sound.Loop = true;
+            sound.Play();
+        }
+        // Revs climb through each gear and drop at the change.
+        float share = Math.Clamp(MathF.Abs(ForwardSpeedKmh) / MathF.Max(1f, MaxSpeedKmh), 0f, 1f) * Gears;
+        int gear = Math.Min(Gears - 1, (int)share);
+        float revs = share - gear;
+        sound.Pitch = 0.75f + 0.12f * gear + 0.95f * revs;
+        sound.Volume = 0.45f + 0.35f * MathF.Abs(AppliedThrottle);
     }
 
     protected internal override void LateUpdate()

@@ -37,6 +37,7 @@ public static class CarTemplates
         var root = new GameObject(name);
         var car = CarRig.Build(root, RigFor(shape, mass));
         car.MaxSpeedKmh = topSpeedKmh;
+        root.AddComponent<WheelSkids>();
         var tyres = new GameObject("Tyres");
         tyres.Transform.SetParent(root.Transform, keepWorldPose: false);
         car.Tyres = AddTyres(tyres, shape);
