@@ -64,6 +64,9 @@ public abstract class Collider : Component
 
     internal abstract void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into);
 
+    /// <summary>True while there is nothing to build yet (a mesh collider before its mesh is set); it waits quietly.</summary>
+    internal virtual bool IsEmpty => false;
+
     internal Rigidbody? FindOwner() => Rigidbody.Nearest(Transform);
 
     protected internal override void Awake()

@@ -23,7 +23,7 @@ public sealed class MeshCollider : Collider
 
     public IReadOnlyList<Vector3> Vertices => vertices;
 
-    /// <summary>Sets the mesh; the arrays are copied.</summary>
+    /// <summary>Sets the mesh (the arrays are copied); until then the collider stays out of the world.</summary>
     public void SetMesh(Vector3[] meshVertices, int[] meshIndices)
     {
         vertices = (Vector3[])meshVertices.Clone();
@@ -31,9 +31,10 @@ public sealed class MeshCollider : Collider
         Rebuild();
     }
 
+    internal override bool IsEmpty => vertices.Length == 0;
+
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
-        if (vertices.Length == 0) throw new InvalidOperationException("The mesh collider has no vertices.");
         var points = new JVector[vertices.Length];
         for (int i = 0; i < points.Length; i++) points[i] = frame.Point(vertices[i]).ToJ();
 

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c)
     {
+        if (c.IsEmpty) return;
         var owner = c.FindOwner();
         // A body not awake yet (added after the collider) takes its colliders in when it wakes.
         if (owner is { World: null }) return;

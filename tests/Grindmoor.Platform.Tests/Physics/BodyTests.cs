@@ -122,4 +122,24 @@ public class BodyTests
         float lag = ball.Position.X - ball.Transform.Position.X;
         Assert.InRange(lag, 0f, 0.2f + 1e-3f);
     }
+
+    [Fact]
+    public void TheSameSceneSteppedOnOneThreadEndsTheSameEveryRun()
+    {
+        static Vector3[] Run()
+        {
+            var boxes = new List<Rigidbody>();
+            using var host = TestScenes.Host(scene =>
+            {
+                Bodies.Ground(scene);
+                for (int i = 0; i < 60; i++)
+                    boxes.Add(Bodies.Box(scene, "box" + i, new Vector3(i % 4 * 0.7f, 1f + i * 1.1f, i % 3 * 0.6f), Vector3.One));
+                scene.GetSystem<PhysicsWorld>().MultiThreaded = false;
+            });
+            host.StepSeconds(5f);
+            return boxes.Select(b => b.Position).ToArray();
+        }
+
+        Assert.Equal(Run(), Run());
+    }
 }

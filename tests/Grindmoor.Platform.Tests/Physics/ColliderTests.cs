@@ -55,7 +55,25 @@ public class ColliderTests
     }
 
     [Fact]
-    public void CapsulesAndBallsStandOnTheirEnds()
+    public void AMeshColliderWaitsQuietlyForItsMesh()
+    {
+        MeshCollider? mesh = null;
+        using var host = TestScenes.Host(scene => mesh = scene.CreateObject("late").AddComponent(new MeshCollider { Convex = true }));
+        var world = host.Scene.GetSystem<PhysicsWorld>();
+        host.StepFrames(3);
+        Assert.False(world.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+
+        var (v, i) = Cube();
+        mesh!.SetMesh(v, i);
+        host.StepFrames(3);
+
+        Assert.True(world.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal(0.5f, hit.Point.Y, 1e-3f);
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("late"));
+    }
+
+    [Fact]
+    public void ACapsuleAlongZLiesOnItsSideAndEndsWhereItsCapsEnd()
     {
         GameObject? pole = null;
         using var host = TestScenes.Host(scene =>
