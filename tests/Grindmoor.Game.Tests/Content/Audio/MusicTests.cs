@@ -41,7 +41,7 @@ public class MusicTests
         {
             foreach (string bar in new[] { style.KickPattern, style.SnarePattern, style.HatPattern, style.ClapPattern })
                 Assert.Matches("^[xXo.]{16}$", bar);
-            Assert.Matches("^[r35obn.-]{16}$", style.BassPattern);
+            Assert.Matches("^[r35on.-]{16}$", style.BassPattern);
             Assert.Matches("^[x.-]{16}$", style.ChordPattern);
             Assert.Matches("^[0-9a-e.-]{32}$", style.LeadPhrase);
             Assert.Matches("^[0-9a-e.-]{32}$", style.LeadAnswer);

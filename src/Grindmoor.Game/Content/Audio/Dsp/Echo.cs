@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 namespace Grindmoor.Game.Content.Audio.Dsp;
 
 /// <summary>A feedback delay with a darkening low-pass in the loop, like a tape echo.</summary>
@@ -23,12 +22,5 @@ public sealed class Echo
         line[position] = x + tone.LowPass(delayed) * feedback;
         if (++position == line.Length) position = 0;
         return delayed;
-    }
-
-    /// <summary>Adds the echoes of <paramref name="source"/> into <paramref name="target"/>, scaled by <paramref name="wet"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void AddTo(ReadOnlySpan<float> source, Span<float> target, float wet)
-    {
-        for (int i = 0; i < target.Length; i++) target[i] += wet * Process(i < source.Length ? source[i] : 0f);
     }
 }

@@ -10,8 +10,6 @@ public struct Oscillator
 
     public Oscillator(double phase) => this.phase = phase;
 
-    public double Phase => phase;
-
     /// <summary>The next sample at <paramref name="frequency"/> Hz; <paramref name="width"/> is the pulse's duty cycle.</summary>
     public float Next(Waveform wave, float frequency, int sampleRate, float width = 0.5f)
     {
@@ -36,7 +34,8 @@ public struct Oscillator
         v += PolyBlep(t, dt);
         float falling = t - width;
         if (falling < 0f) falling += 1f;
-        return v - PolyBlep(falling, dt);
+        // A narrow pulse sits off centre by 2·width − 1; take that out so notes do not thump.
+        return v - PolyBlep(falling, dt) - (2f * width - 1f);
     }
 
     /// <summary>The PolyBLEP residual that rounds a unit step at phase 0 over one sample either side.</summary>

@@ -10,7 +10,7 @@ public static class UiSynth
     private const float TonePeak = 0.5f;
     private const float ClickPeak = 0.7f;
 
-    private static readonly Timbre Beep = new(Waveform.Pulse, new Adsr(0.004f, 0.05f, 0.8f, 0.05f), 3000f, Sweep: 1.5f, SweepTime: 0.05f);
+    private static readonly Timbre Beep = new(Waveform.Pulse, new Adsr(0.004f, 0.05f, 0.8f, 0.05f), 3000f, Sweep: 1.5f, SweepTime: 0.05f, PulseWidth: 0.3f);
     private static readonly Timbre Coin = new(Waveform.Square, new Adsr(0.002f, 0.08f, 0.6f, 0.35f), 5000f, SweepTime: 0.1f);
     private static readonly Timbre Brass = new(Waveform.Saw, new Adsr(0.03f, 0.25f, 0.8f, 0.45f), 900f, Sweep: 2.6f, SweepTime: 0.25f, Detune: 9f, Vibrato: 12f);
 

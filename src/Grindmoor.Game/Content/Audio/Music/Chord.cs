@@ -13,10 +13,6 @@ public sealed record Chord(int Root, int[] Intervals)
 
     public static Chord Dominant7(int root) => new(root, [0, 4, 7, 10]);
 
-    public static Chord Minor9(int root) => new(root, [0, 3, 7, 10, 14]);
-
-    public static Chord Sus2(int root) => new(root, [0, 2, 7]);
-
     /// <summary>Root, fifth and octave: the guitar's power chord.</summary>
     public static Chord Power(int root) => new(root, [0, 7, 12]);
 }

@@ -110,7 +110,6 @@ public static class MusicComposer
                 '3' => root + chord.Intervals[1],
                 '5' => root + chord.Intervals[2],
                 'o' => root + 12,
-                'b' => root + 10,
                 'n' => Place(style.Key + next.Root, style.BassLow) - 1,
                 _ => root,
             };

@@ -3,8 +3,8 @@ namespace Grindmoor.Game.Content.Audio.Music;
 /// <summary>
 /// Everything that makes one music loop itself. Patterns are one bar of sixteen steps (one character a
 /// sixteenth): drums use 'x' (hit), 'X' (accent), 'o' (open hat), '.' (rest). The bass uses 'r' root,
-/// '3' and '5' the chord's second and third notes, 'o' the octave, 'b' the flat seventh, 'n' a semitone
-/// under the next bar's root, '-' to hold and '.' to rest. Chords use 'x' to strike and '-' to hold.
+/// '3' and '5' the chord's second and third notes, 'o' the octave, 'n' a semitone under the next bar's
+/// root (a walking bass's approach), '-' to hold and '.' to rest. Chords use 'x' to strike and '-' to hold.
 /// Lead phrases are two bars (32 steps) of scale degrees: '0'–'9', then 'a'–'e' for degrees 10–14.
 /// </summary>
 /// <param name="Key">note number of the key's root (45 is A2).</param>

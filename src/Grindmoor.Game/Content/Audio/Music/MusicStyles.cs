@@ -9,7 +9,7 @@ public static class MusicStyles
     private static readonly int[] MinorScale = [0, 2, 3, 5, 7, 8, 10];
     private static readonly int[] MajorScale = [0, 2, 4, 5, 7, 9, 11];
     private static readonly int[] PhrygianScale = [0, 1, 3, 5, 7, 8, 10];
-    private static readonly int[] DorianScale = [0, 2, 3, 5, 7, 9, 10];
+    private static readonly int[] HarmonicMinorScale = [0, 2, 3, 5, 7, 8, 11];
 
     private static readonly Timbre Guitar = new(Waveform.Saw, new Adsr(0.003f, 0.12f, 0.75f, 0.05f), 2800f, Sweep: 1.6f, Detune: 14f, Drive: 6f, Level: 0.7f);
     private static readonly Timbre GrowlBass = new(Waveform.Saw, new Adsr(0.003f, 0.15f, 0.7f, 0.04f), 420f, Sweep: 4f, SweepTime: 0.08f, Resonance: 1.6f, Drive: 2.5f, Level: 0.6f);
@@ -20,7 +20,7 @@ public static class MusicStyles
     private static readonly Timbre SawLead = new(Waveform.Saw, new Adsr(0.01f, 0.25f, 0.7f, 0.14f), 2600f, Sweep: 2f, Detune: 8f, Vibrato: 18f);
     private static readonly Timbre ScreamLead = new(Waveform.Saw, new Adsr(0.01f, 0.2f, 0.8f, 0.12f), 3200f, Sweep: 1.5f, Detune: 10f, Drive: 3f, Vibrato: 30f, Level: 0.8f);
     private static readonly Timbre SquareLead = new(Waveform.Square, new Adsr(0.005f, 0.15f, 0.6f, 0.1f), 3500f, Sweep: 1.5f, Vibrato: 12f, Level: 0.8f);
-    private static readonly Timbre SineLead = new(Waveform.Pulse, new Adsr(0.02f, 0.3f, 0.6f, 0.25f), 1800f, Vibrato: 10f, Level: 0.9f);
+    private static readonly Timbre ReedLead = new(Waveform.Pulse, new Adsr(0.02f, 0.3f, 0.6f, 0.25f), 1800f, Vibrato: 10f, PulseWidth: 0.22f, Level: 0.9f);
     private static readonly Timbre ElectricPiano = new(Waveform.Sine, new Adsr(0.003f, 1.4f, 0.3f, 0.4f), 6000f, SweepTime: 0.4f, FmRatio: 1f, FmIndex: 1.6f, Level: 1.2f);
     private static readonly Timbre Vibes = new(Waveform.Sine, new Adsr(0.002f, 0.9f, 0.2f, 0.5f), 8000f, SweepTime: 0.15f, FmRatio: 3.5f, FmIndex: 1.1f);
 
@@ -42,9 +42,9 @@ public static class MusicStyles
         SawLead, LeadFrom: 4, ArpStep: 1, Pluck,
         EchoSteps: 3f, EchoFeedback: 0.3f, ReverbWet: 0.25f, Duck: 0.5f, PowerChords: true, MasterDrive: 1.3f);
 
-    /// <summary>No Crash: a tense, steady sixteenth pulse in D minor.</summary>
+    /// <summary>No Crash: a tense, steady sixteenth pulse in D harmonic minor.</summary>
     public static readonly MusicStyle NoCrash = new(
-        "music_no_crash", Bpm: 120f, Bars: 16, Key: 38, MinorScale, Swing: 0f,
+        "music_no_crash", Bpm: 120f, Bars: 16, Key: 38, HarmonicMinorScale, Swing: 0f,
         [Minor(0), Minor(0), Major(8), Major(7)],
         new DrumKit(KickPitch: 46f, KickDecay: 0.16f, SnareTone: 170f, SnareSnap: 0.8f, HatDecay: 0.025f),
         KickPattern: "X.......X.......",
@@ -57,7 +57,7 @@ public static class MusicStyles
         Pad, ChordLow: 50,
         LeadPhrase: "7-------6-------5-------4---3---",
         LeadAnswer: "4-------5-------6---5---4-------",
-        SineLead, LeadFrom: 4, ArpStep: 1, Pluck,
+        ReedLead, LeadFrom: 4, ArpStep: 1, Pluck,
         EchoSteps: 3f, EchoFeedback: 0.45f, ReverbWet: 0.35f, Duck: 0.45f);
 
     /// <summary>Destruction Derby: heavy, distorted and fast in C♯ Phrygian.</summary>
@@ -78,16 +78,16 @@ public static class MusicStyles
         ScreamLead, LeadFrom: 4, ArpStep: 0, Pluck,
         EchoSteps: 2f, EchoFeedback: 0.25f, ReverbWet: 0.2f, Duck: 0.4f, PowerChords: true, MasterDrive: 1.6f);
 
-    /// <summary>Parking: calm, swung lo-fi jazz in F with electric piano and vinyl crackle.</summary>
+    /// <summary>Parking: calm, swung lo-fi jazz in F major (ii–V–I–vi) with electric piano, a walking bass and vinyl crackle.</summary>
     public static readonly MusicStyle Parking = new(
-        "music_parking", Bpm: 90f, Bars: 12, Key: 41, DorianScale, Swing: 0.28f,
+        "music_parking", Bpm: 90f, Bars: 12, Key: 41, MajorScale, Swing: 0.28f,
         [Minor7(2), Dominant7(7), Major7(0), Minor7(9)],
         new DrumKit(KickPitch: 48f, KickDecay: 0.14f, SnareTone: 180f, SnareSnap: 0.55f, HatDecay: 0.03f),
         KickPattern: "X.....x...x.....",
         SnarePattern: "....x.......x...",
         HatPattern: "x.x.x.x.x.x.x.xx",
         ClapPattern: "................",
-        BassPattern: "r---5---o---n---",
+        BassPattern: "r---3---5---n---",
         SubBass, BassLow: 29,
         ChordPattern: "x---------x-----",
         ElectricPiano, ChordLow: 53,

@@ -11,6 +11,7 @@ namespace Grindmoor.Game.Content.Audio.Music;
 /// <param name="FmRatio">modulator to carrier frequency for FM voices (bells, electric piano); 0 plays <paramref name="Wave"/>.</param>
 /// <param name="FmIndex">how bright an FM voice strikes; it falls away with the sweep.</param>
 /// <param name="Vibrato">cents of vibrato at 5.5 Hz.</param>
+/// <param name="PulseWidth">duty cycle of a <see cref="Waveform.Pulse"/> (0.5 is a square; thinner is reedier).</param>
 public sealed record Timbre(
     Waveform Wave,
     Adsr Envelope,
@@ -23,4 +24,5 @@ public sealed record Timbre(
     float FmRatio = 0f,
     float FmIndex = 0f,
     float Vibrato = 0f,
+    float PulseWidth = 0.5f,
     float Level = 1f);

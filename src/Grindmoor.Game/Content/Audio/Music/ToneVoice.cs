@@ -46,11 +46,11 @@ public static class ToneVoice
             }
             else if (timbre.Detune > 0f)
             {
-                x = 0.5f * (first.Next(timbre.Wave, f / spread, sampleRate) + second.Next(timbre.Wave, f * spread, sampleRate));
+                x = 0.5f * (first.Next(timbre.Wave, f / spread, sampleRate, timbre.PulseWidth) + second.Next(timbre.Wave, f * spread, sampleRate, timbre.PulseWidth));
             }
             else
             {
-                x = first.Next(timbre.Wave, f, sampleRate);
+                x = first.Next(timbre.Wave, f, sampleRate, timbre.PulseWidth);
             }
             x = filter.Process(x, FilterMode.LowPass);
             if (timbre.Drive > 1f) x = Saturation.Soft(x, timbre.Drive) * makeUp;
