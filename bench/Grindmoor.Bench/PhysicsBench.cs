@@ -100,11 +100,13 @@ public sealed class PhysicsBench : IBenchmark
         // Built in the order the bridge builds its bodies, so both run the same simulation.
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;
+        ground.Friction = PhysicsWorld.Friction;
         ground.Position = new JVector(0f, -0.5f, 0f);
         ground.AddShape(new BoxShape(400f, 1f, 400f), MassInertiaUpdateMode.Preserve);
         foreach (var (p, q) in poses)
         {
             var body = world.CreateRigidBody();
+            body.Friction = PhysicsWorld.Friction;
             body.Position = new JVector(p.X, p.Y, p.Z);
             body.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
             // The same damping as a rigid body with the default drag.

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
         var body = World.CreateRigidBody();
         body.Tag = new BodyTag(rb.GameObject, rb);
         body.BeginCollide += OnBeginCollide;
+        body.Friction = Friction;
         rb.Body = body;
         var (p, q) = (rb.Transform.Position, rb.Transform.Rotation);
         body.Position = p.ToJ();

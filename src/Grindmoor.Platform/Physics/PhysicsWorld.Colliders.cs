@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld
             host.MotionType = MotionType.Static;
             host.Tag = new BodyTag(c.GameObject, null);
             host.BeginCollide += OnBeginCollide;
+            host.Friction = Friction;
             host.Position = c.Transform.Position.ToJ();
             host.Orientation = c.Transform.Rotation.ToJ();
             frame = new ShapeFrame(Vector3.Zero, Quaternion.Identity, c.Transform.LossyScale);

@@ -24,6 +24,12 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// </summary>
     public const int MultiThreadedFrom = 48;
 
+    /// <summary>
+    /// Contact friction of every body and static collider (pairs use the larger). Jitter2's own 0.2 lets
+    /// wrecks slide as if on ice; 0.6 is rubber and steel on asphalt.
+    /// </summary>
+    public const float Friction = 0.6f;
+
     private World? world;
     private float sinceStep;
     private Action<Logger.LogLevel, string>? logListener;
