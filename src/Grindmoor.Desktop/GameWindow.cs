@@ -28,6 +28,7 @@ public static unsafe class GameWindow
             engine.Log.Write("The window could not be opened (is there a display?).");
             return 1;
         }
+        // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         DesktopBackends.Add(engine);
         int? shotFrame = options.ScreenshotPath is null ? null : options.ScreenshotFrame ?? DefaultScreenshotFrame;
