@@ -11,6 +11,7 @@ public static class GameSetup
     public static void Configure(Engine engine)
     {
         VehicleEffects.Register(engine.Assets);
+        CarCatalog.Register(engine.Assets);
         TrafficCatalog.Register(engine.Assets);
         GameScenes.Register(engine);
     }

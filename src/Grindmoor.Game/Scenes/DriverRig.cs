@@ -32,13 +32,18 @@ public static class DriverRig
         ui.AddComponent<DashboardButtons>();
         ui.AddComponent<DemoPanel>();
         ui.AddComponent<DashboardColors>();
+        ui.AddComponent<CarSwitcher>();
 
         var spawn = scene.FindWithTag("SpawnPoint")?.Transform;
         var car = scene.Instantiate(carTemplate, spawn?.Position ?? Vector3.Zero, spawn?.Rotation ?? Quaternion.Identity);
         car.Tag = "Player";
     }
 
-    /// <summary>The car the sandbox lends the player until the garage exists.</summary>
-    public static GameObject SandboxCar() =>
-        CarTemplates.Player("Sandbox", CarShapes.Preset(BodyStyle.Sports), new Color(0.85f, 0.1f, 0.08f), 1300f, 190f);
+    /// <summary>The stored car choice; an index outside the car list takes car 0.</summary>
+    public static GameObject StoredCar(Engine engine)
+    {
+        var cars = engine.Assets.LoadAll<GameObject>(CarCatalog.Folder);
+        int index = engine.Prefs.GetInt(GameScene.PrefKeys.CurrentCar);
+        return cars[(uint)index < cars.Count ? index : 0];
+    }
 }

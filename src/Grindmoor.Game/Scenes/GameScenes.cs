@@ -22,7 +22,7 @@ public static class GameScenes
     {
         var traffic = scene.Engine.Assets.LoadAll<GameObject>(TrafficCatalog.Folder);
         foreach (float p in MapBuilder.Build(scene, map, traffic)) yield return p * 0.95f;
-        DriverRig.Add(scene, DriverRig.SandboxCar());
+        DriverRig.Add(scene, DriverRig.StoredCar(scene.Engine));
         yield return 1f;
     }
 
