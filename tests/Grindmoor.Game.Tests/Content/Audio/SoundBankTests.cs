@@ -99,6 +99,22 @@ public class SoundBankTests
         Assert.True(LowShare(SoundBank.Click()) < 0.3f);
     }
 
+    [Fact]
+    public void TheEngineIsRichInFiringHarmonicsWithTheUnevenBeatOfItsCylinders()
+    {
+        var clip = SoundBank.EngineLoop();
+        var second = clip.Samples[..clip.SampleRate];
+        double Level(float times) => Spectrum.Magnitude(second, times * EngineSynth.FiringRate, clip.SampleRate);
+        var harmonics = Enumerable.Range(1, 30).Select(k => Level(k)).ToArray();
+        double loudest = harmonics.Max();
+
+        // Pitched to 2.5 the thirtieth harmonic sits at 4.5 kHz: most of the first thirty must be there.
+        Assert.True(harmonics.Count(h => h > 0.01 * loudest) >= 18, string.Join(" ", harmonics.Select(h => (h / loudest).ToString("0.000"))));
+        // Unequal cylinders put energy at half the firing rate's multiples; between those, the firing is steady.
+        Assert.True(Level(1.5f) > 0.05 * loudest, "no uneven beat: it sounds like a buzz");
+        Assert.True(Level(2.6f) < 0.05 * loudest, "energy between the orders: the firing is not steady");
+    }
+
     /// <summary>The root-mean-square difference over the first second, as a share of the louder sound's level.</summary>
     private static double Difference(float[] a, float[] b)
     {

@@ -20,17 +20,20 @@ public static class EngineSynth
         int loopLength = (int)MathF.Round(firingSamples * 4 * Cycles);
         int tail = Signal.Samples(0.3f, sampleRate);
         var pulses = new float[loopLength + tail];
-        ReadOnlySpan<float> cylinders = [1f, 0.82f, 0.94f, 0.76f];
+        // Cylinders differ a little in strength and timing: that uneven beat at a quarter of the firing rate
+        // is what makes it sound like an engine rather than a buzz.
+        ReadOnlySpan<float> cylinders = [1f, 0.8f, 0.92f, 0.74f];
+        ReadOnlySpan<float> lateness = [0f, 0.03f, -0.01f, 0.035f];
         int width = Signal.Samples(0.0018f, sampleRate);
         for (int k = 0; k < Cycles * 4; k++)
         {
             // Small per-firing differences keep it alive; they repeat with the loop, so it joins.
             float strength = cylinders[k % 4] * random.Range(0.92f, 1.08f);
-            int at = (int)MathF.Round(k * firingSamples) + random.Int(0, 3);
+            int at = (int)MathF.Round((k + lateness[k % 4]) * firingSamples) + random.Int(0, 3);
             for (int i = 0; i < width * 3; i++)
             {
                 float x = i < width ? MathF.Sin(MathF.PI * i / width) : -0.3f * MathF.Sin(MathF.PI * (i - width) / (2 * width));
-                pulses[(at + i) % loopLength] += strength * x;
+                pulses[(at + i + loopLength) % loopLength] += strength * x;
             }
         }
         var noise = new Noise(random.Int(0, int.MaxValue));
