@@ -22,16 +22,18 @@ public static class LoopSynth
         for (int i = 0; i < loopLength; i++)
         {
             float t = i / (float)sampleRate;
-            float wobble = 0.035f * MathF.Sin(MathF.Tau * 3f * t) + 0.02f * MathF.Sin(MathF.Tau * 7f * t + 1f) + 0.012f * MathF.Sin(MathF.Tau * 13f * t + 2f);
+            float wobble = 0.05f * MathF.Sin(MathF.Tau * 3f * t) + 0.025f * MathF.Sin(MathF.Tau * 7f * t + 1f) + 0.012f * MathF.Sin(MathF.Tau * 13f * t + 2f);
             phase += 1000.0 * (1f + wobble) / sampleRate;
             float p = MathF.Tau * (float)(phase % 1.0);
-            float tone = MathF.Sin(p) + 0.45f * MathF.Sin(2f * p) + 0.25f * MathF.Sin(3f * p);
             float flutter = 0.75f + 0.15f * MathF.Sin(MathF.Tau * 5f * t) + 0.1f * MathF.Sin(MathF.Tau * 11f * t + 0.5f);
-            float grit = noise.White();
-            output[i] = 0.5f * flutter * tone + 0.9f * scrub.Process(grit, FilterMode.BandPass) + 0.6f * squeal.Process(grit, FilterMode.BandPass);
+            output[i] = flutter * (MathF.Sin(p) + 0.45f * MathF.Sin(2f * p) + 0.25f * MathF.Sin(3f * p));
         }
-        for (int i = loopLength; i < output.Length; i++)
-            output[i] = 0.9f * scrub.Process(0f, FilterMode.BandPass) + 0.6f * squeal.Process(0f, FilterMode.BandPass);
+        // The rubber's scrub: noise through two bands, whose ringing past the end wraps onto the start.
+        for (int i = 0; i < output.Length; i++)
+        {
+            float grit = i < loopLength ? noise.White() : 0f;
+            output[i] += 0.35f * scrub.Process(grit, FilterMode.BandPass) + 0.4f * squeal.Process(grit, FilterMode.BandPass);
+        }
         return FinishLoop(name, output, loopLength, sampleRate);
     }
 
