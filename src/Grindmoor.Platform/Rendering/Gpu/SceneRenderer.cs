@@ -56,7 +56,7 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
         var eye = camera.Transform.Position;
         float far = MathF.Max(camera.FarClip, camera.NearClip + 1f);
         var shadows = Shadows(config, world, camera, light, g.ScreenSize);
-        var view = Begin(camera, eye, camera.NearClip, far, g.ScreenSize);
+        var view = Begin(camera, eye, camera.NearClip, far);
         sky!.Draw(eye, far * 0.9f, light);
         float fogStart = far * light.FogStart;
         lit!.SetFrame(eye, light, fogStart, far);
@@ -78,7 +78,7 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
             float distance = Vector3.Distance(center, eye);
             if (distance - radius > far || !frustum.Sees(center, radius)) continue;
             if (distance > radius && radius < config.MinScreenSize * distance * tanHalf) continue;
-            DrawRenderer(r, r.MeshAt(distance, config.DetailScale)!, config.Specular, opaque: true);
+            DrawRenderer(r, r.MeshAt(distance, config.DetailScale)!, config.Specular);
             DrawnRenderers++;
         }
         DrawSeeThrough(config.Specular);
@@ -117,7 +117,7 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(background.ToRaylib());
         const float fov = 30f;
-        var (eye, distance) = Frame(bounds, fov, (float)into.Width / into.Height);
+        var (eye, distance) = PreviewEye(bounds, fov, (float)into.Width / into.Height);
         var camera = new Camera3D(eye, bounds.Center, Vector3.UnitY, fov, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(distance * 0.05f, distance * 3f);
         Raylib.BeginMode3D(camera);
@@ -125,7 +125,7 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
         lit.SetShadows(null);
         material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
         seeThrough.Clear();
-        foreach (var r in renderers) DrawRenderer(r, r.Mesh!, specular: true, opaque: true);
+        foreach (var r in renderers) DrawRenderer(r, r.Mesh!, specular: true);
         DrawSeeThrough(specular: true);
         End();
         Raylib.EndTextureMode();
@@ -142,7 +142,7 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
     /// Where a preview camera stands: front left and a little above, as close as it can with every corner of
     /// the bounds inside 90 % of the picture.
     /// </summary>
-    internal static (Vector3 Eye, float Distance) Frame(Bounds bounds, float fov, float aspect)
+    internal static (Vector3 Eye, float Distance) PreviewEye(Bounds bounds, float fov, float aspect)
     {
         var dir = Vector3.Normalize(new Vector3(-0.95f, 0.55f, -1.2f));
         float distance = MathF.Max(bounds.Extents.Length(), 0.01f) / MathF.Sin(float.DegreesToRadians(fov) * 0.5f);
@@ -209,7 +209,8 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
             var b = r.Bounds;
             if (Vector3.Distance(b.Center, center) - b.Extents.Length() > radius) continue;
             var transform = r.WorldMatrix.ToRaylib();
-            foreach (var chunk in Upload(mesh).Chunks) shadowMap.Draw(chunk.Mesh, transform);
+            var chunks = Upload(mesh).Chunks;
+            for (int c = 0; c < chunks.Count; c++) shadowMap.Draw(chunks[c].Mesh, transform);
         }
         shadowMap.End((int)screen.X, (int)screen.Y);
         return shadowMap;
@@ -226,7 +227,7 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    private static Camera3D Begin(Camera camera, Vector3 eye, float near, float far, Vector2 screen)
+    private static Camera3D Begin(Camera camera, Vector3 eye, float near, float far)
     {
         var rot = camera.Transform.Rotation;
         var view = new Camera3D(eye, eye + Vector3.Transform(-Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot), camera.FieldOfView, CameraProjection.Perspective);
@@ -242,7 +243,8 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
         Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR);
     }
 
-    private void DrawRenderer(MeshRenderer r, Mesh mesh, bool specular, bool opaque)
+    /// <summary>Draws the opaque parts of a renderer now; see-through parts wait for <see cref="DrawSeeThrough"/>.</summary>
+    private void DrawRenderer(MeshRenderer r, Mesh mesh, bool specular)
     {
         var gpu = Upload(mesh);
         var transform = r.WorldMatrix.ToRaylib();
@@ -250,7 +252,7 @@ public sealed unsafe class SceneRenderer : EngineSystem, IRenderBackend
         for (int c = 0; c < chunks.Count; c++)
         {
             var mat = r.MaterialFor(chunks[c].SubMesh);
-            if (opaque && mat is { BaseColor.A: < 0.999f })
+            if (mat is { BaseColor.A: < 0.999f })
             {
                 seeThrough.Add((r, mesh, c));
                 continue;
