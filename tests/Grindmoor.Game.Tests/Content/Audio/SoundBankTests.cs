@@ -6,29 +6,35 @@ namespace Grindmoor.Game.Tests.Content.Audio;
 
 public class SoundBankTests
 {
+    /// <summary>Every sound of the bank with the length it may have and whether it loops.</summary>
+    public static TheoryData<string, float, float, bool> Sounds => new()
+    {
+        { "music_crash_time", 24f, 40f, true },
+        { "music_parking", 24f, 40f, true },
+        { "music_no_crash", 24f, 40f, true },
+        { "music_destruction_derby", 24f, 40f, true },
+        { "music_free_drive", 24f, 40f, true },
+        { "music_menu", 24f, 40f, true },
+        { "crash_heavy", 1f, 3f, false },
+        { "crash_glass", 1f, 3f, false },
+        { "crash_crunch", 1f, 3f, false },
+        { "crash_clang", 1f, 3f, false },
+        { "crash_pileup", 1f, 3f, false },
+        { "explosion_big", 3f, 8f, false },
+        { "explosion_sharp", 3f, 8f, false },
+        { "explosion_tanker", 3f, 8f, false },
+        { "engine", 1f, 4f, true },
+        { "skid", 1f, 4f, true },
+        { "wind", 8f, 20f, true },
+        { "click", 0.02f, 0.15f, false },
+        { "coin", 0.3f, 1.5f, false },
+        { "countdown", 0.1f, 0.5f, false },
+        { "go", 0.3f, 1.2f, false },
+        { "fanfare", 1f, 4f, false },
+    };
+
     [Theory]
-    [InlineData("music_crash_time", 24f, 40f, true)]
-    [InlineData("music_parking", 24f, 40f, true)]
-    [InlineData("music_no_crash", 24f, 40f, true)]
-    [InlineData("music_destruction_derby", 24f, 40f, true)]
-    [InlineData("music_free_drive", 24f, 40f, true)]
-    [InlineData("music_menu", 24f, 40f, true)]
-    [InlineData("crash_heavy", 1f, 3f, false)]
-    [InlineData("crash_glass", 1f, 3f, false)]
-    [InlineData("crash_crunch", 1f, 3f, false)]
-    [InlineData("crash_clang", 1f, 3f, false)]
-    [InlineData("crash_pileup", 1f, 3f, false)]
-    [InlineData("explosion_big", 3f, 8f, false)]
-    [InlineData("explosion_sharp", 3f, 8f, false)]
-    [InlineData("explosion_tanker", 3f, 8f, false)]
-    [InlineData("engine", 1f, 4f, true)]
-    [InlineData("skid", 1f, 4f, true)]
-    [InlineData("wind", 8f, 20f, true)]
-    [InlineData("click", 0.02f, 0.15f, false)]
-    [InlineData("coin", 0.3f, 1.5f, false)]
-    [InlineData("countdown", 0.1f, 0.5f, false)]
-    [InlineData("go", 0.3f, 1.2f, false)]
-    [InlineData("fanfare", 1f, 4f, false)]
+    [MemberData(nameof(Sounds))]
     public void EverySoundIsAudibleWithHeadroomAndTheRightLength(string name, float minSeconds, float maxSeconds, bool loops)
     {
         var clip = SoundBank.Get(name);
@@ -54,7 +60,7 @@ public class SoundBankTests
     [Fact]
     public void TheBankListsEverySoundItCanMakeAndRejectsOthers()
     {
-        Assert.Equal(22, SoundBank.Names.Count);
+        Assert.Equal(Sounds.Select(row => (string)row[0]).Order(), SoundBank.Names.Order());
         Assert.Equal(5, SoundBank.ModeMusicNames.Count);
         Assert.True(SoundBank.CrashNames.Count >= 4 && SoundBank.ExplosionNames.Count >= 3);
         Assert.Null(SoundBank.ModeMusic(5));

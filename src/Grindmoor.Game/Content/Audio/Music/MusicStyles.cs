@@ -133,5 +133,5 @@ public static class MusicStyles
         EchoSteps: 3f, EchoFeedback: 0.4f, ReverbWet: 0.35f, Duck: 0.25f);
 
     /// <summary>Every style, the mode music in mode order (0 to 4) and then the menu's.</summary>
-    public static readonly MusicStyle[] All = [CrashTime, Parking, NoCrash, Derby, FreeDrive, Menu];
+    public static readonly IReadOnlyList<MusicStyle> All = [CrashTime, Parking, NoCrash, Derby, FreeDrive, Menu];
 }
