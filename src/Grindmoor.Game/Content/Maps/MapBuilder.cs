@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
@@ -52,6 +53,7 @@ public static class MapBuilder
 
         foreach (var p in map.Props) Prop(scene, p);
         if (map.Arena is { } arena) Arena(scene, arena);
+        if (map.Checkpoints.Length > 0) Checkpoints(scene, map.Checkpoints);
         Marker(scene, "SpawnPoint", "SpawnPoint", map.Spawn);
         foreach (var s in map.AiSpawns) Marker(scene, "SpawnIA", "SpawnIA", s);
         yield return 0.8f;
@@ -125,6 +127,33 @@ public static class MapBuilder
         go.Transform.SetPositionAndRotation(new Vector3(data.Position[0], 0, data.Position[1]), Yaw(data.Yaw));
         MeshRenderer.Attach(go, BuildingMesher.Build("Building" + index, size, data.Style, random), plain);
         go.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y / 2, 0), Size = size });
+        // The replay camera steps round the short way: across the building's narrow side, away from the map's middle.
+        bool alongZ = size.X > size.Z;
+        go.AddComponent(new BuilderAvoid { z = alongZ, Plus = alongZ ? data.Position[1] >= 0 : data.Position[0] >= 0 });
+    }
+
+    /// <summary>The race's gates in driving order; only the next one shows.</summary>
+    private static void Checkpoints(Scene scene, PoseData[] gates)
+    {
+        var manager = scene.CreateObject("Checkpoints").AddComponent<WaypointManager>();
+        var b = new MeshBuilder("Checkpoint");
+        b.VertexColor = new Color(1f, 0.6f, 0.1f);
+        b.AddBox(new Vector3(-7f, 2.5f, 0), new Vector3(0.5f, 5f, 0.5f));
+        b.AddBox(new Vector3(7f, 2.5f, 0), new Vector3(0.5f, 5f, 0.5f));
+        b.VertexColor = new Color(1f, 0.85f, 0.2f);
+        b.AddBox(new Vector3(0, 5f, 0), new Vector3(14.5f, 1f, 0.3f));
+        var mesh = b.Build();
+        Vector3[] hull = [new(-7, 0, -1), new(7, 0, -1), new(-7, 5, -1), new(7, 5, -1), new(-7, 0, 1), new(7, 0, 1), new(-7, 5, 1), new(7, 5, 1)];
+        for (int i = 0; i < gates.Length; i++)
+        {
+            var gate = scene.CreateObject("Checkpoint" + i);
+            gate.Transform.SetPositionAndRotation(Vec(gates[i].Position), Yaw(gates[i].Yaw));
+            MeshRenderer.Attach(gate, mesh, plain);
+            var collider = gate.AddComponent(new MeshCollider { Convex = true });
+            collider.SetMesh(hull, []);
+            gate.AddComponent<Waypoint>();
+            manager.WaypointList.Add(gate);
+        }
     }
 
     private static void Prop(Scene scene, PropData data)
