@@ -32,20 +32,21 @@ public sealed class PhysicsBench : IBenchmark
         double worst = 0;
         foreach (bool threads in new[] { true, false })
         {
-            double ours = double.MaxValue, raw = double.MaxValue;
-            int oursAwake = 0, rawAwake = 0;
+            // Rounds alternate the two; the median of the per-round ratios keeps a busy machine from deciding.
+            var rounds = new List<(double Ours, double Jitter, double Raw)>();
             for (int round = 0; round < Rounds; round++)
             {
-                var (r, ra) = RunRaw(poses, threads);
-                var (o, oa) = RunOurs(poses, threads);
-                if (r < raw) (raw, rawAwake) = (r, ra);
-                if (o < ours) (ours, oursAwake) = (o, oa);
+                double raw = RunRaw(poses, threads);
+                var (ours, jitter) = RunOurs(poses, threads);
+                rounds.Add((ours, jitter, raw));
             }
-            Console.WriteLine($"threads {(threads ? "on " : "off")}: bridge {ours:0.000} ms/step, raw Jitter2 {raw:0.000} ms/step, " +
-                $"ratio {ours / raw:0.000} (awake at the end: {oursAwake} vs {rawAwake})");
-            worst = Math.Max(worst, ours / raw);
+            var median = rounds.OrderBy(r => r.Ours / r.Raw).ElementAt(Rounds / 2);
+            double ratio = median.Ours / median.Raw;
+            Console.WriteLine($"threads {(threads ? "on " : "off")}: bridge {median.Ours:0.000} ms/step (Jitter2 step inside it {median.Jitter:0.000}, " +
+                $"bridge's own work {median.Ours - median.Jitter:0.000}), raw Jitter2 {median.Raw:0.000} ms/step, ratio {ratio:0.000}");
+            worst = Math.Max(worst, ratio);
         }
-        Console.WriteLine($"cars {Cars}, steps {Steps} of {GameClock.FixedStep} s; the ratio reported is the worse of the two");
+        Console.WriteLine($"cars {Cars}, steps {Steps} of {GameClock.FixedStep} s, median of {Rounds} rounds; the ratio reported is the worse of the two");
         return worst;
     }
 
@@ -64,19 +65,19 @@ public sealed class PhysicsBench : IBenchmark
         return poses;
     }
 
-    private static (double MsPerStep, int Awake) RunOurs((Vector3 Position, Quaternion Rotation)[] poses, bool threads)
+    private static (double MsPerStep, double JitterMsPerStep) RunOurs((Vector3 Position, Quaternion Rotation)[] poses, bool threads)
     {
         using var host = new HeadlessHost(engine => engine.Scenes.Register(1, "bench", scene => Build(scene, poses)));
         host.Load(1);
         var world = host.Scene.GetSystem<PhysicsWorld>();
         world.MultiThreaded = threads;
         host.Engine.Frame(0f);
-        long before = world.StepCount;
+        long steps = world.StepCount, jitter = world.JitterTicks;
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < Steps; i++) host.Engine.Frame(GameClock.FixedStep);
-        double ms = watch.Elapsed.TotalMilliseconds / (world.StepCount - before);
-        int awake = host.Scene.FindObjectsOfType<Rigidbody>().Count(b => !b.IsSleeping);
-        return (ms, awake);
+        steps = world.StepCount - steps;
+        double jitterMs = (world.JitterTicks - jitter) * 1000.0 / Stopwatch.Frequency;
+        return (watch.Elapsed.TotalMilliseconds / steps, jitterMs / steps);
     }
 
     private static IEnumerable<float> Build(Scene scene, (Vector3 Position, Quaternion Rotation)[] poses)
@@ -94,7 +95,7 @@ public sealed class PhysicsBench : IBenchmark
         yield return 1f;
     }
 
-    private static (double MsPerStep, int Awake) RunRaw((Vector3 Position, Quaternion Rotation)[] poses, bool threads)
+    private static double RunRaw((Vector3 Position, Quaternion Rotation)[] poses, bool threads)
     {
         using var world = new World();
         // Built in the order the bridge builds its bodies, so both run the same simulation.
@@ -116,7 +117,6 @@ public sealed class PhysicsBench : IBenchmark
         }
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < Steps; i++) world.Step(GameClock.FixedStep, threads);
-        double ms = watch.Elapsed.TotalMilliseconds / Steps;
-        return (ms, world.RigidBodies.ActiveCount);
+        return watch.Elapsed.TotalMilliseconds / Steps;
     }
 }

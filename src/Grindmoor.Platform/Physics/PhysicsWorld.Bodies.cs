@@ -83,10 +83,11 @@ public sealed partial class PhysicsWorld
     {
         foreach (var rb in bodies)
         {
-            var body = rb.Body;
-            if (body is null || !body.IsActive) continue;
-            var p = body.Position.ToN();
-            var q = body.Orientation.ToN();
+            if (rb.Body is null) continue;
+            ref var data = ref rb.Body.Data;
+            if (!data.IsActive) continue;
+            var p = data.Position.ToN();
+            var q = data.Orientation.ToN();
             rb.PreviousPosition = rb.CurrentPosition;
             rb.PreviousRotation = rb.CurrentRotation;
             rb.CurrentPosition = p;

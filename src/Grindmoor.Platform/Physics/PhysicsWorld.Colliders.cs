@@ -99,7 +99,6 @@ public sealed partial class PhysicsWorld
             else
             {
                 host.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-                host.SetActivationState(true);
                 c.Owner.RefreshMass();
             }
         }

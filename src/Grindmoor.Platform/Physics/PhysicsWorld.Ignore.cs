@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
 
     private static void Wake(Collider c)
     {
-        if (c.Host is { IsValid: true, MotionType: not MotionType.Static } host) host.SetActivationState(true);
+        if (c.Host is { IsValid: true, IsActive: false, MotionType: not MotionType.Static } host) host.SetActivationState(true);
     }
 
     private void ForgetIgnores(Collider c)

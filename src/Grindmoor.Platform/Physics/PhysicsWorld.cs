@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Grindmoor.Platform.Core;
 using Jitter2;
@@ -48,6 +49,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Physics steps run so far in this scene.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Stopwatch ticks spent inside Jitter2's own step, so the benchmark can tell the bridge's share.</summary>
+    internal long JitterTicks { get; private set; }
+
     private World CreateWorld()
     {
         // Jitter2 logs through one class-wide listener: the newest world's scene log hears it.
@@ -66,7 +70,9 @@ public sealed partial class PhysicsWorld : SceneSystem
         TakeSceneChanges();
         BeginContactStep();
         bool threads = MultiThreaded && w.RigidBodies.ActiveCount >= MultiThreadedFrom;
+        long started = Stopwatch.GetTimestamp();
         w.Step(dt, threads);
+        JitterTicks += Stopwatch.GetTimestamp() - started;
         StepCount++;
         sinceStep -= dt;
         WritePoses();

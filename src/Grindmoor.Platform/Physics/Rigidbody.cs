@@ -87,7 +87,7 @@ public sealed partial class Rigidbody : Component
         {
             if (Body is null) return;
             Body.Velocity = value.ToJ();
-            Body.SetActivationState(true);
+            WakeUp();
         }
     }
 
@@ -98,7 +98,7 @@ public sealed partial class Rigidbody : Component
         {
             if (Body is null) return;
             Body.AngularVelocity = value.ToJ();
-            Body.SetActivationState(true);
+            WakeUp();
         }
     }
 
@@ -114,7 +114,10 @@ public sealed partial class Rigidbody : Component
         if (Body?.Island is { } island && World is not null) World.World.ForceSleepIsland(island);
     }
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body is { IsActive: false }) Body.SetActivationState(true);
+    }
 
     /// <summary>The rigid body on <paramref name="t"/>'s object or the nearest one up its parents, on an active object.</summary>
     internal static Rigidbody? Nearest(Transform t)
@@ -146,7 +149,7 @@ public sealed partial class Rigidbody : Component
     {
         if (Body is null) return;
         Body.SetMassInertia(mass);
-        Body.SetActivationState(true);
+        WakeUp();
     }
 
     /// <summary>Pushes the settings held here onto the Jitter2 body, and wakes it unless it is new.</summary>
@@ -160,7 +163,7 @@ public sealed partial class Rigidbody : Component
         Body.Damping = (drag * dt / (1f + drag * dt), angularDrag * dt / (1f + angularDrag * dt));
         var axes = ToMotionAxes(constraints);
         if (Body.AllowedMotion != axes) Body.AllowedMotion = axes;
-        if (wake) Body.SetActivationState(true);
+        if (wake) WakeUp();
     }
 
     private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
