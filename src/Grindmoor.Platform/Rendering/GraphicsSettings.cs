@@ -8,8 +8,6 @@ namespace Grindmoor.Platform.Rendering;
 /// </summary>
 public sealed class GraphicsSettings
 {
-    public const int LevelCount = 4;
-
     private int qualityLevel = 1;
 
     public GraphicsSettings() => Preview = new ModelPreview(this);

@@ -39,11 +39,6 @@ public sealed class MeshBuilder
     /// <summary>Applied to every shape added (positions and normals).</summary>
     public Matrix4x4 Placement { get; set; } = Matrix4x4.Identity;
 
-    /// <summary>Texture coordinates per metre on planar faces.</summary>
-    public float UvScale { get; set; } = 1f;
-
-    public int VertexCount => positions.Count;
-
     public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c) => AddPolygon([a, b, c]);
 
     /// <summary>A flat convex polygon, corners counter-clockwise as seen from its front.</summary>
@@ -266,11 +261,11 @@ public sealed class MeshBuilder
         colors.Add(color ?? VertexColor);
     }
 
-    private Vector2 PlanarUv(Vector3 p, Vector3 n)
+    /// <summary>Texture coordinates projected onto the face's main plane, one unit per metre.</summary>
+    private static Vector2 PlanarUv(Vector3 p, Vector3 n)
     {
         var a = Vector3.Abs(n);
-        var uv = a.Y >= a.X && a.Y >= a.Z ? new Vector2(p.X, p.Z) : a.X >= a.Z ? new Vector2(p.Z, p.Y) : new Vector2(p.X, p.Y);
-        return uv * UvScale;
+        return a.Y >= a.X && a.Y >= a.Z ? new Vector2(p.X, p.Z) : a.X >= a.Z ? new Vector2(p.Z, p.Y) : new Vector2(p.X, p.Y);
     }
 
     private static Vector3 Normal(ReadOnlySpan<Vector3> c)

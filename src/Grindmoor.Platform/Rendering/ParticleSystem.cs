@@ -48,8 +48,6 @@ public sealed class ParticleSystem : Component
     /// <summary>Stops emitting; particles already out live on.</summary>
     public void Stop() => IsEmitting = false;
 
-    public void Clear() => Count = 0;
-
     /// <summary>Emits <paramref name="count"/> particles now (thinned by the quality level).</summary>
     public void Emit(int count)
     {
