@@ -34,36 +34,9 @@ public static class MusicComposer
             Chord next = style.Progression[(bar + 1) % style.Progression.Length];
             PlayDrums(style, kit, drums, bar, At, ref random);
             PlayBass(style, notes, tonal, bar, chord, next, At, stepSeconds);
-            foreach (var note in StepNote.Read(style.ChordPattern))
-            {
-                int root = Place(style.Key + chord.Root, style.ChordLow);
-                int[] intervals = style.PowerChords ? Power(0).Intervals : chord.Intervals;
-                float velocity = 0.55f / intervals.Length;
-                foreach (int interval in intervals)
-                    notes.Add(tonal, At(bar, note.Step), root + interval, note.Length * stepSeconds * 0.97f, velocity, style.Chords);
-            }
-            if (style.ArpStep > 0 && bar >= style.Bars / 2)
-            {
-                int root = Place(style.Key + chord.Root, style.ChordLow) + 12;
-                for (int step = 0, n = 0; step < 16; step += style.ArpStep, n++)
-                {
-                    int note = root + (n / chord.Intervals.Length % 2) * 12 + chord.Intervals[n % chord.Intervals.Length];
-                    notes.Add(melodic, At(bar, step), note, style.ArpStep * stepSeconds * 0.6f, 0.3f, style.Arp);
-                }
-            }
-            if (bar >= style.LeadFrom && (bar - style.LeadFrom) % 2 == 0)
-            {
-                string phrase = (bar - style.LeadFrom) / 2 % 2 == 0 ? style.LeadPhrase : style.LeadAnswer;
-                bool doubled = bar >= style.Bars * 3 / 4;
-                foreach (var note in StepNote.Read(phrase))
-                {
-                    float midi = style.Key + 24 + Degree(style.Scale, note.Symbol);
-                    float gate = note.Length * stepSeconds * 0.92f;
-                    int start = At(bar, note.Step);
-                    notes.Add(melodic, start, midi, gate, 0.5f, style.Lead);
-                    if (doubled) notes.Add(melodic, start, midi + 12, gate, 0.2f, style.Lead);
-                }
-            }
+            PlayChords(style, notes, tonal, bar, chord, At, stepSeconds);
+            if (style.ArpStep > 0 && bar >= style.Bars / 2) PlayArpeggio(style, notes, melodic, bar, chord, At, stepSeconds);
+            if (bar >= style.LeadFrom && (bar - style.LeadFrom) % 2 == 0) PlayLead(style, notes, melodic, bar, At, stepSeconds);
         }
         notes.Render();
         if (style.Crackle > 0f) AddCrackle(drums, loopLength, style.Crackle, ref random, sampleRate);
@@ -114,6 +87,45 @@ public static class MusicComposer
                 _ => root,
             };
             notes.Add(tonal, at(bar, note.Step), midi, note.Length * stepSeconds * 0.85f, 0.9f, style.Bass);
+        }
+    }
+
+    private static void PlayChords(MusicStyle style, NoteSchedule notes, float[] tonal, int bar, Chord chord, Func<int, int, int> at, float stepSeconds)
+    {
+        int root = Place(style.Key + chord.Root, style.ChordLow);
+        int[] intervals = style.PowerChords ? Power(0).Intervals : chord.Intervals;
+        float velocity = 0.55f / intervals.Length;
+        foreach (var note in StepNote.Read(style.ChordPattern))
+        {
+            foreach (int interval in intervals)
+                notes.Add(tonal, at(bar, note.Step), root + interval, note.Length * stepSeconds * 0.97f, velocity, style.Chords);
+        }
+    }
+
+    /// <summary>Chord tones upwards over two octaves, one every <see cref="MusicStyle.ArpStep"/> sixteenths.</summary>
+    private static void PlayArpeggio(MusicStyle style, NoteSchedule notes, float[] melodic, int bar, Chord chord, Func<int, int, int> at, float stepSeconds)
+    {
+        int root = Place(style.Key + chord.Root, style.ChordLow) + 12;
+        int count = chord.Intervals.Length;
+        for (int step = 0, n = 0; step < 16; step += style.ArpStep, n++)
+        {
+            int note = root + n / count % 2 * 12 + chord.Intervals[n % count];
+            notes.Add(melodic, at(bar, step), note, style.ArpStep * stepSeconds * 0.6f, 0.3f, style.Arp);
+        }
+    }
+
+    /// <summary>A two-bar phrase from <paramref name="bar"/>: the motif and its answer take turns; the last quarter doubles it an octave up.</summary>
+    private static void PlayLead(MusicStyle style, NoteSchedule notes, float[] melodic, int bar, Func<int, int, int> at, float stepSeconds)
+    {
+        string phrase = (bar - style.LeadFrom) / 2 % 2 == 0 ? style.LeadPhrase : style.LeadAnswer;
+        bool doubled = bar >= style.Bars * 3 / 4;
+        foreach (var note in StepNote.Read(phrase))
+        {
+            float midi = style.Key + 24 + Degree(style.Scale, note.Symbol);
+            float gate = note.Length * stepSeconds * 0.92f;
+            int start = at(bar, note.Step);
+            notes.Add(melodic, start, midi, gate, 0.5f, style.Lead);
+            if (doubled) notes.Add(melodic, start, midi + 12, gate, 0.2f, style.Lead);
         }
     }
 
