@@ -56,6 +56,36 @@ public class ContentTests
     }
 
     [Fact]
+    public void ATankerPullsItsTrailerAlongItsLane()
+    {
+        TrafficManager? traffic = null;
+        using var host = new HeadlessHost(engine =>
+        {
+            GameSetup.Configure(engine);
+            engine.Scenes.Register(99, "road", scene =>
+            {
+                var ground = scene.CreateObject("ground");
+                ground.Transform.Position = new System.Numerics.Vector3(0, -0.5f, -250);
+                ground.AddComponent(new Grindmoor.Platform.Physics.BoxCollider { Size = new System.Numerics.Vector3(60, 1, 700) });
+                traffic = scene.CreateObject("Traffic").AddComponent<TrafficManager>();
+                traffic.Build([new RoadSpec { Points = [new(0, 0, 0), new(0, 0, -600)] }]);
+                return [1f];
+            });
+        });
+        host.Load(99);
+        var tanker = host.Scene.Instantiate(host.Engine.Assets.Load<GameObject>(TrafficCatalog.Folder + "/11Tanker"));
+        var lane = traffic!.Simulation!.Network.RoadLanes.Single(l => l.End.Z < l.Start.Z);
+        traffic.Join(tanker.GetComponent<TrafficPathFollower>()!, lane, 40f);
+        host.StepSeconds(12f);
+        var trailer = tanker.GetComponent<TrafficTrailer>()!.trailer!;
+        var gap = trailer.Transform.Position - tanker.Transform.Position;
+        Assert.True(tanker.Transform.Position.Z < -120f);
+        Assert.InRange(gap.Z, 6f, 11f);
+        Assert.InRange(MathF.Abs(gap.X), 0f, 0.6f);
+        Assert.True(trailer.Transform.Up.Y > 0.98f, "the trailer tipped over");
+    }
+
+    [Fact]
     public void EveryRegisteredBuildIndexBuildsASceneWithASpawnPoint()
     {
         using var host = Game();

@@ -68,6 +68,78 @@ public static class CarTemplates
         return root;
     }
 
+    /// <summary>
+    /// A tanker: a short tractor unit pulling a tank trailer. The tractor's own mesh collider is its cab; its
+    /// child 2 carries the box collider of the coupling plate under the trailer's nose (the trailer component
+    /// keeps those two out of the trailer's way until a crash).
+    /// </summary>
+    public static GameObject Tanker(string name, Color paint)
+    {
+        var shape = CarShapes.Preset(BodyStyle.Tanker);
+        float front = -shape.Length / 2, cabEnd = front + shape.RearBase * shape.Length;
+        var root = new GameObject(name) { Tag = "Car" };
+        var chassis = new GameObject("Chassis");
+        chassis.Transform.SetParent(root.Transform, keepWorldPose: false);
+        chassis.AddComponent(new Platform.Physics.BoxCollider { Center = new Vector3(0, 0.9f, (front + cabEnd) / 2), Size = new Vector3(shape.Width * 0.9f, 0.6f, cabEnd - front) });
+        new GameObject("Exhaust").Transform.SetParent(root.Transform, keepWorldPose: false);
+        var plate = new GameObject("FifthWheel");
+        plate.Transform.SetParent(root.Transform, keepWorldPose: false);
+        plate.AddComponent(new Platform.Physics.BoxCollider { Center = new Vector3(0, 1.1f, shape.Length / 2 - 1.2f), Size = new Vector3(2f, 0.4f, 2.2f) });
+        var wheelColliders = CarRig.BuildBody(root, RigFor(shape, 9000f) with { BodySize = new Vector3(1f, 0.2f, 1f), BodyCenter = new Vector3(0, 0.6f, 0) });
+        root.GetComponent<Platform.Physics.Rigidbody>()!.Interpolation = false;
+        var cab = root.AddComponent(new Platform.Physics.MeshCollider { Convex = true });
+        cab.SetMesh(BoxCorners(new Vector3(0, (shape.Clearance + shape.Height) / 2, (front + cabEnd) / 2), new Vector3(shape.Width, shape.Height - shape.Clearance, cabEnd - front)), []);
+        MeshRenderer.Attach(root, CarMesher.Body(name, shape), Paint(name, paint), trim, glass, lights);
+        var tyres = AddTyres(root, shape);
+        root.AddComponent(new TrafficAi());
+        root.AddComponent(new TrafficCarMover());
+        root.AddComponent(new TrafficPathFollower { Length = shape.Length + 9f });
+        root.AddComponent(new TrafficWheelDriver { WheelColliders = wheelColliders, TyreMeshes = tyres!, TyreRadius = shape.WheelRadius });
+        root.AddComponent(new MeshDeformer { Hardness = 3f });
+        root.AddComponent(new TrafficTrailer { TrailerTemplate = TankTrailer(name + "Trailer"), TrailerOffset = new Vector3(0, 0, shape.Length / 2 + 3.3f), Hitch = new Vector3(0, 1.2f, -4.6f) });
+        return root;
+    }
+
+    /// <summary>A tank on a trailer chassis, 10 m long, on two rear axles; its nose rides on the tractor.</summary>
+    private static GameObject TankTrailer(string name)
+    {
+        var root = new GameObject(name);
+        var b = new MeshBuilder(name) { VertexColor = new Color(0.85f, 0.87f, 0.9f) };
+        b.Placement = Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 2.1f, 0.2f);
+        b.AddCylinder(Vector3.Zero, 1.25f, 9.2f, 16);
+        b.Placement = Matrix4x4.Identity;
+        b.VertexColor = new Color(0.2f, 0.2f, 0.22f);
+        b.AddBox(new Vector3(0, 0.95f, 0), new Vector3(2f, 0.3f, 10f));
+        b.VertexColor = new Color(0.9f, 0.3f, 0.1f);
+        b.AddBox(new Vector3(0, 2.1f, -4.45f), new Vector3(2.3f, 0.25f, 0.1f));
+        MeshRenderer.Attach(root, b.Build(), plain);
+        var hull = root.AddComponent(new Platform.Physics.MeshCollider { Convex = true });
+        hull.SetMesh(BoxCorners(new Vector3(0, 2f, 0.2f), new Vector3(2.5f, 2.6f, 9.4f)), []);
+        var spec = new CarRigSpec { Mass = 6000f, WheelRadius = 0.5f, WheelCentres = [new(-1f, 0.5f, 3f), new(1f, 0.5f, 3f), new(-1f, 0.5f, 4.3f), new(1f, 0.5f, 4.3f)], BodySize = new Vector3(1f, 0.2f, 1f), BodyCenter = new Vector3(0, 1f, 3.6f) };
+        CarRig.BuildBody(root, spec);
+        var wheelMesh = CarMesher.Wheel("TrailerWheel", 0.5f, 0.36f);
+        foreach (var c in spec.WheelCentres)
+        {
+            var t = new GameObject("TrailerTyre");
+            t.Transform.SetParent(root.Transform, keepWorldPose: false);
+            t.Transform.LocalPosition = c;
+            MeshRenderer.Attach(t, wheelMesh, tyre, rim);
+        }
+        return root;
+    }
+
+    private static Vector3[] BoxCorners(Vector3 centre, Vector3 size)
+    {
+        var h = size / 2;
+        var list = new List<Vector3>();
+        foreach (int x in (ReadOnlySpan<int>)[-1, 1])
+            foreach (int y in (ReadOnlySpan<int>)[-1, 1])
+                foreach (int z in (ReadOnlySpan<int>)[-1, 1]) list.Add(centre + new Vector3(x, y, z) * h);
+        return list.ToArray();
+    }
+
+    private static readonly Material plain = new("Trailer", Color.White) { Gloss = 0.5f };
+
     private static Material Paint(string name, Color color) => new(name + " Paint", color) { Gloss = 0.75f };
 
     private static Transform?[] AddTyres(GameObject parent, CarShape shape)

@@ -25,6 +25,7 @@ public static class TrafficCatalog
 
     public static void Register(ResourceFolder assets)
     {
+        assets.Register($"{Folder}/11Tanker", () => CarTemplates.Tanker("11Tanker", new Color(0.75f, 0.1f, 0.1f)));
         foreach (var (name, style, paint, mass, tweak) in cars)
         {
             var shape = CarShapes.Preset(style);
