@@ -132,6 +132,12 @@ public sealed partial class Rigidbody : Component
 
     protected internal override void Awake()
     {
+        // One body per object: a second one stays inert, and the first keeps its settings.
+        if (GameObject.GetComponent<Rigidbody>() != this)
+        {
+            Scene.Engine.Log.Write($"\"{GameObject.Name}\" already has a rigid body; the second one does nothing.");
+            return;
+        }
         World = Scene.GetSystem<PhysicsWorld>();
         World.Register(this);
     }

@@ -142,4 +142,22 @@ public class BodyTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void ASecondRigidBodyOnAnObjectDoesNothing()
+    {
+        Rigidbody? first = null;
+        using var host = TestScenes.Host(scene => first = Bodies.Ball(scene, "ball", new Vector3(0f, 10f, 0f), mass: 3f));
+        host.StepFrames(3);
+
+        var second = first!.GameObject.AddComponent(new Rigidbody { Mass = 100f, UseGravity = false });
+        second.Velocity = new Vector3(50f, 0f, 0f);
+        host.StepSeconds(1f);
+
+        Assert.Same(first, first.GameObject.GetComponent<Rigidbody>());
+        Assert.Equal(3f, first.Mass);
+        Assert.True(first.Velocity.Y < -9f, "the first body still falls");
+        Assert.Equal(0f, first.Position.X, 1e-3f);
+        Assert.Contains(host.LogLines, l => l.Contains("already has a rigid body"));
+    }
 }
