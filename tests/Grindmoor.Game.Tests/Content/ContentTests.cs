@@ -53,6 +53,10 @@ public class ContentTests
                 Assert.Contains(car.Components, x => x.GetType() == c);
             Assert.Equal(4, car.GetComponent<TrafficWheelDriver>()!.WheelColliders.Length);
         }
+        var parked = host.Engine.Assets.LoadAll<GameObject>(TrafficCatalog.ParkedFolder);
+        Assert.True(parked.Count >= 5);
+        Assert.All(parked, p => Assert.NotNull(p.Transform.GetChild(1).GameObject.GetComponent<Grindmoor.Platform.Physics.BoxCollider>()));
+        Assert.All(parked, p => Assert.NotNull(p.GetComponent<Grindmoor.Platform.Deformation.MeshDeformer>()));
     }
 
     [Fact]

@@ -69,6 +69,29 @@ public static class CarTemplates
     }
 
     /// <summary>
+    /// A parked car for the parking lots: a plain body resting on its box (child 1), tyres on child 0, and a
+    /// deformation component whose hardness the parking mode sets.
+    /// </summary>
+    public static GameObject Parked(string name, CarShape shape, Color paint, float mass)
+    {
+        var root = new GameObject(name);
+        var tyres = new GameObject("Tyres");
+        tyres.Transform.SetParent(root.Transform, keepWorldPose: false);
+        AddTyres(tyres, shape);
+        var body = new GameObject("Body");
+        body.Transform.SetParent(root.Transform, keepWorldPose: false);
+        body.AddComponent(new Platform.Physics.BoxCollider
+        {
+            Center = new Vector3(0, shape.Height * 0.45f, 0),
+            Size = new Vector3(shape.Width * 0.96f, shape.Height * 0.9f, shape.Length * 0.96f),
+        });
+        root.AddComponent(new Platform.Physics.Rigidbody { Mass = mass });
+        MeshRenderer.Attach(root, CarMesher.Body(name, shape), Paint(name, paint), trim, glass, lights);
+        root.AddComponent<MeshDeformer>();
+        return root;
+    }
+
+    /// <summary>
     /// A tanker: a short tractor unit pulling a tank trailer. The tractor's own mesh collider is its cab; its
     /// child 2 carries the box collider of the coupling plate under the trailer's nose (the trailer component
     /// keeps those two out of the trailer's way until a crash).

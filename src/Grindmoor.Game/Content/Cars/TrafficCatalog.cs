@@ -8,6 +8,9 @@ public static class TrafficCatalog
 {
     public const string Folder = "traffic";
 
+    /// <summary>Parked cars of the parking lots.</summary>
+    public const string ParkedFolder = "parked";
+
     private static readonly (string Name, BodyStyle Style, Color Paint, float Mass, Func<CarShape, CarShape>? Tweak)[] cars =
     [
         ("00Sedan", BodyStyle.Sedan, new(0.7f, 0.72f, 0.75f), 1350f, null),
@@ -31,6 +34,7 @@ public static class TrafficCatalog
             var shape = CarShapes.Preset(style);
             if (tweak is not null) shape = tweak(shape);
             assets.Register($"{Folder}/{name}", () => CarTemplates.Traffic(name, shape, paint, mass));
+            if (mass < 2500f) assets.Register($"{ParkedFolder}/{name}", () => CarTemplates.Parked(name, shape, paint, mass));
         }
     }
 }
