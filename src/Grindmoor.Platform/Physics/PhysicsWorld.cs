@@ -21,7 +21,8 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     /// <summary>
     /// Below this many awake bodies a step runs on the calling thread: waking the worker threads costs more
-    /// than it saves for a handful of bodies (measured with the physics benchmark).
+    /// than it saves. Measured with awake car boxes on this machine (one thread / worker threads): 20 bodies
+    /// 0.10 / 0.14 ms, 50 bodies 0.17 / 0.15 ms, 100 bodies 0.32 / 0.23 ms, 300 bodies 1.04 / 0.41 ms.
     /// </summary>
     public const int MultiThreadedFrom = 48;
 

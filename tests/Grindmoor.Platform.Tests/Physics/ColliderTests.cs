@@ -42,6 +42,11 @@ public class ColliderTests
 
         Assert.Equal(0.5f, rock!.Position.Y, 0.03f);
         Assert.True(rock.IsSleeping);
+        var world = host.Scene.GetSystem<PhysicsWorld>();
+        Assert.Equal(["floor"], world.OverlapSphere(new Vector3(10f, 0.2f, 5f), 0.3f).Select(c => c.Name));
+        Assert.Empty(world.OverlapSphere(new Vector3(10f, 0.5f, 5f), 0.3f));
+        Assert.True(world.Raycast(new Vector3(10f, 3f, 5f), -Vector3.UnitY, out var hit));
+        Assert.Equal(("floor", 3f), (hit.GameObject.Name, hit.Distance));
     }
 
     [Fact]
