@@ -1,3 +1,4 @@
+using Grindmoor.Game.Content;
 using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
@@ -14,5 +15,6 @@ public static class GameSetup
         CarCatalog.Register(engine.Assets);
         TrafficCatalog.Register(engine.Assets);
         GameScenes.Register(engine);
+        engine.Scenes.Register(Showroom.BuildIndex, "Showroom", Showroom.Build);
     }
 }
