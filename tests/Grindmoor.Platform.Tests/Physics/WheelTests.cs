@@ -26,14 +26,16 @@ public class WheelTests
 
     private static List<WheelCollider> WheelsOf(Rigidbody car) => car.GameObject.GetComponentsInChildren<WheelCollider>();
 
-    [Fact]
-    public void ACarOnFourWheelsSettlesLevelAtItsRestHeightAndStaysStill()
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(3f)]
+    public void ACarOnFourWheelsSettlesLevelAtItsRestHeightAndStaysStill(float dropHeight)
     {
         Rigidbody? car = null;
         using var host = TestScenes.Host(scene =>
         {
             Bodies.Ground(scene);
-            car = Car(scene, new Vector3(0f, 1.2f, 0f));
+            car = Car(scene, new Vector3(0f, dropHeight, 0f));
         });
 
         host.StepSeconds(4f);
