@@ -55,9 +55,13 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     private World CreateWorld()
     {
-        // Jitter2 logs through one class-wide listener: the newest world's scene log hears it.
+        // Jitter2 logs through one class-wide listener: the newest world's scene log hears its warnings and
+        // errors (its information lines are buffer bookkeeping).
         var log = Scene.Engine.Log;
-        Logger.Listener = logListener = (level, message) => log.Write($"Jitter2 {level}: {message}");
+        Logger.Listener = logListener = (level, message) =>
+        {
+            if (level != Logger.LogLevel.Information) log.Write($"Jitter2 {level}: {message}");
+        };
         var w = new World();
         w.PreSubStep += ApplyWheels;
         ignoreFilter = new IgnoreFilter(this);
