@@ -79,9 +79,11 @@ public sealed partial class PhysicsWorld
 
     private void DeliverContacts()
     {
+        if (touches.Count == 0) return;
+        // Sort out the new pairs before any handler runs: handlers may change colliders and contacts.
+        touches.RemoveAll(t => WasTouching(t));
         foreach (var t in touches)
         {
-            if (WasTouching(t)) continue;
             // Contact normals point from body 1 to body 2; each side hears them pointing at itself.
             Send(t.Collider1, t.Collider2, t.Velocity2 - t.Velocity1, t.Points, flip: true);
             Send(t.Collider2, t.Collider1, t.Velocity1 - t.Velocity2, t.Points, flip: false);

@@ -109,6 +109,35 @@ public class ContactTests
         Assert.Contains(host.LogLines, l => l.Contains("OnCollisionEnter") && l.Contains("boom"));
     }
 
+    [Fact]
+    public void HandlersMayChangeCollidersWhileNotificationsAreDelivered()
+    {
+        var boxes = new List<Recorder>();
+        GameObject? shelf = null;
+        using var host = TestScenes.Host(scene =>
+        {
+            Bodies.Ground(scene);
+            shelf = scene.CreateObject("shelf");
+            shelf.Transform.Position = new Vector3(0f, 2f, 0f);
+            shelf.AddComponent(new BoxCollider { Size = new Vector3(10f, 0.2f, 10f) });
+            shelf.AddComponent<TurnsTrigger>();
+            for (int i = 0; i < 3; i++)
+                boxes.Add(Bodies.Box(scene, "box" + i, new Vector3(i * 2f - 2f, 3f, 0f), Vector3.One).GameObject.AddComponent<Recorder>());
+        });
+
+        host.StepSeconds(3f);
+
+        Assert.True(shelf!.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.All(boxes, b => Assert.Equal(0.5f, b.Transform.Position.Y, 0.05f));
+        Assert.All(boxes, b => Assert.Equal(["shelf", "ground"], b.Collisions.Select(c => c.GameObject.Name)));
+    }
+
+    /// <summary>Turns its own collider into a trigger at the first touch.</summary>
+    private sealed class TurnsTrigger : Component, ICollisionHandler
+    {
+        public void OnCollisionEnter(Collision collision) => GetComponent<BoxCollider>()!.IsTrigger = true;
+    }
+
     private sealed class Throws : Component, ICollisionHandler
     {
         public void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
