@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Collider c)
     {
+        // Take the id here, on the main thread, before the trigger filter reads it on worker threads.
+        _ = c.Id;
         colliders.Add(c);
         if (c.IsActiveAndEnabled) Attach(c);
     }
