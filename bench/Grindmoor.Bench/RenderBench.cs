@@ -54,11 +54,10 @@ public sealed class RenderBench : IBenchmark
             foreach (int level in (ReadOnlySpan<int>)[2, 3])
             {
                 host.Engine.Graphics.QualityLevel = level;
-                OursFrame(host);
-                higher.Add($"quality {level}: {Time(() => OursFrame(host)):0.00} ms per frame");
+                higher.Add($"quality {level}: {Best(() => OursFrame(host)):0.00} ms per frame");
             }
             host.Engine.Graphics.RenderConfig = RenderConfig.High with { ShadowMapSize = 0 };
-            higher.Add($"quality 2 without sun shadows: {Time(() => OursFrame(host)):0.00} ms");
+            higher.Add($"quality 2 without sun shadows: {Best(() => OursFrame(host)):0.00} ms");
             Console.WriteLine($"cars {Cars} (7 meshes each), buildings {Buildings}, ground: {parts} renderers, {raw.Triangles} triangles, quality 1");
             Console.WriteLine($"drawn by our renderer after culling: {drawn} of {parts}");
             Console.WriteLine($"our renderer: {ours:0.00} ms per frame ({1000 / ours:0.0} fps)");
@@ -71,6 +70,9 @@ public sealed class RenderBench : IBenchmark
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>The best of three timings, so a busy machine hurts the figure less.</summary>
+    private static double Best(Action frame) => Math.Min(Time(frame), Math.Min(Time(frame), Time(frame)));
 
     private static double Time(Action frame)
     {
