@@ -87,7 +87,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         CheckJoints(dt);
     }
 
-    protected internal override void BeforeDraw()
+    /// <summary>Before the late-frame ticks, so a camera following an interpolated body sees where it is drawn.</summary>
+    protected internal override void AfterRoutines()
     {
         sinceStep = Math.Clamp(sinceStep + Scene.Engine.Time.DeltaTime, 0f, GameClock.FixedStep);
         DrawInterpolated(sinceStep / GameClock.FixedStep);

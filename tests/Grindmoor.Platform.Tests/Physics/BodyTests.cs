@@ -115,12 +115,27 @@ public class BodyTests
             ball.Interpolation = true;
             ball.Drag = 0f;
         });
-        ball!.Velocity = new Vector3(10f, 0f, 0f);
-        host.StepFrames(30);
+        var watcher = ball!.GameObject.AddComponent<LateWatcher>();
+        ball.Velocity = new Vector3(10f, 0f, 0f);
+        var lags = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            host.StepFrames(1);
+            lags.Add(ball.Position.X - ball.Transform.Position.X);
+            // A camera following in its late-frame tick sees the pose that is drawn.
+            Assert.Equal(ball.Transform.Position, watcher.Seen);
+        }
 
-        // The drawn pose trails the physics by less than one step of travel (0.2 m at 10 m/s).
-        float lag = ball.Position.X - ball.Transform.Position.X;
-        Assert.InRange(lag, 0f, 0.2f + 1e-3f);
+        // The drawn pose trails the physics by less than one step of travel (0.2 m at 10 m/s), by varying amounts.
+        Assert.All(lags, lag => Assert.InRange(lag, 0f, 0.2f + 1e-3f));
+        Assert.True(lags.Distinct().Count() > 2);
+    }
+
+    private sealed class LateWatcher : Component
+    {
+        public Vector3 Seen;
+
+        protected internal override void LateUpdate() => Seen = Transform.Position;
     }
 
     [Fact]
