@@ -1,4 +1,5 @@
 using Grindmoor.Game.Content;
+using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
@@ -12,6 +13,7 @@ public static class GameSetup
     public static void Configure(Engine engine)
     {
         VehicleEffects.Register(engine.Assets);
+        SoundResources.Register(engine.Assets);
         CarCatalog.Register(engine.Assets);
         TrafficCatalog.Register(engine.Assets);
         GameScenes.Register(engine);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Grindmoor.Game.Content.Audio;
+using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Deformation;
 using Grindmoor.Platform.Rendering;
@@ -21,6 +23,7 @@ public static class CarTemplates
     private static readonly Material tyre = new("Tyre", Color.White) { Gloss = 0.05f };
     private static readonly Material rim = new("Rim", Color.White) { Gloss = 0.7f };
     private static readonly Dictionary<(float, float), Mesh> wheels = new();
+    private static readonly Lazy<AudioClip> engineClip = new(() => SoundResources.ToClip(SoundBank.EngineLoop()));
 
     public static CarRigSpec RigFor(CarShape s, float mass) => new()
     {
@@ -37,6 +40,7 @@ public static class CarTemplates
         var root = new GameObject(name);
         var car = CarRig.Build(root, RigFor(shape, mass));
         car.MaxSpeedKmh = topSpeedKmh;
+        car.EngineSound = root.AddComponent(new AudioSource { Clip = engineClip.Value, Loop = true, Volume = 0.5f });
         root.AddComponent<WheelSkids>();
         var tyres = new GameObject("Tyres");
         tyres.Transform.SetParent(root.Transform, keepWorldPose: false);
