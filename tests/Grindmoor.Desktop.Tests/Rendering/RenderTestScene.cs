@@ -76,7 +76,7 @@ public static class RenderTestScene
         var template = new GameObject("car");
         var r = MeshRenderer.Attach(template, b.Build(),
             new Material("paint", paint) { Gloss = 0.8f },
-            new Material("glass", new Color(0.12f, 0.16f, 0.22f)) { Gloss = 1f },
+            new Material("glass", new Color(0.12f, 0.16f, 0.22f, 0.8f)) { Gloss = 1f },
             new Material("tyre", new Color(0.08f, 0.08f, 0.08f)));
         r.ContactShadow = true;
         return template;

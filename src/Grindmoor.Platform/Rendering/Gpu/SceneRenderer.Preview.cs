@@ -31,7 +31,7 @@ public sealed unsafe partial class SceneRenderer
         material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
         seeThrough.Clear();
         foreach (var r in renderers) DrawRenderer(r, r.Mesh!, specular: true);
-        DrawSeeThrough(specular: true);
+        DrawSeeThrough(eye, specular: true);
         End();
         Raylib.EndTextureMode();
 

@@ -13,7 +13,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
 {
     private readonly Lighting fallbackLight = new();
     private readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> uploaded = new();
-    private readonly List<(MeshRenderer Renderer, Mesh Mesh, int Chunk)> seeThrough = new();
+    private readonly List<(MeshRenderer Renderer, Mesh Mesh, int Chunk, float Distance)> seeThrough = new();
     private readonly Dictionary<(int, int), RenderTexture2D> previewTargets = new();
     private LitShader? lit;
     private SkyDome? sky;
@@ -79,7 +79,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
             DrawRenderer(r, r.MeshAt(distance, config.DetailScale)!, config.Specular);
             DrawnRenderers++;
         }
-        DrawSeeThrough(config.Specular);
+        DrawSeeThrough(eye, config.Specular);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -193,7 +193,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
             var mat = r.MaterialFor(chunks[c].SubMesh);
             if (mat is { BaseColor.A: < 0.999f })
             {
-                seeThrough.Add((r, mesh, c));
+                seeThrough.Add((r, mesh, c, 0f));
                 continue;
             }
             Apply(mat, specular);
@@ -201,12 +201,15 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         }
     }
 
-    /// <summary>Glass and other see-through parts, after everything opaque, without writing depth.</summary>
-    private void DrawSeeThrough(bool specular)
+    /// <summary>Glass and other see-through parts, after everything opaque, farthest first, without writing depth.</summary>
+    private void DrawSeeThrough(Vector3 eye, bool specular)
     {
         if (seeThrough.Count == 0) return;
+        for (int i = 0; i < seeThrough.Count; i++)
+            seeThrough[i] = seeThrough[i] with { Distance = Vector3.DistanceSquared(seeThrough[i].Renderer.Bounds.Center, eye) };
+        seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
-        foreach (var (r, mesh, c) in seeThrough)
+        foreach (var (r, mesh, c, _) in seeThrough)
         {
             var chunk = Upload(mesh).Chunks[c];
             Apply(r.MaterialFor(chunk.SubMesh), specular);
