@@ -23,7 +23,6 @@ public sealed partial class PhysicsWorld
     private void CreateBody(Rigidbody rb)
     {
         var body = World.CreateRigidBody();
-        body.Tag = new BodyTag(rb.GameObject, rb);
         body.BeginCollide += OnBeginCollide;
         body.Friction = Friction;
         rb.Body = body;

@@ -56,7 +56,6 @@ public sealed partial class PhysicsWorld
             owner = null;
             host = World.CreateRigidBody();
             host.MotionType = MotionType.Static;
-            host.Tag = new BodyTag(c.GameObject, null);
             host.BeginCollide += OnBeginCollide;
             host.Friction = Friction;
             host.Position = c.Transform.Position.ToJ();

@@ -13,8 +13,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Touch> touches = new();
     private readonly HashSet<ArbiterKey> begunArbiters = new();
 
-    /// <summary>New shape pairs per body pair in this step, and the first one's touch.</summary>
-    private readonly Dictionary<(ulong, ulong), (int Count, int Touch)> begunPairs = new();
+    /// <summary>New shape pairs per body pair in this step (the first one's touch is kept).</summary>
+    private readonly Dictionary<(ulong, ulong), int> begunPairs = new();
 
     private void BeginContactStep()
     {
@@ -33,9 +33,9 @@ public sealed partial class PhysicsWorld
         if (!begunArbiters.Add(data.Key)) return;
         RigidBody b1 = arb.Body1, b2 = arb.Body2;
         var pair = b1.RigidBodyId < b2.RigidBodyId ? (b1.RigidBodyId, b2.RigidBodyId) : (b2.RigidBodyId, b1.RigidBodyId);
-        if (begunPairs.TryGetValue(pair, out var seen))
+        if (begunPairs.TryGetValue(pair, out int seen))
         {
-            begunPairs[pair] = (seen.Count + 1, seen.Touch);
+            begunPairs[pair] = seen + 1;
             return;
         }
 
@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
             ref var contact = ref ContactAt(ref data, i);
             points.Add(new ContactPoint(origin + contact.RelativePosition1.ToN(), contact.Normal.ToN()));
         }
-        begunPairs[pair] = (1, touches.Count);
+        begunPairs[pair] = 1;
         touches.Add(new Touch(b1, b2, c1, c2, b1.Velocity.ToN(), b2.Velocity.ToN(), points.ToArray()));
     }
 
@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
     private bool WasTouching(in Touch t)
     {
         var pair = t.Body1.RigidBodyId < t.Body2.RigidBodyId ? (t.Body1.RigidBodyId, t.Body2.RigidBodyId) : (t.Body2.RigidBodyId, t.Body1.RigidBodyId);
-        int fresh = begunPairs[pair].Count, touching = 0;
+        int fresh = begunPairs[pair], touching = 0;
         foreach (var arb in t.Body1.Contacts)
             if (arb.Body1 == t.Body2 || arb.Body2 == t.Body2) touching++;
         return touching > fresh;
