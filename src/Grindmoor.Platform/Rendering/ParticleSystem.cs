@@ -20,7 +20,7 @@ public sealed class ParticleSystem : Component
 
     public ParticleSettings Settings { get; set; } = ParticleSettings.Smoke;
 
-    /// <summary>Starts playing when the object enters a scene.</summary>
+    /// <summary>Starts playing when the component starts, as audio sources do (so settings given right after adding it still count).</summary>
     public bool PlayOnAwake { get; set; } = true;
 
     public bool IsEmitting { get; private set; }
@@ -80,6 +80,10 @@ public sealed class ParticleSystem : Component
         var world = Scene.GetSystem<RenderWorld>();
         rng = new Random(world.NextSeed());
         world.Add(this);
+    }
+
+    protected internal override void Start()
+    {
         if (PlayOnAwake) Play();
     }
 

@@ -20,7 +20,18 @@ public sealed class ParticleTests
     public void ABurstIsThinnedByTheQualityLevel(int quality, int expected)
     {
         using var host = Effect(new ParticleSettings { Burst = 40, LifetimeMin = 5, LifetimeMax = 5 }, quality);
+        host.StepFrames(1);
         Assert.Equal(expected, Fx(host).Count);
+    }
+
+    [Fact]
+    public void SettingsGivenRightAfterAddingTheEffectInALiveSceneStillBurst()
+    {
+        using var host = TestScenes.Host(s => s.Engine.Graphics.QualityLevel = 3);
+        var fx = host.Scene.CreateObject("boom").AddComponent<ParticleSystem>();
+        fx.Settings = ParticleSettings.Explosion;
+        host.StepFrames(1);
+        Assert.Equal(ParticleSettings.Explosion.Burst, fx.Count);
     }
 
     [Fact]
