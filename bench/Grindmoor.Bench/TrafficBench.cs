@@ -39,7 +39,51 @@ public sealed class TrafficBench : IBenchmark
         Console.WriteLine($"cars {cars}, frames {Frames} of {GameClock.FixedStep} s (one physics step each)");
         Console.WriteLine($"game frame: {ours:0.000} ms (traffic + physics + components)");
         Console.WriteLine($"raw Jitter2 step of {cars} kinematic bodies: {raw:0.000} ms");
+        BiggestMap();
         return ours / raw;
+    }
+
+    /// <summary>The Crash Time map with the most traffic: headless frame time, and frames per second in the real window.</summary>
+    private static void BiggestMap()
+    {
+        int best = 0, bestCars = 0;
+        double ms = 0;
+        using (var probe = new HeadlessHost(Grindmoor.Game.GameSetup.Configure))
+        {
+            foreach (int index in probe.Engine.Scenes.BuildIndices.Where(i => i is >= 1 and <= 4))
+            {
+                probe.Load(index);
+                int n = probe.Scene.FindObjectsOfType<TrafficPathFollower>().Count;
+                if (n > bestCars) (best, bestCars) = (index, n);
+            }
+            probe.Load(best);
+            for (int i = 0; i < 60; i++) probe.Engine.Frame(GameClock.FixedStep);
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < Frames; i++) probe.Engine.Frame(GameClock.FixedStep);
+            ms = watch.Elapsed.TotalMilliseconds / Frames;
+        }
+        Console.WriteLine($"biggest Crash Time map: scene {best} with {bestCars} traffic cars, {ms:0.000} ms per headless frame");
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("no display: run under xvfb-run for the window's frames per second");
+            return;
+        }
+        // Frames per second in the window: the difference of a long and a short run takes out the start-up.
+        double shortRun = Window(best, 60), longRun = Window(best, 660);
+        Console.WriteLine($"window at quality 1: {600 / (longRun - shortRun):0.0} frames per second on scene {best}");
+    }
+
+    private static double Window(int scene, int frames)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Grindmoor.Desktop.dll");
+        var store = Path.Combine(Path.GetTempPath(), "grindmoor-bench-" + Guid.NewGuid().ToString("N") + ".db");
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { dll, "--scene", scene.ToString(), "--frames", frames.ToString(), "--store", store }) info.ArgumentList.Add(a);
+        var watch = Stopwatch.StartNew();
+        using var p = Process.Start(info)!;
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return watch.Elapsed.TotalSeconds;
     }
 
     /// <summary>A 6 × 6 grid of blocks, 80 m apart, two lanes each way.</summary>
