@@ -17,6 +17,7 @@ public sealed class ParticleSystem : Component
     private Random rng = new(1);
     private float played;
     private float owed;
+    private bool playPending;
 
     public ParticleSettings Settings { get; set; } = ParticleSettings.Smoke;
 
@@ -39,14 +40,19 @@ public sealed class ParticleSystem : Component
 
     public void Play()
     {
+        playPending = false;
         IsEmitting = true;
         played = 0f;
         owed = 0f;
         Emit(Settings.Burst);
     }
 
-    /// <summary>Stops emitting; particles already out live on.</summary>
-    public void Stop() => IsEmitting = false;
+    /// <summary>Stops emitting (and cancels the automatic start if it has not happened yet); particles already out live on.</summary>
+    public void Stop()
+    {
+        playPending = false;
+        IsEmitting = false;
+    }
 
     /// <summary>Emits <paramref name="count"/> particles now (thinned by the quality level).</summary>
     public void Emit(int count)
@@ -80,11 +86,12 @@ public sealed class ParticleSystem : Component
         var world = Scene.GetSystem<RenderWorld>();
         rng = new Random(world.NextSeed());
         world.Add(this);
+        playPending = PlayOnAwake;
     }
 
     protected internal override void Start()
     {
-        if (PlayOnAwake) Play();
+        if (playPending) Play();
     }
 
     protected internal override void Update()

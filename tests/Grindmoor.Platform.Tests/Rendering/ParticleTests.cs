@@ -35,6 +35,19 @@ public sealed class ParticleTests
     }
 
     [Fact]
+    public void StoppingAnEffectBeforeItStartsKeepsItQuiet()
+    {
+        using var host = TestScenes.Host(_ => { });
+        var fx = host.Scene.CreateObject("smoke").AddComponent<ParticleSystem>();
+        fx.Stop();
+        host.StepSeconds(1f);
+        Assert.False(fx.IsEmitting);
+        Assert.Equal(0, fx.Count);
+        fx.Emit(3);
+        Assert.Equal(2, fx.Count);
+    }
+
+    [Fact]
     public void ContinuousEmissionFollowsTheRateAndParticlesDieAtTheEndOfTheirLife()
     {
         using var host = Effect(new ParticleSettings { Looping = true, Rate = 30, LifetimeMin = 0.5f, LifetimeMax = 0.5f });
