@@ -13,6 +13,9 @@ public static class RenderTestScene
     /// <summary>A point on the car's boot lid (in the car's own space), facing the camera in the picture.</summary>
     public static readonly Vector3 BootLid = new(0f, 1f, 1.7f);
 
+    /// <summary>The colour of objects whose renderers are switched off.</summary>
+    public static readonly Color Hidden = new(1f, 0f, 1f);
+
     public static readonly Color PanelColor = new(0.1f, 0.3f, 0.85f);
 
     /// <summary>The panel's centre in window pixels (the canvas is the window's size here).</summary>
@@ -41,6 +44,13 @@ public static class RenderTestScene
             b.Transform.LocalScale = new(1, 1 + (i * 7 % 5) * 0.4f, 1);
             MeshRenderer.Attach(b, tower, concrete);
         }
+
+        // Switched off two ways: neither may show.
+        var hidden = new MeshBuilder("hidden").AddBox(new(0, 2, -4), new(3, 3, 1)).Build();
+        MeshRenderer.Attach(scene.CreateObject("hidden renderer"), hidden, new Material("magenta", Hidden)).Enabled = false;
+        var inactive = scene.CreateObject("inactive object");
+        MeshRenderer.Attach(inactive, hidden, new Material("magenta", Hidden));
+        inactive.SetActive(false);
 
         var smoke = scene.CreateObject("smoke");
         smoke.Transform.Position = new(6, 0.5f, -40);

@@ -40,6 +40,7 @@ public sealed class WindowRenderTests : IDisposable
         var sky = png.At(640, 10);
         Assert.True(sky.B > sky.R && sky.B > 150, $"the sky is ({sky.R}, {sky.G}, {sky.B})");
         Assert.True(DistinctColours(png) > 200, "the picture is nearly flat");
+        Assert.DoesNotContain(Pixels(png), p => p is { R: > 200, G: < 60, B: > 200 });
 
         // The panel's own colour at its left end, and light text in its middle.
         var (px, py) = ((int)(RenderTestScene.PanelCenter.X - RenderTestScene.PanelSize.X * 0.4f), (int)RenderTestScene.PanelCenter.Y);
@@ -90,6 +91,12 @@ public sealed class WindowRenderTests : IDisposable
         engine.Scenes.Register(1, "render test", build);
         engine.Scenes.LoadNow(1);
         return engine;
+    }
+
+    private static IEnumerable<(byte R, byte G, byte B)> Pixels(PngReader png)
+    {
+        for (int y = 0; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++) yield return png.At(x, y);
     }
 
     private static int DistinctColours(PngReader png)
