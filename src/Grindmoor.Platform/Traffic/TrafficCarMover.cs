@@ -23,6 +23,8 @@ public sealed class TrafficCarMover : TrafficDriving
     internal void Place(TrafficCar car)
     {
         if (Body is { } rb) rb.IsKinematic = true;
+        // The wheels carry nothing while the lane carries the car; they take over when it leaves the traffic.
+        SetWheels(false);
         Transform.SetPositionAndRotation(car.Position, Heading(car.Direction));
         placed = true;
     }
@@ -58,6 +60,12 @@ public sealed class TrafficCarMover : TrafficDriving
         rb.MoveKinematic(v, Vector3.Zero);
         rb.IsKinematic = false;
         rb.Velocity = v;
+        SetWheels(true);
+    }
+
+    private void SetWheels(bool on)
+    {
+        foreach (var w in GameObject.GetComponentsInChildren<WheelCollider>(includeInactive: true)) w.Enabled = on;
     }
 
     private static Quaternion Heading(Vector3 direction)
