@@ -42,6 +42,19 @@ public sealed class WindowRenderTests : IDisposable
         Assert.True(DistinctColours(png) > 200, "the picture is nearly flat");
         Assert.DoesNotContain(Pixels(png), p => p is { R: > 200, G: < 60, B: > 200 });
 
+        // Fog: the road-side wall of a far building is nearly the horizon's colour, a near one is not.
+        var horizon = engine.ActiveScene.GetSystem<RenderWorld>().Lighting.SkyHorizon;
+        float Haze(string building)
+        {
+            var t = engine.ActiveScene.Find(building)!.Transform;
+            var wall = new System.Numerics.Vector3(t.Position.X - MathF.Sign(t.Position.X) * 6.2f, 4f, t.Position.Z);
+            var at = camera.WorldToScreenPoint(wall);
+            var c = png.At((int)at.X, (int)at.Y);
+            return MathF.Abs(c.R / 255f - horizon.R) + MathF.Abs(c.G / 255f - horizon.G) + MathF.Abs(c.B / 255f - horizon.B);
+        }
+        Assert.True(Haze("building13") < 0.12f, $"the far building is {Haze("building13")} from the horizon colour");
+        Assert.True(Haze("building1") > 0.25f, $"the near building is only {Haze("building1")} from the horizon colour");
+
         // The panel's own colour at its left end, and light text in its middle.
         var (px, py) = ((int)(RenderTestScene.PanelCenter.X - RenderTestScene.PanelSize.X * 0.4f), (int)RenderTestScene.PanelCenter.Y);
         var panel = png.At(px, py);
