@@ -50,7 +50,8 @@ public static unsafe class GameWindow
                     return saved ? 0 : 1;
                 }
                 Raylib.EndDrawing();
-                if (options.Frames is int limit && frame >= limit) break;
+                // A screenshot still to take keeps the window open past --frames.
+                if (options.Frames is int limit && frame >= limit && shotFrame is null) break;
             }
         }
         finally
