@@ -58,7 +58,7 @@ public sealed class AudioSystem : EngineSystem
     protected internal override void Draw(Scene scene)
     {
         float dt = Engine.Time.UnscaledDeltaTime;
-        var listener = scene.FindObjectOfType<AudioListener>();
+        var listener = AudioListener.Of(scene);
         foreach (var voice in voices.ToArray())
         {
             var source = voice.Source;
@@ -85,7 +85,7 @@ public sealed class AudioSystem : EngineSystem
 
     private static float PitchOf(AudioVoice voice) => float.IsFinite(voice.Source.Pitch) ? Math.Max(0f, voice.Source.Pitch) : 1f;
 
-    private static AudioListener? ListenerOf(AudioVoice voice) => voice.Source.Spatial ? voice.Source.GameObject.Scene?.FindObjectOfType<AudioListener>() : null;
+    private static AudioListener? ListenerOf(AudioVoice voice) => voice.Source.Spatial ? (voice.Source.GameObject.Scene is { } scene ? AudioListener.Of(scene) : null) : null;
 
     private float Gain(AudioVoice voice, AudioListener? listener)
     {

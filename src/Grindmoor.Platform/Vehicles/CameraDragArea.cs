@@ -14,12 +14,13 @@ public sealed class CameraDragArea : Component
     public float Sensitivity = 0.35f;
 
     private bool dragging;
+    private FollowCamera? follow;
 
     protected internal override void Update()
     {
-        var follow = Scene.FindObjectOfType<FollowCamera>();
+        follow ??= Scene.FindObjectOfType<FollowCamera>();
         var rect = GetComponent<UIRect>();
-        if (follow is null || rect is null) return;
+        if (follow is null || follow.IsDestroyed || rect is null) return;
         var input = Engine.Input;
         if (input.WasPressed(MouseButton.Left) && Scene.GetSystem<UISystem>().IsUnderPointer(rect)) dragging = true;
         if (!input.IsDown(MouseButton.Left)) dragging = false;
