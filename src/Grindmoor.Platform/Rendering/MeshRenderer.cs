@@ -12,7 +12,7 @@ namespace Grindmoor.Platform.Rendering;
 public sealed class MeshRenderer : Component
 {
     private Material[] materials = [];
-    private bool ownsMaterials;
+    private Material?[] owned = [];
     private MeshFilter? filter;
     private int cachedTransform = -1;
     private Mesh? cachedMesh;
@@ -33,21 +33,23 @@ public sealed class MeshRenderer : Component
         set
         {
             materials = (Material[])value.Clone();
-            ownsMaterials = false;
+            owned = [];
         }
     }
 
     public Material? SharedMaterial => materials.Length > 0 ? materials[0] : null;
 
-    /// <summary>The renderer's own copies of its materials, made on first use.</summary>
+    /// <summary>The renderer's own copies of its materials, made on first use (and again for a slot given a shared material since).</summary>
     public Material[] Materials
     {
         get
         {
-            if (!ownsMaterials)
+            if (owned.Length != materials.Length) Array.Resize(ref owned, materials.Length);
+            for (int i = 0; i < materials.Length; i++)
             {
-                materials = materials.Select(m => m.Copy()).ToArray();
-                ownsMaterials = true;
+                if (ReferenceEquals(owned[i], materials[i])) continue;
+                materials[i] = materials[i].Copy();
+                owned[i] = materials[i];
             }
             return materials;
         }
@@ -125,7 +127,7 @@ public sealed class MeshRenderer : Component
     /// <summary>A copy shares the original's materials until it writes one.</summary>
     protected internal override void OnCopied()
     {
-        ownsMaterials = false;
+        owned = [];
         cachedTransform = -1;
         ListIndex = -1;
     }

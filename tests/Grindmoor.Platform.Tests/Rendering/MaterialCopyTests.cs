@@ -67,5 +67,16 @@ public sealed class MaterialCopyTests
         Assert.Same(crashed, r.SharedMaterials[0]);
         Assert.Same(glass, r.SharedMaterials[1]);
         Assert.Same(paint, template.GetComponent<MeshRenderer>()!.SharedMaterial);
+
+        // Tinting the wreck after painting it with the shared crashed look tints its own copy only,
+        // even when the renderer had made its own copies before.
+        var other = host.Scene.Instantiate(template).GetComponent<MeshRenderer>()!;
+        other.Material.BaseColor = Color.Blue;
+        other.Material = crashed;
+        r.Material.BaseColor = Color.Red;
+        other.Material.BaseColor = Color.Green;
+        Assert.Equal(Color.Gray, crashed.BaseColor);
+        Assert.Equal(Color.Red, r.SharedMaterial!.BaseColor);
+        Assert.Equal(Color.Green, other.SharedMaterial!.BaseColor);
     }
 }
