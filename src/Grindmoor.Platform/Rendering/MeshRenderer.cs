@@ -66,7 +66,7 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    public Mesh? Mesh => (filter ??= GetComponent<MeshFilter>())?.SharedMesh;
+    public Mesh? Mesh => (filter is { IsDestroyed: false } ? filter : filter = GetComponent<MeshFilter>())?.SharedMesh;
 
     /// <summary>The mesh to draw at <paramref name="distance"/> metres: the filter's far mesh once past its far distance × <paramref name="detailScale"/>.</summary>
     internal Mesh? MeshAt(float distance, float detailScale)
