@@ -52,6 +52,8 @@ public class ContentTests
             foreach (var c in new Type[] { typeof(TrafficAi), typeof(TrafficCarMover), typeof(TrafficPathFollower), typeof(TrafficWheelDriver) })
                 Assert.Contains(car.Components, x => x.GetType() == c);
             Assert.Equal(4, car.GetComponent<TrafficWheelDriver>()!.WheelColliders.Length);
+            Assert.NotNull(car.GetComponent<Grindmoor.Platform.Audio.AudioSource>());
+            Assert.NotNull(car.GetComponent<Grindmoor.Platform.Deformation.MeshDeformer>());
         }
         var parked = host.Engine.Assets.LoadAll<GameObject>(TrafficCatalog.ParkedFolder);
         Assert.True(parked.Count >= 5);

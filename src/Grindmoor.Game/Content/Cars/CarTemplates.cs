@@ -69,6 +69,7 @@ public static class CarTemplates
         root.AddComponent(new TrafficPathFollower { Length = shape.Length });
         root.AddComponent(new TrafficWheelDriver { WheelColliders = wheelColliders, TyreMeshes = tyres!, TyreRadius = shape.WheelRadius });
         root.AddComponent(new MeshDeformer { Hardness = mass > 3000f ? 2.5f : 1f });
+        root.AddComponent(new AudioSource { Spatial = true, MinDistance = 8f, MaxDistance = 250f });
         return root;
     }
 
@@ -123,6 +124,7 @@ public static class CarTemplates
         root.AddComponent(new TrafficPathFollower { Length = shape.Length + 9f });
         root.AddComponent(new TrafficWheelDriver { WheelColliders = wheelColliders, TyreMeshes = tyres!, TyreRadius = shape.WheelRadius });
         root.AddComponent(new MeshDeformer { Hardness = 3f });
+        root.AddComponent(new AudioSource { Spatial = true, MinDistance = 8f, MaxDistance = 250f });
         root.AddComponent(new TrafficTrailer { TrailerTemplate = TankTrailer(name + "Trailer"), TrailerOffset = new Vector3(0, 0, shape.Length / 2 + 3.3f), Hitch = new Vector3(0, 1.2f, -4.6f) });
         return root;
     }
