@@ -90,9 +90,9 @@ internal sealed class LitShader : IDisposable
             if (gloss > 0.0)
             {
                 vec3 h = normalize(toSun + toEye);
-                float spec = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * step(0.0, diffuse);
+                float highlight = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * step(0.0, diffuse);
                 float rim = pow(1.0 - max(dot(n, toEye), 0.0), 4.0) * gloss * 0.35;
-                color += sunColor * spec + skyAmbient * rim;
+                color += sunColor * highlight + skyAmbient * rim;
             }
             color = mix(color, base.rgb, emission);
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
