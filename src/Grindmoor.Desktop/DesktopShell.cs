@@ -28,8 +28,18 @@ public static class DesktopShell
             Console.Error.WriteLine($"There is no scene {scene}. Scenes: {string.Join(", ", engine.Scenes.BuildIndices.Order())}.");
             return 2;
         }
-        engine.Scenes.LoadNow(scene);
+        Open(engine, scene);
         return options.Headless ? RunHeadless(engine, options) : GameWindow.Run(engine, options);
+    }
+
+    /// <summary>Starts in the menu; another scene is then asked of the menu's loader, as a map button would.</summary>
+    private static void Open(Engine engine, int scene)
+    {
+        var menu = engine.Scenes.LoadNow(GameScenes.Menu);
+        if (scene == GameScenes.Menu) return;
+        // One still frame starts the menu's loader, so the picture it draws for the change is the one the map shows.
+        engine.Frame(0f);
+        menu.FindObjectOfType<SceneManagerUI>()?.LoadLevel(scene);
     }
 
     private static int RunHeadless(Engine engine, HostOptions options)

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Grindmoor.Game.Content.Cars;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
@@ -9,41 +7,34 @@ using Grindmoor.Platform.Vehicles.Dashboard;
 
 namespace Grindmoor.Game.Scenes;
 
-/// <summary>What a drivable scene needs around its map: the chase camera, the driving UI and a car at the spawn point.</summary>
+/// <summary>What a drivable scene needs around its map: the chase camera with the music source, and the driving UI.</summary>
 public static class DriverRig
 {
-    public static void Add(Scene scene, GameObject carTemplate)
+    /// <summary>Adds the camera and the main canvas with the drag area and the on-screen controls, both hidden until the run starts.</summary>
+    public static DriverUi Add(Scene scene)
     {
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Camera.MainTag;
         cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 600f });
         cam.AddComponent<FollowCamera>();
         cam.AddComponent<AudioListener>();
+        // The mode's music loops for as long as the run lasts.
+        cam.AddComponent(new AudioSource { Loop = true, Volume = 0.6f });
 
         var canvas = UIFactory.CreateCanvas(scene);
         var drag = UIFactory.CreatePanel(canvas.Transform, "DragArea", new(0.5f, 0.5f), new(0, 40), new(760, 380), Color.Clear);
         drag.Shadow = false;
         drag.BorderWidth = 0f;
         drag.GameObject.AddComponent<CameraDragArea>();
+        var controls = UIFactory.CreateFill(canvas.Transform, "Controlbuttons").GameObject;
+        controls.AddComponent<MobileButtons>();
+        controls.AddComponent<DashboardInputReader>();
         var ui = canvas.GameObject;
-        ui.AddComponent<MobileButtons>();
-        ui.AddComponent<DashboardInputReader>();
         ui.AddComponent<DashboardDisplay>();
         ui.AddComponent<DashboardButtons>();
         ui.AddComponent<DemoPanel>();
-        ui.AddComponent<DashboardColors>();
-        ui.AddComponent<CarSwitcher>();
-
-        var spawn = scene.FindWithTag("SpawnPoint")?.Transform;
-        var car = scene.Instantiate(carTemplate, spawn?.Position ?? Vector3.Zero, spawn?.Rotation ?? Quaternion.Identity);
-        car.Tag = "Player";
-    }
-
-    /// <summary>The stored car choice; an index outside the car list takes car 0.</summary>
-    public static GameObject StoredCar(Engine engine)
-    {
-        var cars = engine.Assets.LoadAll<GameObject>(CarCatalog.Folder);
-        int index = engine.Prefs.GetInt(GameScene.PrefKeys.CurrentCar);
-        return cars[(uint)index < cars.Count ? index : 0];
+        drag.GameObject.SetActive(false);
+        controls.SetActive(false);
+        return new DriverUi(canvas, controls, drag.GameObject);
     }
 }

@@ -13,6 +13,7 @@ public static class GameScenes
 
     public static void Register(Engine engine)
     {
+        LoadingPictures.Register(engine.Assets);
         var maps = engine.Assets.LoadAll<TextAsset>("maps").Select(t => MapFile.Parse(t.Name + ".json", t.Text)).ToList();
         engine.Scenes.Register(Menu, "Menu", scene => BuildMenu(scene, maps));
         foreach (var map in maps) engine.Scenes.Register(map.BuildIndex, map.Name, scene => BuildMap(scene, map));
@@ -22,11 +23,11 @@ public static class GameScenes
     {
         var traffic = scene.Engine.Assets.LoadAll<GameObject>(TrafficCatalog.Folder);
         foreach (float p in MapBuilder.Build(scene, map, traffic)) yield return p * 0.95f;
-        DriverRig.Add(scene, DriverRig.StoredCar(scene.Engine));
+        GameSceneRig.Add(scene, map);
         yield return 1f;
     }
 
-    /// <summary>Until the garage exists, the menu lists the maps; a button opens each.</summary>
+    /// <summary>Until the garage exists, the menu lists the maps; a button opens each through the loader.</summary>
     private static IEnumerable<float> BuildMenu(Scene scene, List<MapData> maps)
     {
         var canvas = UIFactory.CreateCanvas(scene);
@@ -35,6 +36,7 @@ public static class GameScenes
         var title = UIFactory.CreateText(canvas.Transform, "Title", "GRINDMOOR 2", new(0.5f, 1f), new(0, -80), new(900, 90), 64f);
         title.Bold = true;
         title.Color = UITheme.Accent;
+        var loader = LoadingPanel.Add(scene, canvas);
         var ordered = maps.OrderBy(m => m.BuildIndex).ToList();
         for (int i = 0; i < ordered.Count; i++)
         {
@@ -42,7 +44,7 @@ public static class GameScenes
             int col = i % 3, row = i / 3;
             var button = UIFactory.CreateButton(canvas.Transform, map.Name, map.Name, new(0.5f, 1f), new(-330 + col * 330, -200 - row * 90), new(300, 70));
             int index = map.BuildIndex;
-            button.AddListener(() => scene.Engine.Scenes.Load(index));
+            button.AddListener(() => loader.LoadLevel(index));
         }
         yield return 1f;
     }

@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Grindmoor.Game.Ads;
+using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Menu;
+using Grindmoor.Game.Modes;
+using Grindmoor.Game.Scenes;
+using Grindmoor.Platform.Audio;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Tweens;
+using Grindmoor.Platform.UI;
+using Grindmoor.Platform.Vehicles;
+
+namespace Grindmoor.Game.GameScene;
+
+/// <summary>The in-game menus: pause, settings, the end panel with the run's coins, restart and back to the menu.</summary>
+public sealed partial class GameUiHandler
+{
+    public UIRect? Canvas;
+    public GameObject? PauseMenu;
+    public GameObject? SettingsMenu;
+    public GameObject? Resumebutton;
+    public Text? TittlePauseMenu;
+    public Text? FinalScore;
+    public interstitialad? ADS;
+    public SceneManagerUI? SceneManagerS;
+
+    /// <summary>Hidden while the settings panel is open.</summary>
+    public GameObject? ad1;
+
+    /// <summary>Hidden panel position, as a fraction of the canvas: off screen to the right.</summary>
+    public Vector2 VEB = new(1.5f, 0.5f);
+
+    /// <summary>Shown panel position: the canvas centre.</summary>
+    public Vector2 VEM = new(0.5f, 0.5f);
+
+    public Ease CURE = Ease.InExpo;
+
+    /// <summary>Seconds each pause and end panel slide takes.</summary>
+    public float animspeed = 0.3f;
+
+    /// <summary>Set while a panel holds the game: the music fades to a standstill.</summary>
+    public bool stopmusic;
+
+    public AudioClip? click;
+
+    private Routine? freeze;
+
+    public void ClickPause()
+    {
+        stopmusic = true;
+        Controlbuttons?.SetActive(false);
+        BlackBehind?.SetActive(true);
+        DragArea?.SetActive(false);
+        FreezeSoon();
+        SlidePanel(PauseMenu, VEM, animspeed);
+    }
+
+    public void ClickResume()
+    {
+        stopmusic = false;
+        Controlbuttons?.SetActive(true);
+        BlackBehind?.SetActive(false);
+        StopRoutine(freeze);
+        Time.TimeScale = 1f;
+        DragArea?.SetActive(true);
+        SlidePanel(PauseMenu, VEB, animspeed);
+    }
+
+    public void ClickFinish()
+    {
+        stopmusic = true;
+        Controlbuttons?.SetActive(false);
+        BlackBehind?.SetActive(true);
+        DragArea?.SetActive(false);
+        FreezeSoon();
+        Resumebutton?.SetActive(false);
+        if (TittlePauseMenu is not null) TittlePauseMenu.Value = "Ending";
+        if (RunCoins() is int coins && FinalScore is not null)
+        {
+            int total = coins * Engine.Prefs.GetInt(PrefKeys.EarningsMultiplier);
+            FinalScore.Value = "You Gained : " + total.ToString(CultureInfo.InvariantCulture) + " Coins";
+        }
+        SlidePanel(PauseMenu, VEM, animspeed);
+    }
+
+    public void ClickRestart()
+    {
+        GetComponent<CrashTimeHandler>()?.restarting();
+        Time.TimeScale = 1f;
+        SceneManagerS?.LoadLevel(SceneINT);
+    }
+
+    public void ClickMenu()
+    {
+        if (Engine.Prefs.GetInt(PrefKeys.NoAds) == 0) ADS?.showads();
+        GetComponent<CrashTimeHandler>()?.restarting();
+        Time.TimeScale = 1f;
+        SceneManagerS?.LoadLevel(GameScenes.Menu);
+    }
+
+    public void ClickSettings()
+    {
+        ad1?.SetActive(false);
+        SlidePanel(SettingsMenu, VEM, 0f);
+    }
+
+    public void ClickSettingsExit()
+    {
+        ad1?.SetActive(true);
+        SlidePanel(SettingsMenu, VEB, 0f);
+    }
+
+    public void clicksound() => MusicSource()?.PlayOneShot(click);
+
+    /// <summary>The coins of the run by mode, before the earnings multiplier; null in modes without a payout.</summary>
+    public int? RunCoins() => GameMode switch
+    {
+        0 => (int)MathF.Round(CrashCoinMulti() * CrashTimeHandler.score / 10000f, MidpointRounding.ToEven),
+        1 => GetComponent<ParkingHandler>()?.score ?? 0,
+        2 => (int)Math.Round((GetComponent<NoCrashHandler>()?.distancetravelled ?? 0f) / 10.0, MidpointRounding.ToEven),
+        3 => GetComponent<DestructionDerbyHandler>()?.score ?? 0,
+        _ => null,
+    };
+
+    /// <summary>The Crash Time controller's car factor; before it has taken the car, the player's car's own.</summary>
+    private float CrashCoinMulti() =>
+        GetComponent<CrashTimeHandler>()?.CarINF?.CoinMulti
+        ?? VehicleWorld.ActivePlayerOf(Scene)?.GetComponent<PlayerCarGARAGE>()?.CoinMulti
+        ?? 1f;
+
+    protected override void Update()
+    {
+        if (MusicSource() is not { } music) return;
+        if (stopmusic && music.Pitch > 0f) music.Pitch = Math.Max(0f, music.Pitch - 0.05f);
+        else if (!stopmusic && music.Pitch < 1f) music.Pitch = Math.Min(1f, music.Pitch + 0.05f);
+    }
+
+    private void FreezeSoon()
+    {
+        Time.TimeScale = 1f;
+        StopRoutine(freeze);
+        freeze = StartRoutine(stopTime());
+    }
+
+    private IEnumerator stopTime()
+    {
+        yield return new WaitForSeconds(0.5f);
+        Time.TimeScale = 0f;
+    }
+
+    private void SlidePanel(GameObject? panel, Vector2 position, float seconds)
+    {
+        if (panel?.GetComponent<UIRect>() is { } rect) Slide(rect, position, seconds);
+    }
+
+    private void Slide(UIRect rect, Vector2 position, float seconds)
+    {
+        if (Canvas is null) return;
+        Scene.GetSystem<TweenRunner>().MoveOnCanvas(rect, Canvas, position, seconds).SetEase(CURE);
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Grindmoor.Game.Ads;
+using Grindmoor.Game.Content.Audio;
+using Grindmoor.Game.Content.Maps;
+using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Modes;
+using Grindmoor.Platform.Audio;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.UI;
+
+namespace Grindmoor.Game.Scenes;
+
+/// <summary>
+/// The game scene's controller object and its UI: start panel, pause button, backdrop, pause/end and settings
+/// panels, and the loading panel on top of everything.
+/// </summary>
+public static class GameSceneRig
+{
+    public static GameUiHandler Add(Scene scene, MapData map)
+    {
+        var driver = DriverRig.Add(scene);
+        var controller = scene.CreateObject("GameController");
+        var ui = controller.AddComponent<GameUiHandler>();
+        var crash = controller.AddComponent<CrashTimeHandler>();
+        var parking = controller.AddComponent<ParkingHandler>();
+        var noCrash = controller.AddComponent<NoCrashHandler>();
+        var derby = controller.AddComponent<DestructionDerbyHandler>();
+        ui.ADS = controller.AddComponent<interstitialad>();
+        ui.GameMode = map.Mode;
+        if (map.Mode is < 0 or > 4)
+        {
+            // Race and free driving have no mode controller of their own yet: none runs, and cars can be swapped.
+            crash.Enabled = parking.Enabled = noCrash.Enabled = derby.Enabled = false;
+            driver.Canvas.GameObject.AddComponent<CarSwitcher>();
+        }
+        if (SoundBank.ModeMusic(map.Mode) is { } music)
+        {
+            // Each map holds the music of its own mode only, so a scene synthesises no more than it plays.
+            var clip = scene.Engine.Assets.Load<AudioClip>(SoundResources.Music + "/" + music.Name);
+            switch (map.Mode)
+            {
+                case 0: ui.Mc = clip; break;
+                case 1: ui.Mp = clip; break;
+                case 2: ui.Mnc = clip; break;
+                case 3: ui.Md = clip; break;
+                default: ui.Mf = clip; break;
+            }
+        }
+        ui.click = scene.Engine.Assets.Load<AudioClip>(SoundResources.Effects + "/" + SoundBank.ClickSound);
+
+        var canvas = driver.Canvas.Transform;
+        ui.Canvas = driver.Canvas.Rect;
+        ui.Controlbuttons = driver.Controls;
+        ui.DragArea = driver.DragArea;
+        ui.PauseButton = Button(ui, canvas, "PauseButton", "II", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause).GameObject;
+        var backdrop = UIFactory.CreatePanel(canvas, "BlackBehind", new(0.5f), Vector2.Zero, Vector2.Zero, UITheme.Backdrop);
+        backdrop.GetComponent<UIRect>()!.Stretch = true;
+        backdrop.CornerRadius = 0f;
+        backdrop.Shadow = false;
+        ui.BlackBehind = backdrop.GameObject;
+        AddStartPanel(ui, canvas, map);
+        AddPauseMenu(ui, canvas);
+        AddSettingsMenu(ui, canvas);
+        ui.SceneManagerS = LoadingPanel.Add(scene, driver.Canvas);
+        return ui;
+    }
+
+    private static void AddStartPanel(GameUiHandler ui, Transform canvas, MapData map)
+    {
+        var panel = Panel(canvas, "Startpannel", new(600, 330), Vector2.Zero);
+        var t = panel.Transform;
+        Title(t, map.Name, -52f);
+        var mode = UIFactory.CreateText(t, "Mode", ModeName(map), new(0.5f, 1f), new(0, -100), new(540, 36), 24f);
+        mode.Color = UITheme.Secondary;
+        mode.Bold = true;
+        var hint = UIFactory.CreateText(t, "Hint", "W A S D or the arrows to drive, Space to brake", new(0.5f, 1f), new(0, -146), new(540, 32), 19f);
+        hint.Color = UITheme.TextMuted;
+        var start = Button(ui, t, "StartButton", "Get Ready", new(0.5f, 0f), new(0, 74), new(300, 84), UITheme.Accent, ui.startgame);
+        ui.startbutton = start.GetComponentInChildren<Text>();
+        ui.Startpannel = panel.GameObject;
+    }
+
+    private static void AddPauseMenu(GameUiHandler ui, Transform canvas)
+    {
+        var panel = Panel(canvas, "PauseMenu", new(560, 470), new(1280, 0));
+        var t = panel.Transform;
+        ui.TittlePauseMenu = Title(t, "Paused", -54f);
+        var score = UIFactory.CreateText(t, "FinalScore", "", new(0.5f, 1f), new(0, -112), new(500, 44), 28f);
+        score.Color = UITheme.Accent;
+        score.Bold = true;
+        ui.FinalScore = score;
+        ui.Resumebutton = Button(ui, t, "Resume", "Resume", new(0.5f, 1f), new(0, -180), new(380, 66), UITheme.Secondary, ui.ClickResume).GameObject;
+        Button(ui, t, "Restart", "Restart", new(0.5f, 1f), new(0, -258), new(380, 66), UITheme.Accent, ui.ClickRestart);
+        Button(ui, t, "Settings", "Settings", new(0.5f, 1f), new(-97, -336), new(186, 60), UITheme.PanelLight, ui.ClickSettings);
+        Button(ui, t, "Menu", "Menu", new(0.5f, 1f), new(97, -336), new(186, 60), UITheme.Danger, ui.ClickMenu);
+        var ad = UIFactory.CreatePanel(t, "ad1", new(0.5f, 0f), new(0, 40), new(500, 46), Color.FromBytes(20, 26, 42));
+        ad.CornerRadius = 10f;
+        var adText = UIFactory.CreateText(ad.Transform, "Text", "New cars wait in the garage", new(0.5f), Vector2.Zero, new(480, 40), 19f);
+        adText.Color = UITheme.TextMuted;
+        ui.ad1 = ad.GameObject;
+        ui.PauseMenu = panel.GameObject;
+    }
+
+    private static void AddSettingsMenu(GameUiHandler ui, Transform canvas)
+    {
+        var panel = Panel(canvas, "SettingsMenu", new(700, 440), new(1280, 0));
+        var t = panel.Transform;
+        Title(t, "Settings", -50f);
+        Label(t, "Steering", -112f);
+        string[] steering = ["Buttons", "Wheel", "Tilt"];
+        for (int i = 0; i < steering.Length; i++)
+        {
+            int type = i;
+            Button(ui, t, "Steer" + steering[i], steering[i], new(0.5f, 1f), new(-210 + i * 210, -164), new(190, 58), UITheme.PanelLight, () => ui.SetControl(type));
+        }
+        Label(t, "Car colour", -236f);
+        for (int i = 0; i < CarPalette.Count; i++)
+        {
+            int color = i;
+            var swatch = Button(ui, t, "Color" + i, "", new(0.5f, 1f), new(-266 + i * 76, -288), new(60, 60), CarPalette.Get(i), () => ui.ColorPickerButton(color));
+            swatch.GetComponent<Panel>()!.CornerRadius = 30f;
+            swatch.GetComponent<Panel>()!.BorderColor = Color.White.WithAlpha(0.7f);
+        }
+        Button(ui, t, "Done", "Done", new(0.5f, 0f), new(0, 54), new(260, 62), UITheme.Accent, ui.ClickSettingsExit);
+        ui.SettingsMenu = panel.GameObject;
+    }
+
+    private static Panel Panel(Transform canvas, string name, Vector2 size, Vector2 position)
+    {
+        var panel = UIFactory.CreatePanel(canvas, name, new(0.5f), position, size);
+        panel.CornerRadius = 24f;
+        return panel;
+    }
+
+    private static Text Title(Transform panel, string value, float y)
+    {
+        var title = UIFactory.CreateText(panel, "Title", value, new(0.5f, 1f), new(0, y), new(520, 60), 42f);
+        title.Bold = true;
+        title.Shadow = true;
+        return title;
+    }
+
+    private static void Label(Transform panel, string value, float y)
+    {
+        var label = UIFactory.CreateText(panel, value, value, new(0.5f, 1f), new(0, y), new(600, 32), 22f);
+        label.Color = UITheme.TextMuted;
+    }
+
+    /// <summary>A button that clicks and then does <paramref name="action"/>.</summary>
+    private static Button Button(GameUiHandler ui, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action action)
+    {
+        var button = UIFactory.CreateButton(parent, name, caption, anchor, position, size, color);
+        button.AddListener(ui.clicksound);
+        button.AddListener(action);
+        return button;
+    }
+
+    private static string ModeName(MapData map) => map.Mode switch
+    {
+        0 or 4 => "CRASH TIME — crash into the traffic",
+        1 => "PARKING — park on the marked spot",
+        2 => "NO CRASH — drive as far as you can",
+        3 => "DESTRUCTION DERBY — last car running wins",
+        _ => map.List == "race" ? "RACE" : "FREE DRIVING",
+    };
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.UI;
+
+namespace Grindmoor.Game.Scenes;
+
+/// <summary>Builds the loader's full-screen panel on a scene's main canvas, covering it as the scene opens, and the loader itself.</summary>
+public static class LoadingPanel
+{
+    public static SceneManagerUI Add(Scene scene, Canvas canvas)
+    {
+        var panel = UIFactory.CreatePanel(canvas.Transform, "LoadingScreen", new(0.5f), Vector2.Zero, Canvas.ReferenceSize, Color.FromBytes(12, 16, 28));
+        panel.CornerRadius = 0f;
+        panel.BorderWidth = 0f;
+        panel.Shadow = false;
+        var t = panel.Transform;
+        var picture = UIFactory.CreateFill(t, "Picture").GameObject.AddComponent<Image>();
+        picture.RaycastTarget = false;
+        var shade = UIFactory.CreatePanel(t, "Shade", new(0.5f, 0f), new(0, 80), new(1280, 160), Color.Black.WithAlpha(0.55f));
+        shade.CornerRadius = 0f;
+        shade.BorderWidth = 0f;
+        shade.Shadow = false;
+        var title = UIFactory.CreateText(t, "Title", "GRINDMOOR 2", new(0f, 0f), new(250, 110), new(440, 60), 46f);
+        title.Bold = true;
+        title.Shadow = true;
+        title.Color = UITheme.Accent;
+        title.Align = TextAlign.Left;
+        var hint = UIFactory.CreateText(t, "Loading", "LOADING…", new(1f, 0f), new(-150, 110), new(240, 40), 24f);
+        hint.Bold = true;
+        hint.Align = TextAlign.Right;
+        var bar = UIFactory.CreateSlider(t, "LoadingBar", new(0.5f, 0f), new(0, 52), new(1180, 16));
+        bar.FillColor = UITheme.Accent;
+
+        var loader = scene.CreateObject("SceneManager").AddComponent<SceneManagerUI>();
+        loader.LoadingScreen = panel.GameObject;
+        loader.LoadingBar = bar;
+        loader.IMGLOAD = picture;
+        return loader;
+    }
+}
