@@ -42,7 +42,10 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     protected internal override void Draw(Scene scene)
     {
         var g = Engine.Graphics;
-        g.ScreenSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // A minimised window has no size: keep the last one, so projections stay finite, and draw nothing.
+        if (width < 1 || height < 1) return;
+        g.ScreenSize = new(width, height);
         var world = scene.FindSystem<RenderWorld>();
         var light = world?.Lighting ?? fallbackLight;
         Raylib.ClearBackground(light.SkyHorizon.ToRaylib());
