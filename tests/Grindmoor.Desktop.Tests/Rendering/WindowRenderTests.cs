@@ -92,6 +92,32 @@ public sealed class WindowRenderTests : IDisposable
         Assert.True(picture.Pixels.AsSpan(0, PreviewShowcase.Size * 4 * 10).ToArray().All(v => v is 0 or 255), "the top rows are not plain background");
     }
 
+    [WindowFact]
+    public void AMeshKeptAcrossWindowsIsUploadedAgainInTheNextOne()
+    {
+        // Content caches meshes in static fields; a second window in the process must not use the first one's buffers.
+        var kept = RenderTestScene.Car(RenderTestScene.Paint);
+        IEnumerable<float> Build(Scene scene)
+        {
+            scene.Instantiate(kept, new System.Numerics.Vector3(0, 0, -8), System.Numerics.Quaternion.Identity);
+            var cam = scene.CreateObject("Main Camera");
+            cam.Tag = Camera.MainTag;
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new(0, 3f, 0);
+            cam.Transform.LookAt(new(0, 1, -8));
+            yield return 1f;
+        }
+        for (int window = 0; window < 2; window++)
+        {
+            string shot = Path.Combine(folder, $"window{window}.png");
+            using var engine = Engine(Build);
+            Assert.Equal(0, GameWindow.Run(engine, new HostOptions { ScreenshotPath = shot, ScreenshotFrame = 3 }));
+            var boot = Camera.Main(engine.ActiveScene)!.WorldToScreenPoint(engine.ActiveScene.Find("car(Clone)")!.Transform.TransformPoint(RenderTestScene.BootLid));
+            var (r, g, b) = PngReader.Read(shot).At((int)boot.X, (int)boot.Y);
+            Assert.True(r > 120 && r > 2.5 * g && r > 2.5 * b, $"window {window}: the boot lid is ({r}, {g}, {b})");
+        }
+    }
+
     private Engine Engine(SceneBuilder build)
     {
         var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);

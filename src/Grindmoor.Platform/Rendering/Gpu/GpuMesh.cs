@@ -16,18 +16,28 @@ internal sealed unsafe class GpuMesh : IDisposable
     internal readonly record struct Chunk(Raylib_cs.Mesh Mesh, int[] Source, int SubMesh);
 
     private readonly List<Chunk> chunks = new();
+    private readonly int window;
 
     private GpuMesh(Mesh mesh)
     {
+        window = Window;
         for (int s = 0; s < mesh.SubMeshCount; s++) Split(mesh, s);
     }
 
     public IReadOnlyList<Chunk> Chunks => chunks;
 
+    /// <summary>
+    /// Counts the windows opened in this process. A mesh kept across windows (a static cache) holds buffers of a
+    /// closed GL context, which mean nothing in the new one: it is uploaded again.
+    /// </summary>
+    public static int Window { get; private set; }
+
+    public static void WindowOpened() => Window++;
+
     /// <summary>The mesh's GPU copy, uploaded on first use and refreshed after its vertices changed.</summary>
     public static GpuMesh Of(Mesh mesh)
     {
-        if (mesh.GpuHandle is GpuMesh gpu)
+        if (mesh.GpuHandle is GpuMesh gpu && gpu.window == Window)
         {
             if (mesh.GpuVersion != mesh.Version) gpu.Refresh(mesh);
         }

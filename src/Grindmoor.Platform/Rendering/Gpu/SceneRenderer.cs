@@ -161,6 +161,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     private void Load()
     {
         if (lit is not null) return;
+        GpuMesh.WindowOpened();
         lit = new LitShader();
         sky = new SkyDome();
         effects = new EffectDrawing();
@@ -230,9 +231,9 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
 
     private GpuMesh Upload(Mesh mesh)
     {
-        bool fresh = mesh.GpuHandle is null;
+        var before = mesh.GpuHandle;
         var gpu = GpuMesh.Of(mesh);
-        if (fresh) uploaded.Add((new WeakReference<Mesh>(mesh), gpu));
+        if (!ReferenceEquals(before, gpu)) uploaded.Add((new WeakReference<Mesh>(mesh), gpu));
         return gpu;
     }
 }
