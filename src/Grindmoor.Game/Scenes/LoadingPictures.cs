@@ -41,20 +41,23 @@ public static class LoadingPictures
         int horizon = Height * 62 / 100;
         float sunX = Width * (0.2f + 0.6f * random.Value), sunY = horizon - 90 - random.IntExclusive(0, 120);
         int[] skyline = Skyline(random, horizon);
+        var buildings = Color.Lerp(sky.Top, Color.Black, 0.55f);
         for (int y = 0; y < Height; y++)
         {
+            var row = y < horizon ? Color.Lerp(sky.Top, sky.Horizon, MathF.Pow(y / (float)horizon, 1.6f)) : default;
+            float dy2 = (y - sunY) * (y - sunY);
             for (int x = 0; x < Width; x++)
             {
                 Color c;
-                if (y < horizon)
+                if (y >= horizon) c = Ground(x, y, horizon, sky.Horizon);
+                else if (y >= skyline[x]) c = Color.Lerp(buildings, sky.Horizon, 0.18f * (y - skyline[x]) / (float)(horizon - skyline[x] + 1));
+                else
                 {
-                    c = Color.Lerp(sky.Top, sky.Horizon, MathF.Pow(y / (float)horizon, 1.6f));
-                    float d = MathF.Sqrt((x - sunX) * (x - sunX) + (y - sunY) * (y - sunY));
-                    if (d < 60f) c = sky.Sun;
-                    else if (d < 260f) c = Color.Lerp(c, sky.Sun, 0.35f * (1f - (d - 60f) / 200f));
-                    if (y >= skyline[x]) c = Color.Lerp(Color.Lerp(sky.Top, Color.Black, 0.55f), sky.Horizon, 0.18f * (y - skyline[x]) / (float)(horizon - skyline[x] + 1));
+                    c = row;
+                    float d2 = (x - sunX) * (x - sunX) + dy2;
+                    if (d2 < 60f * 60f) c = sky.Sun;
+                    else if (d2 < 260f * 260f) c = Color.Lerp(c, sky.Sun, 0.35f * (1f - (MathF.Sqrt(d2) - 60f) / 200f));
                 }
-                else c = Ground(x, y, horizon, sky.Horizon);
                 Put(pixels, x, y, Vignette(c, x, y));
             }
         }

@@ -16,7 +16,7 @@ public sealed class GameSceneHost : IDisposable
 {
     public const int TestMap = 100;
 
-    public GameSceneHost()
+    public GameSceneHost(int seed = 1, Action<Engine>? configure = null)
     {
         ClassWideValues.Reset();
         Host = new HeadlessHost(engine =>
@@ -27,7 +27,8 @@ public sealed class GameSceneHost : IDisposable
                 var map = new MapData { Name = "Test " + mode, BuildIndex = TestMap + mode, Mode = mode, List = "crash_time", Spawn = new PoseData { Position = [0, 0.5f, 0] } };
                 engine.Scenes.Register(map.BuildIndex, map.Name, scene => Build(scene, map));
             }
-        });
+            configure?.Invoke(engine);
+        }, seed);
     }
 
     public HeadlessHost Host { get; }

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Scenes;
+using Grindmoor.Game.Tests.GameScene;
+using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.UI;
+
+namespace Grindmoor.Game.Tests.Scenes;
+
+[Collection(ClassWideValues.Name)]
+public class SceneManagerUITests
+{
+    private const int Map = GameSceneHost.TestMap;
+
+    [Theory]
+    [InlineData(1, "screen/01")]
+    [InlineData(7, "screen/07")]
+    [InlineData(9, "screen/09")]
+    [InlineData(10, "screen/10")]
+    [InlineData(12, "screen/12")]
+    public void PictureNamesHaveTwoDigits(int number, string path) => Assert.Equal(path, SceneManagerUI.PicturePath(number));
+
+    [Fact]
+    public void AFreshInstallShowsPictureTenAndDrawsTheNextFromOneToFifteen()
+    {
+        using var game = new GameSceneHost();
+        Assert.Equal("screen/10", MenuLoader(game).IMG!.Name);
+        var drawn = new HashSet<int>();
+        for (int start = 0; start < 60; start++)
+        {
+            int shown = game.Host.Store.GetInt(PrefKeys.LoadingPicture);
+            Assert.Equal(SceneManagerUI.PicturePath(shown), MenuLoader(game).IMG!.Name);
+            drawn.Add(game.Host.Store.GetInt(PrefKeys.LoadingPicture));
+        }
+        Assert.All(drawn, n => Assert.InRange(n, 1, 15));
+        Assert.Equal(15, drawn.Count);
+    }
+
+    [Fact]
+    public void ThePanelCoversTheSceneAsItOpensAndSlidesAwayAfterASecond()
+    {
+        using var game = new GameSceneHost();
+        var loader = MenuLoader(game);
+        Assert.InRange(Vector2.Distance(PanelAt(loader), loader.VEM), 0f, 1e-3f);
+        game.Host.StepSeconds(0.9f);
+        Assert.InRange(Vector2.Distance(PanelAt(loader), loader.VEM), 0f, 1e-3f);
+        game.Host.StepSeconds(0.5f);
+        Assert.InRange(Vector2.Distance(PanelAt(loader), loader.VEB), 0f, 1e-3f);
+    }
+
+    [Fact]
+    public void LeavingAndEnteringShowTheSamePictureAndTheBarWaitsForTheLoad()
+    {
+        using var game = new GameSceneHost();
+        var loader = MenuLoader(game);
+        game.Host.StepSeconds(1.5f);
+        int next = game.Host.Store.GetInt(PrefKeys.LoadingPicture);
+        loader.LoadLevel(Map);
+        Assert.Equal(SceneManagerUI.PicturePath(next), loader.IMG!.Name);
+        Assert.Equal(0f, loader.LoadingBar!.Value);
+        game.Host.StepSeconds(0.4f);
+        Assert.InRange(Vector2.Distance(PanelAt(loader), loader.VEM), 0f, 1e-3f);
+        game.Host.StepSeconds(1f);
+        Assert.Null(loader.Load);
+        Assert.Equal(0f, loader.LoadingBar.Value);
+        var menu = game.Host.Scene;
+        var progress = new List<float>();
+        Assert.True(game.Host.StepUntil(() =>
+        {
+            progress.Add(loader.LoadingBar.Value);
+            return game.Host.Scene != menu;
+        }, 10f));
+        Assert.NotNull(loader.Load);
+        Assert.Contains(progress, p => p > 0f);
+        Assert.Equal(progress.Order(), progress);
+
+        game.Host.StepFrames(1);
+        var arrived = game.Host.Scene.FindObjectOfType<SceneManagerUI>()!;
+        Assert.Equal(SceneManagerUI.PicturePath(next), arrived.IMG!.Name);
+        Assert.InRange(Vector2.Distance(PanelAt(arrived), arrived.VEM), 0f, 1e-3f);
+    }
+
+    [Fact]
+    public void OnlyTheFirstRequestOfASceneCounts()
+    {
+        using var game = new GameSceneHost();
+        var loader = MenuLoader(game);
+        loader.LoadLevel(Map + 2);
+        loader.LoadLevel(Map + 3);
+        game.Host.StepSeconds(0.5f);
+        loader.LoadLevel(Map + 1);
+        Assert.True(game.Host.StepUntil(() => game.Host.Scene.BuildIndex != GameScenes.Menu, 10f));
+        Assert.Equal(Map + 2, game.Host.Scene.BuildIndex);
+        game.Host.StepSeconds(3f);
+        Assert.Equal(Map + 2, game.Host.Scene.BuildIndex);
+    }
+
+    [Fact]
+    public void APictureShowsItsLowestRowsLessTheTop55()
+    {
+        using var game = new GameSceneHost(configure: engine => engine.Assets.Register("screen/05", new Texture("tall", 1920, 1080)));
+        game.Host.Store.SetInt(PrefKeys.LoadingPicture, 5);
+        var sprite = MenuLoader(game).IMGLOAD!.Sprite!;
+        Assert.Equal(new PixelRect(0, 0, 1920, 1025), sprite.Rect);
+        Assert.Equal(Vector2.Zero, sprite.Pivot);
+    }
+
+    [Fact]
+    public void AMissingPictureLeavesThePlainPanelAndTheSceneChangeGoesOn()
+    {
+        using var game = new GameSceneHost();
+        game.Host.Store.SetInt(PrefKeys.LoadingPicture, 40);
+        var loader = MenuLoader(game);
+        Assert.Null(loader.IMG);
+        Assert.Null(loader.IMGLOAD!.Sprite);
+        loader.LoadLevel(Map);
+        Assert.True(game.Host.StepUntil(() => game.Host.Scene.BuildIndex == Map, 10f));
+    }
+
+    [Fact]
+    public void TheFifteenPicturesExistFillTheScreenBelowTheCutAndDiffer()
+    {
+        using var game = new GameSceneHost();
+        var pictures = Enumerable.Range(1, 15).Select(i => game.Host.Engine.Assets.Load<Texture>(SceneManagerUI.PicturePath(i))).ToList();
+        Assert.All(pictures, p => Assert.Equal((1280, 720 + SceneManagerUI.CutRows), (p.Width, p.Height)));
+        Assert.Equal(15, pictures.Select(p => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(p.Pixels))).Distinct().Count());
+    }
+
+    private static SceneManagerUI MenuLoader(GameSceneHost game)
+    {
+        game.Host.Load(GameScenes.Menu);
+        game.Host.StepFrames(1);
+        return game.Host.Scene.FindObjectOfType<SceneManagerUI>()!;
+    }
+
+    private static Vector2 PanelAt(SceneManagerUI loader) => loader.LoadingScreen!.GetComponent<UIRect>()!.GetCanvasPosition(loader.Canvas!);
+}
