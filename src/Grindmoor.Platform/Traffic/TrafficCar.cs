@@ -38,6 +38,9 @@ public sealed class TrafficCar
 
     public float ObstacleSpeed { get; internal set; }
 
+    /// <summary>Its index in its lane's cars, kept up to date as cars come and go.</summary>
+    internal int Place;
+
     /// <summary>Let through the junction at the end of its lane.</summary>
     internal bool Permitted { get; set; }
 

@@ -38,7 +38,7 @@ public sealed class TrafficSimulation
     public void Remove(TrafficCar car)
     {
         if (!cars.Remove(car)) return;
-        car.Lane.Cars.Remove(car);
+        TakeOff(car);
         car.Lane.Junction?.Leave(car);
         if (car.Permitted) car.Lane.EndsAt?.Leave(car);
     }
@@ -59,7 +59,8 @@ public sealed class TrafficSimulation
             if (car.Halted) car.Speed = 0f;
             car.Distance += car.Speed * dt;
         }
-        foreach (var car in cars.ToArray()) Advance(car);
+        // Advancing moves cars between lanes, never in or out of the traffic: the list stays as it is.
+        foreach (var car in cars) Advance(car);
         foreach (var j in Network.Junctions) j.Step(dt);
     }
 
@@ -93,10 +94,9 @@ public sealed class TrafficSimulation
     private (float Gap, float Speed) Leader(TrafficCar car)
     {
         var lane = car.Lane;
-        int i = lane.Cars.IndexOf(car);
-        if (i + 1 < lane.Cars.Count)
+        if (car.Place + 1 < lane.Cars.Count)
         {
-            var ahead = lane.Cars[i + 1];
+            var ahead = lane.Cars[car.Place + 1];
             return (ahead.Rear - car.Front, ahead.Speed);
         }
         float travelled = lane.Length - car.Front;
@@ -127,12 +127,12 @@ public sealed class TrafficSimulation
                 return;
             }
             float over = car.Distance - car.Lane.Length;
-            car.Lane.Cars.Remove(car);
+            TakeOff(car);
             car.Lane.Junction?.Leave(car);
             car.Lane = next;
             car.Distance = over;
             car.Permitted = false;
-            next.Cars.Insert(0, car);
+            PutOn(next, 0, car);
             car.NextLane = PickNext(next);
         }
     }
@@ -158,6 +158,24 @@ public sealed class TrafficSimulation
     {
         int i = 0;
         while (i < lane.Cars.Count && lane.Cars[i].Distance < car.Distance) i++;
-        lane.Cars.Insert(i, car);
+        PutOn(lane, i, car);
+    }
+
+    private static void PutOn(Lane lane, int index, TrafficCar car)
+    {
+        lane.Cars.Insert(index, car);
+        Renumber(lane.Cars, index);
+    }
+
+    private static void TakeOff(TrafficCar car)
+    {
+        var list = car.Lane.Cars;
+        list.RemoveAt(car.Place);
+        Renumber(list, car.Place);
+    }
+
+    private static void Renumber(List<TrafficCar> list, int from)
+    {
+        for (int i = from; i < list.Count; i++) list[i].Place = i;
     }
 }
