@@ -78,6 +78,39 @@ public static class CarMesher
         return b.Build();
     }
 
+    /// <summary>
+    /// The body as seen from afar, in the same material slots: the silhouette without wheel arches, the cabin
+    /// as one block of glass under a painted roof, bumpers; a fifth of the triangles.
+    /// </summary>
+    public static Mesh BodyFar(string name, CarShape s)
+    {
+        var b = new MeshBuilder(name + " (far)");
+        float front = -s.Length / 2, rear = s.Length / 2;
+        float Z(float f) => front + f * s.Length;
+        b.Slot = PaintSlot;
+        b.AddExtrusion([new(front, s.Clearance), new(front, s.Nose), new(Z(s.ScreenBase), s.Belt), new(Z(s.RearBase), s.Belt), new(rear, s.Tail), new(rear, s.Clearance)], s.Width);
+        float w = s.Width * s.CabinWidth;
+        b.AddBox(new Vector3(0, s.Height - 0.03f, (Z(s.RoofFront) + Z(s.RoofRear)) / 2), new Vector3(w, 0.06f, Z(s.RoofRear) - Z(s.RoofFront)));
+        b.Slot = TrimSlot;
+        b.VertexColor = new Color(0.12f, 0.12f, 0.13f);
+        b.AddBox(new Vector3(0, s.Clearance + 0.12f, front - 0.03f), new Vector3(s.Width * 0.98f, 0.22f, 0.14f));
+        b.AddBox(new Vector3(0, s.Clearance + 0.12f, rear + 0.03f), new Vector3(s.Width * 0.98f, 0.22f, 0.14f));
+        b.Slot = GlassSlot;
+        b.VertexColor = new Color(0.55f, 0.7f, 0.8f);
+        b.AddExtrusion([new(Z(s.ScreenBase), s.Belt), new(Z(s.RearBase), s.Belt), new(Z(s.RoofRear), s.Height - 0.06f), new(Z(s.RoofFront), s.Height - 0.06f)], w * 0.99f);
+        b.Slot = LightSlot;
+        return b.Build();
+    }
+
+    /// <summary>A tyre as seen from afar: a plain six-sided drum.</summary>
+    public static Mesh WheelFar(string name, float radius, float width)
+    {
+        var b = new MeshBuilder(name + " (far)") { Placement = Matrix4x4.CreateRotationZ(MathF.PI / 2), VertexColor = new Color(0.08f, 0.08f, 0.08f) };
+        b.AddCylinder(Vector3.Zero, radius, width, 6);
+        b.Slot = 1;
+        return b.Build();
+    }
+
     /// <summary>A tyre with its rim, lying along X (the axle), centred on the origin.</summary>
     public static Mesh Wheel(string name, float radius, float width)
     {

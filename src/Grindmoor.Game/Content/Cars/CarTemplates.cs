@@ -22,7 +22,7 @@ public static class CarTemplates
     private static readonly Material lights = new("Lights", Color.White) { Gloss = 0.6f };
     private static readonly Material tyre = new("Tyre", Color.White) { Gloss = 0.05f };
     private static readonly Material rim = new("Rim", Color.White) { Gloss = 0.7f };
-    private static readonly Dictionary<(float, float), Mesh> wheels = new();
+    private static readonly Dictionary<(float, float), (Mesh Near, Mesh Far)> wheels = new();
     private static readonly Lazy<AudioClip> engineClip = new(() => SoundResources.ToClip(SoundBank.EngineLoop()));
 
     public static CarRigSpec RigFor(CarShape s, float mass) => new()
@@ -52,7 +52,7 @@ public static class CarTemplates
         paintGroup.Transform.SetParent(model.Transform, keepWorldPose: false);
         var body = new GameObject("Body");
         body.Transform.SetParent(paintGroup.Transform, keepWorldPose: false);
-        MeshRenderer.Attach(body, CarMesher.Body(name, shape), Paint(name, paint), trim, glass, lights);
+        AttachBody(body, name, shape, paint);
         return root;
     }
 
@@ -62,7 +62,7 @@ public static class CarTemplates
         var root = new GameObject(name) { Tag = "Car" };
         var wheelColliders = CarRig.BuildBody(root, RigFor(shape, mass));
         root.GetComponent<Platform.Physics.Rigidbody>()!.Interpolation = false;
-        MeshRenderer.Attach(root, CarMesher.Body(name, shape), Paint(name, paint), trim, glass, lights);
+        AttachBody(root, name, shape, paint);
         var tyres = AddTyres(root, shape);
         root.AddComponent(new TrafficAi());
         root.AddComponent(new TrafficCarMover());
@@ -91,7 +91,7 @@ public static class CarTemplates
             Size = new Vector3(shape.Width * 0.96f, shape.Height * 0.9f, shape.Length * 0.96f),
         });
         root.AddComponent(new Platform.Physics.Rigidbody { Mass = mass });
-        MeshRenderer.Attach(root, CarMesher.Body(name, shape), Paint(name, paint), trim, glass, lights);
+        AttachBody(root, name, shape, paint);
         root.AddComponent<MeshDeformer>();
         return root;
     }
@@ -117,7 +117,7 @@ public static class CarTemplates
         root.GetComponent<Platform.Physics.Rigidbody>()!.Interpolation = false;
         var cab = root.AddComponent(new Platform.Physics.MeshCollider { Convex = true });
         cab.SetMesh(BoxCorners(new Vector3(0, (shape.Clearance + shape.Height) / 2, (front + cabEnd) / 2), new Vector3(shape.Width, shape.Height - shape.Clearance, cabEnd - front)), []);
-        MeshRenderer.Attach(root, CarMesher.Body(name, shape), Paint(name, paint), trim, glass, lights);
+        AttachBody(root, name, shape, paint);
         var tyres = AddTyres(root, shape);
         root.AddComponent(new TrafficAi());
         root.AddComponent(new TrafficCarMover());
@@ -169,13 +169,24 @@ public static class CarTemplates
 
     private static readonly Material plain = new("Trailer", Color.White) { Gloss = 0.5f };
 
+    /// <summary>Puts a car body's renderer on an object: the full model near, a simple one far, a soft shadow under it.</summary>
+    private static void AttachBody(GameObject go, string name, CarShape shape, Color paint)
+    {
+        var renderer = MeshRenderer.Attach(go, CarMesher.Body(name, shape), Paint(name, paint), trim, glass, lights);
+        renderer.ContactShadow = true;
+        go.GetComponent<MeshFilter>()!.FarMesh = CarMesher.BodyFar(name, shape);
+    }
+
     private static Material Paint(string name, Color color) => new(name + " Paint", color) { Gloss = 0.75f };
 
     private static Transform?[] AddTyres(GameObject parent, CarShape shape)
     {
         float width = CarMesher.WheelWidth(shape);
         if (!wheels.TryGetValue((shape.WheelRadius, width), out var mesh))
-            wheels[(shape.WheelRadius, width)] = mesh = CarMesher.Wheel($"Wheel {shape.WheelRadius:0.00}", shape.WheelRadius, width);
+        {
+            string name = $"Wheel {shape.WheelRadius:0.00}";
+            wheels[(shape.WheelRadius, width)] = mesh = (CarMesher.Wheel(name, shape.WheelRadius, width), CarMesher.WheelFar(name, shape.WheelRadius, width));
+        }
         var positions = CarMesher.WheelPositions(shape);
         var result = new Transform?[positions.Length];
         for (int i = 0; i < positions.Length; i++)
@@ -183,7 +194,10 @@ public static class CarTemplates
             var t = new GameObject("Tyre" + CarRig.WheelNames[i][5..]);
             t.Transform.SetParent(parent.Transform, keepWorldPose: false);
             t.Transform.LocalPosition = positions[i];
-            MeshRenderer.Attach(t, mesh, tyre, rim);
+            MeshRenderer.Attach(t, mesh.Near, tyre, rim);
+            var filter = t.GetComponent<MeshFilter>()!;
+            filter.FarMesh = mesh.Far;
+            filter.FarDistance = 30f;
             result[i] = t.Transform;
         }
         return result;
