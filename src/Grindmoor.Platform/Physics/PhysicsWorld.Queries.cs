@@ -14,6 +14,14 @@ public sealed partial class PhysicsWorld
     private RigidBody? queryExclude;
     private DynamicTree.RayCastFilterPre? rayFilter;
     private readonly List<IDynamicTreeProxy> overlapHits = new();
+    private readonly MovingBounds movingBounds = new();
+
+    /// <summary>Where the moving bodies are now, for a batch of rays that look only for them.</summary>
+    internal MovingBounds GatherMovingBounds()
+    {
+        movingBounds.Gather(bodies);
+        return movingBounds;
+    }
 
     /// <summary>
     /// The nearest collider on a ray from <paramref name="origin"/> along <paramref name="direction"/>, at

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Grindmoor.Platform.Physics;
+
+/// <summary>
+/// The world boxes of every moving (non-kinematic) body's shapes at one moment, sorted along X, so that a
+/// batch of rays that look only for moving bodies can leave out those that cannot meet one.
+/// </summary>
+internal sealed class MovingBounds
+{
+    private (Vector3 Min, Vector3 Max)[] boxes = new (Vector3, Vector3)[16];
+    private int count;
+    private float widest;
+
+    public void Gather(List<Rigidbody> bodies)
+    {
+        count = 0;
+        widest = 0f;
+        foreach (var rb in bodies)
+        {
+            if (rb.Body is not { MotionType: MotionType.Dynamic } body) continue;
+            foreach (var shape in body.Shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                if (count == boxes.Length) Array.Resize(ref boxes, count * 2);
+                boxes[count++] = (box.Min.ToN(), box.Max.ToN());
+                widest = MathF.Max(widest, box.Max.X - box.Min.X);
+            }
+        }
+        Array.Sort(boxes, 0, count, MinXOrder.Instance);
+    }
+
+    /// <summary>True when the segment of <paramref name="length"/> from <paramref name="origin"/> along the unit <paramref name="direction"/> meets a box.</summary>
+    public bool MayCross(Vector3 origin, Vector3 direction, float length)
+    {
+        if (count == 0) return false;
+        var end = origin + direction * length;
+        float lo = MathF.Min(origin.X, end.X), hi = MathF.Max(origin.X, end.X);
+        // A box reaching into [lo, hi] starts no further left than lo - widest.
+        int i = FirstFrom(lo - widest);
+        for (; i < count && boxes[i].Min.X <= hi; i++)
+            if (Crosses(origin, direction, length, boxes[i].Min, boxes[i].Max)) return true;
+        return false;
+    }
+
+    private int FirstFrom(float x)
+    {
+        int a = 0, b = count;
+        while (a < b)
+        {
+            int m = (a + b) >> 1;
+            if (boxes[m].Min.X < x) a = m + 1;
+            else b = m;
+        }
+        return a;
+    }
+
+    /// <summary>The slab test of a segment against a box.</summary>
+    private static bool Crosses(Vector3 o, Vector3 d, float length, Vector3 min, Vector3 max)
+    {
+        float near = 0f, far = length;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = o[axis], da = d[axis], lo = min[axis], hi = max[axis];
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < lo || oa > hi) return false;
+                continue;
+            }
+            float t1 = (lo - oa) / da, t2 = (hi - oa) / da;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            near = MathF.Max(near, t1);
+            far = MathF.Min(far, t2);
+            if (near > far) return false;
+        }
+        return true;
+    }
+
+    private sealed class MinXOrder : IComparer<(Vector3 Min, Vector3 Max)>
+    {
+        public static readonly MinXOrder Instance = new();
+
+        public int Compare((Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b) => a.Min.X.CompareTo(b.Min.X);
+    }
+}
