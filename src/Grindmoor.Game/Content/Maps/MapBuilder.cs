@@ -54,6 +54,7 @@ public static class MapBuilder
         foreach (var p in map.Props) Prop(scene, p);
         if (map.Arena is { } arena) Arena(scene, arena);
         if (map.Checkpoints.Length > 0) Checkpoints(scene, map.Checkpoints);
+        foreach (var t in map.StopTriggers) StopTrigger(scene, t);
         Marker(scene, "SpawnPoint", "SpawnPoint", map.Spawn);
         foreach (var s in map.AiSpawns) Marker(scene, "SpawnIA", "SpawnIA", s);
         yield return 0.8f;
@@ -185,6 +186,14 @@ public static class MapBuilder
             MeshRenderer.Attach(go, b.Build(), plain);
             go.AddComponent(new BoxCollider { Size = size });
         }
+    }
+
+    /// <summary>An invisible volume that stops the player's car in Crash Time (the mode gives it its behaviour).</summary>
+    private static void StopTrigger(Scene scene, BoxData box)
+    {
+        var go = scene.CreateObject("StopTrigger");
+        go.Transform.SetPositionAndRotation(Vec(box.Position), Yaw(box.Yaw));
+        go.AddComponent(new BoxCollider { Size = Vec(box.Size), IsTrigger = true });
     }
 
     private static void Marker(Scene scene, string name, string tag, PoseData pose)
