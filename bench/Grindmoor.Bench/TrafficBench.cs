@@ -87,16 +87,16 @@ public sealed class TrafficBench : IBenchmark
     }
 
     /// <summary>A 6 × 6 grid of blocks, 80 m apart, two lanes each way.</summary>
-    private static List<RoadSpec> Grid()
+    private static List<Road> Grid()
     {
-        var roads = new List<RoadSpec>();
+        var roads = new List<Road>();
         const int n = 6;
         const float cell = 80f, origin = -240f;
         Vector3 Node(int i, int j) => new(origin + i * cell, 0, origin + j * cell);
         for (int j = 0; j <= n; j++)
-            for (int i = 0; i < n; i++) roads.Add(new RoadSpec { Points = [Node(i, j), Node(i + 1, j)], LanesForward = 2, LanesBackward = 2 });
+            for (int i = 0; i < n; i++) roads.Add(new Road { Points = [Node(i, j), Node(i + 1, j)], LanesForward = 2, LanesBackward = 2 });
         for (int i = 0; i <= n; i++)
-            for (int j = 0; j < n; j++) roads.Add(new RoadSpec { Points = [Node(i, j), Node(i, j + 1)], LanesForward = 2, LanesBackward = 2 });
+            for (int j = 0; j < n; j++) roads.Add(new Road { Points = [Node(i, j), Node(i, j + 1)], LanesForward = 2, LanesBackward = 2 });
         return roads;
     }
 

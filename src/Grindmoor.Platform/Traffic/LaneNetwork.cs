@@ -24,7 +24,7 @@ public sealed class LaneNetwork
     public IEnumerable<Lane> RoadLanes => lanes.Where(l => !l.IsConnector);
 
     /// <summary>Builds the lanes of <paramref name="roads"/>; a bad road is an error naming it.</summary>
-    public static LaneNetwork Build(IReadOnlyList<RoadSpec> roads)
+    public static LaneNetwork Build(IReadOnlyList<Road> roads)
     {
         var net = new LaneNetwork();
         var ends = new List<RoadEnd>();
@@ -182,7 +182,7 @@ public sealed class LaneNetwork
         return d.LengthSquared() > 1e-9f ? Vector3.Normalize(d) : Vector3.UnitZ;
     }
 
-    private static float LaneOffset(RoadSpec road, int k, bool forward)
+    private static float LaneOffset(Road road, int k, bool forward)
     {
         // Distance to the right of the centre line, for a lane of the given direction; one-way roads are centred.
         int lanesThisWay = forward ? road.LanesForward : road.LanesBackward;
@@ -250,11 +250,11 @@ public sealed class LaneNetwork
         return nodes;
     }
 
-    private sealed class RoadEnd(int index, RoadSpec road, bool atStart)
+    private sealed class RoadEnd(int index, Road road, bool atStart)
     {
         public int Index { get; } = index;
 
-        public RoadSpec Road { get; } = road;
+        public Road Road { get; } = road;
 
         public bool AtStart { get; } = atStart;
 

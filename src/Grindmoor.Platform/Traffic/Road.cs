@@ -7,7 +7,7 @@ namespace Grindmoor.Platform.Traffic;
 /// Cars keep to the right. Road ends that meet within <see cref="LaneNetwork.NodeTolerance"/> share a node:
 /// two roads at a node simply continue into each other, three or more make a junction.
 /// </summary>
-public sealed record RoadSpec
+public sealed record Road
 {
     /// <summary>Centre line, at least two points; Y is the road surface height.</summary>
     public required Vector3[] Points { get; init; }

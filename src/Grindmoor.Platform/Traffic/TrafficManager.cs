@@ -27,7 +27,7 @@ public sealed class TrafficManager : Component
     private bool sensed;
 
     /// <summary>Lays out the lanes of <paramref name="roads"/>.</summary>
-    public void Build(IReadOnlyList<RoadSpec> roads) => Simulation = new TrafficSimulation(LaneNetwork.Build(roads), Random);
+    public void Build(IReadOnlyList<Road> roads) => Simulation = new TrafficSimulation(LaneNetwork.Build(roads), Random);
 
     /// <summary>
     /// Copies traffic car templates into the scene along the lanes, <paramref name="perHundredMetres"/> cars

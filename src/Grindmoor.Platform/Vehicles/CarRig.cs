@@ -5,7 +5,7 @@ using Grindmoor.Platform.Physics;
 namespace Grindmoor.Platform.Vehicles;
 
 /// <summary>The physical make-up of a car: its mass, its body box and where its wheels are, in metres.</summary>
-public sealed record CarRigSpec
+public sealed record CarRigSetup
 {
     public float Mass { get; init; } = 1200f;
 
@@ -28,46 +28,46 @@ public sealed record CarRigSpec
 /// <summary>
 /// Builds a drivable car on an object: a rigid body whose origin (its centre of mass) sits on the ground at
 /// rest, the body box on child 0, the four wheel colliders on children 1 to 4, and a <see cref="CarController"/>.
-/// Springs are sized so the car sags by <see cref="CarRigSpec.SagShare"/> of its travel; dampers are about
+/// Springs are sized so the car sags by <see cref="CarRigSetup.SagShare"/> of its travel; dampers are about
 /// half critical.
 /// </summary>
 public static class CarRig
 {
     public static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
 
-    public static CarController Build(GameObject root, CarRigSpec spec)
+    public static CarController Build(GameObject root, CarRigSetup rig)
     {
-        var wheels = BuildBody(root, spec);
-        return root.AddComponent(new CarController { Wheels = wheels, MotorTorque = 2000f * spec.Mass / 1200f, BrakeTorque = 3000f * spec.Mass / 1200f });
+        var wheels = BuildBody(root, rig);
+        return root.AddComponent(new CarController { Wheels = wheels, MotorTorque = 2000f * rig.Mass / 1200f, BrakeTorque = 3000f * rig.Mass / 1200f });
     }
 
     /// <summary>The body without a driver: rigid body, body box and wheel colliders (traffic cars drive without a controller).</summary>
-    public static WheelCollider[] BuildBody(GameObject root, CarRigSpec spec)
+    public static WheelCollider[] BuildBody(GameObject root, CarRigSetup rig)
     {
         var bodyBox = new GameObject("BodyCollider");
         bodyBox.Transform.SetParent(root.Transform, keepWorldPose: false);
-        bodyBox.AddComponent(new BoxCollider { Center = spec.BodyCenter, Size = spec.BodySize });
+        bodyBox.AddComponent(new BoxCollider { Center = rig.BodyCenter, Size = rig.BodySize });
 
-        float perWheel = spec.Mass * 9.81f / spec.WheelCentres.Length;
-        float sag = spec.SuspensionDistance * spec.SagShare;
+        float perWheel = rig.Mass * 9.81f / rig.WheelCentres.Length;
+        float sag = rig.SuspensionDistance * rig.SagShare;
         float spring = perWheel / sag;
-        float damper = 2f * 0.5f * MathF.Sqrt(spring * spec.Mass / spec.WheelCentres.Length);
-        var wheels = new WheelCollider[spec.WheelCentres.Length];
+        float damper = 2f * 0.5f * MathF.Sqrt(spring * rig.Mass / rig.WheelCentres.Length);
+        var wheels = new WheelCollider[rig.WheelCentres.Length];
         for (int i = 0; i < wheels.Length; i++)
         {
             var w = new GameObject(i < WheelNames.Length ? WheelNames[i] : "Wheel" + i);
             w.Transform.SetParent(root.Transform, keepWorldPose: false);
             // Mounted so that, with the car's weight on it, the wheel centre sits where the model has it.
-            w.Transform.LocalPosition = spec.WheelCentres[i] + new Vector3(0f, spec.SuspensionDistance - sag, 0f);
+            w.Transform.LocalPosition = rig.WheelCentres[i] + new Vector3(0f, rig.SuspensionDistance - sag, 0f);
             wheels[i] = w.AddComponent(new WheelCollider
             {
-                Radius = spec.WheelRadius,
-                SuspensionDistance = spec.SuspensionDistance,
+                Radius = rig.WheelRadius,
+                SuspensionDistance = rig.SuspensionDistance,
                 Spring = spring,
                 Damper = damper,
             });
         }
-        root.AddComponent(new Rigidbody { Mass = spec.Mass, Interpolation = true });
+        root.AddComponent(new Rigidbody { Mass = rig.Mass, Interpolation = true });
         return wheels;
     }
 }

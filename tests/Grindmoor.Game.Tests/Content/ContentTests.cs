@@ -74,7 +74,7 @@ public class ContentTests
                 ground.Transform.Position = new System.Numerics.Vector3(0, -0.5f, -250);
                 ground.AddComponent(new Grindmoor.Platform.Physics.BoxCollider { Size = new System.Numerics.Vector3(60, 1, 700) });
                 traffic = scene.CreateObject("Traffic").AddComponent<TrafficManager>();
-                traffic.Build([new RoadSpec { Points = [new(0, 0, 0), new(0, 0, -600)] }]);
+                traffic.Build([new Road { Points = [new(0, 0, 0), new(0, 0, -600)] }]);
                 return [1f];
             });
         });

@@ -32,7 +32,7 @@ public class TrafficCarTests
             ground.Transform.Position = new Vector3(0, -0.5f, -250f);
             ground.AddComponent(new BoxCollider { Size = new Vector3(100f, 1f, 600f) });
             traffic = scene.CreateObject("Traffic").AddComponent<TrafficManager>();
-            traffic.Build([new RoadSpec { Points = [new(0, 0, 0), new(0, 0, -500)], SpeedKmh = 54f }]);
+            traffic.Build([new Road { Points = [new(0, 0, 0), new(0, 0, -500)], SpeedKmh = 54f }]);
         });
         return (host, traffic!);
     }

@@ -8,7 +8,7 @@ public class TrafficSimulationTests
 {
     private const float Dt = 0.02f;
 
-    private static RoadSpec Road(params (float X, float Z)[] points) =>
+    private static Road Road(params (float X, float Z)[] points) =>
         new() { Points = points.Select(p => new Vector3(p.X, 0, p.Z)).ToArray(), SpeedKmh = 54f };
 
     /// <summary>Four roads 120 m long meeting at the origin.</summary>

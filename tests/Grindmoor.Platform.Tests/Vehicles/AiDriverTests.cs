@@ -28,7 +28,7 @@ public class AiDriverTests
             target.AddComponent(new BoxCollider { Size = new Vector3(3f, 2f, 3f) });
             var root = scene.CreateObject("ai");
             root.Transform.Position = new Vector3(0, 0.05f, 0);
-            CarRig.Build(root, new CarRigSpec());
+            CarRig.Build(root, new CarRigSetup());
             recorder = root.AddComponent<HitRecorder>();
             root.AddComponent(new AiDriver { Target = target.Transform });
         });

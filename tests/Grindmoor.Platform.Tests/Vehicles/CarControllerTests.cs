@@ -19,7 +19,7 @@ public class CarControllerTests
             ground.AddComponent(new BoxCollider { Size = new Vector3(60f, 1f, 2000f) });
             var root = scene.CreateObject("car");
             root.Transform.Position = new Vector3(0, 0.05f, 0);
-            car = CarRig.Build(root, new CarRigSpec());
+            car = CarRig.Build(root, new CarRigSetup());
             car.MaxSpeedKmh = maxSpeedKmh;
         });
         return (host, car!);
@@ -97,7 +97,7 @@ public class CarControllerTests
         using var _ = host;
         var ai = host.Scene.CreateObject("ai");
         ai.Transform.Position = new Vector3(10, 0.05f, 0);
-        var aiCar = CarRig.Build(ai, new CarRigSpec());
+        var aiCar = CarRig.Build(ai, new CarRigSetup());
         aiCar.PlayerDrivable = false;
         host.StepSeconds(0.25f);
         Assert.Same(car, VehicleWorld.ActivePlayerOf(host.Scene));

@@ -22,7 +22,7 @@ public class PlayerInputTests
             ground.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 400f) });
             var root = scene.CreateObject("car");
             root.Transform.Position = new Vector3(0, 0.05f, 0);
-            car = CarRig.Build(root, new CarRigSpec());
+            car = CarRig.Build(root, new CarRigSetup());
             var canvas = UIFactory.CreateCanvas(scene);
             canvas.GameObject.AddComponent<MobileButtons>();
             canvas.GameObject.AddComponent<DashboardInputReader>();

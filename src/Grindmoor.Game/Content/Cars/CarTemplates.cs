@@ -25,7 +25,7 @@ public static class CarTemplates
     private static readonly Dictionary<(float, float), (Mesh Near, Mesh Far)> wheels = new();
     private static readonly Lazy<AudioClip> engineClip = new(() => SoundResources.ToClip(SoundBank.EngineLoop()));
 
-    public static CarRigSpec RigFor(CarShape s, float mass) => new()
+    public static CarRigSetup RigFor(CarShape s, float mass) => new()
     {
         Mass = mass,
         BodySize = new Vector3(s.Width * 0.96f, (s.Height - s.Clearance) * 0.8f, s.Length * 0.96f),
@@ -144,10 +144,10 @@ public static class CarTemplates
         MeshRenderer.Attach(root, b.Build(), plain);
         var hull = root.AddComponent(new Platform.Physics.MeshCollider { Convex = true });
         hull.SetMesh(BoxCorners(new Vector3(0, 2f, 0.2f), new Vector3(2.5f, 2.6f, 9.4f)), []);
-        var spec = new CarRigSpec { Mass = 6000f, WheelRadius = 0.5f, WheelCentres = [new(-1f, 0.5f, 3f), new(1f, 0.5f, 3f), new(-1f, 0.5f, 4.3f), new(1f, 0.5f, 4.3f)], BodySize = new Vector3(1f, 0.2f, 1f), BodyCenter = new Vector3(0, 1f, 3.6f) };
-        CarRig.BuildBody(root, spec);
+        var rig = new CarRigSetup { Mass = 6000f, WheelRadius = 0.5f, WheelCentres = [new(-1f, 0.5f, 3f), new(1f, 0.5f, 3f), new(-1f, 0.5f, 4.3f), new(1f, 0.5f, 4.3f)], BodySize = new Vector3(1f, 0.2f, 1f), BodyCenter = new Vector3(0, 1f, 3.6f) };
+        CarRig.BuildBody(root, rig);
         var wheelMesh = CarMesher.Wheel("TrailerWheel", 0.5f, 0.36f);
-        foreach (var c in spec.WheelCentres)
+        foreach (var c in rig.WheelCentres)
         {
             var t = new GameObject("TrailerTyre");
             t.Transform.SetParent(root.Transform, keepWorldPose: false);

@@ -86,7 +86,7 @@ public static class MapBuilder
     }
 
     /// <summary>Raised stretches of road get a solid deck to drive on and pillars down to the ground.</summary>
-    private static void Decks(Scene scene, RoadSpec road)
+    private static void Decks(Scene scene, Road road)
     {
         for (int i = 0; i + 1 < road.Points.Length; i++)
         {

@@ -11,9 +11,9 @@ public static class MapLayout
     public const float Pavement = 3f;
 
     /// <summary>The map's own roads followed by the roads of its grids (every street between neighbouring junctions).</summary>
-    public static List<RoadSpec> Roads(MapData map)
+    public static List<Road> Roads(MapData map)
     {
-        var roads = map.Roads.Select(r => new RoadSpec
+        var roads = map.Roads.Select(r => new Road
         {
             Points = r.Points.Select(p => new Vector3(p[0], p[1], p[2])).ToArray(),
             LanesForward = r.LanesForward,
@@ -25,7 +25,7 @@ public static class MapLayout
         {
             var (nx, nz) = (g.Cells[0], g.Cells[1]);
             Vector3 Node(int i, int j) => new(g.Origin[0] + i * g.Cell, 0, g.Origin[1] + j * g.Cell);
-            RoadSpec Street(Vector3 a, Vector3 b) => new() { Points = [a, b], LanesForward = g.Lanes, LanesBackward = g.Lanes, SpeedKmh = g.SpeedKmh };
+            Road Street(Vector3 a, Vector3 b) => new() { Points = [a, b], LanesForward = g.Lanes, LanesBackward = g.Lanes, SpeedKmh = g.SpeedKmh };
             for (int j = 0; j <= nz; j++)
                 for (int i = 0; i < nx; i++) roads.Add(Street(Node(i, j), Node(i + 1, j)));
             for (int i = 0; i <= nx; i++)

@@ -17,7 +17,7 @@ public static class RoadMesher
     private static readonly Color Yellow = new(0.95f, 0.75f, 0.15f);
     private const float Lift = 0.03f;
 
-    public static Mesh Build(IReadOnlyList<RoadSpec> roads)
+    public static Mesh Build(IReadOnlyList<Road> roads)
     {
         var b = new MeshBuilder("Roads");
         var nodes = Junctions(roads);
@@ -56,7 +56,7 @@ public static class RoadMesher
     }
 
     /// <summary>Nodes where three or more road ends meet, with half the side of their square.</summary>
-    public static Dictionary<int, (Vector3 Centre, float Half)> Junctions(IReadOnlyList<RoadSpec> roads)
+    public static Dictionary<int, (Vector3 Centre, float Half)> Junctions(IReadOnlyList<Road> roads)
     {
         var ends = new List<(Vector3 At, float Width)>();
         foreach (var r in roads)
@@ -77,7 +77,7 @@ public static class RoadMesher
     }
 
     /// <summary>The road's centre line with its ends pulled back out of any junction square.</summary>
-    private static Vector3[] Trimmed(RoadSpec road, Dictionary<int, (Vector3 Centre, float Half)> nodes)
+    private static Vector3[] Trimmed(Road road, Dictionary<int, (Vector3 Centre, float Half)> nodes)
     {
         var pts = road.Points.ToList();
         foreach (var (centre, half) in nodes.Values)

@@ -17,8 +17,8 @@ public class DspTests
         var samples = new float[8192];
         for (int i = 0; i < samples.Length; i++) samples[i] = osc.Next(wave, 5000f, Rate);
 
-        double fundamental = Spectrum.Magnitude(samples, 5000f, Rate);
-        double folded = Spectrum.Magnitude(samples, Rate - 25000f, Rate);
+        double fundamental = Fourier.Magnitude(samples, 5000f, Rate);
+        double folded = Fourier.Magnitude(samples, Rate - 25000f, Rate);
         Assert.InRange(fundamental, 0.5, 1.4);
         Assert.True(folded < 0.4 * 0.2 * fundamental, $"folded harmonic at {folded / fundamental:P1} of the fundamental");
     }

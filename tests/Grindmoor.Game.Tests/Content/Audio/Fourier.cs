@@ -1,7 +1,7 @@
 namespace Grindmoor.Game.Tests.Content.Audio;
 
 /// <summary>Small measuring tools: one DFT bin with a Hann window, sample-to-sample steps.</summary>
-internal static class Spectrum
+internal static class Fourier
 {
     /// <summary>The amplitude of the <paramref name="frequency"/> component (a full-scale sine reads about 1).</summary>
     public static double Magnitude(ReadOnlySpan<float> samples, float frequency, int sampleRate)

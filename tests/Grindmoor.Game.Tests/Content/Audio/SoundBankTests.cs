@@ -49,7 +49,7 @@ public class SoundBankTests
         {
             // The jump from the last sample back to the first is an ordinary step, not a click.
             float wrap = MathF.Abs(clip.Samples[0] - clip.Samples[^1]);
-            Assert.True(wrap <= Spectrum.StepPercentile(clip.Samples, 0.99), $"the loop jumps {wrap} at its join");
+            Assert.True(wrap <= Fourier.StepPercentile(clip.Samples, 0.99), $"the loop jumps {wrap} at its join");
         }
         else
         {
@@ -110,7 +110,7 @@ public class SoundBankTests
     {
         var clip = SoundBank.EngineLoop();
         var second = clip.Samples[..clip.SampleRate];
-        double Level(float times) => Spectrum.Magnitude(second, times * EngineSynth.FiringRate, clip.SampleRate);
+        double Level(float times) => Fourier.Magnitude(second, times * EngineSynth.FiringRate, clip.SampleRate);
         var harmonics = Enumerable.Range(1, 30).Select(k => Level(k)).ToArray();
         double loudest = harmonics.Max();
 
