@@ -42,17 +42,13 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
-        set
-        {
-            if (Parent is null) LocalPosition = value;
-            else LocalPosition = Matrix4x4.Invert(Parent.LocalToWorld, out var inv) ? Vector3.Transform(value, inv) : value;
-        }
+        set => LocalPosition = ToLocalPosition(value);
     }
 
     public Quaternion Rotation
     {
         get => Parent is null ? localRotation : Parent.Rotation * localRotation;
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = ToLocalRotation(value);
     }
 
     public Vector3 EulerAngles { get => QuaternionMath.ToEulerDegrees(Rotation); set => Rotation = QuaternionMath.FromEulerDegrees(value); }
@@ -66,11 +62,18 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>Moves and turns at once, telling the children once (the physics does this for every body each step).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        localPosition = ToLocalPosition(position);
+        localRotation = Quaternion.Normalize(ToLocalRotation(rotation));
+        Changed();
     }
+
+    private Vector3 ToLocalPosition(Vector3 world) =>
+        Parent is null ? world : Matrix4x4.Invert(Parent.LocalToWorld, out var inv) ? Vector3.Transform(world, inv) : world;
+
+    private Quaternion ToLocalRotation(Quaternion world) => Parent is null ? world : Quaternion.Inverse(Parent.Rotation) * world;
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 

@@ -8,13 +8,22 @@ public sealed class Lane
     private readonly Vector3[] points;
     private readonly float[] distances;
 
+    /// <summary>The unit direction of each segment.</summary>
+    private readonly Vector3[] directions;
+
     internal Lane(int id, Vector3[] points, float speedKmh, Junction? junction)
     {
         if (points.Length < 2) throw new ArgumentException("A lane needs at least two points.", nameof(points));
         Id = id;
         this.points = points;
         distances = new float[points.Length];
-        for (int i = 1; i < points.Length; i++) distances[i] = distances[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+        directions = new Vector3[points.Length - 1];
+        for (int i = 1; i < points.Length; i++)
+        {
+            var d = points[i] - points[i - 1];
+            distances[i] = distances[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+            directions[i - 1] = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitZ;
+        }
         SpeedKmh = speedKmh;
         Junction = junction;
     }
@@ -62,12 +71,7 @@ public sealed class Lane
     }
 
     /// <summary>The unit direction of travel at <paramref name="distance"/> metres along the lane.</summary>
-    public Vector3 DirectionAt(float distance)
-    {
-        int i = Segment(distance);
-        var d = points[i + 1] - points[i];
-        return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitZ;
-    }
+    public Vector3 DirectionAt(float distance) => directions[Segment(distance)];
 
     /// <summary>The distance along the lane of the point on it nearest to <paramref name="position"/>.</summary>
     public float DistanceOf(Vector3 position, out float offset)
@@ -90,11 +94,19 @@ public sealed class Lane
         return at;
     }
 
+    /// <summary>The last segment starting at or before <paramref name="distance"/> (the first or last one beyond the ends).</summary>
     private int Segment(float distance)
     {
-        int i = Array.BinarySearch(distances, distance);
-        if (i < 0) i = ~i - 1;
-        return Math.Clamp(i, 0, points.Length - 2);
+        // Most lanes along roads are one straight segment.
+        if (directions.Length == 1) return 0;
+        int lo = 1, hi = directions.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (distances[mid] <= distance) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo - 1;
     }
 
     public override string ToString() => $"lane {Id} ({Length:0} m{(Junction is null ? "" : ", junction")})";

@@ -18,6 +18,10 @@ public sealed class TrafficCarMover : TrafficDriving
     /// <summary>Just placed: the body takes the transform's pose in the coming step, not its old one.</summary>
     private bool placed;
 
+    /// <summary>The lane direction last seen and the heading it gives (the same all along a segment).</summary>
+    private Vector3 headingFor = new(float.NaN);
+    private Quaternion heading;
+
     private Rigidbody? Body => body ??= GetComponent<Rigidbody>();
 
     internal void Place(TrafficCar car)
@@ -37,7 +41,9 @@ public sealed class TrafficCarMover : TrafficDriving
         placed = false;
         var velocity = (car.Position - from) / dt;
 
-        var want = Heading(car.Direction);
+        var direction = car.Direction;
+        if (direction != headingFor) (headingFor, heading) = (direction, Heading(direction));
+        var want = heading;
         var angular = Vector3.Zero;
         // Most cars drive straight: only work out a turn when the heading is off.
         if (MathF.Abs(Quaternion.Dot(now, want)) < 0.9999995f)

@@ -19,27 +19,30 @@ public sealed class TrafficWheelDriver : TrafficDriving
 
     private Quaternion[] rest = [];
     private float spin;
+    private TrafficPathFollower? follower;
 
     protected internal override void Start()
     {
         rest = TyreMeshes.Select(t => t.LocalRotation).ToArray();
+        follower = GetComponent<TrafficPathFollower>();
     }
 
     protected internal override void LateUpdate()
     {
-        if (GetComponent<TrafficPathFollower>()?.Car is not { } car) return;
+        if (follower is not { IsDestroyed: false, Car: { } car }) return;
         spin = (spin + car.Speed * Time.DeltaTime / TyreRadius) % MathF.Tau;
         // Steering follows the bend just ahead of the car.
         var ahead = car.Lane.DirectionAt(car.Distance + car.Length * 0.6f);
         var here = car.Direction;
         float bend = MathF.Atan2(here.Z * ahead.X - here.X * ahead.Z, Vector3.Dot(here, ahead));
         float steer = Math.Clamp(-bend * 2.5f, -0.6f, 0.6f);
+        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -spin);
+        var steered = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer) * roll;
         for (int i = 0; i < TyreMeshes.Length && i < rest.Length; i++)
         {
             var t = TyreMeshes[i];
             if (t is null || t.GameObject.IsDestroyed || t.Parent != Transform) continue;
-            var turn = i < 2 ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer) : Quaternion.Identity;
-            t.LocalRotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -spin) * rest[i];
+            t.LocalRotation = (i < 2 ? steered : roll) * rest[i];
         }
     }
 }
