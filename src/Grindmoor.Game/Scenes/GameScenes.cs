@@ -36,16 +36,17 @@ public static class GameScenes
         var title = UIFactory.CreateText(canvas.Transform, "Title", "GRINDMOOR 2", new(0.5f, 1f), new(0, -80), new(900, 90), 64f);
         title.Bold = true;
         title.Color = UITheme.Accent;
-        var loader = LoadingPanel.Add(scene, canvas);
         var ordered = maps.OrderBy(m => m.BuildIndex).ToList();
+        var buttons = new List<(Button Button, int Index)>();
         for (int i = 0; i < ordered.Count; i++)
         {
             var map = ordered[i];
             int col = i % 3, row = i / 3;
-            var button = UIFactory.CreateButton(canvas.Transform, map.Name, map.Name, new(0.5f, 1f), new(-330 + col * 330, -200 - row * 90), new(300, 70));
-            int index = map.BuildIndex;
-            button.AddListener(() => loader.LoadLevel(index));
+            buttons.Add((UIFactory.CreateButton(canvas.Transform, map.Name, map.Name, new(0.5f, 1f), new(-330 + col * 330, -200 - row * 90), new(300, 70)), map.BuildIndex));
         }
+        // The loading panel comes last, so it covers everything else.
+        var loader = LoadingPanel.Add(scene, canvas);
+        foreach (var (button, index) in buttons) button.AddListener(() => loader.LoadLevel(index));
         yield return 1f;
     }
 }

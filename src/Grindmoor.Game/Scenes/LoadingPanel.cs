@@ -9,14 +9,17 @@ public static class LoadingPanel
 {
     public static SceneManagerUI Add(Scene scene, Canvas canvas)
     {
-        var panel = UIFactory.CreatePanel(canvas.Transform, "LoadingScreen", new(0.5f), Vector2.Zero, Canvas.ReferenceSize, Color.FromBytes(12, 16, 28));
+        var panel = UIFactory.CreatePanel(canvas.Transform, "LoadingScreen", new(0.5f), Vector2.Zero, Vector2.Zero, Color.FromBytes(12, 16, 28));
+        panel.GetComponent<UIRect>()!.Stretch = true;
         panel.CornerRadius = 0f;
         panel.BorderWidth = 0f;
         panel.Shadow = false;
         var t = panel.Transform;
         var picture = UIFactory.CreateFill(t, "Picture").GameObject.AddComponent<Image>();
         picture.RaycastTarget = false;
-        var shade = UIFactory.CreatePanel(t, "Shade", new(0.5f, 0f), new(0, 80), new(1280, 160), Color.Black.WithAlpha(0.55f));
+        var shade = UIFactory.CreatePanel(t, "Shade", new(0.5f, 0f), new(0, 80), new(0, 160 - Canvas.ReferenceSize.Y), Color.Black.WithAlpha(0.55f));
+        // Full width, 160 units high on a canvas of the reference height.
+        shade.GetComponent<UIRect>()!.Stretch = true;
         shade.CornerRadius = 0f;
         shade.BorderWidth = 0f;
         shade.Shadow = false;

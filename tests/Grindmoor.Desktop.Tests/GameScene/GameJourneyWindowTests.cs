@@ -1,0 +1,52 @@
+using Grindmoor.Desktop.Tests.Rendering;
+using Grindmoor.Desktop.Tests.UI;
+using Grindmoor.Game;
+using Grindmoor.Game.Scenes;
+using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Storage;
+
+namespace Grindmoor.Desktop.Tests.GameScene;
+
+/// <summary>A visit through the real window: menu, loader, start panel, a second of driving, pause, resume, back to the menu.</summary>
+[Collection("Real window")]
+public sealed class GameJourneyWindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-journey-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [XdotoolFact]
+    public void APlayerOpensAMapStartsDrivesPausesResumesAndGoesBackToTheMenu()
+    {
+        string shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "journey");
+        Directory.CreateDirectory(shots);
+        var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
+        using var engine = new Engine(new EngineOptions
+        {
+            Log = log,
+            Store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log),
+            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
+            Seed = 3,
+        });
+        GameSetup.Configure(engine);
+        var script = engine.AddSystem(new JourneyScript(shots, map: 1));
+        engine.Scenes.LoadNow(GameScenes.Menu);
+
+        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
+
+        Assert.Equal(
+            ["menu", "loading", "start panel Get Ready", "start panel Start", "driving", "paused Paused", "resumed", "paused again", "menu again", "done"],
+            script.Steps.Select(s => s.StartsWith("loading", StringComparison.Ordinal) ? "loading" : s));
+        Assert.Matches(@"^loading screen/\d\d bar 0$", script.Steps[1]);
+        Assert.True(script.DrivenMetres > 1f, $"the car moved {script.DrivenMetres} m in the second of driving");
+        Assert.True(script.FrozenWhilePaused);
+        Assert.Equal(9, script.Shots.Count);
+        foreach (var shot in script.Shots)
+        {
+            var png = PngReader.Read(shot);
+            Assert.Equal((GameWindow.Width, GameWindow.Height), (png.Width, png.Height));
+        }
+    }
+}

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Numerics;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Scenes;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.UI;
+using Grindmoor.Platform.Vehicles;
+using Raylib_cs;
+
+namespace Grindmoor.Desktop.Tests.GameScene;
+
+/// <summary>
+/// Plays a player's visit through the real window: xdotool moves the mouse and presses keys, the script only
+/// watches the game and decides when the next press is due. It takes a picture at every step, after the
+/// canvas has been drawn, and closes the window when done (or after its time limit).
+/// </summary>
+public sealed class JourneyScript(string folder, int map) : EngineSystem
+{
+    private const KeyboardKey CloseKey = KeyboardKey.F12;
+
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<Process> players = new();
+    private string? shotDue;
+    private int step;
+    private double stepStarted;
+    private Vector3 driveFrom;
+    private Scene? seenScene;
+    private double sceneStarted;
+    private double? frozenAt;
+    private double? heldSince;
+
+    /// <summary>The steps reached, in order, with what the game showed at each.</summary>
+    public List<string> Steps { get; } = new();
+
+    public List<string> Shots { get; } = new();
+
+    public float DrivenMetres { get; private set; }
+
+    public bool FrozenWhilePaused { get; private set; }
+
+    public override int Order => 1000;
+
+    private Scene Scene => Engine.ActiveScene;
+
+    /// <summary>Real seconds since the current step began.</summary>
+    private double StepTime => Engine.Time.UnscaledTime - stepStarted;
+
+    /// <summary>Real seconds since the active scene replaced the last one.</summary>
+    private double SceneTime => Engine.Time.UnscaledTime - sceneStarted;
+
+    protected override void ReadInput()
+    {
+        if (step == 0)
+        {
+            Raylib.SetExitKey(CloseKey);
+            step = 1;
+        }
+        if (clock.Elapsed.TotalSeconds > 180) Finish("timed out at step " + step);
+        if (Scene != seenScene)
+        {
+            seenScene = Scene;
+            sceneStarted = Engine.Time.UnscaledTime;
+        }
+        var ui = Scene.FindObjectOfType<GameUiHandler>();
+        var loader = Scene.FindObjectOfType<SceneManagerUI>();
+        switch (step)
+        {
+            case 1 when Scene.BuildIndex == GameScenes.Menu && SceneTime > 1.6:
+                Next("menu");
+                Click(Scene.Find(Engine.Scenes.NameOf(map))!);
+                break;
+            case 2 when Held(loader is { Loading: true }, 0.6):
+                Next("loading " + loader!.IMG?.Name + " bar " + loader.LoadingBar!.Value);
+                break;
+            case 3 when ui is not null && SceneTime > 1.5:
+                Next("start panel " + ui.startbutton!.Value);
+                break;
+            case 4 when ui is { canstart: true }:
+                Next("start panel " + ui.startbutton!.Value);
+                Click(ui.startbutton.Transform.Parent!.GameObject);
+                break;
+            case 5 when ui is { Startpannel.ActiveInHierarchy: false }:
+                driveFrom = VehicleWorld.ActivePlayerOf(Scene)!.Transform.Position;
+                Mark();
+                step = 6;
+                Play("keydown Up");
+                break;
+            case 6 when StepTime > 1.2:
+                DrivenMetres = Vector3.Distance(driveFrom, VehicleWorld.ActivePlayerOf(Scene)!.Transform.Position);
+                Next("driving");
+                Play("keyup Up");
+                Click(ui!.PauseButton!);
+                break;
+            case 7 when Engine.Time.TimeScale == 0f:
+                frozenAt ??= Engine.Time.Time;
+                if (StepTime < 1.2) break;
+                FrozenWhilePaused = frozenAt == Engine.Time.Time;
+                Next("paused " + ui!.TittlePauseMenu!.Value);
+                Click(ui.Resumebutton!);
+                break;
+            case 8 when Held(Engine.Time.TimeScale == 1f, 0.8):
+                Next("resumed");
+                Click(ui!.PauseButton!);
+                break;
+            case 9 when Engine.Time.TimeScale == 0f && StepTime > 1.2:
+                Next("paused again");
+                Click(ui!.PauseMenu!.Transform.Find("Menu")!.GameObject);
+                break;
+            case 10 when Scene.BuildIndex == GameScenes.Menu && SceneTime > 1.6:
+                Next("menu again");
+                break;
+            case 11 when shotDue is null:
+                Finish("done");
+                break;
+        }
+    }
+
+    protected override void Draw(Scene scene)
+    {
+        if (shotDue is null) return;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, shotDue);
+        Raylib.UnloadImage(image);
+        Shots.Add(shotDue);
+        shotDue = null;
+    }
+
+    private void Next(string seen)
+    {
+        Steps.Add(seen);
+        shotDue = Path.Combine(folder, $"{step:00}-{seen.Split(' ')[0]}.png");
+        step++;
+        Mark();
+    }
+
+    private void Mark()
+    {
+        stepStarted = Engine.Time.UnscaledTime;
+        heldSince = null;
+    }
+
+    /// <summary>True once <paramref name="condition"/> has held for <paramref name="seconds"/> of real time in this step.</summary>
+    private bool Held(bool condition, double seconds)
+    {
+        if (!condition) return false;
+        heldSince ??= Engine.Time.UnscaledTime;
+        return Engine.Time.UnscaledTime - heldSince.Value >= seconds;
+    }
+
+    /// <summary>Moves the mouse onto the middle of a button and clicks it, slowly enough that a slow frame sees the press and the release apart.</summary>
+    private void Click(GameObject button)
+    {
+        var canvas = button.GetComponentInParent<Canvas>()!;
+        var at = canvas.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center);
+        Play($"mousemove --sync --window %1 {(int)at.X} {(int)at.Y} sleep 0.4 mousedown 1 sleep 0.4 mouseup 1");
+    }
+
+    private void Play(string script)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false };
+        foreach (var part in ("search --sync --name ^Grindmoor.2$ " + script).Split(' ')) info.ArgumentList.Add(part);
+        players.Add(Process.Start(info)!);
+    }
+
+    private void Finish(string why)
+    {
+        if (step == 100) return;
+        Steps.Add(why);
+        step = 100;
+        foreach (var p in players) p.WaitForExit(2000);
+        Play("key F12");
+    }
+}
