@@ -37,12 +37,12 @@ public sealed class GameJourneyWindowTests : IDisposable
         Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
 
         Assert.Equal(
-            ["menu", "loading", "start panel Get Ready", "start panel Start", "driving", "paused Paused", "resumed", "paused again", "menu again", "done"],
-            script.Steps.Select(s => s.StartsWith("loading", StringComparison.Ordinal) ? "loading" : s));
+            ["menu", "loading", "filling", "start panel Get Ready", "start panel Start", "driving", "paused Paused", "resumed", "paused again", "menu again", "done"],
+            script.Steps.Select(s => s.Split(' ')[0] is "loading" or "filling" ? s.Split(' ')[0] : s));
         Assert.Matches(@"^loading screen/\d\d bar 0$", script.Steps[1]);
         Assert.True(script.DrivenMetres > 1f, $"the car moved {script.DrivenMetres} m in the second of driving");
         Assert.True(script.FrozenWhilePaused);
-        Assert.Equal(9, script.Shots.Count);
+        Assert.Equal(10, script.Shots.Count);
         foreach (var shot in script.Shots)
         {
             var png = PngReader.Read(shot);

@@ -72,44 +72,47 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
             case 2 when Held(loader is { Loading: true }, 0.6):
                 Next("loading " + loader!.IMG?.Name + " bar " + loader.LoadingBar!.Value);
                 break;
-            case 3 when ui is not null && SceneTime > 1.5:
+            case 3 when loader is { Load.IsDone: false, LoadingBar.Value: > 0.2f }:
+                Next("filling bar " + loader.LoadingBar.Value.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case 4 when ui is not null && SceneTime > 1.5:
                 Next("start panel " + ui.startbutton!.Value);
                 break;
-            case 4 when ui is { canstart: true }:
+            case 5 when ui is { canstart: true }:
                 Next("start panel " + ui.startbutton!.Value);
                 Click(ui.startbutton.Transform.Parent!.GameObject);
                 break;
-            case 5 when ui is { Startpannel.ActiveInHierarchy: false }:
+            case 6 when ui is { Startpannel.ActiveInHierarchy: false }:
                 driveFrom = VehicleWorld.ActivePlayerOf(Scene)!.Transform.Position;
                 Mark();
-                step = 6;
+                step = 7;
                 Play("keydown Up");
                 break;
-            case 6 when StepTime > 1.2:
+            case 7 when StepTime > 1.2:
                 DrivenMetres = Vector3.Distance(driveFrom, VehicleWorld.ActivePlayerOf(Scene)!.Transform.Position);
                 Next("driving");
                 Play("keyup Up");
                 Click(ui!.PauseButton!);
                 break;
-            case 7 when Engine.Time.TimeScale == 0f:
+            case 8 when Engine.Time.TimeScale == 0f:
                 frozenAt ??= Engine.Time.Time;
                 if (StepTime < 1.2) break;
                 FrozenWhilePaused = frozenAt == Engine.Time.Time;
                 Next("paused " + ui!.TittlePauseMenu!.Value);
                 Click(ui.Resumebutton!);
                 break;
-            case 8 when Held(Engine.Time.TimeScale == 1f, 0.8):
+            case 9 when Held(Engine.Time.TimeScale == 1f, 0.8):
                 Next("resumed");
                 Click(ui!.PauseButton!);
                 break;
-            case 9 when Engine.Time.TimeScale == 0f && StepTime > 1.2:
+            case 10 when Engine.Time.TimeScale == 0f && StepTime > 1.2:
                 Next("paused again");
                 Click(ui!.PauseMenu!.Transform.Find("Menu")!.GameObject);
                 break;
-            case 10 when Scene.BuildIndex == GameScenes.Menu && SceneTime > 1.6:
+            case 11 when Scene.BuildIndex == GameScenes.Menu && SceneTime > 1.6:
                 Next("menu again");
                 break;
-            case 11 when shotDue is null:
+            case 12 when shotDue is null:
                 Finish("done");
                 break;
         }
