@@ -10,6 +10,9 @@ namespace Grindmoor.Platform.Physics;
 internal sealed class MovingBounds
 {
     private (Vector3 Min, Vector3 Max)[] boxes = new (Vector3, Vector3)[16];
+
+    /// <summary>The boxes' left ends, the keys they are sorted by.</summary>
+    private float[] lefts = new float[16];
     private int count;
     private float widest;
 
@@ -23,12 +26,17 @@ internal sealed class MovingBounds
             foreach (var shape in body.Shapes)
             {
                 var box = shape.WorldBoundingBox;
-                if (count == boxes.Length) Array.Resize(ref boxes, count * 2);
+                if (count == boxes.Length)
+                {
+                    Array.Resize(ref boxes, count * 2);
+                    Array.Resize(ref lefts, count * 2);
+                }
+                lefts[count] = box.Min.X;
                 boxes[count++] = (box.Min.ToN(), box.Max.ToN());
                 widest = MathF.Max(widest, box.Max.X - box.Min.X);
             }
         }
-        Array.Sort(boxes, 0, count, MinXOrder.Instance);
+        Array.Sort(lefts, boxes, 0, count);
     }
 
     /// <summary>True when the segment of <paramref name="length"/> from <paramref name="origin"/> along the unit <paramref name="direction"/> meets a box.</summary>
@@ -39,7 +47,7 @@ internal sealed class MovingBounds
         float lo = MathF.Min(origin.X, end.X), hi = MathF.Max(origin.X, end.X);
         // A box reaching into [lo, hi] starts no further left than lo - widest.
         int i = FirstFrom(lo - widest);
-        for (; i < count && boxes[i].Min.X <= hi; i++)
+        for (; i < count && lefts[i] <= hi; i++)
             if (Crosses(origin, direction, length, boxes[i].Min, boxes[i].Max)) return true;
         return false;
     }
@@ -50,7 +58,7 @@ internal sealed class MovingBounds
         while (a < b)
         {
             int m = (a + b) >> 1;
-            if (boxes[m].Min.X < x) a = m + 1;
+            if (lefts[m] < x) a = m + 1;
             else b = m;
         }
         return a;
@@ -75,12 +83,5 @@ internal sealed class MovingBounds
             if (near > far) return false;
         }
         return true;
-    }
-
-    private sealed class MinXOrder : IComparer<(Vector3 Min, Vector3 Max)>
-    {
-        public static readonly MinXOrder Instance = new();
-
-        public int Compare((Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b) => a.Min.X.CompareTo(b.Min.X);
     }
 }

@@ -73,7 +73,8 @@ public sealed partial class PhysicsWorld
     {
         if (joints.Count == 0) return;
         float substep = dt / World.SubstepCount;
-        foreach (var j in joints.ToArray())
+        // A snapped joint leaves the list at the end of the frame, so the list stays as it is here.
+        foreach (var j in joints)
         {
             if (j.Socket is not { IsValid: true } socket) continue;
             float force = socket.Impulse.Length() / substep;

@@ -26,29 +26,32 @@ public sealed partial class PhysicsWorld
         pair.Trigger.Attached && pair.Other.Attached && pair.Trigger.Host is { IsActive: false } && pair.Other.Host is { IsActive: false };
 
     /// <summary>
-    /// Jitter2 tests only pairs with a dynamic body, so a kinematic body's shapes are tested here against
-    /// static and kinematic ones whenever one side is a trigger.
+    /// Jitter2 tests only pairs with a dynamic body, so pairs of a kinematic body's shapes with static or
+    /// kinematic ones are tested here whenever one side is a trigger. The search starts from the triggers:
+    /// there are few of them and there may be hundreds of kinematic cars.
     /// </summary>
     private void NoteKinematicTriggers()
     {
         if (triggerCount == 0) return;
-        foreach (var rb in bodies)
+        foreach (var trigger in colliders)
         {
-            if (!rb.IsKinematic || rb.Body is not { } body) continue;
-            foreach (var shape in body.Shapes)
+            if (!trigger.Attached || !trigger.AttachedAsTrigger || trigger.Host is not { } body || body.MotionType == MotionType.Dynamic) continue;
+            bool still = body.MotionType == MotionType.Static;
+            foreach (var shape in trigger.Shapes)
             {
-                if (OwnerOf(shape.ShapeId) is not { } own) continue;
                 overlapHits.Clear();
-                var box = shape.WorldBoundingBox;
-                World.DynamicTree.Query(overlapHits, box);
+                World.DynamicTree.Query(overlapHits, shape.WorldBoundingBox);
                 foreach (var proxy in overlapHits)
                 {
-                    if (proxy is not RigidBodyShape other || other.RigidBody == body || other.RigidBody.MotionType == MotionType.Dynamic) continue;
-                    if (OwnerOf(other.ShapeId) is not { } c || !(own.IsTrigger || c.IsTrigger)) continue;
+                    if (proxy is not RigidBodyShape other || other.RigidBody == body) continue;
+                    var type = other.RigidBody.MotionType;
+                    // Dynamic pairs are Jitter2's; two still ones never meet.
+                    if (type == MotionType.Dynamic || (still && type == MotionType.Static)) continue;
+                    if (OwnerOf(other.ShapeId) is not { } c) continue;
                     var (b1, b2) = (body, other.RigidBody);
                     JQuaternion q1 = b1.Orientation, q2 = b2.Orientation;
                     JVector p1 = b1.Position, p2 = b2.Position;
-                    if (NarrowPhase.Overlap(in shape, in other, in q1, in q2, in p1, in p2)) NoteTriggerPair(own, c);
+                    if (NarrowPhase.Overlap(in shape, in other, in q1, in q2, in p1, in p2)) NoteTriggerPair(trigger, c);
                 }
             }
         }

@@ -83,9 +83,13 @@ public class TriggerTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AMovingTriggerFindsStaticCollidersWhetherItsBodyIsKinematicOrDynamic(bool kinematic)
+    [InlineData(true, true, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    public void AMovingBodyAndAStillColliderMeetWhicheverOfThemIsTheTrigger(bool kinematic, bool probeIsTrigger, bool wallIsKinematic)
     {
         Rigidbody? probe = null;
         GameObject? wall = null;
@@ -93,10 +97,11 @@ public class TriggerTests
         {
             wall = scene.CreateObject("wall");
             wall.Transform.Position = new Vector3(3f, 5f, 0f);
-            wall.AddComponent(new BoxCollider());
+            wall.AddComponent(new BoxCollider { IsTrigger = !probeIsTrigger });
+            if (wallIsKinematic) wall.AddComponent(new Rigidbody { IsKinematic = true });
             wall.AddComponent<Recorder>();
             probe = Bodies.Box(scene, "probe", new Vector3(0f, 5f, 0f), Vector3.One, gravity: false);
-            probe.GetComponent<BoxCollider>()!.IsTrigger = true;
+            probe.GetComponent<BoxCollider>()!.IsTrigger = probeIsTrigger;
             probe.IsKinematic = kinematic;
             probe.GameObject.AddComponent<Recorder>();
         });
@@ -106,5 +111,6 @@ public class TriggerTests
 
         Assert.Equal(["enter probe", "exit probe"], wall!.GetComponent<Recorder>()!.Triggers);
         Assert.Equal(["enter wall", "exit wall"], probe.GetComponent<Recorder>()!.Triggers);
+        Assert.Empty(probe.GetComponent<Recorder>()!.Collisions);
     }
 }
