@@ -105,14 +105,19 @@ public static class GameSceneRig
     private static void AddSettingsMenu(GameUiHandler ui, Transform canvas)
     {
         var panel = Panel(canvas, "SettingsMenu", new(700, 440), new(1280, 0));
+        // Opaque, as it opens over the pause panel.
+        panel.Color = UITheme.Panel.WithAlpha(1f);
         var t = panel.Transform;
         Title(t, "Settings", -50f);
         Label(t, "Steering", -112f);
         string[] steering = ["Buttons", "Wheel", "Tilt"];
+        var choice = panel.GameObject.AddComponent<SteeringChoice>();
+        choice.Buttons = new Panel[steering.Length];
         for (int i = 0; i < steering.Length; i++)
         {
             int type = i;
-            Button(ui, t, "Steer" + steering[i], steering[i], new(0.5f, 1f), new(-210 + i * 210, -164), new(190, 58), UITheme.PanelLight, () => ui.SetControl(type));
+            var button = Button(ui, t, "Steer" + steering[i], steering[i], new(0.5f, 1f), new(-210 + i * 210, -164), new(190, 58), UITheme.PanelLight, () => ui.SetControl(type));
+            choice.Buttons[i] = button.GetComponent<Panel>()!;
         }
         Label(t, "Car colour", -236f);
         for (int i = 0; i < CarPalette.Count; i++)

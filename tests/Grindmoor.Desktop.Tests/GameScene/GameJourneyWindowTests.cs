@@ -9,7 +9,7 @@ using Grindmoor.Platform.Storage;
 
 namespace Grindmoor.Desktop.Tests.GameScene;
 
-/// <summary>A visit through the real window: menu, loader, start panel, a second of driving, pause, resume, back to the menu.</summary>
+/// <summary>A visit through the real window: menu, loader, start panel, a second of driving, pause, resume, settings, back to the menu.</summary>
 [Collection("Real window")]
 public sealed class GameJourneyWindowTests : IDisposable
 {
@@ -37,12 +37,13 @@ public sealed class GameJourneyWindowTests : IDisposable
         Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
 
         Assert.Equal(
-            ["menu", "loading", "filling", "start panel Get Ready", "start panel Start", "driving", "paused Paused", "resumed", "paused again", "menu again", "done"],
+            ["menu", "loading", "filling", "start panel Get Ready", "start panel Start", "driving", "paused Paused", "resumed", "paused again", "settings", "settings closed", "menu again", "done"],
             script.Steps.Select(s => s.Split(' ')[0] is "loading" or "filling" ? s.Split(' ')[0] : s));
         Assert.Matches(@"^loading screen/\d\d bar 0$", script.Steps[1]);
         Assert.True(script.DrivenMetres > 1f, $"the car moved {script.DrivenMetres} m in the second of driving");
         Assert.True(script.FrozenWhilePaused);
-        Assert.Equal(10, script.Shots.Count);
+        Assert.True(script.PaintedRed);
+        Assert.Equal(12, script.Shots.Count);
         foreach (var shot in script.Shots)
         {
             var png = PngReader.Read(shot);

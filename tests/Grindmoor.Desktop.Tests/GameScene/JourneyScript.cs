@@ -3,6 +3,7 @@ using System.Numerics;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
 using Grindmoor.Platform.Vehicles;
 using Raylib_cs;
@@ -37,6 +38,9 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
     public float DrivenMetres { get; private set; }
 
     public bool FrozenWhilePaused { get; private set; }
+
+    /// <summary>The red swatch of the settings panel painted the car.</summary>
+    public bool PaintedRed { get; private set; }
 
     public override int Order => 1000;
 
@@ -107,12 +111,21 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
                 break;
             case 10 when Engine.Time.TimeScale == 0f && StepTime > 1.2:
                 Next("paused again");
-                Click(ui!.PauseMenu!.Transform.Find("Menu")!.GameObject);
+                Click(ui!.PauseMenu!.Transform.Find("Settings")!.GameObject);
                 break;
-            case 11 when Scene.BuildIndex == GameScenes.Menu && SceneTime > 1.6:
+            case 11 when Held(ui!.ad1 is { ActiveInHierarchy: false }, 0.5):
+                Next("settings");
+                Click(ui.SettingsMenu!.Transform.Find("Color3")!.GameObject, ui.SettingsMenu.Transform.Find("Done")!.GameObject);
+                break;
+            case 12 when Held(ui!.ad1 is { ActiveInHierarchy: true }, 0.5):
+                PaintedRed = ui.PlayerCar!.Transform.GetChild(7).GetChild(0).GetChild(0).GameObject.GetComponent<MeshRenderer>()!.SharedMaterial!.BaseColor == CarPalette.Get(3);
+                Next("settings closed");
+                Click(ui.PauseMenu!.Transform.Find("Menu")!.GameObject);
+                break;
+            case 13 when Scene.BuildIndex == GameScenes.Menu && SceneTime > 1.6:
                 Next("menu again");
                 break;
-            case 12 when shotDue is null:
+            case 14 when shotDue is null:
                 Finish("done");
                 break;
         }
@@ -151,13 +164,16 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
         return Engine.Time.UnscaledTime - heldSince.Value >= seconds;
     }
 
-    /// <summary>Moves the mouse onto the middle of a button and clicks it, slowly enough that a slow frame sees the press and the release apart.</summary>
-    private void Click(GameObject button)
+    /// <summary>
+    /// Moves the mouse onto the middle of each button in turn and clicks it, slowly enough that a slow frame sees
+    /// the press and the release apart.
+    /// </summary>
+    private void Click(params GameObject[] buttons) => Play(string.Join(" ", buttons.Select(button =>
     {
         var canvas = button.GetComponentInParent<Canvas>()!;
         var at = canvas.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center);
-        Play($"mousemove --sync --window %1 {(int)at.X} {(int)at.Y} sleep 0.4 mousedown 1 sleep 0.4 mouseup 1");
-    }
+        return $"mousemove --sync --window %1 {(int)at.X} {(int)at.Y} sleep 0.4 mousedown 1 sleep 0.4 mouseup 1 sleep 0.3";
+    })));
 
     private void Play(string script)
     {
