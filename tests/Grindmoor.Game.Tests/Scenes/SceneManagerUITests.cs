@@ -52,6 +52,8 @@ public class SceneManagerUITests
     public void LeavingAndEnteringShowTheSamePictureAndTheBarWaitsForTheLoad()
     {
         using var game = new GameSceneHost();
+        // One build step a frame, so the bar has frames in which to show the load's progress.
+        game.Host.Engine.Scenes.BackgroundBudgetMs = 0;
         var loader = MenuLoader(game);
         game.Host.StepSeconds(1.5f);
         int next = game.Host.Store.GetInt(PrefKeys.LoadingPicture);
