@@ -13,6 +13,9 @@ public sealed class TrafficCarMover : TrafficDriving
     /// <summary>How fast the heading catches up with the lane's direction, per second.</summary>
     public float TurnRate = 6f;
 
+    /// <summary>Squared metres off its mark that a standing car may be and still count as on it.</summary>
+    private const float StillEnough = 1e-8f;
+
     private Rigidbody? body;
 
     /// <summary>Just placed: the body takes the transform's pose in the coming step, not its old one.</summary>
@@ -39,7 +42,9 @@ public sealed class TrafficCarMover : TrafficDriving
         float dt = GameClock.FixedStep;
         var (from, now) = placed ? (Transform.Position, Transform.Rotation) : (rb.Position, rb.Rotation);
         placed = false;
-        var velocity = (car.Position - from) / dt;
+        var offset = car.Position - from;
+        // A car standing on its mark gets no velocity at all, not a rounding error's worth, so its body can sleep.
+        var velocity = car.Speed == 0f && offset.LengthSquared() < StillEnough ? Vector3.Zero : offset / dt;
 
         var direction = car.Direction;
         if (direction != headingFor) (headingFor, heading) = (direction, Heading(direction));

@@ -64,6 +64,33 @@ public class TrafficCarTests
         Assert.True(back.GetComponent<Rigidbody>()!.Velocity.Length() < 0.1f);
     }
 
+    [Fact]
+    public void ACarWaitingBehindAStoppedCarSleepsAndDrivesOnWhenTheWayClears()
+    {
+        var (host, traffic) = Straight();
+        using var _ = host;
+        var lane = Away(traffic);
+        var front = host.Scene.Instantiate(Template());
+        var back = host.Scene.Instantiate(Template());
+        traffic.Join(front.GetComponent<TrafficPathFollower>()!, lane, 60f);
+        traffic.Join(back.GetComponent<TrafficPathFollower>()!, lane, 20f);
+        front.GetComponent<TrafficAi>()!.Halt(true);
+        var body = back.GetComponent<Rigidbody>()!;
+
+        host.StepSeconds(12f);
+        Assert.True(body.IsSleeping, "a car standing in the queue stays awake");
+        var waiting = back.Transform.Position;
+        float onLane = lane.DistanceOf(waiting, out float off);
+        Assert.True(off < 1e-3f, $"the sleeping car is {off} m off its lane");
+
+        front.GetComponent<TrafficAi>()!.Halt(false);
+        host.StepSeconds(4f);
+        Assert.False(body.IsSleeping);
+        float now = lane.DistanceOf(back.Transform.Position, out float _);
+        Assert.True(now > onLane + 5f, $"the car only got from {onLane} m to {now} m");
+        Assert.Equal(back.GetComponent<TrafficPathFollower>()!.Car!.Distance, now, 0.05f);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
