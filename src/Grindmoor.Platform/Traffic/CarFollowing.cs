@@ -16,7 +16,9 @@ public static class CarFollowing
     /// free space <paramref name="gap"/> to the leader and the leader's speed <paramref name="leaderSpeed"/>.</summary>
     public static float Acceleration(float v, float v0, float gap, float leaderSpeed)
     {
-        float free = 1f - MathF.Pow(v / MathF.Max(v0, 0.1f), 4);
+        float r = v / MathF.Max(v0, 0.1f);
+        r *= r;
+        float free = 1f - r * r;
         if (float.IsPositiveInfinity(gap)) return MaxAcceleration * free;
         float desired = MinGap + MathF.Max(0f, v * TimeGap + v * (v - leaderSpeed) / (2f * MathF.Sqrt(MaxAcceleration * ComfortBraking)));
         float g = MathF.Max(gap, 0.1f);

@@ -21,6 +21,10 @@ public sealed class TrafficWheelDriver : TrafficDriving
     private float spin;
     private TrafficPathFollower? follower;
 
+    /// <summary>Where the tyres were last turned for: a car standing there since needs no new turn.</summary>
+    private Lane? shownLane;
+    private float shownDistance;
+
     protected internal override void Start()
     {
         rest = TyreMeshes.Select(t => t.LocalRotation).ToArray();
@@ -29,7 +33,9 @@ public sealed class TrafficWheelDriver : TrafficDriving
 
     protected internal override void LateUpdate()
     {
-        if (follower is not { IsDestroyed: false, Car: { } car }) return;
+        if (rest.Length == 0 || follower is not { IsDestroyed: false, Car: { } car }) return;
+        if (car.Speed == 0f && car.Lane == shownLane && car.Distance == shownDistance) return;
+        (shownLane, shownDistance) = (car.Lane, car.Distance);
         spin = (spin + car.Speed * Time.DeltaTime / TyreRadius) % MathF.Tau;
         // Steering follows the bend just ahead of the car.
         var ahead = car.Lane.DirectionAt(car.Distance + car.Length * 0.6f);
