@@ -132,9 +132,9 @@ public sealed partial class GameUiHandler
 
     protected override void Update()
     {
-        if (MusicSource() is not { } music) return;
-        if (stopmusic && music.Pitch > 0f) music.Pitch = Math.Max(0f, music.Pitch - 0.05f);
-        else if (!stopmusic && music.Pitch < 1f) music.Pitch = Math.Min(1f, music.Pitch + 0.05f);
+        if (MusicSource() is not { } source) return;
+        if (stopmusic && source.Pitch > 0f) source.Pitch = Math.Max(0f, source.Pitch - 0.05f);
+        else if (!stopmusic && source.Pitch < 1f) source.Pitch = Math.Min(1f, source.Pitch + 0.05f);
     }
 
     private void FreezeSoon()

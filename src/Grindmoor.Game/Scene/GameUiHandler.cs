@@ -46,6 +46,8 @@ public sealed partial class GameUiHandler : Component
     /// <summary>Build index of the running scene, recorded at start.</summary>
     public int SceneINT;
 
+    private AudioSource? music;
+
     protected override void Start()
     {
         OnCollisionStopAI.Gamemode = GameMode;
@@ -64,14 +66,14 @@ public sealed partial class GameUiHandler : Component
     {
         if (i is < 0 or > 4) return;
         STARTIME = 2;
-        Component[] controllers = [GetComponent<CrashTimeHandler>()!, GetComponent<ParkingHandler>()!, GetComponent<NoCrashHandler>()!, GetComponent<DestructionDerbyHandler>()!];
+        Component?[] controllers = [GetComponent<CrashTimeHandler>(), GetComponent<ParkingHandler>(), GetComponent<NoCrashHandler>(), GetComponent<DestructionDerbyHandler>()];
         // Mode 4 runs the Crash Time controller with its own music.
         int kept = i == 4 ? 0 : i;
         for (int c = 0; c < controllers.Length; c++)
             if (c != kept && controllers[c] is { } controller) controller.Enabled = false;
-        if (Engine.Prefs.GetInt(PrefKeys.NoMusic) != 0 || MusicSource() is not { } music) return;
-        music.Clip = i switch { 0 => Mc, 1 => Mp, 2 => Mnc, 3 => Md, _ => Mf };
-        music.Play();
+        if (Engine.Prefs.GetInt(PrefKeys.NoMusic) != 0 || MusicSource() is not { } source) return;
+        source.Clip = i switch { 0 => Mc, 1 => Mp, 2 => Mnc, 3 => Md, _ => Mf };
+        source.Play();
     }
 
     public void SpawnPlayer()
@@ -161,5 +163,7 @@ public sealed partial class GameUiHandler : Component
         return spawn.Transform;
     }
 
-    private AudioSource? MusicSource() => Scene.FindWithTag(Camera.MainTag)?.GetComponent<AudioSource>();
+    /// <summary>The audio source on the scene's main camera, which plays the music and the clicks.</summary>
+    private AudioSource? MusicSource() =>
+        music is { IsDestroyed: false } ? music : music = Scene.FindWithTag(Camera.MainTag)?.GetComponent<AudioSource>();
 }
