@@ -27,17 +27,17 @@ public sealed class TrafficBench : IBenchmark
 
     public double Run()
     {
-        double ours = double.MaxValue, raw = double.MaxValue;
+        double ours = double.MaxValue, oursJitter = 0, raw = double.MaxValue;
         int cars = 0;
         for (int round = 0; round < 3; round++)
         {
-            (double o, var start) = RunOurs();
+            (double o, double j, var start) = RunOurs();
             cars = start.Count;
-            ours = Math.Min(ours, o);
+            if (o < ours) (ours, oursJitter) = (o, j);
             raw = Math.Min(raw, RunRaw(start));
         }
         Console.WriteLine($"cars {cars}, frames {Frames} of {GameClock.FixedStep} s (one physics step each)");
-        Console.WriteLine($"game frame: {ours:0.000} ms (traffic + physics + components)");
+        Console.WriteLine($"game frame: {ours:0.000} ms (traffic + physics + components), {oursJitter:0.000} ms of it inside Jitter2's step");
         Console.WriteLine($"raw Jitter2 step of {cars} kinematic bodies: {raw:0.000} ms");
         BiggestMap();
         return ours / raw;
@@ -47,7 +47,7 @@ public sealed class TrafficBench : IBenchmark
     private static void BiggestMap()
     {
         int best = 0, bestCars = 0;
-        double ms = 0;
+        double ms = double.MaxValue, first = 0;
         using (var probe = new HeadlessHost(Grindmoor.Game.GameSetup.Configure))
         {
             foreach (int index in probe.Engine.Scenes.BuildIndices.Where(i => i is >= 1 and <= 4))
@@ -58,11 +58,17 @@ public sealed class TrafficBench : IBenchmark
             }
             probe.Load(best);
             for (int i = 0; i < 60; i++) probe.Engine.Frame(GameClock.FixedStep);
-            var watch = Stopwatch.StartNew();
-            for (int i = 0; i < Frames; i++) probe.Engine.Frame(GameClock.FixedStep);
-            ms = watch.Elapsed.TotalMilliseconds / Frames;
+            // The first run still pays for the JIT compiling the hot code again, optimised; the best of three is the steady cost.
+            for (int round = 0; round < 3; round++)
+            {
+                var watch = Stopwatch.StartNew();
+                for (int i = 0; i < Frames; i++) probe.Engine.Frame(GameClock.FixedStep);
+                double run = watch.Elapsed.TotalMilliseconds / Frames;
+                if (round == 0) first = run;
+                ms = Math.Min(ms, run);
+            }
         }
-        Console.WriteLine($"biggest Crash Time map: scene {best} with {bestCars} traffic cars, {ms:0.000} ms per headless frame");
+        Console.WriteLine($"biggest Crash Time map: scene {best} with {bestCars} traffic cars, {ms:0.000} ms per headless frame ({first:0.000} ms over its first {Frames} frames)");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("no display: run under xvfb-run for the window's frames per second");
@@ -101,7 +107,7 @@ public sealed class TrafficBench : IBenchmark
     }
 
     /// <summary>Runs the traffic; returns ms per frame and where each car stood, and how it moved, when timing began.</summary>
-    private static (double Ms, List<(Vector3 Position, Quaternion Rotation, Vector3 Velocity)> Start) RunOurs()
+    private static (double Ms, double JitterMs, List<(Vector3 Position, Quaternion Rotation, Vector3 Velocity)> Start) RunOurs()
     {
         TrafficManager? traffic = null;
         using var host = new HeadlessHost(engine => engine.Scenes.Register(1, "bench", scene =>
@@ -118,12 +124,18 @@ public sealed class TrafficBench : IBenchmark
         host.Engine.Frame(0f);
         // Slots leave the ends of every lane free, so the density is taken over the lanes' usable length.
         float usable = traffic!.Simulation!.Network.RoadLanes.Sum(l => MathF.Max(0f, l.Length - 12f));
-        var cars = traffic.Spawn([Template()], Cars / usable * 100f);
+        var made = traffic.Spawn([Template()], Cars / usable * 100f);
+        // Slots round up on every lane, so some cars go again, evenly over the grid, leaving exactly 500.
+        var cars = made.Where((_, i) => (i + 1) * Cars / made.Count > i * Cars / made.Count).ToList();
+        foreach (var car in made.Except(cars)) host.Scene.Destroy(car);
         for (int i = 0; i < 60; i++) host.Engine.Frame(GameClock.FixedStep);
         var start = cars.Select(c => c.GetComponent<Rigidbody>()!).Select(b => (b.Position, b.Rotation, b.Velocity)).ToList();
+        var world = host.Scene.GetSystem<PhysicsWorld>();
+        long jitter = world.JitterTicks;
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++) host.Engine.Frame(GameClock.FixedStep);
-        return (watch.Elapsed.TotalMilliseconds / Frames, start);
+        double ms = watch.Elapsed.TotalMilliseconds / Frames;
+        return (ms, (world.JitterTicks - jitter) * 1000.0 / Stopwatch.Frequency / Frames, start);
     }
 
     private static GameObject Template()
