@@ -16,6 +16,8 @@ internal sealed class MovingBounds
     private int count;
     private float widest;
 
+    public bool IsEmpty => count == 0;
+
     public void Gather(List<Rigidbody> bodies)
     {
         count = 0;

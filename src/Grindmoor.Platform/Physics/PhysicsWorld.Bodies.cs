@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Rigidbody rb)
     {
         bodies.Remove(rb);
+        wheeled.Remove(rb);
         RemoveBody(rb);
     }
 

@@ -16,6 +16,10 @@ public sealed partial class PhysicsWorld
     private const float IdleSpeed = 0.05f, IdleSeconds = 0.5f;
 
     private readonly List<WheelCollider> wheels = new();
+
+    /// <summary>The bodies with wheels, in body order; made again from the bodies whenever a wheel changes body.</summary>
+    private readonly List<Rigidbody> wheeled = new();
+    private bool wheeledChanged;
     private WheelContact[] contacts = new WheelContact[8];
 
     private struct WheelContact
@@ -34,6 +38,7 @@ public sealed partial class PhysicsWorld
         wheels.Remove(w);
         w.Owner?.Wheels.Remove(w);
         w.Owner = null;
+        wheeledChanged = true;
     }
 
     /// <summary>Binds wheels to their bodies and takes their mount points in the body frame.</summary>
@@ -48,6 +53,7 @@ public sealed partial class PhysicsWorld
                 owner?.Wheels.Add(w);
                 w.Owner = owner;
                 if (owner is null) w.IsGrounded = false;
+                wheeledChanged = true;
             }
             if (owner is null) continue;
             var t = w.Transform;
@@ -55,13 +61,18 @@ public sealed partial class PhysicsWorld
                 ? t.LocalPosition * owner.Transform.LossyScale
                 : Vector3.Transform(t.Position - owner.Transform.Position, Quaternion.Inverse(owner.Transform.Rotation));
         }
+        if (!wheeledChanged) return;
+        wheeledChanged = false;
+        wheeled.Clear();
+        foreach (var rb in bodies)
+            if (rb.Wheels.Count > 0) wheeled.Add(rb);
     }
 
     /// <summary>Before each substep: every wheel of a body is worked out from one snapshot, then all are applied.</summary>
     private void ApplyWheels(TimeStep step)
     {
         float dt = step.SubstepDt;
-        foreach (var rb in bodies)
+        foreach (var rb in wheeled)
             if (rb.Wheels.Count > 0 && rb.Body is { IsActive: true, MotionType: MotionType.Dynamic } body) Drive(rb, body, dt);
     }
 
@@ -154,7 +165,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Puts parked wheeled bodies to sleep so they stay exactly where they are and cost nothing.</summary>
     private void SettleIdleCars(float dt)
     {
-        foreach (var rb in bodies)
+        foreach (var rb in wheeled)
         {
             if (rb.Wheels.Count == 0 || rb.Body is not { IsActive: true } body) continue;
             if (!IsIdle(rb, body))

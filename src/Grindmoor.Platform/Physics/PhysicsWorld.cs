@@ -102,6 +102,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         bodies.Clear();
         colliders.Clear();
         wheels.Clear();
+        wheeled.Clear();
         joints.Clear();
         shapeOwners.Clear();
     }

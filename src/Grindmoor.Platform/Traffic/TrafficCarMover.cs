@@ -39,6 +39,8 @@ public sealed class TrafficCarMover : TrafficDriving
     internal void Follow(TrafficCar car)
     {
         if (Body is not { } rb || !rb.IsKinematic) return;
+        // Asleep, it has stood on its mark for a while: nothing would change.
+        if (car.Speed == 0f && !placed && rb.IsSleeping) return;
         float dt = GameClock.FixedStep;
         var (from, now) = placed ? (Transform.Position, Transform.Rotation) : (rb.Position, rb.Rotation);
         placed = false;

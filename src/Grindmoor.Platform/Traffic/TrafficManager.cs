@@ -101,11 +101,12 @@ public sealed class TrafficManager : Component
         for (int i = step % 3; i < followers.Count; i += 3)
         {
             if (followers[i].Car is not { } car) continue;
+            car.ObstacleGap = float.PositiveInfinity;
+            // Only a moving body counts, so a ray that can meet none is not cast.
+            if (moving.IsEmpty) continue;
             var dir = car.Direction;
             var from = car.Position + dir * (car.Length * 0.5f + 0.3f) + new System.Numerics.Vector3(0, 0.7f, 0);
             float reach = Math.Clamp(car.Speed * 2.5f + 10f, 10f, 45f);
-            car.ObstacleGap = float.PositiveInfinity;
-            // Only a moving body counts, so a ray that can meet none is not cast.
             if (!moving.MayCross(from, dir, reach)) continue;
             if (world.Raycast(from, dir, out var hit, reach) && hit.Rigidbody is { IsKinematic: false } other)
             {
