@@ -20,11 +20,36 @@ public sealed partial class CrashTimeHandler : Component
     /// <summary>The stats of the player's car.</summary>
     public PlayerCarGARAGE? CarINF;
 
+    /// <summary>The score last shown.</summary>
+    public int lastscore;
+
+    protected override void Start()
+    {
+        CamPoints.Clear();
+        score = 0;
+        changeEvent += changeScore;
+    }
+
+    protected override void Update()
+    {
+        if (lastscore == score) return;
+        try
+        {
+            changeEvent?.Invoke(score);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Write(e.Message);
+        }
+    }
+
     /// <summary>Detaches this controller from the class-wide score event before the scene is left.</summary>
     public void restarting() => changeEvent -= changeScore;
 
     private void changeScore(int scoreN)
     {
+        if (CarINF is null) return;
+        lastscore = scoreN;
     }
 
     /// <summary>Stops the player's car and starts the replay.</summary>
