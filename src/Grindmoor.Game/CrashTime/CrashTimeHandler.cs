@@ -1,9 +1,22 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Menu;
+using Grindmoor.Game.World;
+using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.UI;
+using Grindmoor.Platform.Vehicles;
 
 namespace Grindmoor.Game.CrashTime;
 
-/// <summary>The Crash Time mode controller on a game scene's controller object; enabled in modes 0 and 4.</summary>
+/// <summary>
+/// The Crash Time mode controller on a game scene's controller object; enabled in modes 0 and 4. It stops
+/// the player's car at the first crash, offers explosions and pushes, shows the damage in dollars, films the
+/// chain reaction, and pays out when the damage stops growing.
+/// </summary>
 public sealed partial class CrashTimeHandler : Component
 {
     public delegate void ChangeEvent(int score);
@@ -17,29 +30,79 @@ public sealed partial class CrashTimeHandler : Component
     /// <summary>Raised when the score shown must change.</summary>
     public static event ChangeEvent? changeEvent;
 
-    /// <summary>The stats of the player's car.</summary>
-    public PlayerCarGARAGE? CarINF;
-
-    /// <summary>The score last shown.</summary>
+    public bool lookto;
+    public bool camDone;
+    public bool SlowMo;
+    public int timeEND;
+    public int scorecheck;
     public int lastscore;
+    public int explosionnumber;
+    public int displacementnumber;
+    public int oldcount;
+    public int IDA;
+    public Camera? MainCam;
+    public GameObject? MainCamGM;
+    public GameObject? UICanvas;
+
+    /// <summary>The seven driving-UI objects hidden when the car stops.</summary>
+    public GameObject? a, b, c, d, e, f, g;
+
+    public GameObject? ScoreDisplay;
+    public UIAnimator? ScoreAnim;
+    public GameObject? Explosions;
+    public GameObject? Controllers;
+    public Vector3 CurrentToLook;
+    public Vector3 CurrentToLookLERP;
+    public Vector3 Ve;
+    public Vector3 Vo;
+    public GameObject? Player;
+    public PlayerCarGARAGE? CarINF;
+    public GameObject? ExplosionParticle;
+    public List<AudioClip> Explosion = new();
 
     protected override void Start()
     {
         CamPoints.Clear();
+        OnCollisionStopAI.startingmap = true;
         score = 0;
+        MainCam = Camera.Main(Scene);
+        MainCamGM = MainCam?.GameObject;
         changeEvent += changeScore;
+        StartRoutine(GetCar());
+    }
+
+    private IEnumerator GetCar()
+    {
+        yield return new WaitForSeconds(1.5f);
+        var car = VehicleWorld.ActivePlayerOf(Scene);
+        if (car is null) yield break;
+        Player = car.GameObject;
+        CarINF = Player.GetComponent<PlayerCarGARAGE>();
+        int allowed = CarINF?.Explosions ?? 0;
+        SetText(Explosions, 0, allowed.ToString(CultureInfo.InvariantCulture) + " Explosions");
+        SetText(Controllers, 4, allowed.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void Update()
     {
-        if (lastscore == score) return;
-        try
+        if (!camDone && lastscore != score)
         {
-            changeEvent?.Invoke(score);
+            try
+            {
+                changeEvent?.Invoke(score);
+            }
+            catch (Exception ex)
+            {
+                Engine.Log.Write(ex.Message);
+            }
         }
-        catch (Exception e)
+        if (timeEND > 1) camDone = true;
+        if (OnCollisionStopAI.Done && Engine.Prefs.GetInt(PrefKeys.Quality) >= 2)
         {
-            Engine.Log.Write(e.Message);
+            // One step per frame, not per second, as the replay's easing wants.
+            var clock = Time;
+            if (SlowMo && clock.TimeScale > 0.4f) clock.TimeScale -= 0.01f;
+            else if (!SlowMo && clock.TimeScale < 1f) clock.TimeScale += 0.01f;
         }
     }
 
@@ -49,11 +112,19 @@ public sealed partial class CrashTimeHandler : Component
     private void changeScore(int scoreN)
     {
         if (CarINF is null) return;
+        ScoreAnim?.Play("TextPointsAnimation");
+        float dollars = CarINF.CoinMulti * scoreN;
+        SetText(ScoreDisplay, 0, MathF.Round(dollars, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture) + "$");
         lastscore = scoreN;
     }
 
-    /// <summary>Stops the player's car and starts the replay.</summary>
-    public void StopPlayerCar()
+    /// <summary>Sets the text on child <paramref name="child"/> of a panel (or on the panel itself).</summary>
+    private static void SetText(GameObject? panel, int child, string value)
     {
+        if (panel is null) return;
+        var holder = panel.Transform.ChildCount > child ? panel.Transform.GetChild(child).GameObject : panel;
+        if (holder.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.Value = value;
     }
+
+    protected override void OnDestroy() => restarting();
 }

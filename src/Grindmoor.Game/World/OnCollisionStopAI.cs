@@ -10,4 +10,7 @@ public sealed class OnCollisionStopAI : Component
 
     /// <summary>The crash flag: the player's car has been stopped. Class-wide, cleared when a game scene starts.</summary>
     public static bool Done;
+
+    /// <summary>The map's opening period is running: traffic cars spawned touching each other are removed. Class-wide.</summary>
+    public static bool startingmap;
 }

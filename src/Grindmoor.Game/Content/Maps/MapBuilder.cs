@@ -188,12 +188,13 @@ public static class MapBuilder
         }
     }
 
-    /// <summary>An invisible volume that stops the player's car in Crash Time (the mode gives it its behaviour).</summary>
+    /// <summary>An invisible volume that stops the player's car in Crash Time.</summary>
     private static void StopTrigger(Scene scene, BoxData box)
     {
         var go = scene.CreateObject("StopTrigger");
         go.Transform.SetPositionAndRotation(Vec(box.Position), Yaw(box.Yaw));
         go.AddComponent(new BoxCollider { Size = Vec(box.Size), IsTrigger = true });
+        go.AddComponent<CrashTime.CrashCarPrefab>();
     }
 
     private static void Marker(Scene scene, string name, string tag, PoseData pose)

@@ -38,6 +38,11 @@ public sealed class MobileButtons : Component
         };
     }
 
+    protected internal override void OnDestroy()
+    {
+        if (root is not null) Scene.Destroy(root);
+    }
+
     private void Build(SteeringMode mode)
     {
         if (root is not null) Scene.Destroy(root);

@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Numerics;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.World;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Tweens;
+
+namespace Grindmoor.Game.CrashTime;
+
+public sealed partial class CrashTimeHandler
+{
+    /// <summary>One camera move to a crash point, or the end of the run once the replay is over.</summary>
+    public void Focus()
+    {
+        SlowMo = true;
+        int n = CamPoints.Count;
+        if (n == 0) return;
+        Transform point;
+        if (n - 1 == oldcount)
+        {
+            int k = Random.IntInclusive(0, n - 1);
+            oldcount = k;
+            Engine.Log.Write("same poind random" + k);
+            point = CamPoints[k];
+        }
+        else
+        {
+            oldcount = n - 1;
+            Engine.Log.Write("new point");
+            point = CamPoints[n - 1];
+        }
+        Ve = point.Position + new Vector3(Random.Float(5f, 15f), Random.Float(5f, 15f), -10f);
+        var tweens = Scene.GetSystem<TweenRunner>();
+        tweens.Cancel(IDA);
+        if (MainCamGM is { } cam && Ve.X <= 1500f && Ve.Y <= 1000f && Ve.Z <= 1500f)
+        {
+            var from = cam.Transform.Position;
+            var toward = Ve - from;
+            float length = toward.Length();
+            var goal = Ve;
+            if (length > 1e-3f && Scene.GetSystem<PhysicsWorld>().Raycast(from, toward / length, out var hit, length, 1 << 0)
+                && hit.GameObject.CompareTag("Bat") && hit.GameObject.GetComponent<BuilderAvoid>() is { } avoid)
+            {
+                int r = Random.IntInclusive(8, 10);
+                float step = avoid.Plus ? r : -r;
+                Vo = hit.Point + (avoid.z ? new Vector3(0, 0, step) : new Vector3(step, 0, 0));
+                goal = Vo;
+            }
+            IDA = tweens.Move(cam.Transform, goal, 1f).Id;
+        }
+        var newest = CamPoints[n - 1];
+        if (!newest.GameObject.IsDestroyed)
+        {
+            MainCamGM?.Transform.LookAt(newest.Position);
+            CurrentToLook = newest.Position;
+        }
+        if (!camDone)
+        {
+            StartRoutine(WaitAfterFocus());
+            return;
+        }
+        EndRun();
+    }
+
+    private IEnumerator WaitAfterFocus()
+    {
+        yield return new WaitForSeconds(1.5f);
+        SlowMo = false;
+        yield return new WaitForSeconds(2.2f);
+        Focus();
+    }
+
+    /// <summary>One end check: two checks with the score unchanged end the replay.</summary>
+    public void checkscore()
+    {
+        if (score == scorecheck) timeEND++;
+        else scorecheck = score;
+    }
+
+    /// <summary>Ends the replay at once; the next camera move pays out.</summary>
+    public void EndGame() => camDone = true;
+
+    protected override void LateUpdate()
+    {
+        if (!OnCollisionStopAI.Done) return;
+        CurrentToLookLERP = Vector3.Lerp(CurrentToLookLERP, CurrentToLook, 0.09f);
+        if (lookto) MainCamGM?.Transform.LookAt(CurrentToLookLERP);
+    }
+
+    private bool paid;
+
+    /// <summary>Opens the end panel and writes the run's coins, experience, statistics and records.</summary>
+    private void EndRun()
+    {
+        if (paid) return;
+        paid = true;
+        var ui = GetComponent<GameUiHandler>();
+        ui?.PauseButton?.SetActive(false);
+        SlowMo = false;
+        ui?.ClickFinish();
+        Pay(Engine, Scene.BuildIndex, CarINF?.CoinMulti ?? 1f, score, Random.IntInclusive(25, 99));
+    }
+
+    /// <summary>
+    /// The payout of a run: D = CoinMulti × score in single precision, N(x) the nearest integer with halves to
+    /// the even neighbour, m the earnings multiplier.
+    /// </summary>
+    public static void Pay(Engine engine, int buildIndex, float coinMulti, int points, int xp)
+    {
+        var store = engine.Prefs;
+        float dollars = coinMulti * points;
+        int m = store.GetInt(PrefKeys.EarningsMultiplier);
+        int coins = (int)MathF.Round(dollars / 10000f, MidpointRounding.ToEven);
+        int rounded = (int)MathF.Round(dollars, MidpointRounding.ToEven);
+        Add(PrefKeys.Coins, coins * m);
+        Add(PrefKeys.TotalCoins, coins * m);
+        Add(PrefKeys.Xp, xp * m);
+        Add(PrefKeys.TotalCrash, rounded * m);
+        if (dollars > store.GetInt(PrefKeys.BestCrash)) store.SetInt(PrefKeys.BestCrash, rounded);
+        string map = PrefKeys.MapBest(buildIndex);
+        if (dollars > store.GetInt(map)) store.SetInt(map, rounded * m);
+
+        void Add(string key, int amount) => store.SetInt(key, store.GetInt(key) + amount);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.World;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Vehicles;
+using Grindmoor.Platform.Vehicles.Dashboard;
+
+namespace Grindmoor.Game.CrashTime;
+
+public sealed partial class CrashTimeHandler
+{
+    /// <summary>Stops the player's car and starts the replay.</summary>
+    public void StopPlayerCar()
+    {
+        OnCollisionStopAI.Done = true;
+        if (VehicleWorld.ActivePlayerOf(Scene) is { } car)
+        {
+            car.StopEngine();
+            car.ExternalControl = true;
+        }
+        if (MainCamGM?.GetComponent<FollowCamera>() is { } follow) follow.Enabled = false;
+        if (UICanvas is not null)
+        {
+            foreach (var c in new Component?[]
+            {
+                UICanvas.GetComponent<DashboardButtons>(), UICanvas.GetComponent<DashboardDisplay>(), UICanvas.GetComponent<DashboardInputReader>(),
+                UICanvas.GetComponent<DashboardColors>(), UICanvas.GetComponent<MobileButtons>(), UICanvas.GetComponent<DemoPanel>(),
+            })
+                Scene.Destroy(c);
+        }
+        StartRoutine(WaitBeforeFocus());
+        StartRoutine(UiGo());
+        NoControl();
+        if (Engine.Prefs.GetInt(PrefKeys.Quality) <= 1) Time.TimeScale = 0.8f;
+        InvokeRepeating(checkscore, 10f, 2f);
+    }
+
+    /// <summary>Hides the driving UI and widens the camera.</summary>
+    public void NoControl()
+    {
+        foreach (var o in new[] { a, b, c, d, e, f, g }) o?.SetActive(false);
+        if (MainCam is not null) MainCam.FieldOfView = 75f;
+    }
+
+    private IEnumerator UiGo()
+    {
+        yield return new WaitForSeconds(1.5f);
+        ScoreDisplay?.SetActive(true);
+        Explosions?.SetActive(true);
+        Controllers?.SetActive(true);
+    }
+
+    private IEnumerator WaitBeforeFocus()
+    {
+        yield return new WaitForSeconds(1.5f);
+        if (Player is not null) CurrentToLook = Player.Transform.Position;
+        lookto = true;
+        Focus();
+    }
+
+    /// <summary>One explosion at the car, within the car's allowance.</summary>
+    public void explodePlayer()
+    {
+        int allowed = CarINF?.Explosions ?? 0;
+        if (explosionnumber < allowed && Player is not null)
+        {
+            if (Explosion.Count > 0) MainCamGM?.GetComponent<Platform.Audio.AudioSource>()?.PlayOneShot(Explosion[Random.IntExclusive(0, Explosion.Count)]);
+            var at = Player.Transform.Position;
+            CurrentToLook = at;
+            var hit = Scene.GetSystem<PhysicsWorld>().OverlapSphere(at, 75f);
+            if (ExplosionParticle is not null) Scene.Instantiate(ExplosionParticle, at, Quaternion.Identity);
+            score += Random.IntInclusive(150, 2554);
+            Player.GetComponent<Rigidbody>()?.AddExplosionForce(150000f, at, 5f);
+            foreach (var collider in hit)
+            {
+                if (collider.IsDestroyed || collider.GameObject.GetComponent<Rigidbody>() is not { } body) continue;
+                score += Random.IntInclusive(150, 2554);
+                body.AddExplosionForce(125000f, collider.Transform.Position, 5f);
+            }
+            explosionnumber++;
+            SetText(Explosions, 0, (allowed - explosionnumber).ToString(CultureInfo.InvariantCulture) + " Explosions");
+        }
+        if (allowed - explosionnumber < 1) Explosions?.SetActive(false);
+    }
+
+    /// <summary>One push of the car: 0 along the controller's forward axis, 1 back, 2 right, 3 left; any other number uses up a push.</summary>
+    public void controlCar(int i)
+    {
+        int allowed = CarINF?.Explosions ?? 0;
+        if (displacementnumber < allowed && Player is not null)
+        {
+            CurrentToLook = Player.Transform.Position;
+            Vector3? direction = i switch
+            {
+                0 => Transform.Forward,
+                1 => -Transform.Forward,
+                2 => Transform.Right,
+                3 => -Transform.Right,
+                _ => null,
+            };
+            if (direction is Vector3 dir && Player.GetComponent<Rigidbody>() is { } body) body.AddImpulse(dir * (body.Mass / 150f) * 5000f);
+            displacementnumber++;
+            SetText(Controllers, 4, (allowed - displacementnumber).ToString(CultureInfo.InvariantCulture));
+        }
+        if (allowed - displacementnumber <= 0) Controllers?.SetActive(false);
+    }
+}

@@ -1,0 +1,154 @@
+using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Tests.GameScene;
+using Grindmoor.Game.World;
+using Grindmoor.Platform.UI;
+using Grindmoor.Platform.Vehicles;
+
+namespace Grindmoor.Game.Tests.CrashTime;
+
+[Collection(ClassWideValues.Name)]
+public class CrashTimeRunTests
+{
+    /// <summary>A Crash Time test map, started and driving, with the car's stats known to the controller.</summary>
+    private static (GameSceneHost Game, CrashTimeHandler Crash) Running(int explosions = 3, float coinMulti = 1f)
+    {
+        var game = new GameSceneHost();
+        game.Start(0);
+        game.PressStartWhenReady();
+        var crash = game.Host.Scene.FindObjectOfType<CrashTimeHandler>()!;
+        Assert.True(game.Host.StepUntil(() => crash.CarINF is not null, 3f));
+        crash.CarINF!.Explosions = explosions;
+        crash.CarINF.CoinMulti = coinMulti;
+        return (game, crash);
+    }
+
+    private static string Shown(CrashTimeHandler crash) => crash.ScoreDisplay!.GetComponentInChildren<Text>(includeInactive: true)!.Value;
+
+    [Theory]
+    [InlineData(7, "10$")]
+    [InlineData(9, "14$")]
+    [InlineData(0, "0$")]
+    public void TheDollarDisplayRoundsHalvesToEven(int points, string shown)
+    {
+        var (game, crash) = Running(coinMulti: 1.5f);
+        using var _ = game;
+        CrashTimeHandler.score = points + 1;
+        game.Host.StepFrames(1);
+        CrashTimeHandler.score = points;
+        game.Host.StepFrames(1);
+        Assert.Equal(shown, Shown(crash));
+        Assert.Equal("TextPointsAnimation", crash.ScoreAnim!.CurrentState);
+    }
+
+    [Fact]
+    public void ExplosionsAndPushesAreCountedApartWithinTheCarsAllowance()
+    {
+        var (game, crash) = Running(explosions: 3);
+        using var _ = game;
+        crash.StopPlayerCar();
+        game.Host.StepSeconds(2f);
+        Assert.True(crash.Explosions!.ActiveSelf && crash.Controllers!.ActiveSelf && crash.ScoreDisplay!.ActiveSelf);
+        var car = VehicleWorld.ActivePlayerOf(game.Host.Scene)!;
+        Assert.True(car.ExternalControl);
+        Assert.False(car.EngineRunning);
+
+        int before = CrashTimeHandler.score;
+        var pushesLeft = crash.Controllers.Transform.GetChild(4).GameObject.GetComponent<Text>()!;
+        string pushesBefore = pushesLeft.Value;
+        for (int i = 0; i < 4; i++) crash.explodePlayer();
+        Assert.Equal(3, crash.explosionnumber);
+        Assert.False(crash.Explosions.ActiveSelf);
+        // Nothing else with a body stands within 75 m, and the car's colliders sit on its children: one amount each.
+        Assert.InRange(CrashTimeHandler.score - before, 3 * 150, 3 * 2554);
+        Assert.Equal(pushesBefore, pushesLeft.Value);
+        Assert.Equal(0, crash.displacementnumber);
+
+        crash.controlCar(7);
+        Assert.Equal(1, crash.displacementnumber);
+        Assert.Equal("2", pushesLeft.Value);
+        crash.controlCar(0);
+        crash.controlCar(2);
+        Assert.False(crash.Controllers.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1200, 14f)]
+    [InlineData(0, 12f)]
+    public void TheReplayEndsWhenTwoChecksFindTheDamageUnchanged(int points, float seconds)
+    {
+        var (game, crash) = Running();
+        using var _ = game;
+        CrashTimeHandler.score = points;
+        var clock = game.Host.Time;
+        crash.StopPlayerCar();
+        double stop = clock.Time;
+        Assert.True(game.Host.StepUntil(() => crash.camDone, 30f));
+        Assert.InRange(clock.Time - stop, seconds - 0.05, seconds + 0.1);
+    }
+
+    [Theory]
+    [InlineData(1, 0.8f)]
+    [InlineData(2, 0.4f)]
+    public void TheReplayRunsSlowerByGraphicsLevel(int quality, float slowest)
+    {
+        var (game, crash) = Running();
+        using var _ = game;
+        game.Host.Store.SetInt(PrefKeys.Quality, quality);
+        crash.StopPlayerCar();
+        float min = 1f;
+        for (int i = 0; i < 400; i++)
+        {
+            game.Host.StepFrames(1);
+            min = MathF.Min(min, game.Host.Time.TimeScale);
+        }
+        Assert.InRange(min, slowest - 0.011f, slowest + 0.011f);
+    }
+
+    [Fact]
+    public void ThePayoutFollowsTheTableAndKeepsHigherRecords()
+    {
+        using var game = new GameSceneHost();
+        var engine = game.Host.Engine;
+        var store = game.Host.Store;
+        store.SetInt(PrefKeys.EarningsMultiplier, 2);
+        store.SetInt(PrefKeys.BestCrash, 10);
+        CrashTimeHandler.Pay(engine, 7, 2f, 25000, 50);
+        Assert.Equal((10, 10, 100, 100000, 50000, 100000),
+            (store.GetInt(PrefKeys.Coins), store.GetInt(PrefKeys.TotalCoins), store.GetInt(PrefKeys.Xp), store.GetInt(PrefKeys.TotalCrash), store.GetInt(PrefKeys.BestCrash), store.GetInt(PrefKeys.MapBest(7))));
+        // A lower run leaves the records alone.
+        CrashTimeHandler.Pay(engine, 7, 1f, 100, 25);
+        Assert.Equal((50000, 100000), (store.GetInt(PrefKeys.BestCrash), store.GetInt(PrefKeys.MapBest(7))));
+
+        store.SetInt(PrefKeys.EarningsMultiplier, 1);
+        foreach (var (points, coins) in new[] { (4999, 0), (15000, 2), (25000, 2) })
+        {
+            store.SetInt(PrefKeys.Coins, 0);
+            CrashTimeHandler.Pay(engine, 8, 1f, points, 30);
+            Assert.Equal(coins, store.GetInt(PrefKeys.Coins));
+        }
+    }
+
+    [Fact]
+    public void TheCameraTakesTheNewestPointThenAlternatesWithARandomOne()
+    {
+        var (game, crash) = Running();
+        using var _ = game;
+        var scene = game.Host.Scene;
+        for (int i = 0; i < 3; i++)
+        {
+            var p = scene.CreateObject("CAMPOINTS" + i);
+            p.Transform.Position = new System.Numerics.Vector3(20 * i, 0, -30);
+            CrashTimeHandler.CamPoints.Add(p.Transform);
+        }
+        crash.oldcount = 0;
+        crash.Focus();
+        Assert.Equal(2, crash.oldcount);
+        Assert.Contains("new point", game.Host.LogLines);
+        crash.Focus();
+        Assert.Contains(game.Host.LogLines, l => l.StartsWith("same poind random", StringComparison.Ordinal));
+        int drawn = crash.oldcount;
+        crash.Focus();
+        Assert.StartsWith(drawn == 2 ? "same poind random" : "new point", game.Host.LogLines[^1]);
+    }
+}
