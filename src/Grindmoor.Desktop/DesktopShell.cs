@@ -28,8 +28,17 @@ public static class DesktopShell
             Console.Error.WriteLine($"There is no scene {scene}. Scenes: {string.Join(", ", engine.Scenes.BuildIndices.Order())}.");
             return 2;
         }
+        var autoplay = options.Autoplay ? engine.AddSystem(new Autoplay()) : null;
         Open(engine, scene);
-        return options.Headless ? RunHeadless(engine, options) : GameWindow.Run(engine, options);
+        int code = options.Headless ? RunHeadless(engine, options) : GameWindow.Run(engine, options);
+        if (autoplay is null) return code;
+        if (autoplay.CoinsLine is null)
+        {
+            Console.Error.WriteLine("Autoplay: the run did not reach its end panel.");
+            return code == 0 ? 1 : code;
+        }
+        Console.WriteLine(autoplay.CoinsLine);
+        return code;
     }
 
     /// <summary>Starts in the menu; another scene is then asked of the menu's loader, as a map button would.</summary>
@@ -42,9 +51,13 @@ public static class DesktopShell
         menu.FindObjectOfType<SceneManagerUI>()?.LoadLevel(scene);
     }
 
+    /// <summary>Longest an autoplayed run may take without a frame limit: ten minutes of frames.</summary>
+    private const int AutoplayFrames = 10 * 60 * 60;
+
     private static int RunHeadless(Engine engine, HostOptions options)
     {
-        for (int i = 0; i < options.Frames; i++) engine.Frame(HeadlessHost.FrameTime);
+        int frames = options.Frames ?? AutoplayFrames;
+        for (int i = 0; i < frames && !engine.QuitRequested; i++) engine.Frame(HeadlessHost.FrameTime);
         return 0;
     }
 }

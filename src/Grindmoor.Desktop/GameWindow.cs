@@ -52,6 +52,7 @@ public static unsafe class GameWindow
                 Raylib.EndDrawing();
                 // A screenshot still to take keeps the window open past --frames.
                 if (options.Frames is int limit && frame >= limit && shotFrame is null) break;
+                if (engine.QuitRequested) break;
             }
         }
         finally

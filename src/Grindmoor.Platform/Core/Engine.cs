@@ -47,6 +47,12 @@ public sealed partial class Engine : IDisposable
 
     public Scene ActiveScene => Scenes.Active;
 
+    /// <summary>Set by <see cref="Quit"/>: the host ends its frame loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host (window or headless) to stop after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
+
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.Engine = this;

@@ -1,0 +1,48 @@
+using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.World;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Vehicles;
+
+namespace Grindmoor.Game.Scenes;
+
+/// <summary>
+/// The game playing itself (<c>--autoplay</c>): presses start when it is ready, drives straight at full
+/// throttle, sets off the explosions once the run has turned into a replay, and asks the host to stop when
+/// the end panel opens, keeping its coins line.
+/// </summary>
+public sealed class Autoplay : EngineSystem
+{
+    /// <summary>Real seconds between two explosions in the replay.</summary>
+    public const float ExplosionEvery = 1.2f;
+
+    private GameUiHandler? ui;
+    private double lastExplosion;
+
+    /// <summary>The end panel's coins line, once the run has ended.</summary>
+    public string? CoinsLine { get; private set; }
+
+    protected override void SceneChanged(Scene scene) => ui = null;
+
+    protected override void ReadInput()
+    {
+        var scene = Engine.ActiveScene;
+        ui ??= scene.FindObjectOfType<GameUiHandler>();
+        if (ui is null || CoinsLine is not null) return;
+        if (ui.TittlePauseMenu?.Value == "Ending")
+        {
+            CoinsLine = ui.FinalScore?.Value ?? "";
+            Engine.Quit();
+            return;
+        }
+        if (ui.canstart && ui.Startpannel is { ActiveSelf: true }) ui.startgame();
+        if (ui.Startpannel is { ActiveSelf: true }) return;
+        VehicleWorld.ActivePlayerOf(scene)?.SetThrottle(1f);
+        if (!OnCollisionStopAI.Done || Engine.Time.UnscaledTime - lastExplosion < ExplosionEvery) return;
+        if (scene.FindObjectOfType<CrashTimeHandler>() is { Explosions.ActiveSelf: true } crash)
+        {
+            lastExplosion = Engine.Time.UnscaledTime;
+            crash.explodePlayer();
+        }
+    }
+}
