@@ -63,12 +63,26 @@ public sealed class RenderBench : IBenchmark
             Console.WriteLine($"our renderer: {ours:0.00} ms per frame ({1000 / ours:0.0} fps)");
             Console.WriteLine($"raw Raylib loop: {baseline:0.00} ms per frame ({1000 / baseline:0.0} fps)");
             Console.WriteLine($"our renderer at {string.Join(", ", higher)}");
+            foreach (int scene in (ReadOnlySpan<int>)[1, 2, 4]) Map(scene);
             return ours / baseline;
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>A Crash Time map at quality 1 after 300 frames: what the renderer draws and how long a frame takes.</summary>
+    private static void Map(int scene)
+    {
+        using var host = new HeadlessHost(Grindmoor.Game.GameSetup.Configure);
+        host.Engine.Graphics.QualityLevel = 1;
+        var renderer = SceneRenderer.AddTo(host.Engine);
+        host.Load(scene);
+        for (int i = 0; i < 300; i++) OursFrame(host);
+        double ms = Best(() => OursFrame(host));
+        int parts = host.Scene.GetSystem<RenderWorld>().Renderers.Count;
+        Console.WriteLine($"scene {scene}: {renderer.DrawnRenderers} of {parts} renderers drawn, {renderer.DrawCalls} draw calls, {renderer.Triangles} triangles, {ms:0.00} ms per frame ({1000 / ms:0.0} fps)");
     }
 
     /// <summary>The best of three timings, so a busy machine hurts the figure less.</summary>

@@ -26,6 +26,9 @@ public sealed class MeshFilter : Component
     /// <summary>Metres from the camera past which <see cref="FarMesh"/> is drawn, at quality level 1 (the level's detail scale stretches it).</summary>
     public float FarDistance { get; set; } = 60f;
 
+    /// <summary>Metres from the camera past which nothing is drawn, at quality level 1 (stretched as <see cref="FarDistance"/> is); no limit by default.</summary>
+    public float MaxDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>
     /// This filter's own mesh, copied from the shared one on first call, for editing its vertices without
     /// touching the other users (deformation). Null when the filter has no mesh.

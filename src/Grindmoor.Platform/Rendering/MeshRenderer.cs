@@ -68,11 +68,16 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh => (filter is { IsDestroyed: false } ? filter : filter = GetComponent<MeshFilter>())?.SharedMesh;
 
-    /// <summary>The mesh to draw at <paramref name="distance"/> metres: the filter's far mesh once past its far distance × <paramref name="detailScale"/>.</summary>
+    /// <summary>
+    /// The mesh to draw at <paramref name="distance"/> metres: the filter's far mesh once past its far distance ×
+    /// <paramref name="detailScale"/>, none past its max distance × <paramref name="detailScale"/>.
+    /// </summary>
     internal Mesh? MeshAt(float distance, float detailScale)
     {
         var full = Mesh;
-        return filter is { FarMesh: { } far } f && distance > f.FarDistance * detailScale ? far : full;
+        if (filter is not { } f) return full;
+        if (distance > f.MaxDistance * detailScale) return null;
+        return f.FarMesh is { } far && distance > f.FarDistance * detailScale ? far : full;
     }
 
     /// <summary>The world transform of the mesh, cached until the transform moves.</summary>

@@ -80,7 +80,8 @@ public static class CarMesher
 
     /// <summary>
     /// The body as seen from afar, in the same material slots: the silhouette without wheel arches, the cabin
-    /// as one block of glass under a painted roof, bumpers; a fifth of the triangles.
+    /// as one block of glass under a painted roof, bumpers, and the wheels as plain drums (the tyres' own
+    /// renderers stop drawing at that distance); a fifth of the triangles.
     /// </summary>
     public static Mesh BodyFar(string name, CarShape s)
     {
@@ -95,6 +96,16 @@ public static class CarMesher
         b.VertexColor = new Color(0.12f, 0.12f, 0.13f);
         b.AddBox(new Vector3(0, s.Clearance + 0.12f, front - 0.03f), new Vector3(s.Width * 0.98f, 0.22f, 0.14f));
         b.AddBox(new Vector3(0, s.Clearance + 0.12f, rear + 0.03f), new Vector3(s.Width * 0.98f, 0.22f, 0.14f));
+        // Under the trim material this comes out as dark as the tyres.
+        b.VertexColor = new Color(0.57f, 0.57f, 0.57f);
+        float wheelWidth = WheelWidth(s);
+        var saved = b.Placement;
+        foreach (var centre in WheelPositions(s))
+        {
+            b.Placement = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(centre) * saved;
+            b.AddCylinder(Vector3.Zero, s.WheelRadius, wheelWidth, 6);
+        }
+        b.Placement = saved;
         b.Slot = GlassSlot;
         b.VertexColor = new Color(0.55f, 0.7f, 0.8f);
         b.AddExtrusion([new(Z(s.ScreenBase), s.Belt), new(Z(s.RearBase), s.Belt), new(Z(s.RoofRear), s.Height - 0.06f), new(Z(s.RoofFront), s.Height - 0.06f)], w * 0.99f);

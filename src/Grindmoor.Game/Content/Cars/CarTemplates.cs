@@ -169,12 +169,20 @@ public static class CarTemplates
 
     private static readonly Material plain = new("Trailer", Color.White) { Gloss = 0.5f };
 
+    /// <summary>Metres past which a car body shows its far model, which carries the wheels too.</summary>
+    private const float BodyFarDistance = 60f;
+
+    /// <summary>Past this the tyres are left to the body's far model; a little beyond its switch, so no wheel is ever missing.</summary>
+    private const float TyreMaxDistance = BodyFarDistance + 3f;
+
     /// <summary>Puts a car body's renderer on an object: the full model near, a simple one far, a soft shadow under it.</summary>
     private static void AttachBody(GameObject go, string name, CarShape shape, Color paint)
     {
         var renderer = MeshRenderer.Attach(go, CarMesher.Body(name, shape), Paint(name, paint), trim, glass, lights);
         renderer.ContactShadow = true;
-        go.GetComponent<MeshFilter>()!.FarMesh = CarMesher.BodyFar(name, shape);
+        var filter = go.GetComponent<MeshFilter>()!;
+        filter.FarMesh = CarMesher.BodyFar(name, shape);
+        filter.FarDistance = BodyFarDistance;
     }
 
     private static Material Paint(string name, Color color) => new(name + " Paint", color) { Gloss = 0.75f };
@@ -198,6 +206,7 @@ public static class CarTemplates
             var filter = t.GetComponent<MeshFilter>()!;
             filter.FarMesh = mesh.Far;
             filter.FarDistance = 30f;
+            filter.MaxDistance = TyreMaxDistance;
             result[i] = t.Transform;
         }
         return result;

@@ -6,7 +6,8 @@ namespace Grindmoor.Game.Content.Maps;
 
 /// <summary>
 /// A building as one mesh around its own origin (the centre of its footprint on the ground): walls in the
-/// style's colours, bands of windows floor by floor, a darker roof with a plant room on top.
+/// style's colours, bands of windows floor by floor, a darker roof with a plant room on top; and a far model
+/// with the same colours and bands as flat panels, a fifth of the triangles.
 /// </summary>
 public static class BuildingMesher
 {
@@ -20,43 +21,85 @@ public static class BuildingMesher
 
     private static readonly Color Window = new(0.2f, 0.27f, 0.36f);
     private static readonly Color Roof = new(0.3f, 0.3f, 0.32f);
+    private static readonly Color Tiles = new(0.55f, 0.25f, 0.2f);
 
-    public static Mesh Build(string name, Vector3 size, string style, GameRandom random)
+    /// <summary>Metres from the camera past which a building shows its far model (at quality 1).</summary>
+    public const float FarDistance = 90f;
+
+    // Window bands come before the walls in each mesh: drawn first, they hide the wall behind them from the
+    // depth test, so those pixels are shaded once.
+    public static (Mesh Near, Mesh Far) Build(string name, Vector3 size, string style, GameRandom random)
     {
-        var b = new MeshBuilder(name);
         var palette = walls.TryGetValue(style, out var p) ? p : walls["city"];
-        b.VertexColor = palette[random.IntExclusive(0, palette.Length)];
-        b.AddBox(new Vector3(0, size.Y / 2, 0), size, bevel: style == "suburb" ? 0f : 0.15f);
-
+        var wall = palette[random.IntExclusive(0, palette.Length)];
+        var near = new MeshBuilder(name);
+        var far = new MeshBuilder(name + " (far)");
         float floor = style == "industrial" ? 5f : 3.2f;
-        int floors = Math.Max(1, (int)(size.Y / floor) - (style == "suburb" ? 0 : 0));
-        b.VertexColor = Window;
-        float band = style == "downtown" ? 0.62f : 0.45f;
+        float band = (style == "downtown" ? 0.62f : 0.45f) * floor;
+        near.VertexColor = far.VertexColor = Window;
+        foreach (float y in Bands(size, floor, band))
+        {
+            // A slightly proud band on every side reads as a row of windows.
+            near.AddBox(new Vector3(0, y, 0), new Vector3(size.X + 0.06f, band, size.Z - 1.2f));
+            near.AddBox(new Vector3(0, y, 0), new Vector3(size.X - 1.2f, band, size.Z + 0.06f));
+            AddPanels(far, y, size, band);
+        }
+        near.VertexColor = far.VertexColor = wall;
+        near.AddBox(new Vector3(0, size.Y / 2, 0), size, bevel: style == "suburb" ? 0f : 0.15f);
+        far.AddBox(new Vector3(0, size.Y / 2, 0), size);
+        if (style == "suburb")
+        {
+            foreach (var b in (ReadOnlySpan<MeshBuilder>)[near, far]) AddPitchedRoof(b, size);
+            return (near.Build(), far.Build());
+        }
+        near.VertexColor = far.VertexColor = Roof;
+        near.AddBox(new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.3f, 0.3f, size.Z + 0.3f));
+        far.AddPolygon(Rectangle(new Vector3(0, size.Y + 0.02f, 0), Vector3.UnitY, new Vector3(size.X / 2, 0, 0), new Vector3(0, 0, size.Z / 2)));
+        if (size.X > 8 && size.Z > 8)
+        {
+            near.VertexColor = new Color(0.5f, 0.5f, 0.52f);
+            near.AddBox(new Vector3(random.Float(-size.X / 4, size.X / 4), size.Y + 1.2f, random.Float(-size.Z / 4, size.Z / 4)), new Vector3(3f, 2f, 3f), 0.1f);
+        }
+        return (near.Build(), far.Build());
+    }
+
+    /// <summary>Heights of the window bands' centres, floor by floor, stopping short of the roof.</summary>
+    private static IEnumerable<float> Bands(Vector3 size, float floor, float band)
+    {
+        int floors = Math.Max(1, (int)(size.Y / floor));
         for (int f = 0; f < floors; f++)
         {
             float y = (f + 0.55f) * floor;
-            if (y + floor * band / 2 > size.Y - 0.4f) break;
-            // A slightly proud band on every side reads as a row of windows.
-            b.AddBox(new Vector3(0, y, 0), new Vector3(size.X + 0.06f, floor * band, size.Z - 1.2f));
-            b.AddBox(new Vector3(0, y, 0), new Vector3(size.X - 1.2f, floor * band, size.Z + 0.06f));
+            if (y + band / 2 > size.Y - 0.4f) yield break;
+            yield return y;
         }
-        if (style == "suburb")
+    }
+
+    /// <summary>One flat panel a hair off each wall, as wide as the near model's band on that side.</summary>
+    private static void AddPanels(MeshBuilder b, float y, Vector3 size, float band)
+    {
+        var up = new Vector3(0, band / 2, 0);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            // A pitched roof.
-            b.VertexColor = new Color(0.55f, 0.25f, 0.2f);
-            var saved = b.Placement;
-            b.Placement = Matrix4x4.CreateTranslation(0, size.Y, 0) * saved;
-            b.AddExtrusion([new(-size.Z / 2 - 0.4f, 0), new(size.Z / 2 + 0.4f, 0), new(0, MathF.Min(3f, size.Z * 0.35f))], size.X + 0.6f);
-            b.Placement = saved;
-            return b.Build();
+            b.AddPolygon(Rectangle(new Vector3(side * (size.X / 2 + 0.03f), y, 0), Vector3.UnitX * side, up, new Vector3(0, 0, size.Z / 2 - 0.6f)));
+            b.AddPolygon(Rectangle(new Vector3(0, y, side * (size.Z / 2 + 0.03f)), Vector3.UnitZ * side, up, new Vector3(size.X / 2 - 0.6f, 0, 0)));
         }
-        b.VertexColor = Roof;
-        b.AddBox(new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.3f, 0.3f, size.Z + 0.3f));
-        if (size.X > 8 && size.Z > 8)
-        {
-            b.VertexColor = new Color(0.5f, 0.5f, 0.52f);
-            b.AddBox(new Vector3(random.Float(-size.X / 4, size.X / 4), size.Y + 1.2f, random.Float(-size.Z / 4, size.Z / 4)), new Vector3(3f, 2f, 3f), 0.1f);
-        }
-        return b.Build();
+    }
+
+    /// <summary>The four corners of a rectangle facing <paramref name="outward"/>, counter-clockwise from its front.</summary>
+    private static Vector3[] Rectangle(Vector3 centre, Vector3 outward, Vector3 halfA, Vector3 halfB)
+    {
+        Vector3[] corners = [centre - halfA - halfB, centre + halfA - halfB, centre + halfA + halfB, centre - halfA + halfB];
+        if (Vector3.Dot(Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]), outward) < 0) Array.Reverse(corners);
+        return corners;
+    }
+
+    private static void AddPitchedRoof(MeshBuilder b, Vector3 size)
+    {
+        b.VertexColor = Tiles;
+        var saved = b.Placement;
+        b.Placement = Matrix4x4.CreateTranslation(0, size.Y, 0) * saved;
+        b.AddExtrusion([new(-size.Z / 2 - 0.4f, 0), new(size.Z / 2 + 0.4f, 0), new(0, MathF.Min(3f, size.Z * 0.35f))], size.X + 0.6f);
+        b.Placement = saved;
     }
 }

@@ -126,7 +126,11 @@ public static class MapBuilder
         var go = scene.CreateObject("Building" + index);
         go.Tag = "Bat";
         go.Transform.SetPositionAndRotation(new Vector3(data.Position[0], 0, data.Position[1]), Yaw(data.Yaw));
-        MeshRenderer.Attach(go, BuildingMesher.Build("Building" + index, size, data.Style, random), plain);
+        var (near, far) = BuildingMesher.Build("Building" + index, size, data.Style, random);
+        MeshRenderer.Attach(go, near, plain);
+        var filter = go.GetComponent<MeshFilter>()!;
+        filter.FarMesh = far;
+        filter.FarDistance = BuildingMesher.FarDistance;
         go.AddComponent(new BoxCollider { Center = new Vector3(0, size.Y / 2, 0), Size = size });
         // The replay camera steps round the short way: across the building's narrow side, away from the map's middle.
         bool alongZ = size.X > size.Z;

@@ -26,11 +26,15 @@ public sealed unsafe partial class SceneRenderer
         var camera = new Camera3D(eye, bounds.Center, Vector3.UnitY, fov, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(distance * 0.05f, distance * 3f);
         Raylib.BeginMode3D(camera);
-        lit!.SetFrame(eye, PreviewLight, 1e6f, 2e6f);
-        lit.SetShadows(null);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[lit!, instanced!.Shader])
+        {
+            shader.SetFrame(eye, PreviewLight, 1e6f, 2e6f);
+            shader.SetShadows(null);
+        }
         material.Maps[(int)MaterialMapIndex.Normal].Texture = default;
         seeThrough.Clear();
-        foreach (var r in renderers) DrawRenderer(r, r.Mesh!, specular: true);
+        foreach (var r in renderers) DrawRenderer(r, r.Mesh!, Vector3.Distance(r.Bounds.Center, eye), specular: true);
+        instanced.Draw(0);
         DrawSeeThrough(eye, specular: true);
         End();
         Raylib.EndTextureMode();

@@ -18,6 +18,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     private LitShader? lit;
     private SkyDome? sky;
     private EffectDrawing? effects;
+    private InstancedDrawing? instanced;
     private ShadowMap? shadowMap;
     private Raylib_cs.Material material;
     private Texture2D white;
@@ -30,6 +31,12 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
 
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
     public int DrawnRenderers { get; private set; }
+
+    /// <summary>Mesh draw calls issued in the last frame (sun shadows not counted).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles of the meshes drawn in the last frame (sun shadows not counted).</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Adds the renderer to an engine whose window is open, and makes it the engine's preview backend.</summary>
     public static SceneRenderer AddTo(Engine engine)
@@ -50,7 +57,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         var light = world?.Lighting ?? fallbackLight;
         Raylib.ClearBackground(light.SkyHorizon.ToRaylib());
         var camera = world?.MainCamera;
-        DrawnRenderers = 0;
+        DrawnRenderers = DrawCalls = Triangles = 0;
         if (world is null || camera is null) return;
         Load();
         var config = g.RenderConfig;
@@ -60,8 +67,11 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         var view = Begin(camera, eye, camera.NearClip, far);
         sky!.Draw(eye, far * 0.9f, light);
         float fogStart = far * light.FogStart;
-        lit!.SetFrame(eye, light, fogStart, far);
-        lit.SetShadows(shadows);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[lit!, instanced!.Shader])
+        {
+            shader.SetFrame(eye, light, fogStart, far);
+            shader.SetShadows(shadows);
+        }
         material.Maps[(int)MaterialMapIndex.Normal].Texture = shadows?.DepthTexture ?? default;
         var viewProj = camera.ViewMatrix * camera.ProjectionMatrix(g.ScreenSize.X / g.ScreenSize.Y);
         var frustum = new Frustum(viewProj);
@@ -79,9 +89,13 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
             float distance = Vector3.Distance(center, eye);
             if (distance - radius > far || !frustum.Sees(center, radius)) continue;
             if (distance > radius && radius < config.MinScreenSize * distance * tanHalf) continue;
-            DrawRenderer(r, r.MeshAt(distance, config.DetailScale)!, config.Specular);
+            if (r.MeshAt(distance, config.DetailScale) is not { } mm) continue;
+            DrawRenderer(r, mm, distance, config.Specular);
             DrawnRenderers++;
         }
+        instanced.Draw(shadows?.DepthTexture.Id ?? 0);
+        DrawCalls += instanced.DrawCalls;
+        Triangles += instanced.Triangles;
         DrawSeeThrough(eye, config.Specular);
 
         Rlgl.DrawRenderBatchActive();
@@ -108,6 +122,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     /// <summary>Frees the GPU copies of meshes that nothing uses any more.</summary>
     protected internal override void SceneChanged(Scene scene)
     {
+        instanced?.Clear();
         for (int i = uploaded.Count - 1; i >= 0; i--)
         {
             if (uploaded[i].Mesh.TryGetTarget(out _)) continue;
@@ -125,6 +140,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         lit?.Dispose();
         sky?.Dispose();
         effects?.Dispose();
+        instanced?.Dispose();
         shadowMap?.Dispose();
     }
 
@@ -165,6 +181,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         lit = new LitShader();
         sky = new SkyDome();
         effects = new EffectDrawing();
+        instanced = new InstancedDrawing();
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -186,12 +203,11 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         Rlgl.SetClipPlanes(Rlgl.CULL_DISTANCE_NEAR, Rlgl.CULL_DISTANCE_FAR);
     }
 
-    /// <summary>Draws the opaque parts of a renderer now; see-through parts wait for <see cref="DrawSeeThrough"/>.</summary>
-    private void DrawRenderer(MeshRenderer r, Mesh mesh, bool specular)
+    /// <summary>Queues the opaque parts of a renderer for the instanced draws; see-through parts wait for <see cref="DrawSeeThrough"/>.</summary>
+    private void DrawRenderer(MeshRenderer r, Mesh mesh, float distance, bool specular)
     {
-        var gpu = Upload(mesh);
-        var transform = r.WorldMatrix.ToRaylib();
-        var chunks = gpu.Chunks;
+        var chunks = Upload(mesh).Chunks;
+        var world = r.WorldMatrix;
         for (int c = 0; c < chunks.Count; c++)
         {
             var mat = r.MaterialFor(chunks[c].SubMesh);
@@ -200,8 +216,8 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
                 seeThrough.Add((r, mesh, c, 0f));
                 continue;
             }
-            Apply(mat, specular);
-            Raylib.DrawMesh(chunks[c].Mesh, material, transform);
+            uint texture = mat?.BaseTexture is { } t ? UI.GpuTextures.Get(t).Id : white.Id;
+            instanced!.Add(chunks[c].Mesh, texture, specular ? mat?.Gloss ?? 0f : 0f, mat?.Emission ?? 0f, world, mat?.BaseColor ?? Core.Color.White, distance);
         }
     }
 
@@ -217,7 +233,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         {
             var chunk = Upload(mesh).Chunks[c];
             Apply(r.MaterialFor(chunk.SubMesh), specular);
-            Raylib.DrawMesh(chunk.Mesh, material, r.WorldMatrix.ToRaylib());
+            DrawMesh(chunk.Mesh, r.WorldMatrix.ToRaylib());
         }
         Rlgl.EnableDepthMask();
     }
@@ -227,6 +243,13 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         material.Maps[0].Color = (mat?.BaseColor ?? Core.Color.White).ToRaylib();
         material.Maps[0].Texture = mat?.BaseTexture is { } t ? UI.GpuTextures.Get(t) : white;
         lit!.SetSurface(specular ? mat?.Gloss ?? 0f : 0f, mat?.Emission ?? 0f);
+    }
+
+    private void DrawMesh(Raylib_cs.Mesh mesh, Matrix4x4 transform)
+    {
+        Raylib.DrawMesh(mesh, material, transform);
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     private GpuMesh Upload(Mesh mesh)
