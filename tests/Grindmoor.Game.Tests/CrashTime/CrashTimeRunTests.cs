@@ -151,4 +151,48 @@ public class CrashTimeRunTests
         crash.Focus();
         Assert.StartsWith(drawn == 2 ? "same poind random" : "new point", game.Host.LogLines[^1]);
     }
+
+    [Fact]
+    public void AGoalBeyondTheBoundsIsNotFlownToButTheCameraStillTurns()
+    {
+        var (game, crash) = Running();
+        using var _ = game;
+        var far = game.Host.Scene.CreateObject("CAMPOINTS");
+        far.Transform.Position = new System.Numerics.Vector3(1496, 20, 300);
+        CrashTimeHandler.CamPoints.Add(far.Transform);
+        var cam = crash.MainCamGM!.Transform;
+        var before = cam.Position;
+        crash.Focus();
+        Assert.InRange(crash.Ve.X, 1501f, 1511f);
+        game.Host.StepSeconds(1.2f);
+        Assert.True(System.Numerics.Vector3.Distance(before, cam.Position) < 0.5f, "the camera flew to a goal beyond the bounds");
+        Assert.Equal(far.Transform.Position, crash.CurrentToLook);
+    }
+
+    [Fact]
+    public void ABuildingInTheWayMakesTheCameraStepAsideTheWayItsMarkerSays()
+    {
+        var (game, crash) = Running();
+        using var _ = game;
+        var scene = game.Host.Scene;
+        var cam = crash.MainCamGM!.Transform;
+        if (cam.GameObject.GetComponent<Grindmoor.Platform.Vehicles.FollowCamera>() is { } follow) follow.Enabled = false;
+        cam.Position = new System.Numerics.Vector3(0, 10, 60);
+        var point = scene.CreateObject("CAMPOINTS");
+        point.Transform.Position = new System.Numerics.Vector3(-10, 0, -60);
+        CrashTimeHandler.CamPoints.Add(point.Transform);
+        // A wide building across the whole way from the camera to any goal next to the point.
+        var building = scene.CreateObject("Building");
+        building.Tag = "Bat";
+        building.Transform.Position = new System.Numerics.Vector3(0, 0, 0);
+        building.AddComponent(new Grindmoor.Platform.Physics.BoxCollider { Center = new System.Numerics.Vector3(0, 20, 0), Size = new System.Numerics.Vector3(200, 40, 4) });
+        building.AddComponent(new BuilderAvoid { z = true, Plus = false });
+        game.Host.StepFrames(2);
+
+        crash.Focus();
+        var hitZ = 2f;
+        Assert.InRange(crash.Vo.Z, hitZ - 10.01f, hitZ - 7.99f);
+        game.Host.StepSeconds(1.3f);
+        Assert.True(System.Numerics.Vector3.Distance(crash.Vo, cam.Position) < 0.2f, $"the camera is at {cam.Position}, not at {crash.Vo}");
+    }
 }
