@@ -21,4 +21,20 @@ public class CarMesherTests
         }
         Assert.InRange(CarMesher.Wheel("w", 0.33f, 0.24f).TriangleCount, 30, 120);
     }
+
+    [Fact]
+    public void TheFarBodyStandsOnItsWheelsInTheSameSlotsWithFarFewerTriangles()
+    {
+        foreach (var style in Enum.GetValues<BodyStyle>())
+        {
+            var shape = CarShapes.Preset(style);
+            var near = CarMesher.Body(style.ToString(), shape);
+            var far = CarMesher.BodyFar(style.ToString(), shape);
+            Assert.Equal(near.SubMeshCount, far.SubMeshCount);
+            Assert.True(far.TriangleCount * 2 < near.TriangleCount, $"{style}: {far.TriangleCount} far triangles against {near.TriangleCount}");
+            // The tyres stop drawing where the far body starts: its own wheels reach the ground.
+            Assert.InRange(far.Bounds.Min.Y, -0.01f, 0.01f);
+            Assert.NotEmpty(far.GetTriangles(CarMesher.TrimSlot));
+        }
+    }
 }

@@ -22,6 +22,24 @@ public sealed class FarMeshTests
         Assert.Same(far ? simple : full, renderer.MeshAt(distance, detailScale));
     }
 
+    [Theory]
+    [InlineData(50f, 1f, "far")]
+    [InlineData(70f, 1f, null)]
+    [InlineData(100f, 2.5f, "far")]
+    [InlineData(40f, 0.6f, null)]
+    public void NothingIsDrawnPastTheMaxDistanceStretchedByTheQualityLevel(float distance, float detailScale, string? drawn)
+    {
+        var go = new GameObject("tyre");
+        var full = new MeshBuilder("full").AddBox(Vector3.Zero, Vector3.One, 0.1f).Build();
+        var renderer = MeshRenderer.Attach(go, full, new Material("rubber", Color.Black));
+        var filter = go.GetComponent<MeshFilter>()!;
+        filter.FarMesh = new MeshBuilder("far").AddBox(Vector3.Zero, Vector3.One).Build();
+        filter.FarDistance = 30f;
+        filter.MaxDistance = 63f;
+
+        Assert.Equal(drawn, renderer.MeshAt(distance, detailScale)?.Name);
+    }
+
     [Fact]
     public void WithoutAFarMeshTheFullOneIsDrawnAtAnyDistance()
     {
