@@ -195,4 +195,28 @@ public class CrashTimeRunTests
         game.Host.StepSeconds(1.3f);
         Assert.True(System.Numerics.Vector3.Distance(crash.Vo, cam.Position) < 0.2f, $"the camera is at {cam.Position}, not at {crash.Vo}");
     }
+
+    [Fact]
+    public void DrivingIntoAStopTriggerStopsTheCarThereAndTheCameraFirstLooksAtIt()
+    {
+        var (game, crash) = Running();
+        using var _ = game;
+        var scene = game.Host.Scene;
+        var car = VehicleWorld.ActivePlayerOf(scene)!;
+        var trigger = scene.CreateObject("StopTrigger");
+        trigger.Transform.Position = car.Transform.Position + car.Transform.Forward * 25f + new System.Numerics.Vector3(0, 2, 0);
+        trigger.AddComponent(new Grindmoor.Platform.Physics.BoxCollider { Size = new System.Numerics.Vector3(30, 4, 4), IsTrigger = true });
+        trigger.AddComponent<CrashCarPrefab>();
+        car.SetThrottle(1f);
+        Assert.True(game.Host.StepUntil(() => OnCollisionStopAI.Done, 15f));
+        Assert.Same(car.Transform, Assert.Single(CrashTimeHandler.CamPoints));
+        Assert.False(car.EngineRunning);
+        game.Host.StepFrames(2);
+        Assert.True(trigger.IsDestroyed);
+        // 1.5 s of game time, which runs at 0.8 once the car has stopped on the lower graphics levels.
+        game.Host.StepSeconds(2f);
+        Assert.True(crash.lookto);
+        // With one point the first focus draws it: the car itself.
+        Assert.Equal("same poind random0", game.Host.LogLines.Last(l => l.Contains("poin")));
+    }
 }
