@@ -219,4 +219,31 @@ public class CrashTimeRunTests
         // With one point the first focus draws it: the car itself.
         Assert.Equal("same poind random0", game.Host.LogLines.Last(l => l.Contains("poin")));
     }
+
+    [Fact]
+    public void AnExplosionPushesEveryBodyWhoseOwnObjectHasAColliderWithin75Metres()
+    {
+        var (game, crash) = Running();
+        using var _ = game;
+        var scene = game.Host.Scene;
+        crash.StopPlayerCar();
+        var at = crash.Player!.Transform.Position;
+        Grindmoor.Platform.Physics.Rigidbody Crate(string name, System.Numerics.Vector3 offset, bool colliderOnChild)
+        {
+            var go = scene.CreateObject(name);
+            go.Transform.Position = at + offset;
+            var holder = colliderOnChild ? scene.CreateObject(name + "Box", go.Transform) : go;
+            holder.AddComponent(new Grindmoor.Platform.Physics.BoxCollider { Size = new System.Numerics.Vector3(1, 1, 1), Center = new System.Numerics.Vector3(0, 0.5f, 0) });
+            return go.AddComponent(new Grindmoor.Platform.Physics.Rigidbody { Mass = 500f });
+        }
+        var near = Crate("near", new(30, 0, 0), colliderOnChild: false);
+        var nested = Crate("nested", new(-30, 0, 0), colliderOnChild: true);
+        var far = Crate("far", new(0, 0, 90), colliderOnChild: false);
+        game.Host.StepSeconds(2f);
+        crash.explodePlayer();
+        game.Host.StepFrames(2);
+        Assert.True(near.Velocity.Length() > 1f, "the body inside the radius was not pushed");
+        Assert.True(nested.Velocity.Length() < 0.1f, "a body whose collider sits on a child was pushed");
+        Assert.True(far.Velocity.Length() < 0.1f, "a body outside the radius was pushed");
+    }
 }
