@@ -23,8 +23,27 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
-    /// <summary>Bumped on every change of this transform or one of its ancestors' poses.</summary>
-    internal int Version { get; private set; }
+    /// <summary>Stamps come from one counter, so a newer change always has a larger stamp.</summary>
+    private static long lastStamp;
+
+    /// <summary>When this transform's own pose or its parent last changed.</summary>
+    private long stamp;
+
+    /// <summary>
+    /// Changes on every change of this transform's or one of its ancestors' poses: the newest stamp up the
+    /// chain. A change costs the same however many children hang below.
+    /// </summary>
+    internal int Version
+    {
+        get
+        {
+            long newest = stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p.stamp > newest) newest = p.stamp;
+            // Stamps only grow, so the low half differs from any earlier value but one 2^32 changes back.
+            return unchecked((int)newest);
+        }
+    }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Changed(); } }
 
@@ -152,11 +171,7 @@ public sealed class Transform
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>
         new(b.X == 0 ? a.X : a.X / b.X, b.Y == 0 ? a.Y : a.Y / b.Y, b.Z == 0 ? a.Z : a.Z / b.Z);
 
-    private void Changed()
-    {
-        Version++;
-        foreach (var c in children) c.Changed();
-    }
+    private void Changed() => stamp = Interlocked.Increment(ref lastStamp);
 
     internal void CopyLocalPose(Transform from)
     {

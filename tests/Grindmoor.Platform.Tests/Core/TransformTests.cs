@@ -56,4 +56,33 @@ public class TransformTests
         var back = QuaternionMath.ToEulerDegrees(QuaternionMath.FromEulerDegrees(e));
         Near(e, back);
     }
+
+    /// <summary>What the physics and the renderer rely on to see moved objects.</summary>
+    [Fact]
+    public void AVersionChangesWithItsOwnPoseOrAnAncestorsAndOnlyThen()
+    {
+        var root = new GameObject("root");
+        var body = new GameObject("body");
+        var wheel = new GameObject("wheel");
+        var other = new GameObject("other");
+        body.Transform.SetParent(root.Transform);
+        wheel.Transform.SetParent(body.Transform);
+        other.Transform.SetParent(root.Transform);
+
+        void Changes(Action change, bool wheelMoves)
+        {
+            int before = wheel.Transform.Version;
+            change();
+            Assert.Equal(wheelMoves, wheel.Transform.Version != before);
+        }
+
+        Changes(() => root.Transform.SetPositionAndRotation(new Vector3(1, 0, 0), Quaternion.Identity), true);
+        Changes(() => body.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f), true);
+        Changes(() => wheel.Transform.LocalScale = new Vector3(2, 2, 2), true);
+        Changes(() => other.Transform.LocalPosition = new Vector3(5, 0, 0), false);
+        Changes(() => wheel.Transform.SetParent(other.Transform), true);
+        Changes(() => body.Transform.LocalPosition = new Vector3(0, 3, 0), false);
+        Changes(() => other.Transform.LocalPosition = new Vector3(6, 0, 0), true);
+        Changes(() => _ = wheel.Transform.Position, false);
+    }
 }
