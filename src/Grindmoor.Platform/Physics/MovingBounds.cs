@@ -24,7 +24,8 @@ internal sealed class MovingBounds
         widest = 0f;
         foreach (var rb in bodies)
         {
-            if (rb.Body is not { MotionType: MotionType.Dynamic } body) continue;
+            // The component's own flag first: it is what the body's motion type is set from.
+            if (rb.IsKinematic || rb.Body is not { MotionType: MotionType.Dynamic } body) continue;
             foreach (var shape in body.Shapes)
             {
                 var box = shape.WorldBoundingBox;
