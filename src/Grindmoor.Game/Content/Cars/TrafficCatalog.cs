@@ -1,3 +1,4 @@
+using Grindmoor.Game.Content.Wrecks;
 using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 
@@ -26,15 +27,16 @@ public static class TrafficCatalog
         ("10Hatch", BodyStyle.Hatchback, new(0.2f, 0.55f, 0.75f), 1050f, s => s with { Length = 3.7f, Wheelbase = 2.35f }),
     ];
 
+    /// <summary>Registers every template equipped to crash; a taxi keeps its yellow.</summary>
     public static void Register(ResourceFolder assets)
     {
-        assets.Register($"{Folder}/11Tanker", () => CarTemplates.Tanker("11Tanker", new Color(0.75f, 0.1f, 0.1f)));
+        assets.Register($"{Folder}/11Tanker", () => WreckKit.Equip(CarTemplates.Tanker("11Tanker", new Color(0.75f, 0.1f, 0.1f)), 9000f, tanker: true));
         foreach (var (name, style, paint, mass, tweak) in cars)
         {
             var shape = CarShapes.Preset(style);
             if (tweak is not null) shape = tweak(shape);
-            assets.Register($"{Folder}/{name}", () => CarTemplates.Traffic(name, shape, paint, mass));
-            if (mass < 2500f) assets.Register($"{ParkedFolder}/{name}", () => CarTemplates.Parked(name, shape, paint, mass));
+            assets.Register($"{Folder}/{name}", () => WreckKit.Equip(CarTemplates.Traffic(name, shape, paint, mass), mass, keepPaint: shape.RoofSign));
+            if (mass < 2500f) assets.Register($"{ParkedFolder}/{name}", () => WreckKit.Equip(CarTemplates.Parked(name, shape, paint, mass), mass, keepPaint: shape.RoofSign));
         }
     }
 }

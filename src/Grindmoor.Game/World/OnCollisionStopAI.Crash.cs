@@ -1,0 +1,120 @@
+using Grindmoor.Game.CrashTime;
+using Grindmoor.Platform.Audio;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Traffic;
+
+namespace Grindmoor.Game.World;
+
+public sealed partial class OnCollisionStopAI
+{
+    public const string PlayerTag = "Player";
+    public const string CarTag = "Car";
+    public const string CrashedTag = "CarCrashed";
+    public const string CrashPointName = "CAMPOINTS";
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        if (Gamemode == 2)
+        {
+            if (other.CompareTag(PlayerTag) && !Done) nocrashcrash();
+            return;
+        }
+        if (STOPED) return;
+        if (startingmap) DestroyCars(collision);
+        bool player = other.CompareTag(PlayerTag);
+        if (player && !Done)
+        {
+            FirstCrash(collision);
+            return;
+        }
+        if (!Done) return;
+        if (!Did && (player || other.CompareTag(CarTag) || other.CompareTag(CrashedTag))) CrashDone(collision);
+    }
+
+    public void nocrashcrash() => Done = true;
+
+    /// <summary>In the opening period a car spawned touching another one goes.</summary>
+    public void DestroyCars(Collision collision)
+    {
+        if (collision.GameObject.CompareTag(CarTag)) Scene.Destroy(GameObject);
+    }
+
+    public void FirstCrash(Collision collision)
+    {
+        Scene.FindObjectOfType<CrashTimeHandler>(includeInactive: true)!.StopPlayerCar();
+        if (citern && !citernDONE) CiternRoutine();
+        PlayOne(CrashShound);
+        if (Trailer) SnapCoupling();
+        CrashTimeHandler.score += Random.IntExclusive(550, 15000);
+        MarkCrashPoint(collision);
+        BecomeWreck();
+        Done = true;
+        WheelsDestroy();
+        spawnParticles();
+        changeTexture();
+        ChangeMass();
+        CarBraking();
+        StartRoutine(DeleteCar());
+    }
+
+    public void CrashDone(Collision collision)
+    {
+        CrashTimeHandler.score += Random.IntExclusive(550, 15000);
+        if (Trailer) SnapCoupling();
+        if (citern && !citernDONE) CiternRoutine();
+        PlayOne(CrashShound);
+        MarkCrashPoint(collision);
+        if (Fume is not null && Sparks is not null)
+        {
+            EB.Add(Scene.Instantiate(Fume, collision.Transform));
+            EB.Add(Scene.Instantiate(Sparks, collision.Transform));
+            StartRoutine(DeleteParticles());
+        }
+        BecomeWreck();
+        WheelsDestroy();
+        spawnParticles();
+        ChangeMass();
+        CarBraking();
+        if (Random.IntInclusive(0, 4) == 2)
+        {
+            changeTexture();
+            FireS(Transform.Position);
+        }
+        StartRoutine(DeleteCar());
+    }
+
+    /// <summary>
+    /// Tags the car a wreck and takes it out of the traffic's obstacle avoidance scene-wide: once the run has
+    /// crashed, driving cars plough into wrecks instead of queueing behind them, so the chain reaction spreads.
+    /// </summary>
+    private void BecomeWreck()
+    {
+        GameObject.Tag = CrashedTag;
+        GameObject.Layer = 0;
+        Did = true;
+        if (Scene.FindObjectOfType<TrafficManager>() is { } traffic) traffic.AvoidObstacles = false;
+    }
+
+    /// <summary>Leaves a point for the replay camera where the other body was; it rides with the wreck.</summary>
+    private void MarkCrashPoint(Collision collision)
+    {
+        var marker = Scene.CreateObject(CrashPointName, Transform);
+        marker.Transform.Position = collision.Transform.Position;
+        CrashTimeHandler.CamPoints.Add(marker.Transform);
+    }
+
+    private void SnapCoupling()
+    {
+        if (GetComponent<ConfigurableJoint>() is not { } joint) return;
+        joint.BreakForce = 1f;
+        joint.BreakTorque = 1f;
+    }
+
+    private void PlayOne(List<AudioClip> clips)
+    {
+        if (source is null || source.IsDestroyed || clips.Count == 0) return;
+        source.PlayOneShot(clips[Random.IntExclusive(0, clips.Count)]);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Numerics;
+using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Platform.Audio;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Deformation;
+using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.Traffic;
+
+namespace Grindmoor.Game.World;
+
+public sealed partial class OnCollisionStopAI
+{
+    public const int WheelCheckPoints = 110;
+    public const int ExplosionPoints = 310;
+    public const int TankerExplosionPoints = 500;
+    public const float TyreMass = 100f;
+    public const float ExplosionForce = 1100f;
+    public const float ExplosionRadius = 5f;
+
+    /// <summary>Seconds the smoke and sparks of a later crash stay.</summary>
+    public const float EffectLife = 20f;
+
+    /// <summary>Seconds after a crash when the wreck is stripped.</summary>
+    public const float StripDelay = 1.5f;
+
+    public static readonly Vector3 DebrisOffset = new(0f, 1.5f, 0f);
+
+    /// <summary>Paints the car, and its further painted parts, in one random colour.</summary>
+    public void changeColor()
+    {
+        if (nocolorchang) return;
+        Colorsaved = Random.ColorHsv(0f, 1f, 0f, 1f, 0f, 1f);
+        Paint(GetComponent<MeshRenderer>(), Colorsaved);
+        foreach (var part in MoreColorChange) Paint(part?.GetComponent<MeshRenderer>(), Colorsaved);
+    }
+
+    /// <summary>Every crash is worth the wheel check's points; one crash in ten also takes the wheels off.</summary>
+    public void WheelsDestroy()
+    {
+        int draw = Random.IntInclusive(0, 9);
+        CrashTimeHandler.score += WheelCheckPoints;
+        if (draw == 0) AlwaysWheelsDestroy();
+    }
+
+    /// <summary>Takes the wheel colliders away and lets the tyres roll off as bodies of their own.</summary>
+    public void AlwaysWheelsDestroy()
+    {
+        Scene.Destroy(GetComponent<TrafficAi>());
+        Scene.Destroy(GetComponent<TrafficCarMover>());
+        Scene.Destroy(GetComponent<TrafficPathFollower>());
+        if (GetComponent<TrafficWheelDriver>() is not { } driver) return;
+        foreach (var wheel in driver.WheelColliders)
+            if (wheel is not null) Scene.Destroy(wheel.GameObject);
+        foreach (var tyre in driver.TyreMeshes)
+        {
+            if (tyre is null || tyre.GameObject.IsDestroyed) continue;
+            var go = tyre.GameObject;
+            tyre.SetParent(null, keepWorldPose: true);
+            if (go.GetComponent<MeshCollider>() is null && go.GetComponent<MeshFilter>()?.SharedMesh is { } mesh)
+                go.AddComponent(new MeshCollider { Convex = true }).SetMesh(mesh.GetVertices(), []);
+            // A tyre that came off earlier in this frame keeps its body and mass.
+            var body = go.GetComponent<Rigidbody>() ?? go.AddComponent(new Rigidbody { Mass = TyreMass });
+            body.Interpolation = true;
+        }
+        Scene.Destroy(driver);
+    }
+
+    /// <summary>Four to six pieces of debris fly off the car; none on the lowest graphics level.</summary>
+    public void spawnParticles()
+    {
+        if (Engine.Prefs.GetInt(PrefKeys.Quality) == 0) return;
+        v = DebrisOffset;
+        if (Particles is null) return;
+        int n = Random.IntInclusive(3, 5);
+        for (int i = 0; i <= n; i++)
+        {
+            var piece = Scene.Instantiate(Particles, Transform);
+            piece.Transform.LocalPosition = v;
+            piece.Transform.LocalRotation = Random.Rotation();
+            piece.Transform.SetParent(null, keepWorldPose: true);
+        }
+    }
+
+    /// <summary>The crashed look in the car's own colour; five times in eleven the car also explodes.</summary>
+    public void changeTexture()
+    {
+        var body = GetComponent<MeshRenderer>();
+        if (body is not null && (is2 ? CrashedTXT2 : CrashedTXT1) is { } crashed)
+        {
+            body.Material = crashed;
+            if (!nocolorchang) body.Material.BaseColor = Colorsaved;
+        }
+        if (Random.IntInclusive(0, 10) > 4) return;
+        PlayOne(ExplosionSound);
+        CrashTimeHandler.score += citern ? TankerExplosionPoints : ExplosionPoints;
+        AlwaysWheelsDestroy();
+        Paint(body, Color.Black);
+        var centre = Transform.TransformPoint(v);
+        if (ExplosionPrefab is not null)
+        {
+            var blast = Scene.Instantiate(ExplosionPrefab, Transform);
+            blast.Transform.LocalPosition = v;
+            blast.Transform.LocalRotation = Random.Rotation();
+            centre = blast.Transform.Position;
+        }
+        GetComponent<Rigidbody>()?.AddExplosionForce(ExplosionForce, centre, ExplosionRadius);
+    }
+
+    /// <summary>Sets the wreck on fire at a world position; the fire rides with it.</summary>
+    public void FireS(Vector3 position)
+    {
+        if (Fire is null) return;
+        var fire = Scene.Instantiate(Fire, Transform);
+        fire.Transform.Position = position;
+    }
+
+    private IEnumerator DeleteParticles()
+    {
+        yield return new WaitForSeconds(EffectLife);
+        foreach (var effect in EB) Scene.Destroy(effect);
+    }
+
+    /// <summary>Strips the wreck of its driving; on the lowest graphics level also of its denting and sound.</summary>
+    private IEnumerator DeleteCar()
+    {
+        yield return new WaitForSeconds(StripDelay);
+        RemoveDriving();
+        if (Engine.Prefs.GetInt(PrefKeys.Quality) != 0) yield break;
+        Scene.Destroy(GetComponent<MeshDeformer>());
+        Scene.Destroy(GetComponent<AudioSource>());
+    }
+
+    private static void Paint(MeshRenderer? renderer, Color color)
+    {
+        if (renderer is { SharedMaterials.Length: > 0 }) renderer.Material.BaseColor = color;
+    }
+}
