@@ -32,10 +32,10 @@ public sealed class WreckScene : IDisposable
     public GameObject Player { get; }
 
     /// <summary>Places a traffic car ten metres apart from the others; its start runs in the next frame.</summary>
-    public OnCollisionStopAI Car(string template = "00Sedan", Action<OnCollisionStopAI>? before = null)
+    public OnCollisionStopAI Car(string template = "00Sedan", Action<OnCollisionStopAI>? before = null, float height = 0.6f)
     {
         var t = Game.Host.Engine.Assets.Load<GameObject>($"{TrafficCatalog.Folder}/{template}");
-        var go = Scene.Instantiate(t, new Vector3(placed++ * 10f + 20f, 0.6f, 30f), Quaternion.Identity);
+        var go = Scene.Instantiate(t, new Vector3(placed++ * 14f + 20f, height, 30f), Quaternion.Identity);
         var car = go.GetComponent<OnCollisionStopAI>()!;
         before?.Invoke(car);
         return car;

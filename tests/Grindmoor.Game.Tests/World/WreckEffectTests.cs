@@ -1,0 +1,139 @@
+using System.Numerics;
+using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Tests.GameScene;
+using Grindmoor.Game.World;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.Traffic;
+
+namespace Grindmoor.Game.Tests.World;
+
+[Collection(ClassWideValues.Name)]
+public class WreckEffectTests
+{
+    private static readonly Vector3 TemplateOffset = new(0f, 0.7f, 0f);
+
+    [Fact]
+    public void EveryWheelCheckIsWorth110AndOneInTenTakesTheWheelsOff()
+    {
+        using var w = new WreckScene();
+        var cars = Enumerable.Range(0, 20).Select(_ => w.Car()).ToList();
+        w.Game.Host.StepFrames(1);
+        foreach (var car in cars)
+        {
+            int before = CrashTimeHandler.score;
+            car.WheelsDestroy();
+            Assert.Equal(OnCollisionStopAI.WheelCheckPoints, CrashTimeHandler.score - before);
+        }
+        w.Game.Host.StepFrames(1);
+        var off = cars.Where(c => c.GetComponent<TrafficWheelDriver>() is null).ToList();
+        Assert.InRange(off.Count, 1, 6);
+        Assert.All(off, c => Assert.DoesNotContain(Enumerable.Range(0, c.Transform.ChildCount), i => c.Transform.GetChild(i).GameObject.GetComponent<WheelCollider>() is not null));
+    }
+
+    [Theory]
+    [InlineData("00Sedan", 2, 310)]
+    [InlineData("11Tanker", 2, 500)]
+    [InlineData("00Sedan", 0, 310)]
+    public void AnExplosionBlackensTheCarTakesItsWheelsAndScores(string template, int quality, int points)
+    {
+        using var w = new WreckScene(quality: quality);
+        var cars = Enumerable.Range(0, 12).Select(_ => w.Car(template, c => c.v = TemplateOffset)).ToList();
+        w.Game.Host.StepFrames(1);
+        OnCollisionStopAI? exploded = null;
+        foreach (var car in cars)
+        {
+            var tyres = car.GetComponent<TrafficWheelDriver>()!.TyreMeshes;
+            car.spawnParticles();
+            int before = CrashTimeHandler.score;
+            car.changeTexture();
+            int gained = CrashTimeHandler.score - before;
+            Assert.True(gained == 0 || gained == points, $"{gained} points");
+            if (gained == 0) continue;
+            exploded = car;
+            Assert.Equal(Color.Black, car.GetComponent<MeshRenderer>()!.Material.BaseColor);
+            Assert.All(tyres, t =>
+            {
+                Assert.Null(t.Parent);
+                Assert.True(t.GameObject.GetComponent<Rigidbody>() is { Mass: 100f, Interpolation: true });
+            });
+            var blast = Enumerable.Range(0, car.Transform.ChildCount).Select(car.Transform.GetChild).Single(t => t.GameObject.Name == "WreckExplosion(Clone)");
+            Assert.Equal(quality == 0 ? TemplateOffset : OnCollisionStopAI.DebrisOffset, blast.LocalPosition);
+            break;
+        }
+        Assert.NotNull(exploded);
+        w.Game.Host.StepFrames(1);
+        Assert.Null(exploded.GetComponent<TrafficWheelDriver>());
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(1, 4, 6)]
+    [InlineData(3, 4, 6)]
+    public void DebrisFliesOnlyAboveTheLowestQuality(int quality, int min, int max)
+    {
+        using var w = new WreckScene(quality: quality);
+        var car = w.Car(before: c => c.v = TemplateOffset);
+        w.Game.Host.StepFrames(1);
+        car.spawnParticles();
+        int pieces = w.Scene.Objects.Count(o => o.Name == "WreckDebris(Clone)");
+        Assert.InRange(pieces, min, max);
+        Assert.Equal(quality == 0 ? TemplateOffset : OnCollisionStopAI.DebrisOffset, car.v);
+        Assert.All(w.Scene.Objects.Where(o => o.Name == "WreckDebris(Clone)"), o => Assert.Null(o.Transform.Parent));
+    }
+
+    [Fact]
+    public void ACarIsPaintedAtStartAndItsWreckKeepsThePaint()
+    {
+        using var w = new WreckScene();
+        var painted = w.Car();
+        var taxi = w.Car("04Taxi");
+        w.Game.Host.StepFrames(1);
+        var body = painted.GetComponent<MeshRenderer>()!;
+        Assert.Equal(painted.Colorsaved, body.Material.BaseColor);
+        Assert.Equal(1f, painted.Colorsaved.A);
+        var taxiPaint = taxi.GetComponent<MeshRenderer>()!.SharedMaterial!.BaseColor;
+        Assert.True(taxi.nocolorchang);
+
+        // Crashed looks until one does not explode, so the look itself shows.
+        foreach (var car in new[] { painted, taxi })
+        {
+            var crashed = car.is2 ? car.CrashedTXT2! : car.CrashedTXT1!;
+            car.changeTexture();
+            var material = car.GetComponent<MeshRenderer>()!.SharedMaterial!;
+            if (material.BaseColor == Color.Black) continue;
+            Assert.Equal(car.nocolorchang ? crashed.BaseColor : car.Colorsaved, material.BaseColor);
+        }
+        Assert.Equal(new Color(0.98f, 0.78f, 0.1f), taxiPaint);
+    }
+
+    [Fact]
+    public void WheelsMarkTheGroundOnlyAfterACrashAndOnlyWhenTheyTouchIt()
+    {
+        using var w = new WreckScene();
+        var low = w.Car();
+        w.Game.Host.StepFrames(1);
+        w.PastOpening();
+        var skids = w.Scene.GetSystem<SkidMarks>();
+        w.Game.Host.StepFrames(30);
+        Assert.Equal(0, skids.Count);
+
+        WreckScene.Hit(low, w.Player);
+        Assert.True(w.Game.Host.StepUntil(() => skids.Count > 0, 3f));
+
+        // Wrecks dropped from high up; those that keep their wheels show the marks wait for the ground.
+        var high = Enumerable.Range(0, 3).Select(_ => w.Car(height: 25f)).ToList();
+        w.Game.Host.StepFrames(1);
+        foreach (var car in high) WreckScene.Hit(car, low.GameObject);
+        w.Game.Host.StepFrames(1);
+        var wheels = high.SelectMany(Marks).Where(m => !m.IsDestroyed).ToList();
+        Assert.NotEmpty(wheels);
+        w.Game.Host.StepFrames(10);
+        Assert.All(wheels, m => Assert.Equal(-1, m.lastSkidmark));
+        Assert.True(w.Game.Host.StepUntil(() => wheels.Any(m => m.lastSkidmark >= 0), 10f));
+    }
+
+    private static List<ApplySkidmark> Marks(OnCollisionStopAI car) =>
+        Enumerable.Range(0, car.Transform.ChildCount).Select(i => car.Transform.GetChild(i).GameObject.GetComponent<ApplySkidmark>()).OfType<ApplySkidmark>().ToList();
+}
