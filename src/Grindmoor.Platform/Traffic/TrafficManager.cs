@@ -108,13 +108,17 @@ public sealed class TrafficManager : Component
             var from = car.Position + dir * (car.Length * 0.5f + 0.3f) + new System.Numerics.Vector3(0, 0.7f, 0);
             float reach = Math.Clamp(car.Speed * 2.5f + 10f, 10f, 45f);
             if (!moving.MayCross(from, dir, reach)) continue;
-            if (world.Raycast(from, dir, out var hit, reach) && hit.Rigidbody is { IsKinematic: false } other)
+            if (world.Raycast(from, dir, out var hit, reach) && hit.Rigidbody is { IsKinematic: false } other && !IsPulledByTraffic(other))
             {
                 car.ObstacleGap = hit.Distance;
                 car.ObstacleSpeed = MathF.Max(0f, System.Numerics.Vector3.Dot(other.Velocity, dir));
             }
         }
     }
+
+    /// <summary>A trailer hitched to a car that still drives in the traffic moves with it: not an obstacle.</summary>
+    private static bool IsPulledByTraffic(Rigidbody body) =>
+        body.GetComponent<ConfigurableJoint>() is { IsBroken: false, ConnectedBody.IsKinematic: true };
 
     private void Forget()
     {
