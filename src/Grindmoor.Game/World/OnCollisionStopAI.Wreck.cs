@@ -52,8 +52,13 @@ public sealed partial class OnCollisionStopAI
         Scene.Destroy(GetComponent<TrafficCarMover>());
         Scene.Destroy(GetComponent<TrafficPathFollower>());
         if (GetComponent<TrafficWheelDriver>() is not { } driver) return;
+        // Off at once as well: until the end of the frame a wheel's ray would find its own loose tyre and mark the air.
         foreach (var wheel in driver.WheelColliders)
-            if (wheel is not null) Scene.Destroy(wheel.GameObject);
+        {
+            if (wheel is null) continue;
+            wheel.GameObject.SetActive(false);
+            Scene.Destroy(wheel.GameObject);
+        }
         foreach (var tyre in driver.TyreMeshes)
         {
             if (tyre is null || tyre.GameObject.IsDestroyed) continue;
