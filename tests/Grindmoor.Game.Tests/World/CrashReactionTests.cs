@@ -55,6 +55,23 @@ public class CrashReactionTests
     }
 
     [Fact]
+    public void DrivingIntoACarStopsTheRunThroughThePhysics()
+    {
+        using var w = new WreckScene();
+        var car = w.Car();
+        w.Game.Host.StepFrames(1);
+        w.PastOpening();
+        w.Game.PressStartWhenReady();
+        var player = w.Player.Transform;
+        car.Transform.Position = player.Position + player.Forward * 7f + new System.Numerics.Vector3(0f, 0.1f, 0f);
+        car.Transform.Rotation = player.Rotation;
+        w.Player.GetComponent<Rigidbody>()!.Velocity = player.Forward * 12f;
+        Assert.True(w.Game.Host.StepUntil(() => car.Did, 3f));
+        Assert.True(OnCollisionStopAI.Done);
+        Assert.Single(CrashTimeHandler.CamPoints);
+    }
+
+    [Fact]
     public void TwoCarsTouchingInTheOpeningPeriodAreBothGoneAtTheEndOfTheFrame()
     {
         using var w = new WreckScene();
