@@ -13,7 +13,8 @@ namespace Grindmoor.Bench;
 
 /// <summary>
 /// A frame of 300 cars (seven meshes each) and 100 buildings at quality 1, drawn through the engine's
-/// renderer, against a raw Raylib loop drawing the same GPU meshes with the same shader in the same window.
+/// renderer, against a raw Raylib loop drawing the same GPU meshes with the same shader in the same window;
+/// then, outside the ratio, what the renderer draws on three Crash Time maps and how long it takes.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
