@@ -30,6 +30,7 @@ public static class GameScenes
     /// <summary>Until the garage exists, the menu lists the maps; a button opens each through the loader.</summary>
     private static IEnumerable<float> BuildMenu(Scene scene, List<MapData> maps)
     {
+        scene.CreateObject("MenuController").AddComponent<Menu.MenuHandler>();
         var canvas = UIFactory.CreateCanvas(scene);
         var backdrop = UIFactory.CreatePanel(canvas.Transform, "Backdrop", new(0.5f), default, new(1280, 720), UITheme.Backdrop);
         backdrop.GetComponent<UIRect>()!.Stretch = true;

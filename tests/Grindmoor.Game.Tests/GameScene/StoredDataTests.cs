@@ -98,4 +98,15 @@ public class StoredDataTests
             CultureInfo.CurrentCulture = before;
         }
     }
+
+    [Fact]
+    public void TheMenuWritesTheFirstRunDefaultsOnlyWhileAbsent()
+    {
+        using var host = new HeadlessHost(GameSetup.Configure);
+        host.Store.SetInt(PrefKeys.EarningsMultiplier, 2);
+        host.Load(0);
+        host.StepFrames(1);
+        Assert.Equal((2, 0, 0, 0), (host.Store.GetInt(PrefKeys.EarningsMultiplier), host.Store.GetInt(PrefKeys.Note), host.Store.GetInt(PrefKeys.PcControls), host.Store.GetInt(PrefKeys.FirstTime)));
+        Assert.True(host.Store.HasKey(PrefKeys.Note) && host.Store.HasKey(PrefKeys.PcControls) && host.Store.HasKey(PrefKeys.FirstTime));
+    }
 }
