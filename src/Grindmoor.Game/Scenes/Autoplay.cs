@@ -8,16 +8,19 @@ namespace Grindmoor.Game.Scenes;
 
 /// <summary>
 /// The game playing itself (<c>--autoplay</c>): presses start when it is ready, drives straight at full
-/// throttle, sets off the explosions once the run has turned into a replay, and asks the host to stop when
-/// the end panel opens, keeping its coins line.
+/// throttle, sets off the explosions once the run has turned into a replay, and asks the host to stop a
+/// moment after the end panel opens, keeping its coins line.
 /// </summary>
 public sealed class Autoplay : EngineSystem
 {
     /// <summary>Real seconds between two explosions in the replay.</summary>
     public const float ExplosionEvery = 1.2f;
 
+    /// <summary>Real seconds the end panel stays on screen before the game closes.</summary>
+    public const float ShowEnd = 1.5f;
+
     private GameUiHandler? ui;
-    private double lastExplosion;
+    private double lastExplosion, endedAt = -1;
 
     /// <summary>The end panel's coins line, once the run has ended.</summary>
     public string? CoinsLine { get; private set; }
@@ -28,11 +31,16 @@ public sealed class Autoplay : EngineSystem
     {
         var scene = Engine.ActiveScene;
         ui ??= scene.FindObjectOfType<GameUiHandler>();
-        if (ui is null || CoinsLine is not null) return;
+        if (ui is null) return;
+        if (CoinsLine is not null)
+        {
+            if (Engine.Time.UnscaledTime - endedAt > ShowEnd) Engine.Quit();
+            return;
+        }
         if (ui.TittlePauseMenu?.Value == "Ending")
         {
             CoinsLine = ui.FinalScore?.Value ?? "";
-            Engine.Quit();
+            endedAt = Engine.Time.UnscaledTime;
             return;
         }
         if (ui.canstart && ui.Startpannel is { ActiveSelf: true }) ui.startgame();

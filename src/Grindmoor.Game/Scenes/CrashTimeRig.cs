@@ -39,7 +39,7 @@ public static class CrashTimeRig
 
         // Children 0–3 push forward, back, right and left; child 4 shows the pushes left.
         var pushes = UIFactory.CreateRect(canvas, "Controllers", new(0f, 0f), new(160, 150), new(260, 260));
-        (string Caption, Vector2 At, int Direction)[] pads = [("▲", new(0, 85), 0), ("▼", new(0, -85), 1), ("▶", new(85, 0), 2), ("◀", new(-85, 0), 3)];
+        (string Caption, Vector2 At, int Direction)[] pads = [("^", new(0, 85), 0), ("v", new(0, -85), 1), (">", new(85, 0), 2), ("<", new(-85, 0), 3)];
         foreach (var (caption, at, direction) in pads)
         {
             var b = UIFactory.CreateButton(pushes.Transform, "Push" + direction, caption, new(0.5f), at, new(80, 80), UITheme.PanelLight);
