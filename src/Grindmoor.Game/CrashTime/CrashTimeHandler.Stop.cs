@@ -24,12 +24,16 @@ public sealed partial class CrashTimeHandler
         if (MainCamGM?.GetComponent<FollowCamera>() is { } follow) follow.Enabled = false;
         if (UICanvas is not null)
         {
-            foreach (var c in new Component?[]
-            {
-                UICanvas.GetComponent<DashboardButtons>(), UICanvas.GetComponent<DashboardDisplay>(), UICanvas.GetComponent<DashboardInputReader>(),
-                UICanvas.GetComponent<DashboardColors>(), UICanvas.GetComponent<MobileButtons>(), UICanvas.GetComponent<DemoPanel>(),
-            })
-                Scene.Destroy(c);
+            // The dashboard's pieces sit on the canvas or on its children.
+            var go = UICanvas;
+            var dashboard = new List<Component>();
+            dashboard.AddRange(go.GetComponentsInChildren<DashboardButtons>(includeInactive: true));
+            dashboard.AddRange(go.GetComponentsInChildren<DashboardDisplay>(includeInactive: true));
+            dashboard.AddRange(go.GetComponentsInChildren<DashboardInputReader>(includeInactive: true));
+            dashboard.AddRange(go.GetComponentsInChildren<DashboardColors>(includeInactive: true));
+            dashboard.AddRange(go.GetComponentsInChildren<MobileButtons>(includeInactive: true));
+            dashboard.AddRange(go.GetComponentsInChildren<DemoPanel>(includeInactive: true));
+            foreach (var c in dashboard) Scene.Destroy(c);
         }
         StartRoutine(WaitBeforeFocus());
         StartRoutine(UiGo());

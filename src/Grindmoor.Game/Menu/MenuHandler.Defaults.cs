@@ -12,5 +12,8 @@ public sealed partial class MenuHandler
         var store = Engine.Prefs;
         foreach (var (key, value) in new[] { (PrefKeys.EarningsMultiplier, 1), (PrefKeys.Note, 0), (PrefKeys.PcControls, 0), (PrefKeys.FirstTime, 0) })
             if (!store.HasKey(key)) store.SetInt(key, value);
+        // A first start applies the medium graphics level, which is stored.
+        if (!store.HasKey(PrefKeys.Quality)) store.SetInt(PrefKeys.Quality, 1);
+        Engine.Graphics.QualityLevel = Math.Clamp(store.GetInt(PrefKeys.Quality), 0, 3);
     }
 }

@@ -17,6 +17,7 @@ public static class DriverRig
         cam.Tag = Camera.MainTag;
         cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 600f });
         cam.AddComponent<FollowCamera>();
+        cam.AddComponent<World.CameraDistance>();
         cam.AddComponent<AudioListener>();
         // The mode's music loops for as long as the run lasts.
         cam.AddComponent(new AudioSource { Loop = true, Volume = 0.6f });

@@ -52,6 +52,9 @@ public class CrashTimeRunTests
         var car = VehicleWorld.ActivePlayerOf(game.Host.Scene)!;
         Assert.True(car.ExternalControl);
         Assert.False(car.EngineRunning);
+        Assert.Null(game.Host.Scene.FindObjectOfType<Grindmoor.Platform.Vehicles.Dashboard.MobileButtons>(includeInactive: true));
+        Assert.Null(game.Host.Scene.FindObjectOfType<Grindmoor.Platform.Vehicles.Dashboard.DashboardInputReader>(includeInactive: true));
+        Assert.False(game.Host.Scene.FindObjectOfType<FollowCamera>()!.Enabled);
 
         int before = CrashTimeHandler.score;
         var pushesLeft = crash.Controllers.Transform.GetChild(4).GameObject.GetComponent<Text>()!;
