@@ -27,6 +27,15 @@ public sealed class ShellTests : IDisposable
         Assert.Contains(message, r.Errors);
     }
 
+    [Fact]
+    public void AutoplayPlaysACrashTimeMapToItsEndPanelAndPrintsTheCoinsLineLast()
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--scene", "1", "--autoplay", "--headless", "--seed", "3", "--store", Store);
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        var last = r.Output.TrimEnd().Split('\n')[^1];
+        Assert.Matches(@"^You Gained : \d+ Coins$", last);
+    }
+
     [WindowFact]
     public void TheWindowOpensRunsAndClosesCleanly()
     {
