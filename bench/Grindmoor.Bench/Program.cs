@@ -7,6 +7,7 @@ IBenchmark[] benchmarks =
     new StoreBench(),
     new SoundBench(),
     new TrafficBench(),
+    new ChainBench(),
     new PhysicsBench(),
     new RenderBench(),
 ];
