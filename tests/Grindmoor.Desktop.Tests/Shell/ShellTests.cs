@@ -37,6 +37,19 @@ public sealed class ShellTests : IDisposable
     }
 
     [WindowFact]
+    public void AutoplayedInTheWindowARunEndsOnItsPanelAndTheStoreHoldsThePayout()
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--scene", "1", "--autoplay", "--seed", "3", "--store", Store);
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        var last = r.Output.TrimEnd().Split('\n')[^1];
+        var coins = int.Parse(System.Text.RegularExpressions.Regex.Match(last, @"^You Gained : (\d+) Coins$").Groups[1].Value);
+        using var log = new Grindmoor.Platform.Core.GameLog(null, console: false);
+        using var store = new Grindmoor.Platform.Storage.PreferenceStore(Store, log);
+        Assert.Equal(coins, store.GetInt("coins"));
+        Assert.True(store.GetInt("TotalCrash") > 0 && store.GetInt("map1") > 0 && store.GetInt("BestCrash") > 0);
+    }
+
+    [WindowFact]
     public void TheWindowOpensRunsAndClosesCleanly()
     {
         var r = GameProcess.Run(TimeSpan.FromSeconds(90), "--frames", "30", "--store", Store);
