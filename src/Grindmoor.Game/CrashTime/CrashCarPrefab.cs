@@ -15,7 +15,7 @@ public sealed class CrashCarPrefab : Component, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         // The player's car keeps its colliders on child objects; the tag is on its body's object.
-        if (rr is null || !(other.AttachedRigidbody?.GameObject ?? other.GameObject).CompareTag("Player")) return;
+        if (rr is null || !other.BodyObject.CompareTag("Player")) return;
         if (VehicleWorld.ActivePlayerOf(Scene) is { } car)
         {
             rr.CurrentToLook = car.Transform.Position;

@@ -23,7 +23,7 @@ public sealed class Waypoint : Component, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         // The player's car keeps its colliders on child objects; the tag is on the car's body object.
-        if ((other.AttachedRigidbody?.GameObject ?? other.GameObject).CompareTag("Player")) isPassed = true;
+        if (other.BodyObject.CompareTag("Player")) isPassed = true;
     }
 
     public void OnTriggerExit(Collider other) { }

@@ -55,6 +55,9 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider moves with; null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Attached ? Owner : FindOwner();
 
+    /// <summary>The object of this collider's body, or its own object when it has no body (where tags are compared).</summary>
+    public GameObject BodyObject => AttachedRigidbody?.GameObject ?? GameObject;
+
     /// <summary>The collider builds its shapes again at the next physics step (after its data changed).</summary>
     protected void Rebuild()
     {

@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
     {
         var contacts = flip ? Array.ConvertAll(points, p => p with { Normal = -p.Normal }) : points;
         var otherBody = other.Owner;
-        var record = new Collision(other, otherBody, otherBody?.GameObject ?? other.GameObject, relative, contacts);
+        var record = new Collision(other, otherBody, other.BodyObject, relative, contacts);
         var bodyObject = receiver.Owner?.GameObject ?? receiver.GameObject;
         Notify(bodyObject, record);
         if (receiver.GameObject != bodyObject) Notify(receiver.GameObject, record);

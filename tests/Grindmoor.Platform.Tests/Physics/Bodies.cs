@@ -30,4 +30,14 @@ public static class Bodies
         go.AddComponent(new SphereCollider { Radius = radius });
         return go.AddComponent(new Rigidbody { Mass = mass, UseGravity = gravity });
     }
+
+    /// <summary>The ground, a thin shelf 2 m up and a 1 m box falling onto it from 3 m.</summary>
+    public static (GameObject Shelf, Rigidbody Box) BoxOnShelf(Scene scene)
+    {
+        Ground(scene);
+        var shelf = scene.CreateObject("shelf");
+        shelf.Transform.Position = new Vector3(0f, 2f, 0f);
+        shelf.AddComponent(new BoxCollider { Size = new Vector3(4f, 0.2f, 4f) });
+        return (shelf, Box(scene, "box", new Vector3(0f, 3f, 0f), Vector3.One));
+    }
 }

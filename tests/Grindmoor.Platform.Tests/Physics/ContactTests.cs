@@ -76,14 +76,7 @@ public class ContactTests
     {
         Rigidbody? box = null;
         GameObject? shelf = null;
-        using var host = TestScenes.Host(scene =>
-        {
-            Bodies.Ground(scene);
-            shelf = scene.CreateObject("shelf");
-            shelf.Transform.Position = new Vector3(0f, 2f, 0f);
-            shelf.AddComponent(new BoxCollider { Size = new Vector3(4f, 0.2f, 4f) });
-            box = Bodies.Box(scene, "box", new Vector3(0f, 3f, 0f), Vector3.One);
-        });
+        using var host = TestScenes.Host(scene => (shelf, box) = Bodies.BoxOnShelf(scene));
         host.StepSeconds(2f);
         Assert.Equal(2.6f, box!.Position.Y, 0.03f);
 
