@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Grindmoor.Platform.Traffic;
 
 /// <summary>
-/// A place where three or more roads meet. One approach at a time may send cars across; the turn passes
-/// to the next approach with cars waiting once the green one has had its minimum time and either runs dry
-/// or reaches its maximum, and the junction has emptied.
+/// A place where three or more roads meet. A signalled junction gives green to one phase at a time (a pair
+/// of opposite approaches, or a single one); the green passes on once it has had its minimum time and either
+/// runs dry or reaches its maximum, to the next phase with cars waiting. Where a main road runs straight
+/// through and only smaller roads join, there is no signal: side roads give way. Whatever the signal says,
+/// a car enters only a path that crosses none in use (see <see cref="Lane.Conflicts"/>).
 /// </summary>
 public sealed class Junction
 {
@@ -13,9 +15,9 @@ public sealed class Junction
     public const float MaxGreen = 14f;
 
     private readonly HashSet<TrafficCar> inside = new();
+    private int[] phaseOf = [];
     private bool[] waiting = [];
     private float greenTime;
-    private int lastGreen = -1;
 
     internal Junction(int id, Vector3 centre)
     {
@@ -29,27 +31,40 @@ public sealed class Junction
 
     public int Approaches { get; private set; }
 
-    /// <summary>The approach that may send cars now; -1 while none may (the junction is clearing).</summary>
+    /// <summary>False where a main road runs straight through: no signal, side roads give way.</summary>
+    public bool Signalled { get; private set; }
+
+    public int Phases => waiting.Length;
+
+    /// <summary>The phase whose approaches may send cars now; -1 without a signal.</summary>
     public int Green { get; private set; } = -1;
 
     public int CarsInside => inside.Count;
 
-    internal int AddApproach()
+    internal int AddApproach() => Approaches++;
+
+    /// <summary>Groups the approaches into phases, turn by turn; without phases the junction has no signal.</summary>
+    internal void SetPhases(IReadOnlyList<int[]> phases)
     {
-        Approaches++;
-        waiting = new bool[Approaches];
-        return Approaches - 1;
+        Signalled = phases.Count > 0;
+        phaseOf = new int[Approaches];
+        for (int p = 0; p < phases.Count; p++)
+            foreach (int a in phases[p]) phaseOf[a] = p;
+        waiting = new bool[phases.Count];
+        Green = Signalled ? 0 : -1;
     }
 
-    /// <summary>A car at the end of <paramref name="approach"/> asks to cross.</summary>
-    internal bool MayEnter(int approach)
-    {
-        waiting[approach] = true;
-        return Green == approach && greenTime < MaxGreen;
-    }
+    /// <summary>The phase an approach belongs to.</summary>
+    public int PhaseOf(int approach) => Signalled ? phaseOf[approach] : -1;
 
-    /// <summary>True while the junction empties after the turn of <paramref name="approach"/>.</summary>
-    internal bool IsClearing(int approach) => Green < 0 && lastGreen == approach;
+    /// <summary>True while <paramref name="approach"/> may send cars (always, without a signal).</summary>
+    public bool IsGreen(int approach) => !Signalled || phaseOf[approach] == Green;
+
+    /// <summary>A car near the end of <paramref name="approach"/> wants to cross.</summary>
+    internal void Request(int approach)
+    {
+        if (Signalled) waiting[phaseOf[approach]] = true;
+    }
 
     /// <summary>A car has been let through; it counts as inside until it leaves the far side.</summary>
     internal void Enter(TrafficCar car) => inside.Add(car);
@@ -58,26 +73,19 @@ public sealed class Junction
 
     internal void Step(float dt)
     {
+        if (!Signalled) return;
         greenTime += dt;
-        bool greenHasCars = Green >= 0 && waiting[Green];
-        bool change = Green < 0 || (greenTime >= MinGreen && (!greenHasCars || greenTime >= MaxGreen));
-        if (change)
-        {
-            if (Green >= 0) Green = -1;
-            if (inside.Count == 0) NextGreen();
-        }
+        if (greenTime >= MinGreen && (!waiting[Green] || greenTime >= MaxGreen)) NextGreen();
         Array.Clear(waiting);
     }
 
     private void NextGreen()
     {
-        if (Approaches == 0) return;
-        int start = Green < 0 ? lastGreen : Green;
-        for (int k = 1; k <= Approaches; k++)
+        for (int k = 1; k < waiting.Length; k++)
         {
-            int a = (start + k) % Approaches;
-            if (!waiting[a]) continue;
-            Green = lastGreen = a;
+            int p = (Green + k) % waiting.Length;
+            if (!waiting[p]) continue;
+            Green = p;
             greenTime = 0f;
             return;
         }

@@ -51,6 +51,30 @@ public sealed class Lane
     /// <summary>The approach of <see cref="EndsAt"/> this lane belongs to.</summary>
     public int Approach { get; internal set; } = -1;
 
+    /// <summary>For a path across a junction: the lane that leads into it.</summary>
+    public Lane? From { get; internal set; }
+
+    /// <summary>
+    /// A path across a junction that gives way: a left turn, or any way out of a side road where a main road
+    /// runs straight through. It waits for close cars coming along the conflicting paths that do not.
+    /// </summary>
+    public bool Minor { get; internal set; }
+
+    /// <summary>How often cars at the lane before take this way, against the other ways there (1 for most).</summary>
+    public float Share { get; internal set; } = 1f;
+
+    /// <summary>Paths across the same junction that cross this one, run too close to it, or end in the same lane.</summary>
+    public List<Lane> Conflicts { get; } = new();
+
+    /// <summary>Cars let onto this path across a junction and not yet off it; crossing paths wait while it is in use.</summary>
+    public int Users { get; internal set; }
+
+    /// <summary>A car that has waited long at the line for this path: conflicting paths take no new cars until it is across.</summary>
+    internal TrafficCar? Claimant;
+
+    /// <summary>Metres of this lane's start promised to cars let through junctions towards it and not yet on it.</summary>
+    internal float Promised;
+
     /// <summary>Lanes a car may go on to from the end of this one.</summary>
     public List<Lane> Next { get; } = new();
 

@@ -11,6 +11,9 @@ public sealed class LaneNetwork
     /// <summary>Road ends closer than this share a node.</summary>
     public const float NodeTolerance = 1f;
 
+    /// <summary>How much likelier a car on a main road is to go straight on than to turn off.</summary>
+    public const float MainRoadShare = 5f;
+
     private readonly List<Lane> lanes = new();
     private readonly List<Junction> junctions = new();
 
@@ -90,15 +93,21 @@ public sealed class LaneNetwork
 
         var junction = new Junction(junctions.Count, node.Centre);
         junctions.Add(junction);
-        foreach (var arriving in node.Ends)
+        var away = node.Ends.Select(e => e.Out.Count > 0 ? Direction(e.Out[0], atStart: true) : -Direction(e.In[0])).ToArray();
+        var main = JunctionLayout.MainRoad(away, node.Ends.Select(e => e.In.Count + e.Out.Count).ToArray());
+        var arrivals = new List<Vector3>();
+        var paths = new List<Lane>();
+        for (int a = 0; a < node.Ends.Count; a++)
         {
+            var arriving = node.Ends[a];
             if (arriving.In.Count == 0) continue;
             int approach = junction.AddApproach();
             var inDir = Direction(arriving.In[0]);
-            foreach (var leaving in node.Ends)
+            arrivals.Add(inDir);
+            var exits = node.Ends.Where(l => l != arriving && l.Out.Count > 0)
+                .Select(l => (End: l, Turn: SignedAngle(inDir, Direction(l.Out[0], atStart: true)))).ToList();
+            foreach (var (leaving, turn) in exits)
             {
-                if (leaving == arriving || leaving.Out.Count == 0) continue;
-                float turn = SignedAngle(inDir, Direction(leaving.Out[0], atStart: true));
                 for (int k = 0; k < arriving.In.Count; k++)
                 {
                     // Kerb lane may turn right, the innermost lane left, every lane go straight: paths of one
@@ -106,18 +115,29 @@ public sealed class LaneNetwork
                     bool right = turn > 0.5f, left = turn < -0.5f;
                     if (right && k != 0) continue;
                     if (left && k != arriving.In.Count - 1) continue;
+                    // Where a main road runs through, nobody turns left across it if the lane has another way:
+                    // ways in and out merge and split on their own side.
+                    if (left && main is not null && exits.Any(e => e.Turn >= -0.5f && (e.Turn <= 0.5f || k == 0))) continue;
                     int target = right ? 0 : left ? leaving.Out.Count - 1 : Math.Min(k, leaving.Out.Count - 1);
                     var from = arriving.In[k];
                     from.EndsAt = junction;
                     from.Approach = approach;
-                    Connect(from, leaving.Out[target], junction);
+                    if (Connect(from, leaving.Out[target], junction) is not { } path) continue;
+                    path.From = from;
+                    bool onMain = main is { } m && (a == m.A || a == m.B);
+                    path.Minor = left || (main is not null && !onMain);
+                    // Most traffic on a main road keeps to it.
+                    if (onMain && !left && !right) path.Share = MainRoadShare;
+                    paths.Add(path);
                 }
             }
         }
+        junction.SetPhases(main is null ? JunctionLayout.Phases(arrivals) : []);
+        JunctionLayout.FindConflicts(paths);
     }
 
-    /// <summary>Adds the curve from the end of <paramref name="from"/> to the start of <paramref name="to"/>.</summary>
-    private void Connect(Lane from, Lane to, Junction? junction)
+    /// <summary>Adds the curve from the end of <paramref name="from"/> to the start of <paramref name="to"/>; null where they already touch.</summary>
+    private Lane? Connect(Lane from, Lane to, Junction? junction)
     {
         var p0 = from.End;
         var p2 = to.Start;
@@ -128,7 +148,7 @@ public sealed class LaneNetwork
         if (gap < 0.05f)
         {
             from.Next.Add(to);
-            return;
+            return null;
         }
         if (Vector3.Dot(d0, d2) < -0.9f)
         {
@@ -151,6 +171,7 @@ public sealed class LaneNetwork
         curve.Next.Add(to);
         lanes.Add(curve);
         from.Next.Add(curve);
+        return curve;
     }
 
     private static bool Intersect(Vector3 a, Vector3 da, Vector3 b, Vector3 db, out Vector3 point)

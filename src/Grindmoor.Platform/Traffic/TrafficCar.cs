@@ -38,6 +38,12 @@ public sealed class TrafficCar
 
     public float ObstacleSpeed { get; internal set; }
 
+    /// <summary>Seconds the car has been standing (slower than <see cref="TrafficSimulation.Standing"/>).</summary>
+    public float Stood { get; internal set; }
+
+    /// <summary>Seconds it has waited at the line on green for the way it chose.</summary>
+    internal float Waited;
+
     /// <summary>Its index in its lane's cars, kept up to date as cars come and go.</summary>
     internal int Place;
 
@@ -47,6 +53,9 @@ public sealed class TrafficCar
     public Vector3 Position => Lane.PositionAt(Distance);
 
     public Vector3 Direction => Lane.DirectionAt(Distance);
+
+    /// <summary>Metres of lane a car takes up in a queue.</summary>
+    internal float Footprint => Length + CarFollowing.MinGap;
 
     public float Front => Distance + Length * 0.5f;
 

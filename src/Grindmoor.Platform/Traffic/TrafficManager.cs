@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Rendering;
 
 namespace Grindmoor.Platform.Traffic;
 
@@ -17,13 +18,28 @@ public sealed class TrafficManager : Component
 
     public int DrivingCars => followers.Count;
 
+    /// <summary>Cars moved so far because they had stood too long (see <see cref="RelocateAfter"/>).</summary>
+    public int Relocated { get; private set; }
+
     /// <summary>
     /// Cars look ahead for moving bodies outside the traffic (the player's car, wrecks) and brake for them.
     /// Switch it off to let the traffic plough on (a chain reaction).
     /// </summary>
     public bool AvoidObstacles = true;
 
-    private int step;
+    /// <summary>
+    /// Seconds a car may stand before it is moved, unseen, to a free stretch of road out of the camera's sight,
+    /// so that a local jam cannot freeze the whole map; 0 never moves cars.
+    /// </summary>
+    public float RelocateAfter = 40f;
+
+    /// <summary>Closer to the camera than this (metres) a car counts as seen whichever way the camera looks.</summary>
+    private const float NearSight = 50f;
+
+    /// <summary>Metres of empty lane a moved car needs, so that it lands with room before and behind it.</summary>
+    private const float Landing = 30f;
+
+    private int step, ticks;
     private bool sensed;
 
     /// <summary>Lays out the lanes of <paramref name="roads"/>.</summary>
@@ -87,8 +103,42 @@ public sealed class TrafficManager : Component
         if (AvoidObstacles) Sense();
         else if (sensed) Forget();
         Simulation.Step(GameClock.FixedStep);
+        if (RelocateAfter > 0f && ++ticks % 50 == 0) Relocate();
         foreach (var f in followers)
             if (f.Car is { } car) f.Mover?.Follow(car);
+    }
+
+    /// <summary>Once a second: cars that have stood too long, out of sight, move to free road out of sight (a few at a time).</summary>
+    private void Relocate()
+    {
+        var sim = Simulation!;
+        var camera = Camera.Main(Scene);
+        int moved = 0;
+        foreach (var f in followers)
+        {
+            if (f.Car is not { Halted: false } car || car.Stood < RelocateAfter || Seen(camera, car.Position)) continue;
+            if (sim.FreeSpot(Landing, p => !Seen(camera, p)) is not { } spot) return;
+            sim.Move(car, spot.Lane, spot.Distance);
+            f.Mover?.Place(car);
+            f.GetComponent<TrafficTrailer>()?.Realign();
+            Relocated++;
+            if (++moved == 5) return;
+        }
+    }
+
+    /// <summary>Whether the camera may show a car at <paramref name="position"/>: near it, or ahead of it with no scenery in between.</summary>
+    private bool Seen(Camera? camera, Vector3 position)
+    {
+        if (camera is null) return false;
+        var eye = camera.Transform.Position;
+        var to = position + Vector3.UnitY - eye;
+        float distance = to.Length();
+        if (distance < NearSight) return true;
+        if (distance > camera.FarClip) return false;
+        var dir = to / distance;
+        if (Vector3.Dot(dir, camera.Transform.Forward) < 0.5f) return false;
+        // A building or a bridge deck (a collider without a body) in between hides it.
+        return !(Scene.GetSystem<PhysicsWorld>().Raycast(eye, dir, out var hit, distance - 3f) && hit.Rigidbody is null);
     }
 
     /// <summary>Every car looks ahead once in three steps (a third of them each step).</summary>

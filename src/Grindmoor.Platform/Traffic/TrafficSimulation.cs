@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grindmoor.Platform.Core;
 
 namespace Grindmoor.Platform.Traffic;
@@ -11,13 +12,27 @@ public sealed class TrafficSimulation
     /// <summary>How far ahead, in metres, a car looks along the lanes it will take.</summary>
     public const float LookAhead = 80f;
 
+    /// <summary>Slower than this, in m/s, a car counts as standing.</summary>
+    public const float Standing = 0.5f;
+
+    /// <summary>Seconds before a car on a path that does not give way reaches the line within which one that does waits for it.</summary>
+    public const float CriticalGap = 4.5f;
+
+    /// <summary>Seconds a car stands at the line on green before it stops giving way and claims its path.</summary>
+    public const float Courtesy = 3f;
+
+    /// <summary>Seconds a car stands at the line on green, its way out full, before it takes another way.</summary>
+    public const float Patience = 6f;
+
     private readonly GameRandom random;
     private readonly List<TrafficCar> cars = new();
+    private readonly List<Lane> roadLanes;
 
     public TrafficSimulation(LaneNetwork network, GameRandom random)
     {
         Network = network;
         this.random = random;
+        roadLanes = network.RoadLanes.ToList();
     }
 
     public LaneNetwork Network { get; }
@@ -38,9 +53,49 @@ public sealed class TrafficSimulation
     public void Remove(TrafficCar car)
     {
         if (!cars.Remove(car)) return;
+        Release(car);
         TakeOff(car);
-        car.Lane.Junction?.Leave(car);
-        if (car.Permitted) car.Lane.EndsAt?.Leave(car);
+    }
+
+    /// <summary>
+    /// Takes a car off wherever it is and puts it on <paramref name="lane"/> at <paramref name="distance"/>,
+    /// rolling at half the limit (see <see cref="FreeSpot"/> for a place with room).
+    /// </summary>
+    public void Move(TrafficCar car, Lane lane, float distance)
+    {
+        if (!cars.Contains(car)) return;
+        Release(car);
+        TakeOff(car);
+        car.Lane = lane;
+        car.Distance = Math.Clamp(distance, 0f, lane.Length);
+        car.Speed = lane.Speed * 0.5f;
+        car.Permitted = false;
+        car.Waited = 0f;
+        car.Stood = 0f;
+        Insert(lane, car);
+        car.NextLane = PickNext(lane);
+    }
+
+    /// <summary>
+    /// The middle of a stretch of road lane at least <paramref name="room"/> metres long with no car on it,
+    /// clear of the lane's ends, at a place <paramref name="suits"/> accepts; tries a few lanes at random.
+    /// </summary>
+    public (Lane Lane, float Distance)? FreeSpot(float room, Func<Vector3, bool> suits)
+    {
+        for (int attempt = 0; attempt < 24 && roadLanes.Count > 0; attempt++)
+        {
+            var lane = roadLanes[random.IntExclusive(0, roadLanes.Count)];
+            // Stretches between the cars (and the lane's ends, kept 8 m clear): take the first long enough.
+            float from = 8f;
+            for (int k = 0; k <= lane.Cars.Count; k++)
+            {
+                float to = k < lane.Cars.Count ? lane.Cars[k].Rear : lane.Length - 8f;
+                float middle = (from + to) * 0.5f;
+                if (to - from >= room && suits(lane.PositionAt(middle))) return (lane, middle);
+                if (k < lane.Cars.Count) from = lane.Cars[k].Front;
+            }
+        }
+        return null;
     }
 
     /// <summary>Places for new cars along road lanes, <paramref name="spacing"/> metres apart, clear of lane ends.</summary>
@@ -54,17 +109,19 @@ public sealed class TrafficSimulation
     {
         foreach (var car in cars)
         {
-            float a = car.Halted ? -CarFollowing.MaxBraking : Acceleration(car);
+            if (car.Halted) Unclaim(car);
+            float a = car.Halted ? -CarFollowing.MaxBraking : Acceleration(car, dt);
             car.Speed = MathF.Max(0f, car.Speed + a * dt);
             if (car.Halted) car.Speed = 0f;
             car.Distance += car.Speed * dt;
+            car.Stood = car.Speed < Standing ? car.Stood + dt : 0f;
         }
         // Advancing moves cars between lanes, never in or out of the traffic: the list stays as it is.
         foreach (var car in cars) Advance(car);
         foreach (var j in Network.Junctions) j.Step(dt);
     }
 
-    private float Acceleration(TrafficCar car)
+    private float Acceleration(TrafficCar car, float dt)
     {
         float v0 = car.Lane.Speed * car.SpeedFactor;
         var (gap, leaderSpeed) = Leader(car);
@@ -73,21 +130,113 @@ public sealed class TrafficSimulation
         if (lane.EndsAt is { } junction && !car.Permitted)
         {
             float toLine = lane.Length - 0.5f - car.Front;
-            float stopping = car.Speed * car.Speed / (2f * CarFollowing.ComfortBraking);
-            // Too close to stop when its turn ends: it goes on, and the junction waits for it.
-            bool amber = junction.IsClearing(lane.Approach) && toLine < stopping * 0.5f && toLine > -1f;
-            if (amber || (junction.MayEnter(lane.Approach) && HasRoomBeyond(car)))
+            // A car asks once it could still stop comfortably at the line, so a red never catches it too close.
+            float reach = car.Speed * car.Speed / (2f * CarFollowing.ComfortBraking) + car.Speed + 10f;
+            // Cars are let through in the order they queue: one never holds a path while the car ahead waits.
+            bool next = car.Place + 1 == lane.Cars.Count || lane.Cars[car.Place + 1].Permitted;
+            if (next && toLine < reach)
             {
-                car.Permitted = true;
-                junction.Enter(car);
+                junction.Request(lane.Approach);
+                if (MayGo(car, junction)) Permit(car);
+                else WaitAtLine(car, junction, toLine, dt);
             }
-            else if (toLine < gap)
+            if (!car.Permitted && toLine < gap)
             {
                 gap = toLine;
                 leaderSpeed = 0f;
             }
         }
         return CarFollowing.Acceleration(car.Speed, v0, gap, leaderSpeed);
+    }
+
+    /// <summary>
+    /// True when the car's way across is green, crosses no path in use or claimed by another car, needs not
+    /// give way, and has room beyond. A car that has stood at the line for <see cref="Courtesy"/> seconds stops
+    /// giving way and claims its path instead, so that the conflicting flow lets it in.
+    /// </summary>
+    private static bool MayGo(TrafficCar car, Junction junction)
+    {
+        if (car.NextLane is not { Junction: not null } path) return true;
+        if (!junction.IsGreen(car.Lane.Approach) || !HasRoomBeyond(car, path))
+        {
+            Unclaim(car);
+            return false;
+        }
+        bool patient = car.Waited < Courtesy;
+        if (path.Minor && patient && MustGiveWay(path, junction)) return false;
+        if (path.Minor && !patient && path.Claimant is null && path.Conflicts.All(o => o.Claimant is null)) path.Claimant = car;
+        foreach (var other in path.Conflicts)
+            if (other.Users > 0 || (other.Claimant is { } c && c != car)) return false;
+        return true;
+    }
+
+    /// <summary>A path that gives way waits for a car coming along a conflicting path that does not, and will be there soon.</summary>
+    private static bool MustGiveWay(Lane path, Junction junction)
+    {
+        foreach (var other in path.Conflicts)
+        {
+            if (other.Minor || other.From is not { } from || !junction.IsGreen(from.Approach)) continue;
+            foreach (var c in from.Cars)
+                if (c.NextLane == other && !c.Permitted && c.Speed > 1.5f && (from.Length - c.Front) / c.Speed < CriticalGap) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// True when the lane beyond the junction has room for the car after every car already let through towards
+    /// it, so no car stops inside. A leader that is moving off makes room as it goes.
+    /// </summary>
+    private static bool HasRoomBeyond(TrafficCar car, Lane path)
+    {
+        if (path.Next.Count == 0) return true;
+        var exit = path.Next[0];
+        float free = exit.Cars.Count > 0 ? exit.Cars[0].Rear + exit.Cars[0].Speed * 1.5f : exit.Length + car.Footprint;
+        return free - exit.Promised >= car.Footprint;
+    }
+
+    private static void Permit(TrafficCar car)
+    {
+        Unclaim(car);
+        car.Permitted = true;
+        car.Waited = 0f;
+        if (car.NextLane is not { Junction: { } junction } path) return;
+        junction.Enter(car);
+        path.Users++;
+        if (path.Next.Count > 0) path.Next[0].Promised += car.Footprint;
+    }
+
+    /// <summary>A car kept at the line on green because its way out is full gives up after a while and takes another way.</summary>
+    private void WaitAtLine(TrafficCar car, Junction junction, float toLine, float dt)
+    {
+        if (toLine > 6f || car.Speed > Standing || !junction.IsGreen(car.Lane.Approach)) return;
+        car.Waited += dt;
+        var options = car.Lane.Next;
+        if (car.Waited < Patience || options.Count < 2 || car.NextLane is not { } path || HasRoomBeyond(car, path)) return;
+        Unclaim(car);
+        car.Waited = 0f;
+        int skip = options.IndexOf(path);
+        int pick = random.IntExclusive(0, options.Count - 1);
+        car.NextLane = options[pick >= skip ? pick + 1 : pick];
+    }
+
+    private static void Unclaim(TrafficCar car)
+    {
+        if (car.NextLane is { } path && path.Claimant == car) path.Claimant = null;
+    }
+
+    /// <summary>Frees the path across a junction the car holds: on it, or let onto it from the line.</summary>
+    private static void Release(TrafficCar car)
+    {
+        Unclaim(car);
+        if (car.Lane.Junction is not null) Free(car.Lane, car);
+        else if (car.Permitted && car.NextLane is { Junction: not null } path) Free(path, car);
+    }
+
+    private static void Free(Lane path, TrafficCar car)
+    {
+        path.Users--;
+        if (path.Next.Count > 0) path.Next[0].Promised -= car.Footprint;
+        path.Junction?.Leave(car);
     }
 
     /// <summary>Free space to the next car along the way ahead, and that car's speed.</summary>
@@ -120,7 +269,8 @@ public sealed class TrafficSimulation
         while (car.Distance > car.Lane.Length)
         {
             var next = car.NextLane;
-            if (next is null)
+            // Nobody drives into a junction without being let in.
+            if (next is null || (car.Lane.EndsAt is not null && next.Junction is not null && !car.Permitted))
             {
                 car.Distance = car.Lane.Length;
                 car.Speed = 0f;
@@ -128,31 +278,31 @@ public sealed class TrafficSimulation
             }
             float over = car.Distance - car.Lane.Length;
             TakeOff(car);
-            car.Lane.Junction?.Leave(car);
+            if (car.Lane.Junction is not null) Free(car.Lane, car);
             car.Lane = next;
             car.Distance = over;
             car.Permitted = false;
+            car.Waited = 0f;
             PutOn(next, 0, car);
             car.NextLane = PickNext(next);
         }
     }
 
-    /// <summary>True when the road beyond the junction has room for the car, so it never stops inside.</summary>
-    private static bool HasRoomBeyond(TrafficCar car)
+    /// <summary>A way on at random, each as likely as its <see cref="Lane.Share"/> says.</summary>
+    private Lane? PickNext(Lane lane)
     {
-        var across = car.NextLane;
-        if (across is null || across.Next.Count == 0) return true;
-        if (across.Cars.Count > 0) return true;
-        var beyond = across.Next[0];
-        return beyond.Cars.Count == 0 || beyond.Cars[0].Rear > car.Length + CarFollowing.MinGap + 1f;
+        var next = lane.Next;
+        if (next.Count < 2) return next.Count == 0 ? null : next[0];
+        float total = 0f;
+        foreach (var l in next) total += l.Share;
+        float pick = random.Float(0f, total);
+        foreach (var l in next)
+        {
+            pick -= l.Share;
+            if (pick < 0f) return l;
+        }
+        return next[^1];
     }
-
-    private Lane? PickNext(Lane lane) => lane.Next.Count switch
-    {
-        0 => null,
-        1 => lane.Next[0],
-        _ => lane.Next[random.IntExclusive(0, lane.Next.Count)],
-    };
 
     private static void Insert(Lane lane, TrafficCar car)
     {

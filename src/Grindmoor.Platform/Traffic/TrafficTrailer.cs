@@ -43,4 +43,14 @@ public sealed class TrafficTrailer : Component
         if (GetComponent<MeshCollider>() is { } truckMesh) world.IgnoreCollision(trailerMesh, truckMesh);
         if (Transform.ChildCount > 2 && Transform.GetChild(2).GameObject.GetComponent<BoxCollider>() is { } box) world.IgnoreCollision(trailerMesh, box);
     }
+
+    /// <summary>Puts the trailer back behind the truck, at rest (after the truck was moved elsewhere).</summary>
+    internal void Realign()
+    {
+        if (trailer is null || trailer.IsDestroyed) return;
+        trailer.Transform.SetPositionAndRotation(Transform.TransformPoint(TrailerOffset), Transform.Rotation);
+        if (trailer.GetComponent<Rigidbody>() is not { } body) return;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
 }

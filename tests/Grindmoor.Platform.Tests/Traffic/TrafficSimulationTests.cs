@@ -58,31 +58,160 @@ public class TrafficSimulationTests
     }
 
     [Fact]
-    public void AJunctionLetsOneApproachAtATimeAndNobodyOverlaps()
+    public void AJunctionGreensOppositeApproachesTogetherAndNeverHasTwoCrossingPathsInUse()
     {
         var net = Cross();
         var junction = Assert.Single(net.Junctions);
         Assert.Equal(4, junction.Approaches);
+        Assert.Equal(2, junction.Phases);
         var sim = new TrafficSimulation(net, new GameRandom(7));
         foreach (var (lane, d) in sim.Slots(14f)) sim.Add(lane, d, 4.5f);
         int cars = sim.Cars.Count;
         Assert.True(cars > 50, $"{cars} cars");
 
         var crossedFrom = new HashSet<int>();
+        bool oppositeTogether = false;
         for (int i = 0; i < 60 * 50; i++)
         {
             sim.Step(Dt);
             var inside = sim.Cars.Where(c => c.Lane.Junction == junction).ToList();
             foreach (var c in inside) crossedFrom.Add(c.Lane.Id);
-            Assert.True(inside.Select(c => Approach(net, c.Lane)).Distinct().Count() <= 1, $"two approaches inside at step {i}");
+            var paths = inside.Select(c => c.Lane).Distinct().ToList();
+            foreach (var p in paths)
+                foreach (var q in paths)
+                    Assert.False(p.From != q.From && Cross(p, q), $"{p} and {q} cross and are both in use at step {i}");
+            var approaches = inside.Select(c => c.Lane.From!.Approach).Distinct().ToList();
+            oppositeTogether |= approaches.Count == 2 && junction.PhaseOf(approaches[0]) == junction.PhaseOf(approaches[1]);
+            foreach (var a in inside)
+                foreach (var b in inside)
+                    Assert.False(a != b && Overlap(a, b), $"cars overlap inside the junction at step {i}");
             foreach (var lane in net.Lanes)
                 for (int k = 1; k < lane.Cars.Count; k++)
                     Assert.True(lane.Cars[k].Rear - lane.Cars[k - 1].Front > -0.05f, $"cars overlap on {lane} at step {i}");
         }
         Assert.Equal(cars, sim.Cars.Count);
+        Assert.True(oppositeTogether, "opposite approaches never crossed together");
         Assert.True(crossedFrom.Count >= 8, $"only {crossedFrom.Count} paths across were used");
     }
 
-    private static int Approach(LaneNetwork net, Lane connector) =>
-        net.Lanes.Single(l => l.Next.Contains(connector)).Approach;
+    /// <summary>Two paths across a junction whose centre lines cross, or that end in the same lane.</summary>
+    private static bool Cross(Lane p, Lane q)
+    {
+        if (p.Next[0] == q.Next[0]) return true;
+        var (a, b) = (p.Points, q.Points);
+        for (int i = 0; i + 1 < a.Count; i++)
+            for (int j = 0; j + 1 < b.Count; j++)
+                if (SegmentsCross(a[i], a[i + 1], b[j], b[j + 1])) return true;
+        return false;
+    }
+
+    private static bool SegmentsCross(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        static float Side(Vector3 p, Vector3 q, Vector3 r) => (q.X - p.X) * (r.Z - p.Z) - (q.Z - p.Z) * (r.X - p.X);
+        return Side(a, b, c) * Side(a, b, d) < 0f && Side(c, d, a) * Side(c, d, b) < 0f;
+    }
+
+    /// <summary>Whether the footprints of two cars (1.8 m wide) overlap in the ground plane (separating axes).</summary>
+    private static bool Overlap(TrafficCar a, TrafficCar b)
+    {
+        Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+        var corners = (TrafficCar c) =>
+        {
+            var f = Vector2.Normalize(Flat(c.Direction)) * c.Length / 2f;
+            var r = new Vector2(-f.Y, f.X) / f.Length() * 0.9f;
+            var p = Flat(c.Position);
+            return new[] { p + f + r, p + f - r, p - f - r, p - f + r };
+        };
+        var (ca, cb) = (corners(a), corners(b));
+        foreach (var box in new[] { ca, cb })
+            for (int e = 0; e < 2; e++)
+            {
+                var axis = box[e + 1] - box[e];
+                float minA = ca.Min(v => Vector2.Dot(v, axis)), maxA = ca.Max(v => Vector2.Dot(v, axis));
+                float minB = cb.Min(v => Vector2.Dot(v, axis)), maxB = cb.Max(v => Vector2.Dot(v, axis));
+                if (maxA < minB || maxB < minA) return false;
+            }
+        return true;
+    }
+
+    /// <summary>The path across the cross from the approach arriving along <paramref name="from"/> to the road leaving along <paramref name="to"/>.</summary>
+    private static Lane Path(LaneNetwork net, Vector3 from, Vector3 to) => net.Lanes.Single(l =>
+        l.Junction is not null && Vector3.Dot(l.From!.DirectionAt(l.From.Length), from) > 0.9f && Vector3.Dot(l.Next[0].DirectionAt(0), to) > 0.9f);
+
+    private static TrafficCar Heading(TrafficSimulation sim, Lane path, float toLine, float speed)
+    {
+        var car = sim.Add(path.From!, path.From!.Length - toLine, 4.5f);
+        car.NextLane = path;
+        car.Speed = speed;
+        return car;
+    }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(140f, false)]
+    public void ALeftTurnGivesWayToAnOncomingCarThatIsClose(float oncomingToLine, bool givesWay)
+    {
+        var net = Cross();
+        var junction = net.Junctions[0];
+        var sim = new TrafficSimulation(net, new GameRandom(3));
+        // Heading +Z (from the north) turning left goes east; the oncoming car heads -Z straight on.
+        var left = Path(net, Vector3.UnitZ, Vector3.UnitX);
+        var straight = Path(net, -Vector3.UnitZ, -Vector3.UnitZ);
+        Assert.True(left.Minor);
+        Assert.False(straight.Minor);
+        Assert.Contains(straight, left.Conflicts);
+        Assert.True(junction.IsGreen(left.From!.Approach) && junction.IsGreen(straight.From!.Approach));
+        var turning = Heading(sim, left, 2f, 0f);
+        var oncoming = Heading(sim, straight, oncomingToLine, 13f);
+
+        float? turned = null, passed = null;
+        for (int i = 0; i < 15 * 50 && (turned is null || passed is null); i++)
+        {
+            sim.Step(Dt);
+            if (turned is null && turning.Lane == left) turned = i * Dt;
+            if (passed is null && oncoming.Lane == straight) passed = i * Dt;
+        }
+        Assert.NotNull(turned);
+        Assert.NotNull(passed);
+        Assert.Equal(givesWay, turned > passed);
+    }
+
+    /// <summary>A main road of two lanes each way running west to east, with a side road of one lane each way joining from the south.</summary>
+    private static LaneNetwork Tee() => LaneNetwork.Build(
+    [
+        new Road { Points = [new(-200, 0, 0), new(0, 0, 0)], LanesForward = 2, LanesBackward = 2, SpeedKmh = 54f },
+        new Road { Points = [new(0, 0, 0), new(200, 0, 0)], LanesForward = 2, LanesBackward = 2, SpeedKmh = 54f },
+        Road((0, 0), (0, 150)),
+    ]);
+
+    [Theory]
+    [InlineData(25f, true)]
+    [InlineData(150f, false)]
+    public void ASideRoadMergesOntoAMainRoadWhenTheGapIsBigEnough(float mainToLine, bool waits)
+    {
+        var net = Tee();
+        var junction = Assert.Single(net.Junctions);
+        Assert.False(junction.Signalled);
+        var sim = new TrafficSimulation(net, new GameRandom(3));
+        // From the south (heading -Z) turning right goes east, into the kerb lane of the eastbound main road.
+        var merge = Path(net, -Vector3.UnitZ, Vector3.UnitX);
+        var main = net.Lanes.Single(l => l.Junction is not null && l != merge && l.Next[0] == merge.Next[0]);
+        Assert.True(merge.Minor);
+        Assert.False(main.Minor);
+        // Westbound cars do not turn left across the main road into the side road.
+        Assert.DoesNotContain(net.Lanes, l => l.Junction is not null && Vector3.Dot(l.From!.DirectionAt(l.From.Length), -Vector3.UnitX) > 0.9f && l.Next[0].DirectionAt(0).Z > 0.9f);
+        var joining = Heading(sim, merge, 2f, 0f);
+        var through = Heading(sim, main, mainToLine, 15f);
+
+        float? merged = null, passed = null;
+        for (int i = 0; i < 20 * 50 && (merged is null || passed is null); i++)
+        {
+            sim.Step(Dt);
+            if (merged is null && joining.Lane == merge) merged = i * Dt;
+            if (passed is null && through.Lane == main) passed = i * Dt;
+        }
+        Assert.NotNull(merged);
+        Assert.NotNull(passed);
+        Assert.Equal(waits, merged > passed);
+    }
 }
