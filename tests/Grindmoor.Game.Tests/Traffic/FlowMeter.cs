@@ -2,43 +2,27 @@ using Grindmoor.Platform.Traffic;
 
 namespace Grindmoor.Game.Tests.Traffic;
 
-/// <summary>
-/// Watches a traffic simulation step by step: how many cars stand, how long the longest has stood, and how
-/// many cars have driven into a junction since the last reading.
-/// </summary>
+/// <summary>Watches a traffic simulation step by step and counts the cars that drive into a junction.</summary>
 public sealed class FlowMeter(TrafficSimulation simulation)
 {
-    /// <summary>Slower than this, in m/s, a car counts as standing.</summary>
-    public const float Standing = 0.5f;
-
-    private readonly Dictionary<TrafficCar, (Lane Lane, float Stood)> seen = new();
+    private readonly Dictionary<TrafficCar, Lane> lanes = new();
     private int crossings;
 
-    public TrafficSimulation Simulation { get; } = simulation;
-
-    /// <summary>Notes every car after a step of <paramref name="dt"/> seconds.</summary>
-    public void Sample(float dt)
+    /// <summary>Notes where every car is after a step.</summary>
+    public void Sample()
     {
-        foreach (var car in Simulation.Cars)
+        foreach (var car in simulation.Cars)
         {
-            float stood = car.Speed < Standing && seen.TryGetValue(car, out var was) ? was.Stood + dt : 0f;
-            if (seen.TryGetValue(car, out var before) && before.Lane != car.Lane && car.Lane.Junction is not null) crossings++;
-            seen[car] = (car.Lane, stood);
+            if (lanes.TryGetValue(car, out var before) && before != car.Lane && car.Lane.Junction is not null) crossings++;
+            lanes[car] = car.Lane;
         }
     }
 
     /// <summary>The figures now; the junction count starts again from zero.</summary>
     public FlowReading Read()
     {
-        var live = Simulation.Cars;
-        int standing = 0;
-        float longest = 0f;
-        foreach (var car in live)
-        {
-            if (car.Speed < Standing) standing++;
-            if (seen.TryGetValue(car, out var s)) longest = MathF.Max(longest, s.Stood);
-        }
-        var reading = new FlowReading(live.Count, standing, longest, crossings);
+        var cars = simulation.Cars;
+        var reading = new FlowReading(cars.Count, cars.Count(c => c.Speed < TrafficSimulation.Standing), cars.Max(c => c.Stood), crossings);
         crossings = 0;
         return reading;
     }

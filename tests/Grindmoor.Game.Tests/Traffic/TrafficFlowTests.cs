@@ -32,7 +32,7 @@ public class TrafficFlowTests(ITestOutputHelper output)
             for (int i = 0; i < 15 / GameClock.FixedStep; i++)
             {
                 host.Engine.Frame(GameClock.FixedStep);
-                meter.Sample(GameClock.FixedStep);
+                meter.Sample();
             }
             var reading = meter.Read();
             output.WriteLine($"{quarter * 15,3} s  {reading}  moved {traffic.Relocated}");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.Traffic;
 
 namespace Grindmoor.Platform.Tests.Traffic;
@@ -159,5 +160,43 @@ public class TrafficCarTests
         Assert.Contains(cars, c => c.Name == "B(Clone)");
         host.StepSeconds(10f);
         Assert.Equal(cars.Count, traffic.DrivingCars);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACarThatHasStoodLongIsMovedToFreeRoadOnlyOutOfTheCamerasSight(bool watched)
+    {
+        var (host, traffic) = Straight();
+        using var _ = host;
+        traffic.RelocateAfter = 5f;
+        var lane = Away(traffic);
+        var front = host.Scene.Instantiate(Template());
+        var back = host.Scene.Instantiate(Template());
+        traffic.Join(front.GetComponent<TrafficPathFollower>()!, lane, 60f);
+        traffic.Join(back.GetComponent<TrafficPathFollower>()!, lane, 40f);
+        // The front car has broken down (halted cars are never moved); the one behind queues.
+        front.GetComponent<TrafficAi>()!.Halt(true);
+        var camera = host.Scene.CreateObject("Camera");
+        camera.Tag = Camera.MainTag;
+        camera.AddComponent<Camera>();
+        // Up the road behind the queue, looking along it or the other way.
+        camera.Transform.SetPositionAndRotation(new Vector3(0, 5, 10), watched ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        var car = back.GetComponent<TrafficPathFollower>()!.Car!;
+
+        host.StepSeconds(4f);
+        Assert.True(car.Speed < TrafficSimulation.Standing, $"still at {car.Speed} m/s");
+        host.StepSeconds(6f);
+        Assert.Equal(watched ? 0 : 1, traffic.Relocated);
+        Assert.Equal(60f, front.GetComponent<TrafficPathFollower>()!.Car!.Distance);
+        if (watched)
+        {
+            Assert.Same(lane, car.Lane);
+            return;
+        }
+        // Far from the camera, with room around it, and the body went with it.
+        Assert.True(Vector3.Distance(car.Position, camera.Transform.Position) > 50f);
+        Assert.True(Vector3.Distance(back.Transform.Position, car.Position) < 1f);
+        Assert.True(car.Lane != lane || car.Distance > 60f + 15f || car.Distance < 40f - 15f);
     }
 }
