@@ -11,6 +11,9 @@ public sealed class LaneNetwork
     /// <summary>Road ends closer than this share a node.</summary>
     public const float NodeTolerance = 1f;
 
+    /// <summary>Speed limit on the tight loop where a lane turns round at a dead end, in km/h.</summary>
+    public const float TurnRoundKmh = 20f;
+
     /// <summary>How much likelier a car on a main road is to go straight on than to turn off.</summary>
     public const float MainRoadShare = 5f;
 
@@ -145,6 +148,7 @@ public sealed class LaneNetwork
         var d2 = Direction(to, atStart: true);
         Vector3 control;
         float gap = Vector3.Distance(p0, p2);
+        float speed = Math.Min(from.SpeedKmh, to.SpeedKmh) * (junction is null ? 1f : 0.6f);
         if (gap < 0.05f)
         {
             from.Next.Add(to);
@@ -155,6 +159,7 @@ public sealed class LaneNetwork
             // Turning round: a loop out to the side.
             var sideways = p2 - p0;
             control = (p0 + p2) * 0.5f + d0 * MathF.Max(4f, sideways.Length());
+            speed = MathF.Min(speed, TurnRoundKmh);
         }
         else if (!Intersect(p0, d0, p2, -d2, out control) || Vector3.Distance(control, p0) > gap * 2f)
         {
@@ -167,7 +172,7 @@ public sealed class LaneNetwork
             float t = i / (float)steps;
             pts[i] = (1 - t) * (1 - t) * p0 + 2 * (1 - t) * t * control + t * t * p2;
         }
-        var curve = new Lane(lanes.Count, pts, Math.Min(from.SpeedKmh, to.SpeedKmh) * (junction is null ? 1f : 0.6f), junction) { IsConnector = true };
+        var curve = new Lane(lanes.Count, pts, speed, junction) { IsConnector = true };
         curve.Next.Add(to);
         lanes.Add(curve);
         from.Next.Add(curve);

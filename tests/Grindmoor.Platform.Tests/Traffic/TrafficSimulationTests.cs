@@ -32,6 +32,8 @@ public class TrafficSimulationTests
         Assert.Equal(-1.75f, road.Single(l => l != away).Start.X, 3);
         Assert.All(net.Lanes, l => Assert.NotEmpty(l.Next));
         Assert.Empty(net.Junctions);
+        // The loops at the ends are driven slowly, so a car coming out of one can stop for what it finds.
+        Assert.All(net.Lanes.Where(l => l.IsConnector), l => Assert.Equal(LaneNetwork.TurnRoundKmh, l.SpeedKmh));
     }
 
     [Fact]
