@@ -12,7 +12,7 @@ namespace Grindmoor.Platform.Traffic;
 public sealed class Junction
 {
     public const float MinGreen = 5f;
-    public const float MaxGreen = 14f;
+    public const float MaxGreen = 10f;
 
     private readonly HashSet<TrafficCar> inside = new();
     private int[] phaseOf = [];
