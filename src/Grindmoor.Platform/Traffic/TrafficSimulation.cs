@@ -18,7 +18,7 @@ public sealed class TrafficSimulation
     /// <summary>Seconds before a car on a path that does not give way reaches the line within which one that does waits for it.</summary>
     public const float CriticalGap = 4.5f;
 
-    /// <summary>Seconds a car stands at the line on green before it stops giving way and claims its path.</summary>
+    /// <summary>Seconds a car on a path that gives way stands at the line on green before it claims its path instead.</summary>
     public const float Courtesy = 3f;
 
     /// <summary>Seconds a car stands at the line on green, its way out full, before it takes another way.</summary>
@@ -151,8 +151,8 @@ public sealed class TrafficSimulation
 
     /// <summary>
     /// True when the car's way across is green, crosses no path in use or claimed by another car, needs not
-    /// give way, and has room beyond. A car that has stood at the line for <see cref="Courtesy"/> seconds stops
-    /// giving way and claims its path instead, so that the conflicting flow lets it in.
+    /// give way, and has room beyond. A car on a path that gives way which has stood at the line for
+    /// <see cref="Courtesy"/> seconds claims its path instead, so that the conflicting flow lets it in.
     /// </summary>
     private static bool MayGo(TrafficCar car, Junction junction)
     {

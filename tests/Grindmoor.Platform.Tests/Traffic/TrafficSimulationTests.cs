@@ -178,6 +178,28 @@ public class TrafficSimulationTests
         Assert.Equal(givesWay, turned > passed);
     }
 
+    [Fact]
+    public void ALeftTurnWaitingBehindAnEndlessOncomingFlowClaimsItsWayAndTurns()
+    {
+        var net = Cross();
+        var sim = new TrafficSimulation(net, new GameRandom(3));
+        var left = Path(net, Vector3.UnitZ, Vector3.UnitX);
+        var straight = Path(net, -Vector3.UnitZ, -Vector3.UnitZ);
+        for (float toLine = 30f; toLine < straight.From!.Length; toLine += 20f) Heading(sim, straight, toLine, 13f);
+        var turning = Heading(sim, left, 2f, 0f);
+        float? turned = null;
+        for (int i = 0; i < 20 * 50 && turned is null; i++)
+        {
+            // A car every 20 m comes the other way, on and on.
+            var queue = sim.Cars.Where(c => c.Lane == straight.From).ToList();
+            if (queue.Count == 0 || queue.Min(c => c.Rear) > 20f) Heading(sim, straight, straight.From!.Length - 3f, 13f);
+            sim.Step(Dt);
+            if (turning.Lane == left) turned = i * Dt;
+        }
+        Assert.NotNull(turned);
+        Assert.InRange(turned!.Value, TrafficSimulation.Courtesy, Junction.MaxGreen);
+    }
+
     /// <summary>A main road of two lanes each way running west to east, with a side road of one lane each way joining from the south.</summary>
     private static LaneNetwork Tee() => LaneNetwork.Build(
     [
