@@ -127,6 +127,14 @@ public sealed class TrafficSimulation
         var (gap, leaderSpeed) = Leader(car);
         if (car.ObstacleGap < gap) (gap, leaderSpeed) = (car.ObstacleGap, car.ObstacleSpeed);
         var lane = car.Lane;
+        // A slower way ahead (a turn, a loop) is a leader at the lane's end driving at its speed: the car is down
+        // to that speed as it gets there.
+        if (car.NextLane is { } slower && slower.Speed * car.SpeedFactor < car.Speed)
+        {
+            float v1 = slower.Speed * car.SpeedFactor;
+            float toEnd = lane.Length - car.Front + CarFollowing.MinGap;
+            if (toEnd < gap) (gap, leaderSpeed) = (toEnd, v1);
+        }
         if (lane.EndsAt is { } junction && !car.Permitted)
         {
             float toLine = lane.Length - 0.5f - car.Front;

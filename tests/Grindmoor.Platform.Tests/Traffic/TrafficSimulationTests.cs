@@ -60,6 +60,18 @@ public class TrafficSimulationTests
     }
 
     [Fact]
+    public void ACarIsDownToTheLoopsSpeedWhenItTurnsRoundAtADeadEnd()
+    {
+        var net = LaneNetwork.Build([Road((0, 0), (0, -300))]);
+        var lane = net.RoadLanes.Single(l => l.End.Z < l.Start.Z);
+        var sim = new TrafficSimulation(net, new GameRandom(1));
+        var car = sim.Add(lane, 20f, 4.5f);
+        for (int i = 0; i < 60 * 50 && car.Lane == lane; i++) sim.Step(Dt);
+        Assert.True(car.Lane.IsConnector);
+        Assert.InRange(car.Speed, 0.5f * LaneNetwork.TurnRoundKmh / 3.6f, 1.1f * LaneNetwork.TurnRoundKmh / 3.6f);
+    }
+
+    [Fact]
     public void AJunctionGreensOppositeApproachesTogetherAndNeverHasTwoCrossingPathsInUse()
     {
         var net = Cross();
