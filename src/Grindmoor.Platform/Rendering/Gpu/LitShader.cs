@@ -5,38 +5,77 @@ namespace Grindmoor.Platform.Rendering.Gpu;
 
 /// <summary>
 /// The lighting shader for meshes: base colour × texture × vertex colour, lit by the sun (diffuse and a
-/// highlight on glossy materials) and a sky/ground ambient, fading into distance fog.
+/// highlight on glossy materials) and a sky/ground ambient, fading into distance fog. Light that a face
+/// receives evenly comes from its vertices, so a pixel does little more than its texture, shadow and fog.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    internal const string VertexSource = """
+    /// <summary>
+    /// What both vertex shaders share: the outputs, and the ambient and sun light worked out per vertex, which is
+    /// exact on the flat faces most meshes are made of and close on round ones.
+    /// </summary>
+    private const string VertexCommon = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec4 fragLight;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        void lightVertex(vec3 position, vec3 n)
+        {
+            fragPosition = position;
+            fragNormal = n;
+            fragAmbient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            fragSun = sunColor * max(dot(n, -sunDir), 0.0);
+            // Looked up a little off the surface, so it never shadows itself.
+            fragLight = lightVP * vec4(position + n * shadowNormalOffset, 1.0);
+        }
+
+        """;
+
+    internal const string VertexSource = VertexCommon + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            // Looked up a little off the surface, so it never shadows itself.
-            fragLight = lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0);
+            lightVertex(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>
+    /// The same lighting for many copies of a mesh in one draw: each copy's world transform (System.Numerics
+    /// layout) and colour come from per-instance attributes, and "mvp" holds view × projection.
+    /// </summary>
+    internal const string InstancedVertexSource = VertexCommon + """
+        in mat4 instanceTransform;
+        in vec4 instanceColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor * instanceColor;
+            lightVertex(world.xyz, normalize(mat3(instanceTransform) * vertexNormal));
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>A pixel adds to the vertices' light only the sun's shadow, the highlight of glossy materials, glow and fog.</summary>
     internal const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -44,6 +83,8 @@ internal sealed class LitShader : IDisposable
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec4 fragLight;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform float shadowStrength;
@@ -54,7 +95,6 @@ internal sealed class LitShader : IDisposable
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float gloss;
@@ -78,19 +118,16 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            vec3 toSun = -sunDir;
+            float facing = fragSun.r + fragSun.g + fragSun.b;
+            vec3 color = base.rgb * (fragAmbient + fragSun * (1.0 - shadow(facing)));
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
-            toEye /= max(dist, 1e-4);
-            float diffuse = max(dot(n, toSun), 0.0);
-            diffuse *= 1.0 - shadow(diffuse);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 color = base.rgb * (ambient + sunColor * diffuse);
             if (gloss > 0.0)
             {
-                vec3 h = normalize(toSun + toEye);
-                float highlight = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * step(0.0, diffuse);
+                vec3 n = normalize(fragNormal);
+                toEye /= max(dist, 1e-4);
+                vec3 h = normalize(toEye - sunDir);
+                float highlight = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * step(1e-4, facing);
                 float rim = pow(1.0 - max(dot(n, toEye), 0.0), 4.0) * gloss * 0.35;
                 color += sunColor * highlight + skyAmbient * rim;
             }
@@ -103,38 +140,6 @@ internal sealed class LitShader : IDisposable
 
     private readonly int viewPos, sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, gloss, lightVP, shadowStrength, shadowTexel, shadowBias, shadowNormalOffset, emission;
     private float currentGloss = -1f, currentEmission = -1f;
-
-    /// <summary>
-    /// The same lighting for many copies of a mesh in one draw: each copy's world transform (System.Numerics
-    /// layout) and colour come from per-instance attributes, and "mvp" holds view × projection.
-    /// </summary>
-    internal const string InstancedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        in vec4 instanceColor;
-        uniform mat4 mvp;
-        uniform mat4 lightVP;
-        uniform float shadowNormalOffset;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec4 fragLight;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor * instanceColor;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            fragLight = lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0);
-            gl_Position = mvp * world;
-        }
-        """;
 
     public LitShader(bool instanced = false)
     {

@@ -65,7 +65,6 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         float far = MathF.Max(camera.FarClip, camera.NearClip + 1f);
         var shadows = Shadows(config, world, camera, light, g.ScreenSize);
         var view = Begin(camera, eye, camera.NearClip, far);
-        sky!.Draw(eye, far * 0.9f, light);
         float fogStart = far * light.FogStart;
         foreach (var shader in (ReadOnlySpan<LitShader>)[lit!, instanced!.Shader])
         {
@@ -94,6 +93,8 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
             DrawnRenderers++;
         }
         instanced.Draw(shadows?.DepthTexture.Id ?? 0);
+        // After the opaque meshes, so only the pixels they leave free are shaded.
+        sky!.Draw(eye, far * 0.9f, light);
         DrawCalls += instanced.DrawCalls;
         Triangles += instanced.Triangles;
         DrawSeeThrough(eye, config.Specular);
@@ -217,7 +218,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
                 continue;
             }
             uint texture = mat?.BaseTexture is { } t ? UI.GpuTextures.Get(t).Id : white.Id;
-            instanced!.Add(chunks[c].Mesh, texture, specular ? mat?.Gloss ?? 0f : 0f, mat?.Emission ?? 0f, world, mat?.BaseColor ?? Core.Color.White, distance);
+            instanced!.Add(chunks[c].Mesh, texture, Gloss(mat, specular), mat?.Emission ?? 0f, world, mat?.BaseColor ?? Core.Color.White, distance);
         }
     }
 
@@ -242,8 +243,14 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     {
         material.Maps[0].Color = (mat?.BaseColor ?? Core.Color.White).ToRaylib();
         material.Maps[0].Texture = mat?.BaseTexture is { } t ? UI.GpuTextures.Get(t) : white;
-        lit!.SetSurface(specular ? mat?.Gloss ?? 0f : 0f, mat?.Emission ?? 0f);
+        lit!.SetSurface(Gloss(mat, specular), mat?.Emission ?? 0f);
     }
+
+    /// <summary>Below this gloss a surface is drawn matte: its highlight is a haze no player sees, yet it would send every pixel of the ground, roads and buildings through the highlight.</summary>
+    private const float FaintGloss = 0.15f;
+
+    /// <summary>The gloss a surface is drawn with: none without the highlight (<paramref name="specular"/> off) or below <see cref="FaintGloss"/>.</summary>
+    private static float Gloss(Material? mat, bool specular) => specular && mat is { Gloss: >= FaintGloss } ? mat.Gloss : 0f;
 
     private void DrawMesh(Raylib_cs.Mesh mesh, Matrix4x4 transform)
     {

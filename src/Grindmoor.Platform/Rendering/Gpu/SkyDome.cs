@@ -14,7 +14,8 @@ internal sealed class SkyDome : IDisposable
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane, behind everything already drawn: only the pixels left free pass the depth test.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
@@ -53,7 +54,7 @@ internal sealed class SkyDome : IDisposable
         sunColor = Raylib.GetShaderLocation(material.Shader, "sunColor");
     }
 
-    /// <summary>Draws the sky around <paramref name="eye"/> behind everything (inside BeginMode3D, before the scene).</summary>
+    /// <summary>Draws the sky around <paramref name="eye"/> behind everything (inside BeginMode3D, after the opaque meshes and before anything see-through).</summary>
     public void Draw(Vector3 eye, float radius, Lighting light)
     {
         Set(skyTop, light.SkyTop);
