@@ -163,7 +163,7 @@ public sealed class RenderBench : IBenchmark
     private sealed unsafe class RawLoop
     {
         private readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4 Transform)> draws = new();
-        private readonly LitShader shader = new();
+        private readonly LitShader shader = new(instanced: false, shadows: false);
         private readonly Raylib_cs.Material material;
         private readonly Camera3D camera;
         private readonly Lighting light;

@@ -15,10 +15,10 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     private readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> uploaded = new();
     private readonly List<(MeshRenderer Renderer, Mesh Mesh, int Chunk, float Distance)> seeThrough = new();
     private readonly Dictionary<(int, int), RenderTexture2D> previewTargets = new();
-    private LitShader? lit;
+    private LitShader? lit, litPlain, litShadowed;
     private SkyDome? sky;
     private EffectDrawing? effects;
-    private InstancedDrawing? instanced;
+    private InstancedDrawing? instanced, instancedPlain, instancedShadowed;
     private ShadowMap? shadowMap;
     private Raylib_cs.Material material;
     private Texture2D white;
@@ -64,6 +64,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         var eye = camera.Transform.Position;
         float far = MathF.Max(camera.FarClip, camera.NearClip + 1f);
         var shadows = Shadows(config, world, camera, light, g.ScreenSize);
+        Use(shadows is not null);
         var view = Begin(camera, eye, camera.NearClip, far);
         float fogStart = far * light.FogStart;
         foreach (var shader in (ReadOnlySpan<LitShader>)[lit!, instanced!.Shader])
@@ -123,7 +124,8 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     /// <summary>Frees the GPU copies of meshes that nothing uses any more.</summary>
     protected internal override void SceneChanged(Scene scene)
     {
-        instanced?.Clear();
+        instancedPlain?.Clear();
+        instancedShadowed?.Clear();
         for (int i = uploaded.Count - 1; i >= 0; i--)
         {
             if (uploaded[i].Mesh.TryGetTarget(out _)) continue;
@@ -138,10 +140,12 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         if (!Raylib.IsWindowReady()) return;
         foreach (var (_, gpu) in uploaded) gpu.Dispose();
         foreach (var t in previewTargets.Values) Raylib.UnloadRenderTexture(t);
-        lit?.Dispose();
+        litPlain?.Dispose();
+        litShadowed?.Dispose();
         sky?.Dispose();
         effects?.Dispose();
-        instanced?.Dispose();
+        instancedPlain?.Dispose();
+        instancedShadowed?.Dispose();
         shadowMap?.Dispose();
     }
 
@@ -177,15 +181,25 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
 
     private void Load()
     {
-        if (lit is not null) return;
+        if (litPlain is not null) return;
         GpuMesh.WindowOpened();
-        lit = new LitShader();
+        litPlain = new LitShader(instanced: false, shadows: false);
+        litShadowed = new LitShader(instanced: false, shadows: true);
         sky = new SkyDome();
         effects = new EffectDrawing();
-        instanced = new InstancedDrawing();
+        instancedPlain = new InstancedDrawing(shadows: false);
+        instancedShadowed = new InstancedDrawing(shadows: true);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = lit.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Use(shadows: false);
+    }
+
+    /// <summary>Picks the lighting shaders of this draw: the ones that read the sun's shadow map, or the cheaper ones without it.</summary>
+    private void Use(bool shadows)
+    {
+        lit = shadows ? litShadowed : litPlain;
+        instanced = shadows ? instancedShadowed : instancedPlain;
+        material.Shader = lit!.Shader;
     }
 
     private static Camera3D Begin(Camera camera, Vector3 eye, float near, float far)
