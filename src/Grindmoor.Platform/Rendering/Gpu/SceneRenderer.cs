@@ -108,7 +108,9 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (r.ContactShadow && r.IsActiveAndEnabled && r.Mesh is { } m && Vector3.Distance(r.Bounds.Center, eye) < far * 0.5f) effects!.ContactShadow(r, m);
+                if (!r.ContactShadow || !r.IsActiveAndEnabled || r.Mesh is not { } m) continue;
+                var b = r.Bounds;
+                if (Vector3.Distance(b.Center, eye) < far * 0.5f && frustum.Sees(b.Center, b.Extents.Length() * 1.2f)) effects!.ContactShadow(r, m);
             }
         }
         if (scene.FindSystem<SkidMarks>() is { } marks) EffectDrawing.SkidMarks(marks);

@@ -31,10 +31,10 @@ internal sealed class SkyDome : IDisposable
         {
             vec3 d = normalize(direction);
             // Below the horizon the sky stays the horizon colour, which is the fog's, so fogged ground meets it seamlessly.
-            float up = clamp(d.y, 0.0, 1.0);
-            vec3 color = mix(skyHorizon, skyTop, pow(up, 0.55));
-            float sun = max(dot(d, -sunDir), 0.0);
-            color += sunColor * (pow(sun, 900.0) * 1.5 + pow(sun, 12.0) * 0.18);
+            vec3 color = mix(skyHorizon, skyTop, sqrt(clamp(d.y, 0.0, 1.0)));
+            float sun = dot(d, -sunDir);
+            // Farther from the sun its glow is below a step of 8-bit colour.
+            if (sun > 0.75) color += sunColor * (pow(sun, 900.0) * 1.5 + pow(sun, 12.0) * 0.18);
             finalColor = vec4(color, 1.0);
         }
         """;
