@@ -14,7 +14,8 @@ namespace Grindmoor.Bench;
 /// <summary>
 /// A frame of 300 cars (seven meshes each) and 100 buildings at quality 1, drawn through the engine's
 /// renderer, against a raw Raylib loop drawing the same GPU meshes with the same shader in the same window;
-/// then, outside the ratio, what the renderer draws on three Crash Time maps and how long it takes.
+/// then, outside the ratio, what the renderer draws on three Crash Time maps and how long it takes, and a whole
+/// window frame on each of them split into its parts.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -209,12 +210,16 @@ public sealed class RenderBench : IBenchmark
     /// <summary>
     /// A map as the desktop runs it (window backends, the sound device, the game's UI) at quality 1, a frame split
     /// into its parts: the game's own frame, the 3D scene, the UI, the sound update and the swap. A GL finish ends
-    /// each part, so the software rasteriser's work lands in the part that queued it; the whole frame is also
-    /// timed without the finishes, as the window runs it.
+    /// each part, so the software rasteriser's work lands in the part that queued it; on a busy machine each finish
+    /// also waits for the rasteriser's threads to be scheduled, so the parts add up to more than the whole frame,
+    /// which is timed without the finishes, as the window runs it.
     /// </summary>
     private sealed unsafe class WindowFrame : EngineSystem
     {
         private static readonly string[] Parts = ["game frame", "3D scene", "UI", "sound", "swap"];
+
+        /// <summary>Set while the parts are timed: each mark waits for the GL to finish first.</summary>
+        private static bool finishing;
 
         private readonly int order;
         private readonly Stopwatch watch;
@@ -224,9 +229,6 @@ public sealed class RenderBench : IBenchmark
         private WindowFrame(int order, int part, Stopwatch watch, double[] sums) => (this.order, this.part, this.watch, this.sums) = (order, part, watch, sums);
 
         public override int Order => order;
-
-        /// <summary>Set while the parts are timed: each mark waits for the GL to finish first.</summary>
-        private static bool finishing;
 
         protected internal override void Draw(Scene scene) => Lap(part, watch, sums);
 
