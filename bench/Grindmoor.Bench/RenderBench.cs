@@ -14,7 +14,8 @@ namespace Grindmoor.Bench;
 /// <summary>
 /// A frame of 300 cars (seven meshes each) and 100 buildings at quality 1, drawn through the engine's
 /// renderer, against a raw Raylib loop drawing the same GPU meshes with the same shader in the same window;
-/// then, outside the ratio, what the renderer draws on three Crash Time maps and how long it takes.
+/// then, outside the ratio, what the renderer draws on three Crash Time maps and how long it takes, and a whole
+/// window frame on each of them split into its parts.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -29,7 +30,8 @@ public sealed class RenderBench : IBenchmark
     public double Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // The window the game opens at quality 1 (the higher levels' figures below are drawn in it too).
+        if (RenderConfig.Medium.Multisample) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, "render bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window: run the benchmark under a display (xvfb-run -a).");
         Raylib.SetTargetFPS(0);
@@ -65,6 +67,7 @@ public sealed class RenderBench : IBenchmark
             Console.WriteLine($"raw Raylib loop: {baseline:0.00} ms per frame ({1000 / baseline:0.0} fps)");
             Console.WriteLine($"our renderer at {string.Join(", ", higher)}");
             foreach (int scene in (ReadOnlySpan<int>)[1, 2, 4]) Map(scene);
+            foreach (int scene in (ReadOnlySpan<int>)[1, 2, 4]) WindowFrame.Measure(scene);
             return ours / baseline;
         }
         finally
@@ -161,7 +164,7 @@ public sealed class RenderBench : IBenchmark
     private sealed unsafe class RawLoop
     {
         private readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4 Transform)> draws = new();
-        private readonly LitShader shader = new();
+        private readonly LitShader shader = new(instanced: false, shadows: false);
         private readonly Raylib_cs.Material material;
         private readonly Camera3D camera;
         private readonly Lighting light;
@@ -202,5 +205,88 @@ public sealed class RenderBench : IBenchmark
             Raylib.EndMode3D();
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>
+    /// A map as the desktop runs it (window backends, the sound device, the game's UI) at quality 1, a frame split
+    /// into its parts: the game's own frame, the 3D scene, the UI, the sound update and the swap. A GL finish ends
+    /// each part, so the software rasteriser's work lands in the part that queued it; on a busy machine each finish
+    /// also waits for the rasteriser's threads to be scheduled, so the parts add up to more than the whole frame,
+    /// which is timed without the finishes, as the window runs it.
+    /// </summary>
+    private sealed unsafe class WindowFrame : EngineSystem
+    {
+        private static readonly string[] Parts = ["game frame", "3D scene", "UI", "sound", "swap"];
+
+        /// <summary>Set while the parts are timed: each mark waits for the GL to finish first.</summary>
+        private static bool finishing;
+
+        private readonly int order;
+        private readonly Stopwatch watch;
+        private readonly double[] sums;
+        private readonly int part;
+
+        private WindowFrame(int order, int part, Stopwatch watch, double[] sums) => (this.order, this.part, this.watch, this.sums) = (order, part, watch, sums);
+
+        public override int Order => order;
+
+        protected internal override void Draw(Scene scene) => Lap(part, watch, sums);
+
+        private static void Lap(int part, Stopwatch watch, double[] sums)
+        {
+            if (!finishing) return;
+            Rlgl.DrawRenderBatchActive();
+            glFinish();
+            sums[part] += watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+        }
+
+        public static void Measure(int sceneIndex)
+        {
+            string folder = Path.Combine(Path.GetTempPath(), "grindmoor-bench-" + Guid.NewGuid().ToString("N"));
+            var log = new GameLog(null);
+            try
+            {
+                using var engine = new Engine(new EngineOptions
+                {
+                    Log = log,
+                    Store = new Grindmoor.Platform.Storage.PreferenceStore(Path.Combine(folder, "prefs.db"), log),
+                    Assets = new Grindmoor.Platform.Assets.ResourceFolder(Grindmoor.Platform.Assets.ResourceFolder.DefaultRoot),
+                    Seed = 1,
+                });
+                Grindmoor.Game.GameSetup.Configure(engine);
+                Grindmoor.Desktop.DesktopBackends.Add(engine);
+                var watch = new Stopwatch();
+                var sums = new double[Parts.Length];
+                // Marks between the drawing systems: before the 3D renderer (0), the canvas (100) and the sound (200).
+                foreach (var (at, part) in (ReadOnlySpan<(int, int)>)[(-100, 0), (50, 1), (150, 2), (250, 3)]) engine.AddSystem(new WindowFrame(at, part, watch, sums));
+                engine.Scenes.LoadNow(sceneIndex);
+                engine.Graphics.QualityLevel = 1;
+                for (int i = 0; i < 300; i++) Frame(engine, watch, sums);
+                double whole = double.MaxValue;
+                for (int round = 0; round < 3; round++) whole = Math.Min(whole, Time(() => Frame(engine, watch, sums)));
+                finishing = true;
+                watch.Restart();
+                for (int i = 0; i < Frames; i++) Frame(engine, watch, sums);
+                finishing = false;
+                var split = Parts.Select((name, i) => $"{name} {sums[i] / Frames:0.00}");
+                Console.WriteLine($"window frame on scene {sceneIndex}: {whole:0.00} ms ({1000 / whole:0.0} fps); split with GL finishes: {string.Join(", ", split)} ms");
+            }
+            finally
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+        }
+
+        private static void Frame(Engine engine, Stopwatch watch, double[] sums)
+        {
+            Raylib.BeginDrawing();
+            engine.Frame(HeadlessHost.FrameTime);
+            Raylib.EndDrawing();
+            Lap(4, watch, sums);
+        }
+
+        [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+        private static extern void glFinish();
     }
 }

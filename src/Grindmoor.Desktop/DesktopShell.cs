@@ -45,9 +45,10 @@ public static class DesktopShell
     private static void Open(Engine engine, int scene)
     {
         var menu = engine.Scenes.LoadNow(GameScenes.Menu);
-        if (scene == GameScenes.Menu) return;
-        // One still frame starts the menu's loader, so the picture it draws for the change is the one the map shows.
+        // One still frame starts the menu: it applies the stored graphics level, which the window opens with, and
+        // its loader, so the picture it draws for a change is the one the map shows.
         engine.Frame(0f);
+        if (scene == GameScenes.Menu) return;
         menu.FindObjectOfType<SceneManagerUI>()?.LoadLevel(scene);
     }
 

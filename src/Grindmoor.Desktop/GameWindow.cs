@@ -21,7 +21,11 @@ public static unsafe class GameWindow
     public static int Run(Engine engine, HostOptions options)
     {
         RouteTraceLog(engine.Log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The stored graphics level is applied by now (the menu starts before the window opens); a level changed
+        // later smooths edges, or stops, from the next start: a window keeps the pixel format it opened with.
+        var flags = ConfigFlags.ResizableWindow;
+        if (engine.Graphics.RenderConfig.Multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
         {

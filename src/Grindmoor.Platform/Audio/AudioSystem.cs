@@ -36,6 +36,9 @@ public sealed class AudioSystem : EngineSystem
         return Silent();
     }
 
+    /// <summary>After the scene and the UI have been drawn.</summary>
+    public override int Order => 200;
+
     public bool IsSilent => device is SilentAudioDevice;
 
     /// <summary>Multiplies every source's volume, from 0 to 1.</summary>

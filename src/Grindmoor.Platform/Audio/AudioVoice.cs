@@ -12,10 +12,18 @@ internal sealed class AudioVoice(AudioSource source, AudioClip clip, bool oneSho
 
     public float VolumeScale { get; } = volumeScale;
 
-    /// <summary>Seconds of the clip played so far (kept by the silent device).</summary>
+    /// <summary>Seconds of the clip played so far, as reckoned from the frames' time and pitch.</summary>
     public double Position { get; set; }
 
     public bool Paused { get; set; }
+
+    /// <summary>The volume and pitch the device last set for this voice (-1 before the first).</summary>
+    public float AppliedGain { get; set; } = -1f;
+
+    public float AppliedPitch { get; set; } = -1f;
+
+    /// <summary>Updates since the device was last asked whether the voice still plays.</summary>
+    public int UpdatesUnasked { get; set; }
 
     /// <summary>The device's handle for the playing sound.</summary>
     public object? Handle { get; set; }

@@ -8,6 +8,17 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>Below this pitch a voice pauses: the sound stands still, as a pitch of 0 means.</summary>
     private const float StillPitch = 0.01f;
 
+    /// <summary>
+    /// Changes of volume and pitch smaller than these are not heard, so they are not passed on: Raylib takes
+    /// its mixer's lock for every change, and waits for the mixing thread each time.
+    /// </summary>
+    private const float GainStep = 1f / 256f, PitchStep = 0.002f;
+
+    /// <summary>Seconds before a clip's end, as reckoned from the frames' time and pitch, from which the device is asked whether it still plays.</summary>
+    private const double EndMargin = 0.25;
+
+    private const int AskEvery = 15;
+
     private readonly List<AudioClip> uploaded = new();
 
     private RaylibAudioDevice() { }
@@ -26,7 +37,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     {
         var alias = Raylib.LoadSoundAlias(SoundOf(voice.Clip));
         voice.Handle = alias;
-        Apply(alias, gain, pitch);
+        Apply(voice, alias, gain, pitch);
         Raylib.PlaySound(alias);
         if (pitch < StillPitch) Pause(voice, alias);
     }
@@ -34,7 +45,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
     public bool Update(AudioVoice voice, float gain, float pitch, float dt)
     {
         if (voice.Handle is not Sound alias) return false;
-        Apply(alias, gain, pitch);
+        Apply(voice, alias, gain, pitch);
         if (pitch < StillPitch)
         {
             Pause(voice, alias);
@@ -46,9 +57,15 @@ internal sealed class RaylibAudioDevice : IAudioDevice
             Raylib.ResumeSound(alias);
             return true;
         }
+        // Asking whether the sound still plays takes the mixer's lock too: until close to the clip's end it surely
+        // does, so the device is asked only then, and every few frames in case frames ran slower than the clock.
+        voice.Position += dt * pitch;
+        if (voice.Position < voice.Clip.Length - EndMargin && ++voice.UpdatesUnasked < AskEvery) return true;
+        voice.UpdatesUnasked = 0;
         if (Raylib.IsSoundPlaying(alias)) return true;
         if (!voice.Loop) return false;
         Raylib.PlaySound(alias);
+        voice.Position = 0;
         return true;
     }
 
@@ -71,10 +88,19 @@ internal sealed class RaylibAudioDevice : IAudioDevice
         Raylib.CloseAudioDevice();
     }
 
-    private static void Apply(Sound s, float gain, float pitch)
+    private static void Apply(AudioVoice voice, Sound s, float gain, float pitch)
     {
-        Raylib.SetSoundVolume(s, gain);
-        if (pitch >= StillPitch) Raylib.SetSoundPitch(s, pitch);
+        // Silence is always passed on exactly, so a sound that fades out ends silent.
+        if (Math.Abs(gain - voice.AppliedGain) >= GainStep || (gain == 0f && voice.AppliedGain != 0f))
+        {
+            Raylib.SetSoundVolume(s, gain);
+            voice.AppliedGain = gain;
+        }
+        if (pitch >= StillPitch && Math.Abs(pitch - voice.AppliedPitch) >= PitchStep)
+        {
+            Raylib.SetSoundPitch(s, pitch);
+            voice.AppliedPitch = pitch;
+        }
     }
 
     private static void Pause(AudioVoice voice, Sound alias)

@@ -20,6 +20,12 @@ public sealed record RenderConfig
     /// <summary>Soft round shadows under objects that ask for them (cars).</summary>
     public bool ContactShadows { get; init; }
 
+    /// <summary>
+    /// Four samples per pixel smooth the edges; a software rasteriser pays a third of its frame for them, so
+    /// only the high levels ask for them. Taken when the window opens.
+    /// </summary>
+    public bool Multisample { get; init; }
+
     /// <summary>Texels along a side of the sun's shadow map; 0 casts no sun shadows.</summary>
     public int ShadowMapSize { get; init; }
 
@@ -28,8 +34,8 @@ public sealed record RenderConfig
 
     public static readonly RenderConfig Low = new() { Name = "Low", MinScreenSize = 0.012f, DetailScale = 0.6f, ParticleDensity = 0.35f, Specular = false };
     public static readonly RenderConfig Medium = new() { Name = "Medium", MinScreenSize = 0.006f, ParticleDensity = 0.6f, ContactShadows = true };
-    public static readonly RenderConfig High = new() { Name = "High", MinScreenSize = 0.003f, DetailScale = 1.5f, ContactShadows = true, ShadowMapSize = 1024, ShadowDistance = 40f };
-    public static readonly RenderConfig Ultra = new() { Name = "Ultra", MinScreenSize = 0f, DetailScale = 2.5f, ContactShadows = true, ShadowMapSize = 2048, ShadowDistance = 60f };
+    public static readonly RenderConfig High = new() { Name = "High", MinScreenSize = 0.003f, DetailScale = 1.5f, ContactShadows = true, ShadowMapSize = 1024, ShadowDistance = 40f, Multisample = true };
+    public static readonly RenderConfig Ultra = new() { Name = "Ultra", MinScreenSize = 0f, DetailScale = 2.5f, ContactShadows = true, ShadowMapSize = 2048, ShadowDistance = 60f, Multisample = true };
 
     /// <summary>The configuration of quality level 0 to 3.</summary>
     public static RenderConfig ForLevel(int level) => level switch

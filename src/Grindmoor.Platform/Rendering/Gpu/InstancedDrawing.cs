@@ -43,9 +43,10 @@ internal sealed unsafe class InstancedDrawing : IDisposable
     private uint buffer;
     private int capacity;
 
-    public InstancedDrawing()
+    /// <summary>Draws with the lighting shader for sun shadows when <paramref name="shadows"/> is set, else with the plain one.</summary>
+    public InstancedDrawing(bool shadows)
     {
-        shader = new LitShader(instanced: true);
+        shader = new LitShader(instanced: true, shadows);
         var s = shader.Shader;
         mvp = Raylib.GetShaderLocation(s, "mvp");
         colDiffuse = Raylib.GetShaderLocation(s, "colDiffuse");

@@ -5,61 +5,112 @@ namespace Grindmoor.Platform.Rendering.Gpu;
 
 /// <summary>
 /// The lighting shader for meshes: base colour × texture × vertex colour, lit by the sun (diffuse and a
-/// highlight on glossy materials) and a sky/ground ambient, fading into distance fog.
+/// highlight on glossy materials) and a sky/ground ambient, fading into distance fog. Light that a face
+/// receives evenly comes from its vertices, so a pixel does little more than its texture, shadow and fog;
+/// the shadow's inputs exist only in the variant for sun shadows.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    internal const string VertexSource = """
-        #version 330
+    /// <summary>
+    /// What both vertex shaders share: the light a vertex receives from the sun and the sky, which is exact on the
+    /// flat faces most meshes are made of and close on round ones. Without sun shadows the vertex colour leaves lit
+    /// (glow folded in); with them, ambient and sun stay apart for the pixel to shadow the sun's part.
+    /// </summary>
+    private const string VertexCommon = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 lightVP;
-        uniform float shadowNormalOffset;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform float emission;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef SUN_SHADOWS
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
+        out vec4 fragColor;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
         out vec4 fragLight;
+        #else
+        out vec4 fragLit;
+        #endif
+        void lightVertex(vec3 position, vec3 n, vec4 color)
+        {
+            fragPosition = position;
+            fragNormal = n;
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 sun = sunColor * max(dot(n, -sunDir), 0.0);
+        #ifdef SUN_SHADOWS
+            fragColor = color;
+            fragAmbient = ambient;
+            fragSun = sun;
+            // Looked up a little off the surface, so it never shadows itself.
+            fragLight = lightVP * vec4(position + n * shadowNormalOffset, 1.0);
+        #else
+            fragLit = vec4(color.rgb * mix(ambient + sun, vec3(1.0), emission), color.a);
+        #endif
+        }
+
+        """;
+
+    internal const string VertexSource = VertexCommon + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            // Looked up a little off the surface, so it never shadows itself.
-            fragLight = lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0);
+            lightVertex(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>
+    /// The same lighting for many copies of a mesh in one draw: each copy's world transform (System.Numerics
+    /// layout) and colour come from per-instance attributes, and "mvp" holds view × projection.
+    /// </summary>
+    internal const string InstancedVertexSource = VertexCommon + """
+        in mat4 instanceTransform;
+        in vec4 instanceColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            lightVertex(world.xyz, normalize(mat3(instanceTransform) * vertexNormal), vertexColor * instanceColor);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>A pixel adds to its vertices' light only the texture, the sun's shadow, the highlight of glossy materials and fog.</summary>
     internal const string FragmentSource = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragLight;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
-        uniform float shadowStrength;
-        uniform float shadowTexel;
-        uniform float shadowBias;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float gloss;
         uniform float emission;
         out vec4 finalColor;
+        #ifdef SUN_SHADOWS
+        in vec4 fragColor;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in vec4 fragLight;
+        uniform sampler2D shadowMap;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform float shadowBias;
         float shadow(float facing)
         {
             if (shadowStrength <= 0.0 || facing <= 0.0) return 0.0;
@@ -75,70 +126,44 @@ internal sealed class LitShader : IDisposable
             // Fades out towards the rim of the shadowed region so its edge never shows.
             return (1.0 - lit * 0.25) * shadowStrength * (1.0 - smoothstep(0.8, 1.0, reach));
         }
+        #else
+        in vec4 fragLit;
+        #endif
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            vec3 toSun = -sunDir;
+            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
+        #ifdef SUN_SHADOWS
+            vec3 light = fragAmbient + fragSun * (1.0 - shadow(fragSun.r + fragSun.g + fragSun.b));
+            vec4 lit = vec4(fragColor.rgb * mix(light, vec3(1.0), emission), fragColor.a);
+        #else
+            vec4 lit = fragLit;
+        #endif
+            vec3 color = surface.rgb * lit.rgb;
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
-            toEye /= max(dist, 1e-4);
-            float diffuse = max(dot(n, toSun), 0.0);
-            diffuse *= 1.0 - shadow(diffuse);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 color = base.rgb * (ambient + sunColor * diffuse);
             if (gloss > 0.0)
             {
-                vec3 h = normalize(toSun + toEye);
-                float highlight = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss * step(0.0, diffuse);
+                vec3 n = normalize(fragNormal);
+                toEye /= max(dist, 1e-4);
+                vec3 h = normalize(toEye - sunDir);
+                float highlight = pow(max(dot(n, h), 0.0), mix(12.0, 120.0, gloss)) * gloss;
                 float rim = pow(1.0 - max(dot(n, toEye), 0.0), 4.0) * gloss * 0.35;
-                color += sunColor * highlight + skyAmbient * rim;
+                color += (sunColor * highlight + skyAmbient * rim) * (1.0 - emission);
             }
-            color = mix(color, base.rgb, emission);
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(color, surface.a * lit.a);
         }
         """;
 
     private readonly int viewPos, sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, gloss, lightVP, shadowStrength, shadowTexel, shadowBias, shadowNormalOffset, emission;
     private float currentGloss = -1f, currentEmission = -1f;
 
-    /// <summary>
-    /// The same lighting for many copies of a mesh in one draw: each copy's world transform (System.Numerics
-    /// layout) and colour come from per-instance attributes, and "mvp" holds view × projection.
-    /// </summary>
-    internal const string InstancedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        in vec4 instanceColor;
-        uniform mat4 mvp;
-        uniform mat4 lightVP;
-        uniform float shadowNormalOffset;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec4 fragLight;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor * instanceColor;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            fragLight = lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0);
-            gl_Position = mvp * world;
-        }
-        """;
-
-    public LitShader(bool instanced = false)
+    /// <summary>A lighting shader for single meshes or for instances, with or without the sun's shadow map.</summary>
+    public LitShader(bool instanced, bool shadows)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        string head = shadows ? "#version 330\n#define SUN_SHADOWS\n" : "#version 330\n";
+        Shader = Raylib.LoadShaderFromMemory(head + (instanced ? InstancedVertexSource : VertexSource), head + FragmentSource);
         viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         sunColor = Raylib.GetShaderLocation(Shader, "sunColor");

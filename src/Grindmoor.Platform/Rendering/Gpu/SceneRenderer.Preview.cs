@@ -14,6 +14,7 @@ public sealed unsafe partial class SceneRenderer
         var renderers = model.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled && r.Mesh is not null).ToList();
         if (renderers.Count == 0) return;
         Load();
+        Use(shadows: false);
         var bounds = renderers.Skip(1).Aggregate(renderers[0].Bounds, (b, r) => b.Encapsulate(r.Bounds));
         var key = (into.Width, into.Height);
         if (!previewTargets.TryGetValue(key, out var target)) previewTargets[key] = target = Raylib.LoadRenderTexture(into.Width, into.Height);

@@ -15,10 +15,10 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     private readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> uploaded = new();
     private readonly List<(MeshRenderer Renderer, Mesh Mesh, int Chunk, float Distance)> seeThrough = new();
     private readonly Dictionary<(int, int), RenderTexture2D> previewTargets = new();
-    private LitShader? lit;
+    private LitShader? lit, litPlain, litShadowed;
     private SkyDome? sky;
     private EffectDrawing? effects;
-    private InstancedDrawing? instanced;
+    private InstancedDrawing? instanced, instancedPlain, instancedShadowed;
     private ShadowMap? shadowMap;
     private Raylib_cs.Material material;
     private Texture2D white;
@@ -64,8 +64,8 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         var eye = camera.Transform.Position;
         float far = MathF.Max(camera.FarClip, camera.NearClip + 1f);
         var shadows = Shadows(config, world, camera, light, g.ScreenSize);
+        Use(shadows is not null);
         var view = Begin(camera, eye, camera.NearClip, far);
-        sky!.Draw(eye, far * 0.9f, light);
         float fogStart = far * light.FogStart;
         foreach (var shader in (ReadOnlySpan<LitShader>)[lit!, instanced!.Shader])
         {
@@ -94,6 +94,8 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
             DrawnRenderers++;
         }
         instanced.Draw(shadows?.DepthTexture.Id ?? 0);
+        // After the opaque meshes, so only the pixels they leave free are shaded.
+        sky!.Draw(eye, far * 0.9f, light);
         DrawCalls += instanced.DrawCalls;
         Triangles += instanced.Triangles;
         DrawSeeThrough(eye, config.Specular);
@@ -106,7 +108,9 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
             for (int i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (r.ContactShadow && r.IsActiveAndEnabled && r.Mesh is { } m && Vector3.Distance(r.Bounds.Center, eye) < far * 0.5f) effects!.ContactShadow(r, m);
+                if (!r.ContactShadow || !r.IsActiveAndEnabled || r.Mesh is not { } m) continue;
+                var b = r.Bounds;
+                if (Vector3.Distance(b.Center, eye) < far * 0.5f && frustum.Sees(b.Center, b.Extents.Length() * 1.2f)) effects!.ContactShadow(r, m);
             }
         }
         if (scene.FindSystem<SkidMarks>() is { } marks) EffectDrawing.SkidMarks(marks);
@@ -122,7 +126,8 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     /// <summary>Frees the GPU copies of meshes that nothing uses any more.</summary>
     protected internal override void SceneChanged(Scene scene)
     {
-        instanced?.Clear();
+        instancedPlain?.Clear();
+        instancedShadowed?.Clear();
         for (int i = uploaded.Count - 1; i >= 0; i--)
         {
             if (uploaded[i].Mesh.TryGetTarget(out _)) continue;
@@ -137,10 +142,12 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         if (!Raylib.IsWindowReady()) return;
         foreach (var (_, gpu) in uploaded) gpu.Dispose();
         foreach (var t in previewTargets.Values) Raylib.UnloadRenderTexture(t);
-        lit?.Dispose();
+        litPlain?.Dispose();
+        litShadowed?.Dispose();
         sky?.Dispose();
         effects?.Dispose();
-        instanced?.Dispose();
+        instancedPlain?.Dispose();
+        instancedShadowed?.Dispose();
         shadowMap?.Dispose();
     }
 
@@ -176,15 +183,25 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
 
     private void Load()
     {
-        if (lit is not null) return;
+        if (litPlain is not null) return;
         GpuMesh.WindowOpened();
-        lit = new LitShader();
+        litPlain = new LitShader(instanced: false, shadows: false);
+        litShadowed = new LitShader(instanced: false, shadows: true);
         sky = new SkyDome();
         effects = new EffectDrawing();
-        instanced = new InstancedDrawing();
+        instancedPlain = new InstancedDrawing(shadows: false);
+        instancedShadowed = new InstancedDrawing(shadows: true);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = lit.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Use(shadows: false);
+    }
+
+    /// <summary>Picks the lighting shaders of this draw: the ones that read the sun's shadow map, or the cheaper ones without it.</summary>
+    private void Use(bool shadows)
+    {
+        lit = shadows ? litShadowed : litPlain;
+        instanced = shadows ? instancedShadowed : instancedPlain;
+        material.Shader = lit!.Shader;
     }
 
     private static Camera3D Begin(Camera camera, Vector3 eye, float near, float far)
@@ -217,7 +234,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
                 continue;
             }
             uint texture = mat?.BaseTexture is { } t ? UI.GpuTextures.Get(t).Id : white.Id;
-            instanced!.Add(chunks[c].Mesh, texture, specular ? mat?.Gloss ?? 0f : 0f, mat?.Emission ?? 0f, world, mat?.BaseColor ?? Core.Color.White, distance);
+            instanced!.Add(chunks[c].Mesh, texture, Gloss(mat, specular), mat?.Emission ?? 0f, world, mat?.BaseColor ?? Core.Color.White, distance);
         }
     }
 
@@ -242,8 +259,14 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     {
         material.Maps[0].Color = (mat?.BaseColor ?? Core.Color.White).ToRaylib();
         material.Maps[0].Texture = mat?.BaseTexture is { } t ? UI.GpuTextures.Get(t) : white;
-        lit!.SetSurface(specular ? mat?.Gloss ?? 0f : 0f, mat?.Emission ?? 0f);
+        lit!.SetSurface(Gloss(mat, specular), mat?.Emission ?? 0f);
     }
+
+    /// <summary>Below this gloss a surface is drawn matte: its highlight is a haze no player sees, yet it would send every pixel of the ground, roads and buildings through the highlight.</summary>
+    private const float FaintGloss = 0.15f;
+
+    /// <summary>The gloss a surface is drawn with: none without the highlight (<paramref name="specular"/> off) or below <see cref="FaintGloss"/>.</summary>
+    private static float Gloss(Material? mat, bool specular) => specular && mat is { Gloss: >= FaintGloss } ? mat.Gloss : 0f;
 
     private void DrawMesh(Raylib_cs.Mesh mesh, Matrix4x4 transform)
     {

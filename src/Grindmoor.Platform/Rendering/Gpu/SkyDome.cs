@@ -14,7 +14,8 @@ internal sealed class SkyDome : IDisposable
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane, behind everything already drawn: only the pixels left free pass the depth test.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
@@ -30,10 +31,10 @@ internal sealed class SkyDome : IDisposable
         {
             vec3 d = normalize(direction);
             // Below the horizon the sky stays the horizon colour, which is the fog's, so fogged ground meets it seamlessly.
-            float up = clamp(d.y, 0.0, 1.0);
-            vec3 color = mix(skyHorizon, skyTop, pow(up, 0.55));
-            float sun = max(dot(d, -sunDir), 0.0);
-            color += sunColor * (pow(sun, 900.0) * 1.5 + pow(sun, 12.0) * 0.18);
+            vec3 color = mix(skyHorizon, skyTop, sqrt(clamp(d.y, 0.0, 1.0)));
+            float sun = dot(d, -sunDir);
+            // Farther from the sun its glow is below a step of 8-bit colour.
+            if (sun > 0.75) color += sunColor * (pow(sun, 900.0) * 1.5 + pow(sun, 12.0) * 0.18);
             finalColor = vec4(color, 1.0);
         }
         """;
@@ -53,7 +54,7 @@ internal sealed class SkyDome : IDisposable
         sunColor = Raylib.GetShaderLocation(material.Shader, "sunColor");
     }
 
-    /// <summary>Draws the sky around <paramref name="eye"/> behind everything (inside BeginMode3D, before the scene).</summary>
+    /// <summary>Draws the sky around <paramref name="eye"/> behind everything (inside BeginMode3D, after the opaque meshes and before anything see-through).</summary>
     public void Draw(Vector3 eye, float radius, Lighting light)
     {
         Set(skyTop, light.SkyTop);
