@@ -5,8 +5,7 @@ namespace Grindmoor.Game.Content.Wrecks;
 
 /// <summary>
 /// The pictures of crashed bodies. Car meshes take their texture coordinates from their own metres, so one
-/// tile covers a square metre of panel: mottled dull paint, soot and scorch patches, rust spots and scrapes
-/// down to grey metal. The picture is multiplied by the material's colour (the car's paint), so the light
+/// tile covers a square metre of panel: grainy dull paint, soot, rust spots and scrapes down to grey metal. The picture is multiplied by the material's colour (the car's paint), so the light
 /// parts keep the paint and the dark ones read as soot whatever the colour. Features are a few texels wide,
 /// so they stay steady from the replay camera's distance without mipmaps.
 /// </summary>
@@ -14,11 +13,11 @@ public static class CrashedTexture
 {
     private const int Size = 64;
 
-    /// <summary>A scraped, scuffed car: mostly its paint, with soot, rust spots and scrapes.</summary>
-    public static Texture Scraped() => Paint("Crashed Scraped", soot: 0.56f, rust: 0.72f, paint: 0.86f, seed: 11);
+    /// <summary>A scraped, scuffed car: mostly its paint, dulled, with soot, rust spots and scrapes.</summary>
+    public static Texture Scraped() => Paint("Crashed Scraped", soot: 0.55f, rust: 0.7f, paint: 0.72f, seed: 11);
 
-    /// <summary>A burnt heavy body: more soot than paint, wide rust and scorched streaks.</summary>
-    public static Texture Burnt() => Paint("Crashed Burnt", soot: 0.44f, rust: 0.62f, paint: 0.7f, seed: 23);
+    /// <summary>A burnt heavy body: more soot than paint, and more rust.</summary>
+    public static Texture Burnt() => Paint("Crashed Burnt", soot: 0.44f, rust: 0.62f, paint: 0.58f, seed: 23);
 
     /// <param name="soot">Noise level above which soot covers the panel (lower: more soot).</param>
     /// <param name="rust">Noise level above which rust shows.</param>
@@ -26,30 +25,29 @@ public static class CrashedTexture
     private static Texture Paint(string name, float soot, float rust, float paint, int seed)
     {
         var rng = new GameRandom(seed);
-        var mottle = new TileNoise(rng, 8);
-        var sootWide = new TileNoise(rng, 2);
-        var sootNoise = new TileNoise(rng, 4);
-        var sootDetail = new TileNoise(rng, 16);
-        var rustNoise = new TileNoise(rng, 8);
-        var rustDetail = new TileNoise(rng, 32);
+        // Small features only: a tile repeats every metre, and big shapes would show the repeat as a pattern.
+        var grain = new TileNoise(rng, 32);
+        var sootCoarse = new TileNoise(rng, 16);
+        var sootFine = new TileNoise(rng, 32);
+        var rustCoarse = new TileNoise(rng, 16);
+        var rustFine = new TileNoise(rng, 32);
         var scrapes = Scrapes(rng);
         var pixels = new byte[Size * Size * 4];
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
                 float u = x / (float)Size, v = y / (float)Size;
-                float shade = paint * (0.86f + 0.14f * mottle.At(u, v));
+                float shade = paint * (0.88f + 0.12f * grain.At(u, v));
                 (float r, float g, float b) = (shade, shade, shade);
                 // Scrapes: bare grey metal with a dark groove beside it.
                 float s = scrapes[y * Size + x];
-                if (s > 0f) (r, g, b) = Mix((r, g, b), (0.78f, 0.78f, 0.8f), s);
+                if (s > 0f) (r, g, b) = Mix((r, g, b), (0.8f, 0.8f, 0.82f), s);
                 else if (s < 0f) (r, g, b) = Mix((r, g, b), (0.3f, 0.3f, 0.3f), -s);
-                float rustAt = 0.75f * rustNoise.At(u, v) + 0.25f * rustDetail.At(u, v);
-                float rustCover = Smooth(rust, rust + 0.08f, rustAt);
-                (r, g, b) = Mix((r, g, b), (0.5f, 0.27f, 0.12f), rustCover * (0.75f + 0.25f * rustDetail.At(v, u)));
-                float sootAt = 0.45f * sootWide.At(u, v) + 0.35f * sootNoise.At(u, v) + 0.2f * sootDetail.At(u, v);
-                float sootCover = Smooth(soot, soot + 0.12f, sootAt);
-                (r, g, b) = Mix((r, g, b), (0.09f, 0.085f, 0.08f), sootCover * 0.92f);
+                float rustAt = 0.6f * rustCoarse.At(u, v) + 0.4f * rustFine.At(u, v);
+                (r, g, b) = Mix((r, g, b), (0.5f, 0.3f, 0.15f), Smooth(rust, rust + 0.2f, rustAt) * 0.6f);
+                float sootAt = 0.6f * sootCoarse.At(u, v) + 0.4f * sootFine.At(u, v);
+                // Soft-edged, so the soot reads as grime spread over the body rather than as spots.
+                (r, g, b) = Mix((r, g, b), (0.1f, 0.095f, 0.09f), Smooth(soot - 0.1f, soot + 0.25f, sootAt) * 0.65f);
                 int i = (y * Size + x) * 4;
                 pixels[i] = Byte(r);
                 pixels[i + 1] = Byte(g);
@@ -60,30 +58,27 @@ public static class CrashedTexture
     }
 
     /// <summary>
-    /// Long shallow scratches as they come from sliding along another car: +1 bare metal, −1 the groove, 0 none.
-    /// Each runs across the whole tile and meets itself at the edge, so the tiles join without a seam.
+    /// Long shallow scratches along the panel, as they come from sliding along another car: +1 bare metal,
+    /// −1 the groove beside it, 0 none. Each runs across the whole tile, so the tiles join into one line.
     /// </summary>
     private static float[] Scrapes(GameRandom rng)
     {
         var marks = new float[Size * Size];
-        for (int n = 0; n < 5; n++)
+        for (int n = 0; n < 3; n++)
         {
-            float y0 = rng.IntExclusive(0, Size);
-            // Mostly along the panel; one in three climbs a texel a column.
-            int rise = n % 3 == 2 ? (rng.IntInclusive(0, 1) == 0 ? -1 : 1) : 0;
-            float width = rng.Float(1.2f, 2.5f);
-            for (int x = 0; x < Size; x++)
+            int y0 = rng.IntExclusive(0, Size);
+            float width = rng.Float(1f, 1.8f);
+            for (int dy = -4; dy <= 4; dy++)
             {
-                float centre = y0 + rise * x;
-                for (int dy = -4; dy <= 4; dy++)
+                float d = MathF.Abs(dy);
+                float metal = 1f - Smooth(width * 0.5f, width * 0.5f + 0.8f, d);
+                float groove = d > width * 0.5f ? 1f - Smooth(width * 0.5f + 0.8f, width * 0.5f + 1.8f, d) : 0f;
+                int y = (y0 + dy + Size) % Size;
+                for (int x = 0; x < Size; x++)
                 {
-                    int y = ((int)MathF.Round(centre) + dy + Size * 4) % Size;
-                    float d = MathF.Abs(MathF.Round(centre) + dy - centre);
-                    float metal = 1f - Smooth(width * 0.5f, width * 0.5f + 0.8f, d);
-                    float groove = d > width * 0.5f ? 1f - Smooth(width * 0.5f + 0.8f, width * 0.5f + 1.8f, d) : 0f;
                     ref float m = ref marks[y * Size + x];
-                    if (metal > 0f) m = MathF.Max(m, metal * 0.85f);
-                    else if (groove > 0f && m <= 0f) m = MathF.Min(m, -groove * 0.6f);
+                    if (metal > 0f) m = MathF.Max(m, metal * 0.7f);
+                    else if (groove > 0f && m <= 0f) m = MathF.Min(m, -groove * 0.5f);
                 }
             }
         }

@@ -38,11 +38,11 @@ public sealed class FlyingDebris : Component
             materials[0].Gloss = shape.Gloss;
         }
         if (GetComponent<Rigidbody>() is not { } body) return;
-        // Out along the piece's own up axis laid flat, 3–8 m/s, and 3.5–6.5 m/s up.
+        // Out along the piece's own up axis laid flat, 4–9 m/s, and 3–5.5 m/s up.
         var up = Vector3.Transform(Vector3.UnitY, turn);
         var flat = new Vector3(up.X, 0f, up.Z);
         flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitX;
-        body.Velocity = carVelocity + flat * (3f + 5f * MathF.Abs(up.Y)) + Vector3.UnitY * (3.5f + 3f * MathF.Abs(turn.W));
+        body.Velocity = carVelocity + flat * (4f + 5f * MathF.Abs(up.Y)) + Vector3.UnitY * (3f + 2.5f * MathF.Abs(turn.W));
         body.AngularVelocity = Vector3.Transform(new Vector3(1f, 0.4f, 0.7f), turn) * 10f;
     }
 }
