@@ -12,9 +12,9 @@ public static class WreckParticles
     /// <summary>Tall licking flames.</summary>
     public static readonly ParticleSettings Flames = ParticleSettings.Fire with
     {
-        Rate = 60, LifetimeMin = 0.6f, LifetimeMax = 1.2f, SpeedMin = 2.5f, SpeedMax = 4.5f, Spread = 14, Radius = 0.75f,
+        Rate = 45, LifetimeMin = 0.6f, LifetimeMax = 1.2f, SpeedMin = 2.5f, SpeedMax = 4.5f, Spread = 14, Radius = 0.75f,
         Gravity = -0.3f, Drag = 0.4f, StartSize = 1.9f, EndSize = 0.4f,
-        StartColor = new(1f, 0.62f, 0.2f, 1f), EndColor = new(0.95f, 0.2f, 0.04f, 0f), MaxParticles = 80,
+        StartColor = new(1f, 0.62f, 0.2f, 1f), EndColor = new(0.95f, 0.2f, 0.04f, 0f), MaxParticles = 56,
     };
 
     /// <summary>The white-hot heart at the foot of the flames.</summary>
@@ -36,9 +36,9 @@ public static class WreckParticles
     /// <summary>Thick black smoke that climbs 15 m and more above a burning wreck.</summary>
     public static readonly ParticleSettings FireSmoke = new()
     {
-        Looping = true, Rate = 8, LifetimeMin = 5f, LifetimeMax = 7.5f, SpeedMin = 1.5f, SpeedMax = 2.5f, Spread = 15, Radius = 0.5f,
+        Looping = true, Rate = 6, LifetimeMin = 5f, LifetimeMax = 7.5f, SpeedMin = 1.5f, SpeedMax = 2.5f, Spread = 15, Radius = 0.5f,
         Gravity = -0.1f, Drag = 0.2f, StartSize = 1.6f, EndSize = 7f,
-        StartColor = new(0.05f, 0.045f, 0.04f, 0.85f), EndColor = new(0.22f, 0.21f, 0.2f, 0f), MaxParticles = 64,
+        StartColor = new(0.05f, 0.045f, 0.04f, 0.85f), EndColor = new(0.22f, 0.21f, 0.2f, 0f), MaxParticles = 48,
     };
 
     /// <summary>The first instant of a blast: a flash brighter than anything else on screen.</summary>
@@ -81,7 +81,7 @@ public static class WreckParticles
     };
 
     /// <summary>Seconds a burnt-out wreck goes on smouldering after its blast.</summary>
-    public const float SmoulderTime = 40f;
+    public const float SmoulderTime = 25f;
 
     /// <summary>Glowing embers drifting up off a burnt body.</summary>
     public static readonly ParticleSettings Embers = new()
