@@ -27,7 +27,9 @@ public sealed class ReplayScreenshotTests : IDisposable
     [WindowFact]
     public void TheReplayShowsTheDollarsTheBlastsAndDarkWrecksThenTheEndPanel()
     {
+        // Kept after the run for a person to look at; cleared first, so they are all of this run.
         string pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "crashtime");
+        if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
         Directory.CreateDirectory(pictures);
         var (shots, coins) = Play(pictures);
 
@@ -56,10 +58,10 @@ public sealed class ReplayScreenshotTests : IDisposable
         Assert.True(blast > 800 && blast > 4 * before, $"fire-coloured pixels: {blast} after an explosion or by a fire, {before} while driving");
 
         // Crashed bodies read darker than the same paint on the cars still driving: each roof's brightness
-        // against the paint its car started with, where no flame or glow lies over the roof.
+        // against the paint its car started with, on wrecks not aflame, where no flame lies over the roof.
         var wrecks = Lit(shots.Where(s => s.Name != "end"), s => s.Wrecks);
         var traffic = Lit(shots.Where(s => s.Name != "end"), s => s.Traffic);
-        Assert.True(wrecks.Count >= 2 && traffic.Count >= 5, $"{wrecks.Count} wrecks and {traffic.Count} cars in view of {string.Join(", ", shots.Select(s => $"{s.Name} {s.Wrecks.Count}/{s.Traffic.Count} [{string.Join(" ", s.Wrecks.Select(w => w.Paint.ToString("0.00")))}]"))}");
+        Assert.True(wrecks.Count >= 1 && traffic.Count >= 5, $"{wrecks.Count} wrecks and {traffic.Count} cars in view of {string.Join(", ", shots.Select(s => $"{s.Name} {s.Wrecks.Count}/{s.Traffic.Count} [{string.Join(" ", s.Wrecks.Select(w => w.Paint.ToString("0.00")))}]"))}");
         Assert.True(Median(wrecks) < 0.75 * Median(traffic), $"wreck roofs at {Median(wrecks):0.00} of their paint, traffic roofs at {Median(traffic):0.00}");
 
         // The end panel: the interface's blue over most of its box, which the replay never showed.

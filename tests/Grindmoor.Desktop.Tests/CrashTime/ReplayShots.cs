@@ -13,7 +13,8 @@ namespace Grindmoor.Desktop.Tests.CrashTime;
 /// <summary>
 /// Watches an autoplayed Crash Time run in the window and takes a picture at each moment a player would
 /// look at: driving, the crash, just after each explosion, twice deep in the replay, at a burning wreck in view, and the end panel. With each
-/// picture it notes where the interface sits and where the wrecks and the driving cars show on screen.
+/// picture it notes where the interface sits and where the roofs of the wrecks (those not aflame) and of the
+/// driving cars show on screen.
 /// </summary>
 public sealed class ReplayShots(string folder) : EngineSystem
 {
@@ -61,6 +62,18 @@ public sealed class ReplayShots(string folder) : EngineSystem
         }
         if (!taken.Contains("fire") && BurningInView(scene)) Due("fire", ref fireSince, now, FireDelay);
         if (pending is not null) Take(pending, scene, ui, crash);
+    }
+
+    /// <summary>A wreck on fire or in the first moments of its blast: its roof shows the flames, not the body.</summary>
+    private static bool Glowing(OnCollisionStopAI car)
+    {
+        for (int i = 0; i < car.Transform.ChildCount; i++)
+        {
+            var child = car.Transform.GetChild(i).GameObject;
+            if (child.Name == "WreckFire(Clone)") return true;
+            if (child.Name == "WreckExplosion(Clone)" && child.Transform.Find("Fireball")?.GameObject.GetComponent<ParticleSystem>() is { Count: > 0 }) return true;
+        }
+        return false;
     }
 
     /// <summary>A burning wreck 8–35 m in front of the camera, well inside the picture.</summary>
@@ -123,7 +136,7 @@ public sealed class ReplayShots(string folder) : EngineSystem
         {
             if (car.nocolorchang || car.GetComponent<MeshRenderer>() is not { SharedMaterial: { } paint } body) continue;
             bool crashedLook = paint.BaseTexture is not null || paint.BaseColor == Color.Black;
-            if (car.Did != crashedLook) continue;
+            if (car.Did != crashedLook || (crashedLook && Glowing(car))) continue;
             var bounds = body.Bounds;
             var roof = camera.WorldToScreenPoint(new Vector3(bounds.Center.X, bounds.Max.Y - 0.03f, bounds.Center.Z));
             var at = new Vector2(roof.X, roof.Y);

@@ -5,9 +5,10 @@ namespace Grindmoor.Game.Content.Wrecks;
 
 /// <summary>
 /// The pictures of crashed bodies. Car meshes take their texture coordinates from their own metres, so one
-/// tile covers a square metre of panel: grainy dull paint, soot, rust spots and scrapes down to grey metal. The picture is multiplied by the material's colour (the car's paint), so the light
-/// parts keep the paint and the dark ones read as soot whatever the colour. Features are a few texels wide,
-/// so they stay steady from the replay camera's distance without mipmaps.
+/// tile covers a square metre of panel: grainy dull paint, soot, rust spots and scrapes down to grey metal.
+/// The picture is multiplied by the material's colour (the car's paint), so the light parts keep the paint
+/// and the dark ones read as soot whatever the colour. Features are a few texels wide, so they stay steady
+/// from the replay camera's distance without mipmaps.
 /// </summary>
 public static class CrashedTexture
 {
