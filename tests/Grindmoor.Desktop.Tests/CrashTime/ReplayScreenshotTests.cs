@@ -58,11 +58,12 @@ public sealed class ReplayScreenshotTests : IDisposable
         Assert.True(blast > 800 && blast > 4 * before, $"fire-coloured pixels: {blast} after an explosion or by a fire, {before} while driving");
 
         // Crashed bodies read darker than the same paint on the cars still driving: each roof's brightness
-        // against the paint its car started with, on wrecks not aflame, where no flame lies over the roof.
+        // against the paint its car started with, on wrecks not aflame, where no flame or glare of a blast lies
+        // over the roof (for the driving cars alike, so sunlit white roofs are left out of both).
         var wrecks = Lit(shots.Where(s => s.Name != "end"), s => s.Wrecks);
         var traffic = Lit(shots.Where(s => s.Name != "end"), s => s.Traffic);
         Assert.True(wrecks.Count >= 1 && traffic.Count >= 5, $"{wrecks.Count} wrecks and {traffic.Count} cars in view of {string.Join(", ", shots.Select(s => $"{s.Name} {s.Wrecks.Count}/{s.Traffic.Count} [{string.Join(" ", s.Wrecks.Select(w => w.Paint.ToString("0.00")))}]"))}");
-        Assert.True(Median(wrecks) < 0.75 * Median(traffic), $"wreck roofs at {Median(wrecks):0.00} of their paint, traffic roofs at {Median(traffic):0.00}");
+        Assert.True(Median(wrecks) < 0.75 * Median(traffic), $"wreck roofs at {Median(wrecks):0.00} of their paint ({string.Join(" ", wrecks.Select(x => x.ToString("0.00")))}), traffic roofs at {Median(traffic):0.00}");
 
         // The end panel: the interface's blue over most of its box, which the replay never showed.
         var end = shots[^1];
@@ -127,7 +128,7 @@ public sealed class ReplayScreenshotTests : IDisposable
     private static bool Near((byte R, byte G, byte B) c, Color target, int tolerance) =>
         Math.Abs(c.R - target.R * 255) <= tolerance && Math.Abs(c.G - target.G * 255) <= tolerance && Math.Abs(c.B - target.B * 255) <= tolerance;
 
-    /// <summary>Each roof's luminance over its paint's, for all but the darkest paints, where the roof shows no fire.</summary>
+    /// <summary>Each roof's luminance over its paint's, for all but the darkest paints, where the roof shows no fire or glare.</summary>
     private static List<double> Lit(IEnumerable<ReplayShots.Shot> shots, Func<ReplayShots.Shot, List<ReplayShots.Roof>> roofs)
     {
         var ratios = new List<double>();
@@ -138,7 +139,7 @@ public sealed class ReplayScreenshotTests : IDisposable
             {
                 if (roof.Paint < 0.05f) continue;
                 var (r, g, b) = png.At((int)roof.At.X, (int)roof.At.Y);
-                if (IsFire(r, g, b)) continue;
+                if (IsFire(r, g, b) || (r >= 230 && g >= 200)) continue;
                 ratios.Add(Luminance(png, roof.At) / (255 * roof.Paint));
             }
         }
