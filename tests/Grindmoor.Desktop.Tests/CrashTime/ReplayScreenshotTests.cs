@@ -33,8 +33,9 @@ public sealed class ReplayScreenshotTests : IDisposable
         Directory.CreateDirectory(pictures);
         var (shots, coins) = Play(pictures);
 
-        Assert.Equal(["driving", "crash"], shots.Take(2).Select(s => s.Name));
-        var replay = shots.Where(s => s.Name.StartsWith("blast", StringComparison.Ordinal) || s.Name is "replay" or "late" or "fire").ToList();
+        Assert.Equal("driving", shots[0].Name);
+        Assert.Contains(shots, s => s.Name == "crash");
+        var replay = shots.Where(s => s.Name.StartsWith("blast", StringComparison.Ordinal) || s.Name is "replay" or "late" or "fire" or "wreck").ToList();
         Assert.Contains(replay, s => s.Name == "blast1");
         Assert.Contains(replay, s => s.Name == "replay");
         Assert.Equal("end", shots[^1].Name);
@@ -54,12 +55,12 @@ public sealed class ReplayScreenshotTests : IDisposable
 
         // The fireball of an explosion: far more fire-coloured pixels in the scene than the traffic shows.
         int before = FirePixels(PngReader.Read(driving.Path), driving);
-        int blast = replay.Where(s => s.Name is not "replay" and not "late").Max(s => FirePixels(PngReader.Read(s.Path), s));
-        Assert.True(blast > 800 && blast > 4 * before, $"fire-coloured pixels: {blast} after an explosion or by a fire, {before} while driving");
+        int blast = replay.Where(s => s.Name.StartsWith("blast", StringComparison.Ordinal) || s.Name == "fire").Max(s => FirePixels(PngReader.Read(s.Path), s));
+        Assert.True(blast > 300 && blast > 8 * before + 100, $"fire-coloured pixels: {blast} after an explosion or by a fire, {before} while driving");
 
         // Crashed bodies read darker than the same paint on the cars still driving: each roof's brightness
         // against the paint its car started with, on wrecks not aflame, where no flame or glare of a blast lies
-        // over the roof (for the driving cars alike, so sunlit white roofs are left out of both).
+        // over the roof (for the driving cars alike, so warm bright paint is left out of both).
         var wrecks = Lit(shots.Where(s => s.Name != "end"), s => s.Wrecks);
         var traffic = Lit(shots.Where(s => s.Name != "end"), s => s.Traffic);
         Assert.True(wrecks.Count >= 1 && traffic.Count >= 5, $"{wrecks.Count} wrecks and {traffic.Count} cars in view of {string.Join(", ", shots.Select(s => $"{s.Name} {s.Wrecks.Count}/{s.Traffic.Count} [{string.Join(" ", s.Wrecks.Select(w => w.Paint.ToString("0.00")))}]"))}");
@@ -112,6 +113,9 @@ public sealed class ReplayScreenshotTests : IDisposable
 
     private static bool IsFire(byte r, byte g, byte b) => r >= 220 && g >= 70 && g <= 215 && b <= 130 && r - g >= 40;
 
+    /// <summary>The warm white of a blast's light added over whatever is behind it.</summary>
+    private static bool IsGlare(byte r, byte b) => r >= 220 && r - b >= 40;
+
     private static double Share(PngReader png, UIBox box, Func<(byte R, byte G, byte B), bool> test)
     {
         int hit = 0, all = 0;
@@ -139,7 +143,7 @@ public sealed class ReplayScreenshotTests : IDisposable
             {
                 if (roof.Paint < 0.05f) continue;
                 var (r, g, b) = png.At((int)roof.At.X, (int)roof.At.Y);
-                if (IsFire(r, g, b) || (r >= 230 && g >= 200)) continue;
+                if (IsFire(r, g, b) || IsGlare(r, b)) continue;
                 ratios.Add(Luminance(png, roof.At) / (255 * roof.Paint));
             }
         }

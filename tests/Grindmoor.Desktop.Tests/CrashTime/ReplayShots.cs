@@ -12,7 +12,7 @@ namespace Grindmoor.Desktop.Tests.CrashTime;
 
 /// <summary>
 /// Watches an autoplayed Crash Time run in the window and takes a picture at each moment a player would
-/// look at: driving, the crash, just after each explosion, twice deep in the replay, at a burning wreck in view, and the end panel. With each
+/// look at: driving, the crash, just after each explosion, twice deep in the replay, at a burning wreck and at a wreck in its crashed look in view, and the end panel. With each
 /// picture it notes where the interface sits and where the roofs of the wrecks (those not aflame) and of the
 /// driving cars show on screen.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class ReplayShots(string folder) : EngineSystem
     /// <summary>Real seconds between the moment and its picture.</summary>
     private const double CrashDelay = 0.5, BlastDelay = 0.3, ReplayDelay = 5, EndDelay = 0.6, FireDelay = 0.3;
 
-    private double drivingSince = -1, doneSince = -1, panelSince = -1, endSince = -1, blastAt = -1, fireSince = -1;
+    private double drivingSince = -1, doneSince = -1, panelSince = -1, endSince = -1, fireSince = -1, wreckSince = -1;
     private int blastsSeen;
     private readonly HashSet<string> taken = new();
 
@@ -53,16 +53,35 @@ public sealed class ReplayShots(string folder) : EngineSystem
         if (crash.explosionnumber > blastsSeen)
         {
             blastsSeen = crash.explosionnumber;
-            blastAt = now;
+            // Twice: the camera may still be turning back to the car at the first.
+            timed.Add((now + BlastDelay, "blast" + blastsSeen));
+            timed.Add((now + 2.5 * BlastDelay, "blast" + blastsSeen + "b"));
         }
-        if (blastAt >= 0 && now - blastAt >= BlastDelay)
+        if (!taken.Contains("fire") && InView(scene, BurningWreck)) Due("fire", ref fireSince, now, FireDelay);
+        if (!taken.Contains("wreck") && crash.ScoreDisplay is { ActiveSelf: true } && InView(scene, DarkWreck)) Due("wreck", ref wreckSince, now, 0);
+        int due = timed.FindIndex(t => t.At <= now);
+        if (pending is null && due >= 0)
         {
-            blastAt = -1;
-            Take("blast" + blastsSeen, scene, ui, crash);
+            pending = timed[due].Name;
+            timed.RemoveAt(due);
         }
-        if (!taken.Contains("fire") && BurningInView(scene)) Due("fire", ref fireSince, now, FireDelay);
         if (pending is not null) Take(pending, scene, ui, crash);
     }
+
+    private readonly List<(double At, string Name)> timed = new();
+
+    /// <summary>Where a burning wreck is.</summary>
+    private static Vector3? BurningWreck(OnCollisionStopAI car) =>
+        Enumerable.Range(0, car.Transform.ChildCount).Select(car.Transform.GetChild).FirstOrDefault(t => t.GameObject.Name == "WreckFire(Clone)")?.Position;
+
+    /// <summary>Where the roof of a wreck in its crashed look, not aflame, is.</summary>
+    private static Vector3? DarkWreck(OnCollisionStopAI car) =>
+        car.Did && CrashedLook(car) && !Glowing(car) && car.GetComponent<MeshRenderer>() is { } body ? RoofOf(body) : null;
+
+    private static bool CrashedLook(OnCollisionStopAI car) =>
+        car.GetComponent<MeshRenderer>()?.SharedMaterial is { } paint && (paint.BaseTexture is not null || paint.BaseColor == Color.Black);
+
+    private static Vector3 RoofOf(MeshRenderer body) => body.Bounds.Center with { Y = body.Bounds.Max.Y - 0.03f };
 
     /// <summary>A wreck on fire or in the first moments of its blast: its roof shows the flames, not the body.</summary>
     private static bool Glowing(OnCollisionStopAI car)
@@ -76,17 +95,17 @@ public sealed class ReplayShots(string folder) : EngineSystem
         return false;
     }
 
-    /// <summary>A burning wreck 8–35 m in front of the camera, well inside the picture.</summary>
-    private static bool BurningInView(Scene scene)
+    /// <summary>Some car's point 6–35 m in front of the camera, well inside the picture (clear of the interface's corners).</summary>
+    private static bool InView(Scene scene, Func<OnCollisionStopAI, Vector3?> point)
     {
         var camera = Camera.Main(scene);
         if (camera is null) return false;
         var screen = camera.ScreenSize;
-        foreach (var fire in scene.Objects)
+        foreach (var car in scene.FindObjectsOfType<OnCollisionStopAI>())
         {
-            if (fire.Name != "WreckFire(Clone)" || fire.IsDestroyed) continue;
-            var p = camera.WorldToScreenPoint(fire.Transform.Position);
-            if (p.Z is > 8f and < 35f && p.X > screen.X * 0.15f && p.X < screen.X * 0.85f && p.Y > screen.Y * 0.25f && p.Y < screen.Y * 0.9f) return true;
+            if (point(car) is not { } at) continue;
+            var p = camera.WorldToScreenPoint(at);
+            if (p.Z is > 6f and < 35f && p.X > screen.X * 0.25f && p.X < screen.X * 0.85f && p.Y > screen.Y * 0.25f && p.Y < screen.Y * 0.9f) return true;
         }
         return false;
     }
@@ -134,16 +153,21 @@ public sealed class ReplayShots(string folder) : EngineSystem
         var traffic = new List<Roof>();
         foreach (var car in scene.FindObjectsOfType<OnCollisionStopAI>())
         {
-            if (car.nocolorchang || car.GetComponent<MeshRenderer>() is not { SharedMaterial: { } paint } body) continue;
-            bool crashedLook = paint.BaseTexture is not null || paint.BaseColor == Color.Black;
+            if (car.nocolorchang || car.GetComponent<MeshRenderer>() is not { } body) continue;
+            bool crashedLook = CrashedLook(car);
             if (car.Did != crashedLook || (crashedLook && Glowing(car))) continue;
-            var bounds = body.Bounds;
-            var roof = camera.WorldToScreenPoint(new Vector3(bounds.Center.X, bounds.Max.Y - 0.03f, bounds.Center.Z));
-            var at = new Vector2(roof.X, roof.Y);
-            if (roof.Z is < 3f or > 60f || at.X < 2 || at.Y < 2 || at.X > screen.X - 3 || at.Y > screen.Y - 3) continue;
-            if (parts.Any(p => p.Contains(at))) continue;
             var c = car.Colorsaved;
-            (crashedLook ? wrecks : traffic).Add(new Roof(at, 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B));
+            float lum = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+            // The middle of the roof and four points around it, a little in from its edges.
+            var centre = RoofOf(body);
+            foreach (var offset in (ReadOnlySpan<Vector3>)[Vector3.Zero, car.Transform.Right * 0.3f, car.Transform.Right * -0.3f, car.Transform.Forward * 0.4f, car.Transform.Forward * -0.4f])
+            {
+                var roof = camera.WorldToScreenPoint(centre + offset);
+                var at = new Vector2(roof.X, roof.Y);
+                if (roof.Z is < 3f or > 60f || at.X < 2 || at.Y < 2 || at.X > screen.X - 3 || at.Y > screen.Y - 3) continue;
+                if (parts.Any(p => p.Contains(at))) continue;
+                (crashedLook ? wrecks : traffic).Add(new Roof(at, lum));
+            }
         }
         Shots.Add(new Shot(name, path, score, panel, parts, wrecks, traffic));
     }
