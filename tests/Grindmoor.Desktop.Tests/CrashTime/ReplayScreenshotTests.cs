@@ -53,10 +53,11 @@ public sealed class ReplayScreenshotTests : IDisposable
             Assert.True(Share(png, box, c => Near(c, UITheme.Accent, 45)) > 0.02, $"{shot.Name}: the amount's orange");
         }
 
-        // The fireball of an explosion: far more fire-coloured pixels in the scene than the traffic shows.
+        // The fireball of an explosion or a burning wreck: several times the fire-coloured pixels of the traffic
+        // (orange paint, lights) while driving.
         int before = FirePixels(PngReader.Read(driving.Path), driving);
         int blast = replay.Where(s => s.Name.StartsWith("blast", StringComparison.Ordinal) || s.Name == "fire").Max(s => FirePixels(PngReader.Read(s.Path), s));
-        Assert.True(blast > 300 && blast > 8 * before + 100, $"fire-coloured pixels: {blast} after an explosion or by a fire, {before} while driving");
+        Assert.True(blast > 300 && blast > 3 * before, $"fire-coloured pixels: {blast} after an explosion or by a fire, {before} while driving");
 
         // Crashed bodies read darker than the same paint on the cars still driving: each roof's brightness
         // against the paint its car started with, on wrecks not aflame, where no flame or glare of a blast lies

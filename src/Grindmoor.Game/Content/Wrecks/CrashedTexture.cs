@@ -15,10 +15,10 @@ public static class CrashedTexture
     private const int Size = 64;
 
     /// <summary>A scraped, scuffed car: mostly its paint, dulled, with soot, rust spots and scrapes.</summary>
-    public static Texture Scraped() => Paint("Crashed Scraped", soot: 0.55f, rust: 0.7f, paint: 0.72f, seed: 11);
+    public static Texture Scraped() => Paint("Crashed Scraped", soot: 0.55f, rust: 0.7f, paint: 0.64f, seed: 11);
 
     /// <summary>A burnt heavy body: more soot than paint, and more rust.</summary>
-    public static Texture Burnt() => Paint("Crashed Burnt", soot: 0.44f, rust: 0.62f, paint: 0.58f, seed: 23);
+    public static Texture Burnt() => Paint("Crashed Burnt", soot: 0.44f, rust: 0.62f, paint: 0.52f, seed: 23);
 
     /// <param name="soot">Noise level above which soot covers the panel (lower: more soot).</param>
     /// <param name="rust">Noise level above which rust shows.</param>
@@ -48,7 +48,7 @@ public static class CrashedTexture
                 (r, g, b) = Mix((r, g, b), (0.5f, 0.3f, 0.15f), Smooth(rust, rust + 0.2f, rustAt) * 0.6f);
                 float sootAt = 0.6f * sootCoarse.At(u, v) + 0.4f * sootFine.At(u, v);
                 // Soft-edged, so the soot reads as grime spread over the body rather than as spots.
-                (r, g, b) = Mix((r, g, b), (0.1f, 0.095f, 0.09f), Smooth(soot - 0.1f, soot + 0.25f, sootAt) * 0.65f);
+                (r, g, b) = Mix((r, g, b), (0.1f, 0.095f, 0.09f), Smooth(soot - 0.1f, soot + 0.25f, sootAt) * 0.5f);
                 int i = (y * Size + x) * 4;
                 pixels[i] = Byte(r);
                 pixels[i + 1] = Byte(g);
@@ -78,7 +78,7 @@ public static class CrashedTexture
                 for (int x = 0; x < Size; x++)
                 {
                     ref float m = ref marks[y * Size + x];
-                    if (metal > 0f) m = MathF.Max(m, metal * 0.7f);
+                    if (metal > 0f) m = MathF.Max(m, metal * 0.5f);
                     else if (groove > 0f && m <= 0f) m = MathF.Min(m, -groove * 0.5f);
                 }
             }
