@@ -1,6 +1,7 @@
 using Grindmoor.Game.Content;
 using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.Content.Cars;
+using Grindmoor.Game.Content.Wrecks;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Vehicles;
@@ -13,6 +14,7 @@ public static class GameSetup
     public static void Configure(Engine engine)
     {
         VehicleEffects.Register(engine.Assets);
+        WreckKit.Register(engine.Assets);
         SoundResources.Register(engine.Assets);
         CarCatalog.Register(engine.Assets);
         TrafficCatalog.Register(engine.Assets);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grindmoor.Game.Content.Audio;
+using Grindmoor.Game.Content.Wrecks;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Audio;
@@ -56,9 +57,7 @@ public static class CrashTimeRig
 
         foreach (var o in new[] { crash.ScoreDisplay, crash.Explosions, crash.Controllers }) o.SetActive(false);
 
-        var effect = new GameObject("ExplosionEffect");
-        effect.AddComponent(new ParticleSystem { Settings = ParticleSettings.Explosion });
-        crash.ExplosionParticle = effect;
+        crash.ExplosionParticle = WreckEffects.Blast("ExplosionEffect", lift: 1.2f);
         crash.Explosion = scene.Engine.Assets.LoadAll<AudioClip>(SoundResources.Explosions);
         crash.GameObject.AddComponent(new CrashTimeKeys { Handler = crash });
     }

@@ -20,6 +20,9 @@ public sealed partial class OnCollisionStopAI
     public const float ExplosionForce = 1100f;
     public const float ExplosionRadius = 5f;
 
+    /// <summary>Metres per second a loose tyre is thrown out sideways.</summary>
+    public const float TyreShove = 3f;
+
     /// <summary>Seconds the smoke and sparks of a later crash stay.</summary>
     public const float EffectLife = 20f;
 
@@ -59,6 +62,7 @@ public sealed partial class OnCollisionStopAI
             wheel.GameObject.SetActive(false);
             Scene.Destroy(wheel.GameObject);
         }
+        var car = GetComponent<Rigidbody>();
         foreach (var tyre in driver.TyreMeshes)
         {
             if (tyre is null || tyre.GameObject.IsDestroyed) continue;
@@ -67,10 +71,28 @@ public sealed partial class OnCollisionStopAI
             if (go.GetComponent<MeshCollider>() is null && go.GetComponent<MeshFilter>()?.SharedMesh is { } mesh)
                 go.AddComponent(new MeshCollider { Convex = true }).SetMesh(mesh.GetVertices(), []);
             // A tyre that came off earlier in this frame keeps its body and mass.
-            var body = go.GetComponent<Rigidbody>() ?? go.AddComponent(new Rigidbody { Mass = TyreMass });
+            var body = go.GetComponent<Rigidbody>();
+            if (body is null)
+            {
+                body = go.AddComponent(new Rigidbody { Mass = TyreMass });
+                RollAway(body, car?.Velocity ?? Vector3.Zero, driver.TyreRadius);
+            }
             body.Interpolation = true;
         }
         Scene.Destroy(driver);
+    }
+
+    /// <summary>
+    /// Sends a loose tyre off on its own: the car's speed, a shove out of the wheel arch and up, and the spin
+    /// of a wheel rolling at that speed, so it rolls away instead of dropping where it was.
+    /// </summary>
+    private void RollAway(Rigidbody tyre, Vector3 carVelocity, float radius)
+    {
+        var outward = Transform.Right * MathF.Sign(Vector3.Dot(tyre.Transform.Position - Transform.Position, Transform.Right));
+        var velocity = carVelocity + outward * TyreShove + Vector3.UnitY * (TyreShove * 0.5f);
+        var flat = velocity with { Y = 0f };
+        tyre.Velocity = velocity;
+        tyre.AngularVelocity = Vector3.Cross(Vector3.UnitY, flat) / MathF.Max(radius, 0.1f);
     }
 
     /// <summary>Four to six pieces of debris fly off the car; none on the lowest graphics level.</summary>

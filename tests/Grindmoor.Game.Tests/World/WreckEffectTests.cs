@@ -136,4 +136,26 @@ public class WreckEffectTests
 
     private static List<ApplySkidmark> Marks(OnCollisionStopAI car) =>
         Enumerable.Range(0, car.Transform.ChildCount).Select(i => car.Transform.GetChild(i).GameObject.GetComponent<ApplySkidmark>()).OfType<ApplySkidmark>().ToList();
+
+    [Fact]
+    public void DebrisFliesOffInTheCarsPaintAndLooseTyresRollAway()
+    {
+        using var w = new WreckScene();
+        var car = w.Car(height: 0.3f);
+        w.Game.Host.StepFrames(30);
+        var centre = car.Transform.Position;
+        car.spawnParticles();
+        car.AlwaysWheelsDestroy();
+        var tyres = car.GetComponent<TrafficWheelDriver>()!.TyreMeshes.Select(t => t!).ToList();
+        var pieces = w.Scene.Objects.Where(o => o.Name == "WreckDebris(Clone)").ToList();
+        w.Game.Host.StepFrames(40);
+
+        Assert.All(pieces, p => Assert.True(Flat(p.Transform.Position - centre) > 1.5f, $"a piece landed {Flat(p.Transform.Position - centre)} m from the car"));
+        Assert.Contains(pieces, p => p.Transform.Position.Y > centre.Y + OnCollisionStopAI.DebrisOffset.Y + 0.5f);
+        var painted = pieces.Select(p => p.GetComponent<MeshRenderer>()!).Where(r => r.Mesh!.Name is "DebrisDoor" or "DebrisBonnet").ToList();
+        Assert.All(painted, r => Assert.Equal(car.Colorsaved, r.SharedMaterial!.BaseColor));
+        Assert.All(tyres, t => Assert.True(Flat(t.Position - centre) > 1.6f, $"{t.GameObject.Name} dropped where it was"));
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }

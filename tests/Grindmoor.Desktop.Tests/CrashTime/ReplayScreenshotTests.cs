@@ -1,0 +1,172 @@
+using System.Numerics;
+using Grindmoor.Desktop.Tests.Rendering;
+using Grindmoor.Game;
+using Grindmoor.Game.Scenes;
+using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Storage;
+using Grindmoor.Platform.UI;
+
+namespace Grindmoor.Desktop.Tests.CrashTime;
+
+/// <summary>
+/// The busiest Crash Time map autoplayed in the real window with a fixed seed, pictured at the moments a
+/// player watches, and checked for what they must see: the dollar panel in the replay only, the fireball of
+/// the explosions, crashed bodies darker than the paint of the traffic, and the end panel.
+/// </summary>
+[Collection("Real window")]
+public sealed class ReplayScreenshotTests : IDisposable
+{
+    private const int Map = 2;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void TheReplayShowsTheDollarsTheBlastsAndDarkWrecksThenTheEndPanel()
+    {
+        // Kept after the run for a person to look at; cleared first, so they are all of this run.
+        string pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "crashtime");
+        if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
+        Directory.CreateDirectory(pictures);
+        var (shots, coins) = Play(pictures);
+
+        Assert.Equal("driving", shots[0].Name);
+        Assert.Contains(shots, s => s.Name == "crash");
+        var replay = shots.Where(s => s.Name.StartsWith("blast", StringComparison.Ordinal) || s.Name is "replay" or "late" or "fire" or "wreck").ToList();
+        Assert.Contains(replay, s => s.Name == "blast1");
+        Assert.Contains(replay, s => s.Name == "replay");
+        Assert.Equal("end", shots[^1].Name);
+        Assert.Matches(@"^You Gained : \d+ Coins$", coins);
+
+        // The dollar panel: hidden while driving, then a dark blue panel with the amount in orange.
+        var driving = shots[0];
+        Assert.Null(driving.Score);
+        foreach (var shot in replay)
+        {
+            var png = PngReader.Read(shot.Path);
+            Assert.NotNull(shot.Score);
+            var box = shot.Score.Value;
+            Assert.True(Share(png, box, c => Near(c, UITheme.Panel, 30)) > 0.4, $"{shot.Name}: the dollar panel's blue");
+            Assert.True(Share(png, box, c => Near(c, UITheme.Accent, 45)) > 0.02, $"{shot.Name}: the amount's orange");
+        }
+
+        // The fireball of an explosion or a burning wreck: several times the fire-coloured pixels of the traffic
+        // (orange paint, lights) while driving.
+        int before = FirePixels(PngReader.Read(driving.Path), driving);
+        int blast = replay.Where(s => s.Name.StartsWith("blast", StringComparison.Ordinal) || s.Name == "fire").Max(s => FirePixels(PngReader.Read(s.Path), s));
+        Assert.True(blast > 300 && blast > 3 * before, $"fire-coloured pixels: {blast} after an explosion or by a fire, {before} while driving");
+
+        // Crashed bodies read darker than the same paint on the cars still driving: each roof's brightness
+        // against the paint its car started with, on wrecks not aflame, where no flame or glare of a blast lies
+        // over the roof (for the driving cars alike, so warm bright paint is left out of both).
+        var wrecks = Lit(shots.Where(s => s.Name != "end"), s => s.Wrecks);
+        var traffic = Lit(shots.Where(s => s.Name != "end"), s => s.Traffic);
+        Assert.True(wrecks.Count >= 1 && traffic.Count >= 5, $"{wrecks.Count} wrecks and {traffic.Count} cars in view of {string.Join(", ", shots.Select(s => $"{s.Name} {s.Wrecks.Count}/{s.Traffic.Count} [{string.Join(" ", s.Wrecks.Select(w => w.Paint.ToString("0.00")))}]"))}");
+        Assert.True(Median(wrecks) < 0.75 * Median(traffic), $"wreck roofs at {Median(wrecks):0.00} of their paint ({string.Join(" ", wrecks.Select(x => x.ToString("0.00")))}), traffic roofs at {Median(traffic):0.00}");
+
+        // The end panel: the interface's blue over most of its box, which the replay never showed.
+        var end = shots[^1];
+        Assert.All(shots.SkipLast(1), s => Assert.Null(s.Panel));
+        Assert.NotNull(end.Panel);
+        Assert.True(Share(PngReader.Read(end.Path), end.Panel.Value, c => Near(c, UITheme.Panel, 30)) > 0.4, "the end panel's blue");
+    }
+
+    private (List<ReplayShots.Shot> Shots, string Coins) Play(string pictures)
+    {
+        var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
+        using var engine = new Engine(new EngineOptions
+        {
+            Log = log,
+            Store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log),
+            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
+            Seed = 4,
+        });
+        GameSetup.Configure(engine);
+        var autoplay = engine.AddSystem(new Autoplay());
+        var shots = engine.AddSystem(new ReplayShots(pictures));
+        // As the command line opens a map: the menu first, then the map through the menu's loader.
+        var menu = engine.Scenes.LoadNow(GameScenes.Menu);
+        engine.Frame(0f);
+        menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(Map);
+
+        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
+        Assert.NotNull(autoplay.CoinsLine);
+        return (shots.Shots, autoplay.CoinsLine);
+    }
+
+    /// <summary>Flames and fireballs: bright, red-orange to orange-yellow, outside the interface.</summary>
+    private static int FirePixels(PngReader png, ReplayShots.Shot shot)
+    {
+        int n = 0;
+        for (int y = 0; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (!IsFire(r, g, b)) continue;
+                var p = new Vector2(x, y);
+                if (!shot.Interface.Any(box => box.Contains(p))) n++;
+            }
+        return n;
+    }
+
+    private static bool IsFire(byte r, byte g, byte b) => r >= 220 && g >= 70 && g <= 215 && b <= 130 && r - g >= 40;
+
+    /// <summary>The warm white of a blast's light added over whatever is behind it.</summary>
+    private static bool IsGlare(byte r, byte b) => r >= 220 && r - b >= 40;
+
+    private static double Share(PngReader png, UIBox box, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int hit = 0, all = 0;
+        for (int y = (int)box.Min.Y; y < (int)box.Max.Y; y++)
+            for (int x = (int)box.Min.X; x < (int)box.Max.X; x++)
+            {
+                if (x < 0 || y < 0 || x >= png.Width || y >= png.Height) continue;
+                all++;
+                if (test(png.At(x, y))) hit++;
+            }
+        return all == 0 ? 0 : hit / (double)all;
+    }
+
+    private static bool Near((byte R, byte G, byte B) c, Color target, int tolerance) =>
+        Math.Abs(c.R - target.R * 255) <= tolerance && Math.Abs(c.G - target.G * 255) <= tolerance && Math.Abs(c.B - target.B * 255) <= tolerance;
+
+    /// <summary>Each roof's luminance over its paint's, for all but the darkest paints, where the roof shows no fire or glare.</summary>
+    private static List<double> Lit(IEnumerable<ReplayShots.Shot> shots, Func<ReplayShots.Shot, List<ReplayShots.Roof>> roofs)
+    {
+        var ratios = new List<double>();
+        foreach (var shot in shots)
+        {
+            var png = PngReader.Read(shot.Path);
+            foreach (var roof in roofs(shot))
+            {
+                if (roof.Paint < 0.05f) continue;
+                var (r, g, b) = png.At((int)roof.At.X, (int)roof.At.Y);
+                if (IsFire(r, g, b) || IsGlare(r, b)) continue;
+                ratios.Add(Luminance(png, roof.At) / (255 * roof.Paint));
+            }
+        }
+        return ratios;
+    }
+
+    /// <summary>The mean luminance of the 3 × 3 pixels around a point, 0 to 255.</summary>
+    private static double Luminance(PngReader png, Vector2 at)
+    {
+        double sum = 0;
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                var (r, g, b) = png.At((int)at.X + dx, (int)at.Y + dy);
+                sum += 0.2126 * r + 0.7152 * g + 0.0722 * b;
+            }
+        return sum / 9;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+}
