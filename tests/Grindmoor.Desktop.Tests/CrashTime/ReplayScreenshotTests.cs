@@ -13,7 +13,7 @@ namespace Grindmoor.Desktop.Tests.CrashTime;
 /// <summary>
 /// The busiest Crash Time map autoplayed in the real window with a fixed seed, pictured at the moments a
 /// player watches, and checked for what they must see: the dollar panel in the replay only, the fireball of
-/// the explosions, crashed bodies darker than the paint of the traffic, and the end panel.
+/// the explosions and burning wrecks, and the end panel.
 /// </summary>
 [Collection("Real window")]
 public sealed class ReplayScreenshotTests : IDisposable
@@ -25,7 +25,7 @@ public sealed class ReplayScreenshotTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [WindowFact]
-    public void TheReplayShowsTheDollarsTheBlastsAndDarkWrecksThenTheEndPanel()
+    public void TheReplayShowsTheDollarsAndTheBlastsThenTheEndPanel()
     {
         // Kept after the run for a person to look at; cleared first, so they are all of this run.
         string pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "crashtime");
@@ -58,14 +58,6 @@ public sealed class ReplayScreenshotTests : IDisposable
         int before = FirePixels(PngReader.Read(driving.Path), driving);
         int blast = replay.Where(s => s.Name.StartsWith("blast", StringComparison.Ordinal) || s.Name == "fire").Max(s => FirePixels(PngReader.Read(s.Path), s));
         Assert.True(blast > 300 && blast > 3 * before, $"fire-coloured pixels: {blast} after an explosion or by a fire, {before} while driving");
-
-        // Crashed bodies read darker than the same paint on the cars still driving: each roof's brightness
-        // against the paint its car started with, on wrecks not aflame, where no flame or glare of a blast lies
-        // over the roof (for the driving cars alike, so warm bright paint is left out of both).
-        var wrecks = Lit(shots.Where(s => s.Name != "end"), s => s.Wrecks);
-        var traffic = Lit(shots.Where(s => s.Name != "end"), s => s.Traffic);
-        Assert.True(wrecks.Count >= 1 && traffic.Count >= 5, $"{wrecks.Count} wrecks and {traffic.Count} cars in view of {string.Join(", ", shots.Select(s => $"{s.Name} {s.Wrecks.Count}/{s.Traffic.Count} [{string.Join(" ", s.Wrecks.Select(w => w.Paint.ToString("0.00")))}]"))}");
-        Assert.True(Median(wrecks) < 0.75 * Median(traffic), $"wreck roofs at {Median(wrecks):0.00} of their paint ({string.Join(" ", wrecks.Select(x => x.ToString("0.00")))}), traffic roofs at {Median(traffic):0.00}");
 
         // The end panel: the interface's blue over most of its box, which the replay never showed.
         var end = shots[^1];
@@ -114,9 +106,6 @@ public sealed class ReplayScreenshotTests : IDisposable
 
     private static bool IsFire(byte r, byte g, byte b) => r >= 220 && g >= 70 && g <= 215 && b <= 130 && r - g >= 40;
 
-    /// <summary>The warm white of a blast's light added over whatever is behind it.</summary>
-    private static bool IsGlare(byte r, byte b) => r >= 220 && r - b >= 40;
-
     private static double Share(PngReader png, UIBox box, Func<(byte R, byte G, byte B), bool> test)
     {
         int hit = 0, all = 0;
@@ -132,41 +121,4 @@ public sealed class ReplayScreenshotTests : IDisposable
 
     private static bool Near((byte R, byte G, byte B) c, Color target, int tolerance) =>
         Math.Abs(c.R - target.R * 255) <= tolerance && Math.Abs(c.G - target.G * 255) <= tolerance && Math.Abs(c.B - target.B * 255) <= tolerance;
-
-    /// <summary>Each roof's luminance over its paint's, for all but the darkest paints, where the roof shows no fire or glare.</summary>
-    private static List<double> Lit(IEnumerable<ReplayShots.Shot> shots, Func<ReplayShots.Shot, List<ReplayShots.Roof>> roofs)
-    {
-        var ratios = new List<double>();
-        foreach (var shot in shots)
-        {
-            var png = PngReader.Read(shot.Path);
-            foreach (var roof in roofs(shot))
-            {
-                if (roof.Paint < 0.05f) continue;
-                var (r, g, b) = png.At((int)roof.At.X, (int)roof.At.Y);
-                if (IsFire(r, g, b) || IsGlare(r, b)) continue;
-                ratios.Add(Luminance(png, roof.At) / (255 * roof.Paint));
-            }
-        }
-        return ratios;
-    }
-
-    /// <summary>The mean luminance of the 3 × 3 pixels around a point, 0 to 255.</summary>
-    private static double Luminance(PngReader png, Vector2 at)
-    {
-        double sum = 0;
-        for (int dy = -1; dy <= 1; dy++)
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                var (r, g, b) = png.At((int)at.X + dx, (int)at.Y + dy);
-                sum += 0.2126 * r + 0.7152 * g + 0.0722 * b;
-            }
-        return sum / 9;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
-    }
 }

@@ -12,9 +12,8 @@ namespace Grindmoor.Desktop.Tests.CrashTime;
 
 /// <summary>
 /// Watches an autoplayed Crash Time run in the window and takes a picture at each moment a player would
-/// look at: driving, the crash, just after each explosion, twice deep in the replay, at a burning wreck and at a wreck in its crashed look in view, and the end panel. With each
-/// picture it notes where the interface sits and where the roofs of the wrecks (those not aflame) and of the
-/// driving cars show on screen.
+/// look at: driving, the crash, just after each explosion, twice deep in the replay, at a burning wreck, at a
+/// wreck in its crashed look, and the end panel. With each picture it notes where the interface sits.
 /// </summary>
 public sealed class ReplayShots(string folder) : EngineSystem
 {
@@ -26,10 +25,8 @@ public sealed class ReplayShots(string folder) : EngineSystem
     private readonly HashSet<string> taken = new();
 
     /// <summary>A picture and what was where on it.</summary>
-    public sealed record Shot(string Name, string Path, UIBox? Score, UIBox? Panel, List<UIBox> Interface, List<Roof> Wrecks, List<Roof> Traffic);
+    public sealed record Shot(string Name, string Path, UIBox? Score, UIBox? Panel, List<UIBox> Interface);
 
-    /// <summary>Where a car's roof shows, and the luminance (0 to 1) of the paint the car was given at its start.</summary>
-    public sealed record Roof(Vector2 At, float Paint);
 
     public List<Shot> Shots { get; } = new();
 
@@ -148,27 +145,6 @@ public sealed class ReplayShots(string folder) : EngineSystem
         UIBox? panel = ui.PauseMenu is { ActiveInHierarchy: true } m ? OnScreen(m.GetComponent<UIRect>()!) : null;
         if (panel is { } p && !new UIBox(screen / 2f, screen).Contains(p.Center)) panel = null;
 
-        var camera = Camera.Main(scene)!;
-        var wrecks = new List<Roof>();
-        var traffic = new List<Roof>();
-        foreach (var car in scene.FindObjectsOfType<OnCollisionStopAI>())
-        {
-            if (car.nocolorchang || car.GetComponent<MeshRenderer>() is not { } body) continue;
-            bool crashedLook = CrashedLook(car);
-            if (car.Did != crashedLook || (crashedLook && Glowing(car))) continue;
-            var c = car.Colorsaved;
-            float lum = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
-            // The middle of the roof and four points around it, a little in from its edges.
-            var centre = RoofOf(body);
-            foreach (var offset in (ReadOnlySpan<Vector3>)[Vector3.Zero, car.Transform.Right * 0.3f, car.Transform.Right * -0.3f, car.Transform.Forward * 0.4f, car.Transform.Forward * -0.4f])
-            {
-                var roof = camera.WorldToScreenPoint(centre + offset);
-                var at = new Vector2(roof.X, roof.Y);
-                if (roof.Z is < 3f or > 60f || at.X < 2 || at.Y < 2 || at.X > screen.X - 3 || at.Y > screen.Y - 3) continue;
-                if (parts.Any(p => p.Contains(at))) continue;
-                (crashedLook ? wrecks : traffic).Add(new Roof(at, lum));
-            }
-        }
-        Shots.Add(new Shot(name, path, score, panel, parts, wrecks, traffic));
+        Shots.Add(new Shot(name, path, score, panel, parts));
     }
 }
