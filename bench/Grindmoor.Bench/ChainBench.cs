@@ -37,7 +37,8 @@ public sealed class ChainBench : IBenchmark
             return headless.After / headless.Before;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // The window the game opens at quality 1.
+        if (RenderConfig.Medium.Multisample) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, "chain bench");
         Raylib.SetTargetFPS(0);
         try
