@@ -2,10 +2,8 @@ using System.Numerics;
 using Grindmoor.Desktop.Tests.Rendering;
 using Grindmoor.Game;
 using Grindmoor.Game.Scenes;
-using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
-using Grindmoor.Platform.Storage;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Desktop.Tests.CrashTime;
@@ -68,14 +66,7 @@ public sealed class ReplayScreenshotTests : IDisposable
 
     private (List<ReplayShots.Shot> Shots, string Coins) Play(string pictures)
     {
-        var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
-        using var engine = new Engine(new EngineOptions
-        {
-            Log = log,
-            Store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log),
-            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
-            Seed = 4,
-        });
+        using var engine = TestEngine.Create(folder, seed: 4);
         GameSetup.Configure(engine);
         var autoplay = engine.AddSystem(new Autoplay());
         var shots = engine.AddSystem(new ReplayShots(pictures));

@@ -2,10 +2,8 @@ using Grindmoor.Desktop.Tests.Rendering;
 using Grindmoor.Desktop.Tests.UI;
 using Grindmoor.Game;
 using Grindmoor.Game.Scenes;
-using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
-using Grindmoor.Platform.Storage;
 
 namespace Grindmoor.Desktop.Tests.GameScene;
 
@@ -22,14 +20,7 @@ public sealed class GameJourneyWindowTests : IDisposable
     {
         string shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "journey");
         Directory.CreateDirectory(shots);
-        var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
-        using var engine = new Engine(new EngineOptions
-        {
-            Log = log,
-            Store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log),
-            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
-            Seed = 3,
-        });
+        using var engine = TestEngine.Create(folder, seed: 3);
         GameSetup.Configure(engine);
         var script = engine.AddSystem(new JourneyScript(shots, map: 1));
         engine.Scenes.LoadNow(GameScenes.Menu);

@@ -1,8 +1,6 @@
-using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Rendering;
-using Grindmoor.Platform.Storage;
 
 namespace Grindmoor.Desktop.Tests.Rendering;
 
@@ -120,13 +118,7 @@ public sealed class WindowRenderTests : IDisposable
 
     private Engine Engine(SceneBuilder build)
     {
-        var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
-        var engine = new Engine(new EngineOptions
-        {
-            Log = log,
-            Store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log),
-            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
-        });
+        var engine = TestEngine.Create(folder);
         engine.Scenes.Register(1, "render test", build);
         engine.Scenes.LoadNow(1);
         return engine;

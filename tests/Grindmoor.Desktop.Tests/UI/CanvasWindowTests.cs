@@ -1,9 +1,7 @@
 using System.Numerics;
 using Grindmoor.Desktop.Tests.Rendering;
-using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
-using Grindmoor.Platform.Storage;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Desktop.Tests.UI;
@@ -20,13 +18,7 @@ public sealed class CanvasWindowTests : IDisposable
     {
         // Kept beside the tests, so a person can look at it after the run.
         string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "ui.png");
-        var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
-        using var engine = new Engine(new EngineOptions
-        {
-            Log = log,
-            Store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log),
-            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
-        });
+        using var engine = TestEngine.Create(folder);
         engine.Scenes.Register(1, "ui sample", UISampleScene.Build);
         engine.Scenes.LoadNow(1);
 

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
-using Grindmoor.Platform.Storage;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Desktop.Tests.UI;
@@ -36,13 +34,7 @@ public sealed class WindowInputTests : IDisposable
     {
         var clicks = new List<string>();
         Player? player = null;
-        var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
-        using var engine = new Engine(new EngineOptions
-        {
-            Log = log,
-            Store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log),
-            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
-        });
+        using var engine = TestEngine.Create(folder);
         engine.Scenes.Register(1, "input", scene =>
         {
             var canvas = UIFactory.CreateCanvas(scene).Transform;

@@ -1,0 +1,21 @@
+using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Storage;
+
+namespace Grindmoor.Desktop.Tests;
+
+/// <summary>An engine for a window test: its log and store in the test's own folder, the game's resource folder.</summary>
+internal static class TestEngine
+{
+    public static Engine Create(string folder, int? seed = null)
+    {
+        var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
+        return new Engine(new EngineOptions
+        {
+            Log = log,
+            Store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log),
+            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
+            Seed = seed,
+        });
+    }
+}
