@@ -106,21 +106,19 @@ public sealed partial class CrashTimeHandler
     /// The payout of a run: D = CoinMulti × score in single precision, N(x) the nearest integer with halves to
     /// the even neighbour, m the earnings multiplier.
     /// </summary>
-    public static void Pay(Engine engine, int buildIndex, float coinMulti, int points, int xp)
-    {
-        var store = engine.Prefs;
-        float dollars = coinMulti * points;
-        int m = store.GetInt(PrefKeys.EarningsMultiplier);
-        int coins = (int)MathF.Round(dollars / 10000f, MidpointRounding.ToEven);
-        int rounded = (int)MathF.Round(dollars, MidpointRounding.ToEven);
-        Add(PrefKeys.Coins, coins * m);
-        Add(PrefKeys.TotalCoins, coins * m);
-        Add(PrefKeys.Xp, xp * m);
-        Add(PrefKeys.TotalCrash, rounded * m);
-        if (dollars > store.GetInt(PrefKeys.BestCrash)) store.SetInt(PrefKeys.BestCrash, rounded);
-        string map = PrefKeys.MapBest(buildIndex);
-        if (dollars > store.GetInt(map)) store.SetInt(map, rounded * m);
-
-        void Add(string key, int amount) => store.SetInt(key, store.GetInt(key) + amount);
-    }
+    public static void Pay(Engine engine, int buildIndex, float coinMulti, int points, int xp) =>
+        Wallet.Of(engine).Transact(w =>
+        {
+            float dollars = coinMulti * points;
+            int m = w.Multiplier;
+            long coins = (long)MathF.Round(dollars / 10000f, MidpointRounding.ToEven);
+            long rounded = (long)MathF.Round(dollars, MidpointRounding.ToEven);
+            w.Earn(PrefKeys.Coins, coins);
+            w.Earn(PrefKeys.TotalCoins, coins);
+            w.Earn(PrefKeys.Xp, xp);
+            w.Earn(PrefKeys.TotalCrash, rounded);
+            if (dollars > w.Get(PrefKeys.BestCrash)) w.Set(PrefKeys.BestCrash, Wallet.Saturate(rounded));
+            string map = PrefKeys.MapBest(buildIndex);
+            if (dollars > w.Get(map)) w.Set(map, Wallet.Saturate(rounded * m));
+        });
 }

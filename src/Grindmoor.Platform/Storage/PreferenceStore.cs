@@ -16,6 +16,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly GameLog log;
     private readonly SqliteConnection connection;
     private readonly SqliteCommand hasKey, getInt, getText, setInt, setText;
+    private int transactionDepth;
 
     public PreferenceStore(string path, GameLog log)
     {
@@ -34,8 +35,11 @@ public sealed class PreferenceStore : IDisposable
 
     public bool HasKey(string key) => Run(hasKey, key, null, c => c.ExecuteScalar() is not null, false);
 
-    /// <summary>The integer of <paramref name="key"/>; 0 when absent or when the entry holds a text.</summary>
-    public int GetInt(string key) => Run(getInt, key, null, c => c.ExecuteScalar() is long v ? (int)v : 0, 0);
+    /// <summary>
+    /// The integer of <paramref name="key"/>; 0 when absent or when the entry holds a text. A value beyond the
+    /// 32-bit range (written from outside) reads as the nearest bound.
+    /// </summary>
+    public int GetInt(string key) => Run(getInt, key, null, c => c.ExecuteScalar() is long v ? Narrow(key, v) : 0, 0);
 
     /// <summary>The text of <paramref name="key"/>; empty when absent or when the entry holds an integer.</summary>
     public string GetString(string key) => Run(getText, key, null, c => c.ExecuteScalar() as string ?? "", "");
@@ -43,6 +47,60 @@ public sealed class PreferenceStore : IDisposable
     public void SetInt(string key, int value) => Run(setInt, key, value, c => c.ExecuteNonQuery(), 0);
 
     public void SetString(string key, string value) => Run(setText, key, value, c => c.ExecuteNonQuery(), 0);
+
+    /// <summary>
+    /// Runs <paramref name="body"/> as one transaction: every entry it writes is committed together or not at
+    /// all, and what it reads cannot change under it (the write lock is taken first). A transaction begun
+    /// inside another joins it. An exception from the body rolls back and is rethrown.
+    /// </summary>
+    public void Transaction(Action body)
+    {
+        if (transactionDepth > 0)
+        {
+            body();
+            return;
+        }
+        if (!TryExec("BEGIN IMMEDIATE;"))
+        {
+            // The lock could not be had: the body's writes go through one by one rather than being lost.
+            body();
+            return;
+        }
+        transactionDepth++;
+        try
+        {
+            body();
+        }
+        catch
+        {
+            transactionDepth--;
+            TryExec("ROLLBACK;");
+            throw;
+        }
+        transactionDepth--;
+        if (!TryExec("COMMIT;")) TryExec("ROLLBACK;");
+    }
+
+    private bool TryExec(string sql)
+    {
+        try
+        {
+            Exec(connection, sql);
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            log.Write($"Preference store {sql.TrimEnd(';').ToLowerInvariant()} failed: {e.Message}");
+            return false;
+        }
+    }
+
+    private int Narrow(string key, long value)
+    {
+        if (value is >= int.MinValue and <= int.MaxValue) return (int)value;
+        log.Write($"Preference store entry \"{key}\" holds {value}, beyond the 32-bit range; it reads as the nearest bound.");
+        return value < 0 ? int.MinValue : int.MaxValue;
+    }
 
     private T Run<T>(SqliteCommand command, string key, object? value, Func<SqliteCommand, T> body, T fallback)
     {

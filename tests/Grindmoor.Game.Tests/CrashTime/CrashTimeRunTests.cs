@@ -133,6 +133,23 @@ public class CrashTimeRunTests
     }
 
     [Fact]
+    public void CountersSaturateInsteadOfWrapping()
+    {
+        using var game = new GameSceneHost();
+        var store = game.Host.Store;
+        store.SetInt(PrefKeys.EarningsMultiplier, 2);
+        store.SetInt(PrefKeys.Coins, int.MaxValue - 3);
+        store.SetInt(PrefKeys.TotalCrash, 2_000_000_000);
+        CrashTimeHandler.Pay(game.Host.Engine, 2, 1f, 200_000_000, 50);
+        Assert.Equal((int.MaxValue, int.MaxValue), (store.GetInt(PrefKeys.Coins), store.GetInt(PrefKeys.TotalCrash)));
+        Assert.Equal(400_000_000, store.GetInt(PrefKeys.MapBest(2)));
+        var wallet = Wallet.Of(game.Host.Engine);
+        Assert.False(wallet.TrySpend(PrefKeys.Diamonds, 1));
+        Assert.True(wallet.TrySpend(PrefKeys.Coins, int.MaxValue));
+        Assert.Equal(0, store.GetInt(PrefKeys.Coins));
+    }
+
+    [Fact]
     public void TheCameraTakesTheNewestPointThenAlternatesWithARandomOne()
     {
         var (game, crash) = Running();

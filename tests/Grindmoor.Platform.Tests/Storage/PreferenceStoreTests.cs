@@ -81,6 +81,49 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(logLines);
     }
 
+    [Fact]
+    public void ATransactionCommitsAllItsEntriesOrNoneAndJoinsAnOuterOne()
+    {
+        using (var store = new PreferenceStore(StorePath, log))
+        {
+            store.SetInt("coins", 10);
+            Assert.Throws<InvalidOperationException>(() => store.Transaction(() =>
+            {
+                store.SetInt("coins", store.GetInt("coins") + 5);
+                store.SetInt("xp", 7);
+                throw new InvalidOperationException("killed half-way");
+            }));
+            Assert.Equal((10, false), (store.GetInt("coins"), store.HasKey("xp")));
+
+            store.Transaction(() =>
+            {
+                store.SetInt("coins", store.GetInt("coins") + 5);
+                store.Transaction(() => store.SetInt("xp", 7));
+                Assert.Equal(15, store.GetInt("coins"));
+            });
+        }
+        using var reopened = new PreferenceStore(StorePath, log);
+        Assert.Equal((15, 7), (reopened.GetInt("coins"), reopened.GetInt("xp")));
+        Assert.Empty(logLines);
+    }
+
+    [Fact]
+    public void AValueBeyondTheIntegerRangeReadsAsTheNearestBoundWithOneLogLine()
+    {
+        using (var store = new PreferenceStore(StorePath, log)) store.SetInt("coins", 1);
+        using (var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            raw.Open();
+            using var cmd = raw.CreateCommand();
+            cmd.CommandText = "UPDATE prefs SET int_value = 5000000000 WHERE key = 'coins'; INSERT INTO prefs VALUES ('xp', -5000000000, NULL);";
+            cmd.ExecuteNonQuery();
+        }
+        using var reopened = new PreferenceStore(StorePath, log);
+        Assert.Equal((int.MaxValue, int.MinValue), (reopened.GetInt("coins"), reopened.GetInt("xp")));
+        Assert.Equal(2, logLines.Count);
+        Assert.Contains("5000000000", logLines[0]);
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncated")]
