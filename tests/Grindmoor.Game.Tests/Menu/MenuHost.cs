@@ -1,3 +1,4 @@
+using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Menu;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
@@ -27,10 +28,21 @@ public sealed class MenuHost : IDisposable
     {
         Host.Load(GameScenes.Menu);
         Host.StepFrames(3);
-        Assert.DoesNotContain(Host.LogLines, l => l.Contains("failed") && Fail(l));
+        foreach (var line in Host.LogLines) Assert.False(line.Contains(" failed"), line);
         return Menu;
     }
 
-    private static bool Fail(string l) => throw new Exception(l);
+    /// <summary>Sets the stored coins and diamonds and has the menu read them, as a menu start after a run does.</summary>
+    public void SetMoney(int coins, int diamonds)
+    {
+        Host.Store.SetInt(PrefKeys.Coins, coins);
+        Host.Store.SetInt(PrefKeys.Diamonds, diamonds);
+        Menu.GetData();
+        Menu.UpdateText();
+    }
+
+    /// <summary>Moves the fixed clock on.</summary>
+    public void Advance(TimeSpan span) => Host.Time.FixNow(Host.Time.Now + span);
+
     public void Dispose() => Host.Dispose();
 }
