@@ -30,7 +30,7 @@ public static class GarageStand
         light.FogStart = 0.8f;
 
         var floor = scene.CreateObject("GarageFloor");
-        MeshRenderer.Attach(floor, new MeshBuilder("GarageFloor") { VertexColor = Color.FromBytes(34, 36, 42) }.AddGround(Vector3.Zero, 80, 80).Build(),
+        MeshRenderer.Attach(floor, new MeshBuilder("GarageFloor") { VertexColor = Color.FromBytes(24, 26, 32) }.AddGround(Vector3.Zero, 80, 80).Build(),
             new Material("GarageFloor", Color.White) { Gloss = 0.55f });
         floor.AddComponent(new BoxCollider { Center = new Vector3(0, -0.5f, 0), Size = new Vector3(80, 1, 80) });
 
@@ -54,8 +54,8 @@ public static class GarageStand
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Camera.MainTag;
         var camera = cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 200f });
-        cam.Transform.Position = new Vector3(0.6f, 2.1f, 8.6f);
-        cam.Transform.LookAt(new Vector3(0.6f, 0.55f, 0f));
+        cam.Transform.Position = new Vector3(0f, 2f, 7.4f);
+        cam.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
         cam.AddComponent(new AudioSource { Loop = true, Volume = 0.6f });
         cam.AddComponent<AudioListener>();
         return (camera, stand.Transform);

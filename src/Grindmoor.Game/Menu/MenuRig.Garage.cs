@@ -19,7 +19,7 @@ public static partial class MenuRig
         menu.CoinsGarage = coins;
         menu.DiamondGarage = diamonds;
 
-        var card = UIFactory.CreatePanel(t, "CarCard", new(1f, 0.5f), new(-206, 84), new(372, 420), UITheme.Panel.WithAlpha(0.9f));
+        var card = UIFactory.CreatePanel(t, "CarCard", new(1f, 0.5f), new(-206, 62), new(372, 420), UITheme.Panel.WithAlpha(0.9f));
         var c = card.Transform;
         menu.CarName = Label(c, "CarName", "", new(0.5f, 1f), new(0, -38), new(340, 48), 36f);
         menu.CarName.Bold = true;

@@ -17,7 +17,8 @@ public static partial class MenuRig
         ui.Play = panel;
         var t = panel.Transform;
         Back(t, ui);
-        Heading(t, "Choose a map", new(0.5f, 1f), new(0, -52));
+        var heading = Heading(t, "Choose a map", new(0f, 1f), new(560, -52), 40f);
+        heading.Align = TextAlign.Left;
         var tabs = new Panel[ModeTabs.Length];
         for (int i = 0; i < ModeTabs.Length; i++)
         {

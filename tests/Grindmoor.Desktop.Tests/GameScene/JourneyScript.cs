@@ -70,6 +70,14 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
         switch (step)
         {
             case 1 when Scene.BuildIndex == GameScenes.Menu && SceneTime > 1.6:
+                // The maps are listed on the play panel: open it, then press the map once it has slid in.
+                if (Scene.FindObjectOfType<Grindmoor.Game.Menu.MenuUI>() is { } menu && menu.Current?.GameObject != menu.Play)
+                {
+                    if (StepTime > 2) Click(Scene.Find("PlayButton")!);
+                    if (StepTime > 2) Mark();
+                    break;
+                }
+                if (StepTime < 1) break;
                 Next("menu");
                 Click(Scene.Find(Engine.Scenes.NameOf(map))!);
                 break;

@@ -76,7 +76,7 @@ public class GarageTests
     }
 
     [Theory]
-    [InlineData(1500, 5, "Do you want to buy Metro  for 1500 Coins")]
+    [InlineData(1000, 5, "Do you want to buy Metro  for 1000 Coins")]
     [InlineData(100, 4, "That car is too expensive")]
     public void TheOfferPrefersCoinsAndSaysSoWhenNeitherSuffices(int coins, int diamonds, string offer)
     {
@@ -97,7 +97,7 @@ public class GarageTests
     {
         using var game = new MenuHost();
         var menu = game.Open();
-        game.SetMoney(3100, 0);
+        game.SetMoney(2600, 0);
         menu.SpawnCar(1);
         menu.BuyCar();
         game.Host.StepFrames(20);

@@ -8,7 +8,8 @@ namespace Grindmoor.Game.Content.Cars;
 /// <summary>
 /// The player's cars, registered in the resource folder under "c_prefab". The three-character prefix of
 /// each name fixes the listing order, so a car's index never changes: car 20 is the daily-reward super
-/// sports car, car 21 the deal car. Prices and stats climb with the order.
+/// sports car, car 21 the deal car. Prices and stats climb with the order; the first car to buy costs the
+/// 1000 coins a new player starts with.
 /// </summary>
 public static class CarCatalog
 {
@@ -20,7 +21,7 @@ public static class CarCatalog
     public static readonly Entry[] Cars =
     [
         new("00_Pebble", BodyStyle.Hatchback, new(0.85f, 0.85f, 0.82f), 1050, 150, 0, 0, 1f, 1, 62, s => s with { Length = 3.7f, Wheelbase = 2.35f, Width = 1.66f }),
-        new("01_Metro", BodyStyle.Hatchback, new(0.2f, 0.5f, 0.85f), 1150, 160, 1500, 5, 1f, 1, 62),
+        new("01_Metro", BodyStyle.Hatchback, new(0.2f, 0.5f, 0.85f), 1150, 160, 1000, 5, 1f, 1, 62),
         new("02_Sedana", BodyStyle.Sedan, new(0.65f, 0.1f, 0.1f), 1350, 170, 3000, 8, 1.1f, 1, 60),
         new("03_Estate", BodyStyle.Wagon, new(0.25f, 0.45f, 0.3f), 1450, 170, 4500, 10, 1.1f, 2, 60),
         new("04_Courier", BodyStyle.Van, new(0.9f, 0.9f, 0.88f), 2200, 150, 6000, 12, 1.2f, 2, 56),

@@ -39,7 +39,8 @@ public static class MapPicture
                 foreach (var s in segments)
                 {
                     float d = Distance(p, s.A, s.B);
-                    if (d <= s.HalfWidth) c = d < MathF.Max(scale * 0.6f, 0.2f) ? Marking : Asphalt;
+                    // Roads are drawn at least a few pixels wide, so a long highway still reads as a road.
+                    if (d <= MathF.Max(s.HalfWidth, scale * 2.5f)) c = d < MathF.Max(scale * 0.5f, 0.2f) ? Marking : Asphalt;
                 }
                 if (map.Arena is { } arena && MathF.Abs(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) - arena.HalfSize) < scale * 1.5f) c = Wall;
                 if (Vector2.Distance(p, spawn) < scale * 5f) c = Start;
