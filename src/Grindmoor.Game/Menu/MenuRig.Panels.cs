@@ -17,8 +17,7 @@ public static partial class MenuRig
         ui.Play = panel;
         var t = panel.Transform;
         Back(t, ui);
-        var heading = Heading(t, "Choose a map", new(0f, 1f), new(560, -52), 40f);
-        heading.Align = TextAlign.Left;
+        TopHeading(t, "Choose a map");
         var tabs = new Panel[ModeTabs.Length];
         for (int i = 0; i < ModeTabs.Length; i++)
         {
@@ -123,7 +122,7 @@ public static partial class MenuRig
         ui.Settings = panel;
         var t = panel.Transform;
         Back(t, ui);
-        Heading(t, "Settings", new(0.5f, 1f), new(0, -52));
+        TopHeading(t, "Settings");
         Label(t, "QualityCaption", "Graphics", new(0.5f, 1f), new(0, -126), new(400, 34), 26f).Bold = true;
         string[] levels = ["Low", "Medium", "High", "Ultra"];
         var quality = new GameObject[levels.Length];

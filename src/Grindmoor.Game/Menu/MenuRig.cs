@@ -78,6 +78,9 @@ public static partial class MenuRig
         return text;
     }
 
+    /// <summary>A panel's heading in the top row, beside the Back button and clear of the menu bar.</summary>
+    private static void TopHeading(Transform panel, string value) => Heading(panel, value, new(0f, 1f), new(560, -52), 40f).Align = TextAlign.Left;
+
     private static Text Label(Transform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 24f, TextAlign align = TextAlign.Center)
     {
         var text = UIFactory.CreateText(parent, name, value, anchor, position, size, fontSize);

@@ -70,14 +70,14 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
         switch (step)
         {
             case 1 when Scene.BuildIndex == GameScenes.Menu && SceneTime > 1.6:
-                // The maps are listed on the play panel: open it, then press the map once it has slid in.
-                if (Scene.FindObjectOfType<Grindmoor.Game.Menu.MenuUI>() is { } menu && menu.Current?.GameObject != menu.Play)
+                // The maps are listed on the play panel: open it, then press the map once the panel has come to rest.
+                var menu = Scene.FindObjectOfType<Grindmoor.Game.Menu.MenuUI>()!;
+                if (menu.Current?.GameObject != menu.Play)
                 {
-                    if (StepTime > 2) Click(Scene.Find("PlayButton")!);
-                    if (StepTime > 2) Mark();
+                    if (players.TrueForAll(p => p.HasExited)) Click(Scene.Find("PlayButton")!);
                     break;
                 }
-                if (StepTime < 1) break;
+                if (!Held(Vector2.Distance(menu.Play!.GetComponent<UIRect>()!.GetCanvasPosition(menu.Canvas!), menu.VEM) < 1e-3f, 0.5)) break;
                 Next("menu");
                 Click(Scene.Find(Engine.Scenes.NameOf(map))!);
                 break;
