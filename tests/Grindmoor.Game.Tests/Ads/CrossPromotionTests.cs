@@ -31,22 +31,12 @@ public sealed class CrossPromotionTests : IDisposable
         return (host, board!);
     }
 
-    private static void RunFor(HeadlessHost host, Func<bool> done, float seconds = 5f)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done() && DateTime.UtcNow < limit)
-        {
-            host.StepFrames(1);
-            Thread.Sleep(2);
-        }
-    }
-
     [Fact]
     public void TheServedPictureGoesOnTheBoardAndOneDisplayIsReported()
     {
         var (host, board) = Billboard();
         using var _ = host;
-        RunFor(host, () => endpoint.Reports > 0);
+        host.StepUntilWall(() => endpoint.Reports > 0);
         host.StepSeconds(0.5f);
         Thread.Sleep(200);
         Assert.Equal(1, endpoint.Reports);
@@ -75,7 +65,7 @@ public sealed class CrossPromotionTests : IDisposable
         serve(endpoint);
         var (host, board) = Billboard("a b&c");
         using var _ = host;
-        RunFor(host, () => host.LogLines.Count > 0);
+        host.StepUntilWall(() => host.LogLines.Count > 0);
         host.StepSeconds(0.3f);
         Assert.True(host.LogLines.Count == 1, $"{name}: {string.Join(" | ", host.LogLines)}");
         Assert.Contains(line, host.LogLines[0]);

@@ -7,17 +7,6 @@ namespace Grindmoor.Game.Tests.Ads;
 
 public sealed class InterstitialTests
 {
-    private static void RunFor(GameSceneHost game, Func<bool> done)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(5);
-        while (!done() && DateTime.UtcNow < limit)
-        {
-            game.Host.StepFrames(1);
-            Thread.Sleep(2);
-        }
-        Assert.True(done());
-    }
-
     [Fact]
     public void WithAdsOffNoInterstitialIsCreatedAndNothingShows()
     {
@@ -38,14 +27,14 @@ public sealed class InterstitialTests
         game.Start(0);
         var ads = game.Ui.ADS!;
         var first = ads.interstitial!;
-        RunFor(game, () => first.IsLoaded);
+        Assert.True(game.Host.StepUntilWall(() => first.IsLoaded));
         ads.showads();
         var house = game.Host.Engine.GetSystem<HouseAds>()!;
         Assert.NotNull(house.Showing);
         game.Host.StepSeconds(HouseAds.InterstitialCountdown + 0.2f);
         game.Host.Input.Tap(Key.Escape);
-        RunFor(game, () => ads.interstitial is { } next && next != first);
+        Assert.True(game.Host.StepUntilWall(() => ads.interstitial is { } next && next != first));
         Assert.Null(house.Showing);
-        RunFor(game, () => ads.interstitial!.IsLoaded);
+        Assert.True(game.Host.StepUntilWall(() => ads.interstitial!.IsLoaded));
     }
 }

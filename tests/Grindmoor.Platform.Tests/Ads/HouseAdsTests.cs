@@ -42,17 +42,7 @@ public sealed class HouseAdsTests : IDisposable
         }
     }
 
-    /// <summary>Steps frames in real time until <paramref name="done"/> holds: the SDK answers from other threads.</summary>
-    private void StepUntil(Func<bool> done, string what)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(5);
-        while (!done() && DateTime.UtcNow < limit)
-        {
-            host.StepFrames(1);
-            Thread.Sleep(2);
-        }
-        Assert.True(done(), what);
-    }
+    private void StepUntil(Func<bool> done, string what) => Assert.True(host.StepUntilWall(done, 5f), what);
 
     private IFullScreenAd Loaded(bool rewarded)
     {
