@@ -20,6 +20,9 @@ internal sealed class CanvasRenderer : EngineSystem
 
     public CanvasRenderer(GameLog log, ResourceFolder assets) => fonts = new UIFonts(log, assets);
 
+    /// <summary>The UI's typeface, loaded once for the window; drawing on top of the canvases shares it.</summary>
+    internal UIFonts Fonts => fonts;
+
     /// <summary>After the 3D renderer, inside the same frame.</summary>
     public override int Order => 100;
 
