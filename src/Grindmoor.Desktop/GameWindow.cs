@@ -20,15 +20,18 @@ public static unsafe class GameWindow
 
     public static int Run(Engine engine, HostOptions options)
     {
-        if (!Display.Available()) return DesktopShell.Stop(engine.Log, Display.Missing, 1);
-        if (options.ScreenshotPath is { } shot && ScreenshotFolderProblem(shot) is { } problem) return DesktopShell.Stop(engine.Log, problem, 2);
-        RouteTraceLog(engine.Log);
-        // The stored graphics level is applied by now (the menu starts before the window opens); a level changed
-        // later smooths edges, or stops, from the next start: a window keeps the pixel format it opened with.
-        var flags = ConfigFlags.ResizableWindow;
-        if (engine.Graphics.RenderConfig.Multisample) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Width, Height, Title);
+        using (var display = Display.Connect())
+        {
+            if (display is null) return DesktopShell.Stop(engine.Log, Display.Missing, 1);
+            if (options.ScreenshotPath is { } shot && ScreenshotFolderProblem(shot) is { } problem) return DesktopShell.Stop(engine.Log, problem, 2);
+            RouteTraceLog(engine.Log);
+            // The stored graphics level is applied by now (the menu starts before the window opens); a level changed
+            // later smooths edges, or stops, from the next start: a window keeps the pixel format it opened with.
+            var flags = ConfigFlags.ResizableWindow;
+            if (engine.Graphics.RenderConfig.Multisample) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Width, Height, Title);
+        }
         if (!Raylib.IsWindowReady()) return DesktopShell.Stop(engine.Log, Display.Missing, 1);
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
