@@ -25,8 +25,8 @@ public static class DesktopShell
             Assets = new ResourceFolder(resources),
             Seed = options.Seed,
         });
-        // Sound files are content of a headless run too, so it fails on a bad one as the window does.
         GameWindow.RouteTraceLog(log);
+        // Sound files are content of a headless run too, so it fails on a bad one as the window does.
         AudioClip.RegisterLoaders(engine.Assets);
         try
         {
