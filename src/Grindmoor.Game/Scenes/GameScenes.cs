@@ -14,16 +14,18 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         LoadingPictures.Register(engine.Assets);
-        var maps = engine.Assets.LoadAll<TextAsset>("maps").Select(t => (File: t.Name, Map: MapFile.Parse(t.Name + ".json", t.Text))).ToList();
-        MapTemplates.Register(engine.Assets, maps);
+        var files = engine.Assets.LoadAll<TextAsset>("maps");
+        var maps = MapFile.ParseAll(files.Select(t => (t.Name + ".json", t.Text)));
+        MapTemplates.Register(engine.Assets, files.Select(t => t.Name).Zip(maps));
         engine.Scenes.Register(Menu, "Menu", MenuRig.Build);
-        foreach (var (_, map) in maps) engine.Scenes.Register(map.BuildIndex, map.Name, scene => BuildMap(scene, map));
+        foreach (var map in maps) engine.Scenes.Register(map.BuildIndex, map.Name, scene => BuildMap(scene, map));
     }
 
     private static IEnumerable<float> BuildMap(Scene scene, MapData map)
     {
         var traffic = scene.Engine.Assets.LoadAll<GameObject>(TrafficCatalog.Folder);
         foreach (float p in MapBuilder.Build(scene, map, traffic)) yield return p * 0.95f;
+        AdBillboards.Add(scene, map);
         GameSceneRig.Add(scene, map);
         yield return 1f;
     }
