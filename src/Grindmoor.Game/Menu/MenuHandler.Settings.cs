@@ -4,7 +4,6 @@ using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
-using Grindmoor.Platform.Tweens;
 
 namespace Grindmoor.Game.Menu;
 

@@ -65,6 +65,12 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
             seenScene = Scene;
             sceneStarted = Engine.Time.UnscaledTime;
         }
+        // An interstitial offered on the way (pressing a map, leaving a run) is closed as a player would.
+        if (UI.WindowClicks.AdShowing(Engine, out var close))
+        {
+            if (close is { } at && players.TrueForAll(p => p.HasExited)) Play(UI.WindowClicks.At(at));
+            return;
+        }
         var ui = Scene.FindObjectOfType<GameUiHandler>();
         var loader = Scene.FindObjectOfType<SceneManagerUI>();
         switch (step)
@@ -177,11 +183,7 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
     /// the press and the release apart.
     /// </summary>
     private void Click(params GameObject[] buttons) => Play(string.Join(" ", buttons.Select(button =>
-    {
-        var canvas = button.GetComponentInParent<Canvas>()!;
-        var at = canvas.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center);
-        return $"mousemove --sync --window %1 {(int)at.X} {(int)at.Y} sleep 0.4 mousedown 1 sleep 0.4 mouseup 1 sleep 0.3";
-    })));
+        UI.WindowClicks.At(button.GetComponentInParent<Canvas>()!.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center)))));
 
     private void Play(string script)
     {

@@ -7,6 +7,7 @@ using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
+using Grindmoor.Desktop.Tests.UI;
 using Raylib_cs;
 using Transform = Grindmoor.Platform.Core.Transform;
 
@@ -60,13 +61,20 @@ public sealed class MenuJourneyScript(string folder) : EngineSystem
             stepStarted = Now;
         }
         if (Finished) return;
-        if (clock.Elapsed.TotalSeconds > 300) Finish("timed out before " + steps[next].Name);
+        if (clock.Elapsed.TotalSeconds > 420) Finish("timed out before " + steps[next].Name);
         if (next >= steps.Count)
         {
             if (shotDue is null) Finish("done");
             return;
         }
         if (players.Any(p => !p.HasExited) || Now - stepStarted < 0.5) return;
+        // An interstitial offered on the way (pressing a map, leaving a run) is closed as a player would.
+        if (WindowClicks.AdShowing(Engine, out var close))
+        {
+            if (close is { } at) Play(WindowClicks.At(at));
+            stepStarted = Now;
+            return;
+        }
         if (Menu is { } menu && Promotion(menu.UI!) is { } popup)
         {
             if (Now - stepStarted > 1) Click(Below(popup.Transform, "Close")!.GameObject);
@@ -170,13 +178,8 @@ public sealed class MenuJourneyScript(string folder) : EngineSystem
 
     private void Click(string name) => Click(Scene.Find(name)!);
 
-    /// <summary>Moves the mouse onto the middle of the button and clicks it, slowly enough that a slow frame sees the press and the release apart.</summary>
-    private void Click(GameObject button)
-    {
-        var canvas = button.GetComponentInParent<Canvas>()!;
-        var at = canvas.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center);
-        Play(string.Create(CultureInfo.InvariantCulture, $"mousemove --sync --window %1 {(int)at.X} {(int)at.Y} sleep 0.3 mousedown 1 sleep 0.3 mouseup 1"));
-    }
+    private void Click(GameObject button) =>
+        Play(WindowClicks.At(button.GetComponentInParent<Canvas>()!.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center)));
 
     private void Play(string script)
     {
