@@ -65,12 +65,6 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
             seenScene = Scene;
             sceneStarted = Engine.Time.UnscaledTime;
         }
-        // An interstitial offered on the way (pressing a map, leaving a run) is closed as a player would.
-        if (UI.WindowClicks.AdShowing(Engine, out var close))
-        {
-            if (close is { } at && players.TrueForAll(p => p.HasExited)) Play(UI.WindowClicks.At(at));
-            return;
-        }
         var ui = Scene.FindObjectOfType<GameUiHandler>();
         var loader = Scene.FindObjectOfType<SceneManagerUI>();
         switch (step)
