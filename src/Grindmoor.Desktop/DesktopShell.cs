@@ -28,7 +28,7 @@ public static class DesktopShell
             Console.Error.WriteLine($"There is no scene {scene}. Scenes: {string.Join(", ", engine.Scenes.BuildIndices.Order())}.");
             return 2;
         }
-        var autoplay = options.Autoplay ? engine.AddSystem(new Autoplay()) : null;
+        var autoplay = options.Autoplay ? engine.AddSystem(new Autoplay { TouchParkedCars = Environment.GetEnvironmentVariable(AutoplayPath) == "touches" }) : null;
         Open(engine, scene);
         int code = options.Headless ? RunHeadless(engine, options) : GameWindow.Run(engine, options);
         if (autoplay is null) return code;
@@ -51,6 +51,9 @@ public static class DesktopShell
         if (scene == GameScenes.Menu) return;
         menu.FindObjectOfType<SceneManagerUI>()?.LoadLevel(scene);
     }
+
+    /// <summary>Environment variable choosing autoplay's way through a parking run: "touches" bumps three parked cars.</summary>
+    public const string AutoplayPath = "GRINDMOOR_AUTOPLAY";
 
     /// <summary>Longest an autoplayed run may take without a frame limit: ten minutes of frames.</summary>
     private const int AutoplayFrames = 10 * 60 * 60;

@@ -1,5 +1,7 @@
 using Grindmoor.Game.CrashTime;
+using System.Numerics;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Modes;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Vehicles;
@@ -9,7 +11,8 @@ namespace Grindmoor.Game.Scenes;
 /// <summary>
 /// The game playing itself (<c>--autoplay</c>): presses start when it is ready, drives straight at full
 /// throttle, sets off the explosions once the run has turned into a replay, and asks the host to stop a
-/// moment after the end panel opens, keeping its coins line.
+/// moment after the end panel opens, keeping its coins line. In No Crash it drives at the nearest traffic car
+/// ahead; in Parking it parks on the spot, or bumps three parked cars with <see cref="TouchParkedCars"/>.
 /// </summary>
 public sealed class Autoplay : EngineSystem
 {
@@ -19,13 +22,21 @@ public sealed class Autoplay : EngineSystem
     /// <summary>Real seconds the end panel stays on screen before the game closes.</summary>
     public const float ShowEnd = 1.5f;
 
+    /// <summary>Parking runs end at the third touch of a parked car instead of on the spot.</summary>
+    public bool TouchParkedCars { get; init; }
+
     private GameUiHandler? ui;
+    private ParkingAutopilot? parking;
     private double lastExplosion, endedAt = -1;
 
     /// <summary>The end panel's coins line, once the run has ended.</summary>
     public string? CoinsLine { get; private set; }
 
-    protected override void SceneChanged(Scene scene) => ui = null;
+    protected override void SceneChanged(Scene scene)
+    {
+        ui = null;
+        parking = null;
+    }
 
     protected override void ReadInput()
     {
@@ -45,12 +56,40 @@ public sealed class Autoplay : EngineSystem
         }
         if (ui.canstart && ui.Startpannel is { ActiveSelf: true }) ui.startgame();
         if (ui.Startpannel is { ActiveSelf: true }) return;
-        VehicleWorld.ActivePlayerOf(scene)?.SetThrottle(1f);
+        if (VehicleWorld.ActivePlayerOf(scene) is not { } car) return;
+        switch (ui.GameMode)
+        {
+            case 1 when ui.GetComponent<ParkingHandler>() is { } lot:
+                (parking ??= new ParkingAutopilot { Touches = TouchParkedCars }).Drive(lot, car, Engine.Time.Time);
+                return;
+            case 2:
+                car.SetSteer(NearestCarAhead(scene, car) is { } ahead ? AutoSteer.Toward(car, ahead) : 0f);
+                break;
+        }
+        car.SetThrottle(1f);
         if (!OnCollisionStopAI.Done || Engine.Time.UnscaledTime - lastExplosion < ExplosionEvery) return;
         if (scene.FindObjectOfType<CrashTimeHandler>() is { Explosions.ActiveSelf: true } crash)
         {
             lastExplosion = Engine.Time.UnscaledTime;
             crash.explodePlayer();
         }
+    }
+
+    /// <summary>The nearest traffic car in front of the car, within 200 m.</summary>
+    private static Vector3? NearestCarAhead(Scene scene, CarController car)
+    {
+        var from = car.Transform.Position;
+        var forward = car.Transform.Forward;
+        Vector3? best = null;
+        float bestDistance = 200f * 200f;
+        foreach (var other in scene.FindObjectsWithTag(OnCollisionStopAI.CarTag))
+        {
+            var to = other.Transform.Position - from;
+            float distance = to.LengthSquared();
+            if (distance >= bestDistance || Vector3.Dot(to, forward) <= 0f) continue;
+            bestDistance = distance;
+            best = other.Transform.Position;
+        }
+        return best;
     }
 }

@@ -63,6 +63,8 @@ public static class GameSceneRig
         AddPauseMenu(ui, canvas);
         AddSettingsMenu(ui, canvas);
         CrashTimeRig.Add(scene, crash, ui, driver);
+        if (map.Mode == 1) ParkingRig.Add(scene, parking, ui, driver, map);
+        if (map.Mode == 2) NoCrashRig.Add(noCrash, driver);
         ui.SceneManagerS = LoadingPanel.Add(scene, driver.Canvas);
         return ui;
     }

@@ -89,9 +89,8 @@ public static class MapFile
         Poses(m.AiSpawns, "$.aiSpawns");
         Poses(m.ParkingSlots, "$.parkingSlots");
         Poses(m.Checkpoints, "$.checkpoints");
-        if (m.ParkingTarget is { } t) Vector(t.Position, 3, "$.parkingTarget.position");
         Check(m.Mode != 3 || m.AiSpawns.Length > 0, "$.aiSpawns", "a derby map (mode 3) needs opponents' spawn points");
-        Check(m.Mode != 1 || m.ParkingTarget is not null, "$.parkingTarget", "a parking map (mode 1) needs a target spot");
+        Check(m.Mode != 1 || m.ParkingSlots.Length > 0, "$.parkingSlots", "a parking map (mode 1) needs slots, one of which holds the spot");
         Check(m.Roads.Length + m.Grids.Length > 0 || m.TrafficDensity == 0, "$.trafficDensity", "traffic needs roads or grids");
 
         void Poses(PoseData[] poses, string at)
