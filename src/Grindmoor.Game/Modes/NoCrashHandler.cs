@@ -4,6 +4,7 @@ using System.Numerics;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
 using Grindmoor.Platform.Vehicles;
@@ -49,7 +50,7 @@ public sealed class NoCrashHandler : Component
         yield return new WaitForSeconds(1.5f);
         if (VehicleWorld.ActivePlayerOf(Scene) is not { } car) yield break;
         Player = car.GameObject;
-        lastposition = Player.Transform.Position;
+        lastposition = Where(Player);
         Getcar = true;
     }
 
@@ -65,12 +66,18 @@ public sealed class NoCrashHandler : Component
         }
         else if (Getcar && Player is { IsDestroyed: false })
         {
-            var now = Player.Transform.Position;
+            var now = Where(Player);
             distancetravelled += Vector3.Distance(now, lastposition);
             lastposition = now;
         }
         if (Distance is not null) Distance.Value = distancetravelled.ToString("0", CultureInfo.InvariantCulture) + "m";
     }
+
+    /// <summary>
+    /// Where the car's body is: its physics pose, which moves once per physics step. The transform is eased
+    /// between steps for drawing, and summing both would count some steps twice.
+    /// </summary>
+    private static Vector3 Where(GameObject car) => car.GetComponent<Rigidbody>()?.Position ?? car.Transform.Position;
 
     /// <summary>Hides the pause button, cuts the engine and the controls, lets the camera go and pays out 2 s later.</summary>
     public void StopPlayerCar()
