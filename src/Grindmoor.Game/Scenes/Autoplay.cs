@@ -1,5 +1,4 @@
 using Grindmoor.Game.CrashTime;
-using System.Numerics;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Modes;
 using Grindmoor.Game.World;
@@ -11,8 +10,9 @@ namespace Grindmoor.Game.Scenes;
 /// <summary>
 /// The game playing itself (<c>--autoplay</c>): presses start when it is ready, drives straight at full
 /// throttle, sets off the explosions once the run has turned into a replay, and asks the host to stop a
-/// moment after the end panel opens, keeping its coins line. In No Crash it drives at the nearest traffic car
-/// ahead; in Parking it parks on the spot, or bumps three parked cars with <see cref="TouchParkedCars"/>.
+/// moment after the end panel opens, keeping its coins line. In No Crash it keeps to its lane, a little
+/// faster than the traffic, until it runs into a car; in Parking it parks on the spot, or with
+/// <see cref="TouchParkedCars"/> bumps three parked cars.
 /// </summary>
 public sealed class Autoplay : EngineSystem
 {
@@ -27,6 +27,7 @@ public sealed class Autoplay : EngineSystem
 
     private GameUiHandler? ui;
     private ParkingAutopilot? parking;
+    private LaneAutopilot? road;
     private double lastExplosion, endedAt = -1;
 
     /// <summary>The end panel's coins line, once the run has ended.</summary>
@@ -36,6 +37,7 @@ public sealed class Autoplay : EngineSystem
     {
         ui = null;
         parking = null;
+        road = null;
     }
 
     protected override void ReadInput()
@@ -62,9 +64,8 @@ public sealed class Autoplay : EngineSystem
             case 1 when ui.GetComponent<ParkingHandler>() is { } lot:
                 (parking ??= new ParkingAutopilot { Touches = TouchParkedCars }).Drive(lot, car, Engine.Time.Time);
                 return;
-            case 2:
-                car.SetSteer(NearestCarAhead(scene, car) is { } ahead ? AutoSteer.Toward(car, ahead) : 0f);
-                break;
+            case 2 when (road ??= new LaneAutopilot()).Drive(scene, car, Engine.Time.DeltaTime):
+                return;
         }
         car.SetThrottle(1f);
         if (!OnCollisionStopAI.Done || Engine.Time.UnscaledTime - lastExplosion < ExplosionEvery) return;
@@ -73,23 +74,5 @@ public sealed class Autoplay : EngineSystem
             lastExplosion = Engine.Time.UnscaledTime;
             crash.explodePlayer();
         }
-    }
-
-    /// <summary>The nearest traffic car in front of the car, within 200 m.</summary>
-    private static Vector3? NearestCarAhead(Scene scene, CarController car)
-    {
-        var from = car.Transform.Position;
-        var forward = car.Transform.Forward;
-        Vector3? best = null;
-        float bestDistance = 200f * 200f;
-        foreach (var other in scene.FindObjectsWithTag(OnCollisionStopAI.CarTag))
-        {
-            var to = other.Transform.Position - from;
-            float distance = to.LengthSquared();
-            if (distance >= bestDistance || Vector3.Dot(to, forward) <= 0f) continue;
-            bestDistance = distance;
-            best = other.Transform.Position;
-        }
-        return best;
     }
 }

@@ -9,7 +9,7 @@ public static class NoCrashRig
 {
     public static void Add(NoCrashHandler noCrash, DriverUi driver)
     {
-        var panel = UIFactory.CreatePanel(driver.Canvas.Transform, "DistanceNocrash", new(0.5f, 1f), new(0, -66), new(300, 96), UITheme.Panel);
+        var panel = UIFactory.CreatePanel(driver.Canvas.Transform, "DistanceNocrash", new(0.5f, 1f), new(0, -124), new(300, 96), UITheme.Panel);
         panel.CornerRadius = 22f;
         var caption = UIFactory.CreateText(panel.Transform, "Caption", "DISTANCE", new(0.5f, 1f), new(0, -18), new(280, 24), 18f);
         caption.Color = UITheme.TextMuted;

@@ -17,11 +17,14 @@ namespace Grindmoor.Game.Scenes;
 /// </summary>
 public static class ParkingRig
 {
-    /// <summary>Half the sides of the rectangle the corner markers sit on, across and along the spot.</summary>
+    /// <summary>Half the sides of the rectangle the corner markers' triggers sit on, across and along the spot.</summary>
     public static readonly Vector2 MarkerCorner = new(0.7f, 1.6f);
 
-    /// <summary>Side of a corner marker's square.</summary>
+    /// <summary>Side of a corner marker's trigger square.</summary>
     public const float MarkerSize = 0.5f;
+
+    /// <summary>How far out from its trigger a marker's painted square sits, so that it shows beside the car over it.</summary>
+    public static readonly Vector2 MarkerShown = new(0.3f, 0.35f);
 
     /// <summary>Height of a marker's trigger: tall enough to meet any car's body box.</summary>
     public const float MarkerHeight = 1.2f;
@@ -55,7 +58,7 @@ public static class ParkingRig
         }
 
         var canvas = driver.Canvas.Transform;
-        var count = UIFactory.CreatePanel(canvas, "CollisionCount", new(0.5f, 1f), new(0, -66), new(240, 96), UITheme.Panel);
+        var count = UIFactory.CreatePanel(canvas, "CollisionCount", new(0.5f, 1f), new(0, -124), new(240, 96), UITheme.Panel);
         count.CornerRadius = 22f;
         // The counter's text is the panel's first child.
         var touches = UIFactory.CreateText(count.Transform, "Touches", "0/3", new(0.5f, 0f), new(0, 34), new(220, 60), 50f);
@@ -68,7 +71,7 @@ public static class ParkingRig
         parking.CollisionCount = count.GameObject;
         count.GameObject.SetActive(false);
 
-        var end = UIFactory.CreateButton(canvas, "ButtonEnd", "PARK", new(0.5f, 0f), new(0, 190), new(300, 92), UITheme.Secondary);
+        var end = UIFactory.CreateButton(canvas, "ButtonEnd", "PARK", new(1f, 0.5f), new(-150, 20), new(240, 96), UITheme.Secondary);
         end.AddListener(ui.clicksound);
         end.AddListener(parking.Score);
         parking.ButtonEnd = end.GameObject;
@@ -87,16 +90,17 @@ public static class ParkingRig
     private static GameObject Spot()
     {
         var spot = new GameObject("ParkingSpot");
-        var tile = new MeshBuilder("Marker") { VertexColor = Color.White }.AddBox(new Vector3(0, 0.02f, 0), new Vector3(MarkerSize, 0.03f, MarkerSize)).Build();
+        var tile = new MeshBuilder("Marker") { VertexColor = Color.White }.AddBox(new Vector3(0, 0.02f, 0), new Vector3(0.55f, 0.03f, 0.55f)).Build();
         int n = 0;
         foreach (float along in new[] { -1f, 1f })
             foreach (float across in new[] { -1f, 1f })
             {
                 var corner = new GameObject("Marker" + n++);
                 corner.Transform.SetParent(spot.Transform, keepWorldPose: false);
-                corner.Transform.LocalPosition = new Vector3(across * MarkerCorner.X, 0f, along * MarkerCorner.Y);
+                var shown = new Vector2(across * MarkerShown.X, along * MarkerShown.Y);
+                corner.Transform.LocalPosition = new Vector3(across * MarkerCorner.X + shown.X, 0f, along * MarkerCorner.Y + shown.Y);
                 MeshRenderer.Attach(corner, tile, marker);
-                corner.AddComponent(new BoxCollider { Center = new Vector3(0, MarkerHeight / 2, 0), Size = new Vector3(MarkerSize, MarkerHeight, MarkerSize), IsTrigger = true });
+                corner.AddComponent(new BoxCollider { Center = new Vector3(-shown.X, MarkerHeight / 2, -shown.Y), Size = new Vector3(MarkerSize, MarkerHeight, MarkerSize), IsTrigger = true });
                 corner.AddComponent<ArrivéParkingPrefab>();
                 // Cameras' and wheels' rays pass through.
                 corner.Layer = 2;
