@@ -29,6 +29,7 @@ public class MapFileTests
     [InlineData("\"mode\": 0", "\"mode\": \"zero\"", "$.mode")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"colour\": 1", "colour")]
     [InlineData("\"mode\": 0", "\"mode\": 3", "$.aiSpawns")]
+    [InlineData("\"mode\": 0", "\"mode\": 1", "$.parkingSlots")]
     [InlineData(", \"spawn\": { \"position\": [0, 0, 0] }", "", "spawn")]
     public void ABadMapFileFailsNamingTheFileAndTheField(string from, string to, string field)
     {
