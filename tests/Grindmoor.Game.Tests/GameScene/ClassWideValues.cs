@@ -1,4 +1,5 @@
 using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Modes;
 using Grindmoor.Game.World;
 
@@ -17,5 +18,6 @@ public sealed class ClassWideValues
         OnCollisionStopAI.Done = false;
         ParkingCars.CollisionNumb = 0;
         ParkingCars.Coll = false;
+        LocaleManager.ResetFlags();
     }
 }
