@@ -26,8 +26,8 @@ public sealed class LaneAutopilot
     private Lane? lane;
     private float stuckFor;
 
-    /// <summary>False when the map has no traffic lanes to follow.</summary>
-    public bool Drive(Scene scene, CarController car, float time)
+    /// <summary>One frame of driving, <paramref name="seconds"/> after the last; false when the map has no traffic lanes to follow.</summary>
+    public bool Drive(Scene scene, CarController car, float seconds)
     {
         var at = car.Transform.Position;
         lane ??= Nearest(scene, at, car.Transform.Forward);
@@ -46,10 +46,10 @@ public sealed class LaneAutopilot
             // Backs away from whatever holds it, then takes up the lane again.
             car.SetSteer(0f);
             AutoSteer.Speed(car, -4f);
-            if ((stuckFor += time) > StuckAfter + BackFor) stuckFor = 0f;
+            if ((stuckFor += seconds) > StuckAfter + BackFor) stuckFor = 0f;
             return true;
         }
-        stuckFor = MathF.Abs(speed) < 0.5f ? stuckFor + time : 0f;
+        stuckFor = MathF.Abs(speed) < 0.5f ? stuckFor + seconds : 0f;
         var (aim, next) = Ahead(along, 8f + 0.6f * MathF.Abs(speed));
         car.SetSteer(AutoSteer.Toward(car, aim));
         // A turn coming up within the braking distance: slow down to take it.
