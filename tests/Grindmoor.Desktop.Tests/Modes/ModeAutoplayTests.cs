@@ -60,7 +60,7 @@ public sealed class ModeAutoplayTests : IDisposable
     [Fact]
     public void ParkingWithThreeTouchesEndsWithoutPay()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), new Dictionary<string, string> { ["GRINDMOOR_AUTOPLAY"] = "touches" }, "--scene", "9", "--autoplay", "--headless", "--seed", "3", "--store", Store);
+        var r = GameProcess.Run(TimeSpan.FromSeconds(120), new Dictionary<string, string?> { ["GRINDMOOR_AUTOPLAY"] = "touches" }, "--scene", "9", "--autoplay", "--headless", "--seed", "3", "--store", Store);
         Assert.Equal(0, PaidAsPrinted(r));
         Assert.Equal(0, Stored(Store, "xp"));
     }
