@@ -113,7 +113,8 @@ public sealed partial class PreferenceStore : IDisposable
         if (unsaved.Count > 0 && canSave)
         {
             Save(TryLock(LockWaitMs));
-            if (unsaved.Count > 0) log.Write($"Preference store {Path}: {unsaved.Count} changed entries could not be saved before the game closed.");
+            if (unsaved.Count is int n and > 0)
+                log.Write($"Preference store {Path} could not save {n} changed {(n == 1 ? "entry" : "entries")} before the game closed.");
         }
         Close();
     }
