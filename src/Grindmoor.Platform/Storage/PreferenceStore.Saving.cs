@@ -28,7 +28,7 @@ public sealed partial class PreferenceStore
     {
         foreach (var (key, value) in staged) unsaved[key] = value;
         staged.Clear();
-        Save(locked || TryLock(behind ? RetryWaitMs : LockWaitMs));
+        Save(locked || TryLock());
     }
 
     /// <summary>Writes every unsaved entry in the transaction just begun and commits it; on failure they stay unsaved.</summary>
@@ -57,6 +57,9 @@ public sealed partial class PreferenceStore
         behind = false;
         log.Write($"Preference store {Path} is saved again.");
     }
+
+    /// <summary>Takes the write lock, waiting the full time while saves go through and briefly once they fail.</summary>
+    private bool TryLock() => TryLock(behind ? RetryWaitMs : LockWaitMs);
 
     /// <summary>Takes the write lock (BEGIN IMMEDIATE), waiting up to <paramref name="waitMs"/> for another process to let go.</summary>
     private bool TryLock(int waitMs)

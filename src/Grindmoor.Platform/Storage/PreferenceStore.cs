@@ -58,7 +58,7 @@ public sealed partial class PreferenceStore : IDisposable
             body();
             return;
         }
-        bool locked = TryLock(behind ? RetryWaitMs : LockWaitMs);
+        bool locked = TryLock();
         transactionDepth++;
         try
         {

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Storage;
 
 namespace Grindmoor.Platform.Tests.Storage;
@@ -84,22 +85,24 @@ public sealed class StoreFaultTests
         using (var store = new PreferenceStore(path, log)) store.SetInt("coins", 42);
         byte[] before = SHA256.HashData(File.ReadAllBytes(path));
         disk.SetReadOnly(true);
-        using (var store = new PreferenceStore(path, log))
+        using (var host = new HeadlessHost(e => e.Scenes.Register(1, "next", _ => [1f]), storePath: path))
         {
+            var store = host.Store;
             Assert.Equal(42, store.GetInt("coins"));
             store.SetInt("coins", 60);
             store.SavePending();
             Assert.Equal(60, store.GetInt("coins"));
-            Assert.Contains("cannot be written now", Assert.Single(logLines));
+            Assert.Contains("cannot be written now", Assert.Single(host.LogLines));
             Assert.Equal(before, SHA256.HashData(File.ReadAllBytes(path)));
             Assert.Equal([path], Directory.GetFiles(disk.Folder));
 
+            // A scene change is one of the moments at which saving is tried again.
             disk.SetReadOnly(false);
-            store.SavePending();
+            host.Load(1);
+            Assert.Equal($"Preference store {path} is saved again.", host.LogLines[^1]);
         }
         using var reopened = new PreferenceStore(path, log);
         Assert.Equal(60, reopened.GetInt("coins"));
-        Assert.Equal(2, logLines.Count);
     }
 
     [MountFact]
