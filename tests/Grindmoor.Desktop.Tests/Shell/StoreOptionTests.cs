@@ -40,7 +40,7 @@ public sealed class StoreOptionTests : IDisposable
     public void TheStoreVariableIsCheckedAsTheOptionIs()
     {
         string pipe = MakePipe();
-        var r = GameProcess.Run(Timeout, new Dictionary<string, string> { ["GRINDMOOR_STORE"] = pipe }, "--headless", "--frames", "1");
+        var r = GameProcess.Run(Timeout, new Dictionary<string, string?> { ["GRINDMOOR_STORE"] = pipe }, "--headless", "--frames", "1");
         Assert.Equal(2, r.ExitCode);
         Assert.Contains($"GRINDMOOR_STORE names {pipe}, which is a pipe", r.Errors);
         Assert.Equal([pipe], Directory.GetFileSystemEntries(folder));
