@@ -1,5 +1,6 @@
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Modes;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Vehicles;
@@ -21,11 +22,16 @@ public sealed class Autoplay : EngineSystem
 
     private GameUiHandler? ui;
     private double lastExplosion, endedAt = -1;
+    private DerbyPilot? derbyPilot;
 
     /// <summary>The end panel's coins line, once the run has ended.</summary>
     public string? CoinsLine { get; private set; }
 
-    protected override void SceneChanged(Scene scene) => ui = null;
+    protected override void SceneChanged(Scene scene)
+    {
+        ui = null;
+        derbyPilot = null;
+    }
 
     protected override void ReadInput()
     {
@@ -45,7 +51,13 @@ public sealed class Autoplay : EngineSystem
         }
         if (ui.canstart && ui.Startpannel is { ActiveSelf: true }) ui.startgame();
         if (ui.Startpannel is { ActiveSelf: true }) return;
-        VehicleWorld.ActivePlayerOf(scene)?.SetThrottle(1f);
+        var car = VehicleWorld.ActivePlayerOf(scene);
+        if (car is not null && scene.FindObjectOfType<DestructionDerbyHandler>() is { Enabled: true } derby)
+        {
+            (derbyPilot ??= new DerbyPilot()).Drive(car, derby, Engine.Time.UnscaledDeltaTime);
+            return;
+        }
+        car?.SetThrottle(1f);
         if (!OnCollisionStopAI.Done || Engine.Time.UnscaledTime - lastExplosion < ExplosionEvery) return;
         if (scene.FindObjectOfType<CrashTimeHandler>() is { Explosions.ActiveSelf: true } crash)
         {
