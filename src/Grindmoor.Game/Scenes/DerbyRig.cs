@@ -29,7 +29,8 @@ public static class DerbyRig
         bar.GameObject.SetActive(false);
         derby.Lifegm = bar.GameObject;
 
-        var counter = UIFactory.CreatePanel(canvas, "posGM", new(0.5f, 1f), new(0, -60), new(230, 92), UITheme.Panel);
+        // Top left: the controls hint holds the top centre for the first seconds of driving.
+        var counter = UIFactory.CreatePanel(canvas, "posGM", new(0f, 1f), new(145, -60), new(230, 92), UITheme.Panel);
         counter.CornerRadius = 20f;
         var count = UIFactory.CreateText(counter.Transform, "Count", "0/0", new(0.5f), new(0, 10), new(210, 56), 46f);
         count.Bold = true;

@@ -9,12 +9,13 @@ namespace Grindmoor.Game.Tests.Modes;
 public class DerbyAutoplayTests
 {
     [Theory]
-    [InlineData(7, 3)]
-    [InlineData(8, 3)]
-    public void AutoplayRamsTheOpponentsUntilTheEndPanelWhoseCoinsLineIsWhatWasPaid(int scene, int seed)
+    [InlineData(7, 3, 0)]
+    [InlineData(8, 3, 13)]
+    public void AutoplayRamsTheOpponentsUntilTheEndPanelWhoseCoinsLineIsWhatWasPaid(int scene, int seed, int car)
     {
         using var game = new GameSceneHost(seed);
         game.Host.Store.SetInt(PrefKeys.EarningsMultiplier, 1);
+        game.Host.Store.SetInt(PrefKeys.CurrentCar, car);
         var autoplay = game.Host.Engine.AddSystem(new Autoplay());
         game.Host.Load(scene);
         Assert.True(game.Host.StepUntil(() => autoplay.CoinsLine is not null, 600f));
@@ -26,6 +27,5 @@ public class DerbyAutoplayTests
         int coins = game.Host.Store.GetInt(PrefKeys.Coins);
         Assert.True(coins > 0 && coins == derby.score, $"paid {coins}, score {derby.score}");
         Assert.Equal($"You Gained : {coins} Coins", autoplay.CoinsLine);
-        Console.WriteLine($"scene {scene}: {eliminated}/{derby.C_IA.Count} out, player out {playerOut}, {game.Host.Time.Time:0} s, {coins} coins");
     }
 }
