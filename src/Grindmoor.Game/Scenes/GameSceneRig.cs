@@ -64,6 +64,7 @@ public static class GameSceneRig
         AddPauseMenu(ui, canvas);
         AddSettingsMenu(ui, canvas);
         CrashTimeRig.Add(scene, crash, ui, driver);
+        if (map.BuildIndex == MapFile.TutorialIndex) TutorialRig.Add(ui);
         ui.SceneManagerS = LoadingPanel.Add(scene, driver.Canvas);
         return ui;
     }

@@ -1,4 +1,5 @@
 using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Modes;
 using Grindmoor.Game.World;
 
@@ -16,5 +17,6 @@ public sealed class ClassWideValues
         OnCollisionStopAI.Gamemode = 0;
         OnCollisionStopAI.Done = false;
         CarDestructionDerbyCollision.deadcount = 0;
+        LocaleManager.ResetFlags();
     }
 }
