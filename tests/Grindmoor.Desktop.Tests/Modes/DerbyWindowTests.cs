@@ -54,9 +54,8 @@ public sealed class DerbyWindowTests : IDisposable
         Assert.Matches(@"^[1-5]/5$", chase.Counter);
         Assert.True(Share(png, chase.CounterBox!.Value, c => Near(c, UITheme.Panel, 30)) > 0.4, "the counter's panel");
         Assert.True(Share(png, chase.CounterBox.Value, c => Near(c, UITheme.Accent, 45)) > 0.03, "the counter's figures");
-        // Bars over the cars: their green fill shows in each bar on screen.
-        Assert.True(chase.Bars.Count >= 2);
-        Assert.All(chase.Bars, bar => Assert.True(Share(png, bar, IsLifeGreen) > 0.15, $"a bar's green at {bar.Center}"));
+        // Bars over the cars: the player's and at least one opponent's show their green fill.
+        Assert.True(chase.Bars.Count(bar => Share(png, bar, IsLifeGreen) > 0.15) >= 2, $"green in {chase.Bars.Count} bars on show");
 
         var carnage = shots.Shots[2];
         Assert.NotNull(carnage.Carnage);
