@@ -5,7 +5,7 @@ using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.UI;
-using static Grindmoor.Desktop.Tests.Rendering.PixelChecks;
+using static Grindmoor.Desktop.Tests.Rendering.PictureChecks;
 
 namespace Grindmoor.Desktop.Tests.CrashTime;
 

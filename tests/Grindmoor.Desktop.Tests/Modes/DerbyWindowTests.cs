@@ -7,7 +7,7 @@ using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Storage;
 using Grindmoor.Platform.UI;
-using static Grindmoor.Desktop.Tests.Rendering.PixelChecks;
+using static Grindmoor.Desktop.Tests.Rendering.PictureChecks;
 
 namespace Grindmoor.Desktop.Tests.Modes;
 

@@ -17,6 +17,8 @@ public sealed class ClassWideValues
         OnCollisionStopAI.Gamemode = 0;
         OnCollisionStopAI.Done = false;
         CarDestructionDerbyCollision.deadcount = 0;
+        ParkingCars.CollisionNumb = 0;
+        ParkingCars.Coll = false;
         LocaleManager.ResetFlags();
     }
 }
