@@ -49,4 +49,31 @@ public sealed class MeshEditTests
         var second = host.Scene.Instantiate(template);
         Assert.Same(shared, second.GetComponent<MeshFilter>()!.SharedMesh);
     }
+
+    [Fact]
+    public void NormalsAroundTheMovedVerticesMatchAFullRecomputation()
+    {
+        var b = new MeshBuilder("two parts");
+        b.AddCylinder(Vector3.Zero, 1f, 2f, 12);
+        b.Slot = 1;
+        b.AddBox(new Vector3(3, 0, 0), new(1, 1, 1), 0.1f);
+        var mesh = b.Build();
+        var v = mesh.GetVertices();
+        var buffer = new Vector3[v.Length];
+        mesh.GetVertices(buffer);
+        Assert.Equal(v, buffer);
+        for (int i = 0; i < v.Length; i += 3) v[i] += new Vector3(0.1f, -0.2f, 0.05f) * (i % 7);
+        mesh.SetVertices(v);
+
+        var tris = mesh.GetAllTriangles();
+        var sum = new Vector3[v.Length];
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            var n = Vector3.Cross(v[tris[t + 1]] - v[tris[t]], v[tris[t + 2]] - v[tris[t]]);
+            for (int c = 0; c < 3; c++) sum[tris[t + c]] += n;
+        }
+        var normals = mesh.GetNormals();
+        for (int i = 0; i < v.Length; i++)
+            Assert.True(Vector3.Distance(Vector3.Normalize(sum[i]), normals[i]) < 1e-4f, $"vertex {i}");
+    }
 }
