@@ -168,7 +168,7 @@ public static class MapBuilder
     /// A solid prop is one static box. A breakable one is a holder with a body, frozen until hit, whose
     /// children are the pieces; it sits on the layer rays pass, so cameras and traffic look past it.
     /// </summary>
-    private static void Prop(Scene scene, PropData data)
+    public static GameObject Prop(Scene scene, PropData data)
     {
         var pieces = PropMesher.Pieces(data.Kind);
         var go = scene.CreateObject(data.Kind);
@@ -177,7 +177,7 @@ public static class MapBuilder
         {
             MeshRenderer.Attach(go, pieces[0].Mesh, plain);
             go.AddComponent(new BoxCollider { Center = new Vector3(0, pieces[0].Box.Y / 2, 0), Size = pieces[0].Box });
-            return;
+            return go;
         }
         go.Layer = PhysicsWorld.IgnoreRaycastLayer;
         go.AddComponent<Rigidbody>();
@@ -191,6 +191,7 @@ public static class MapBuilder
             piece.AddComponent(new BoxCollider { Size = p.Box });
         }
         go.AddComponent<DestructibleObjects>();
+        return go;
     }
 
     /// <summary>Metres (at quality 1) past which props and their pieces are not drawn.</summary>
