@@ -10,6 +10,7 @@ IBenchmark[] benchmarks =
     new ChainBench(),
     new PhysicsBench(),
     new RenderBench(),
+    new DentBench(),
 ];
 
 if (args.Length == 0)
