@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
@@ -7,6 +8,7 @@ using Grindmoor.Platform.Rendering;
 
 namespace Grindmoor.Game.Tests.World;
 
+[Collection(ClassWideValues.Name)]
 public class BuildingHidingTests
 {
     private static readonly Material plain = new("plain", Color.White);
@@ -137,6 +139,25 @@ public class BuildingHidingTests
         host.StepFrames(3);
         Assert.Equal("its outside", host.LogLines.Last(l => l.StartsWith("its ")));
         Assert.True(building.GetComponent<MeshRenderer>()!.Enabled && Solid(building));
+    }
+
+    [Fact]
+    public void AMapWithBuildingsPutsTheHiderAndAMovingVolumeOnItsCameraAndOneWithoutDoesNot()
+    {
+        using var host = new HeadlessHost(GameSetup.Configure);
+        host.Load(1);
+        var camera = Camera.Main(host.Scene)!.GameObject;
+        Assert.NotNull(camera.GetComponent<ObjectsDesapearing>());
+        var volume = camera.Transform.Find("BuildingTrigger")!.GameObject;
+        Assert.True(volume.GetComponent<Rigidbody>() is { IsKinematic: true });
+        Assert.True(volume.GetComponent<SphereCollider>() is { IsTrigger: true });
+        Assert.NotNull(volume.GetComponent<ObjectDisapearingTrigger>());
+        Assert.Equal(PhysicsWorld.IgnoreRaycastLayer, volume.Layer);
+        Assert.Contains(host.Scene.FindObjectsOfType<RotatingScript>(), r => r.GameObject.Transform.Parent!.GameObject.CompareTag(ObjectsDesapearing.BuildingTag));
+
+        using var bare = new GameSceneHost();
+        bare.Start(0);
+        Assert.Null(Camera.Main(bare.Host.Scene)!.GetComponent<ObjectsDesapearing>());
     }
 
     [Fact]
