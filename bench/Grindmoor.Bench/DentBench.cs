@@ -56,14 +56,13 @@ public sealed class DentBench : IBenchmark
     {
         var toWorld = Matrix4x4.CreateScale(car.LocalScale) * Matrix4x4.CreateFromQuaternion(car.Rotation) * Matrix4x4.CreateTranslation(car.Position);
         var back = Quaternion.Inverse(car.Rotation);
-        float range = d.demolutionRange * d.demolutionRange;
+        float range = d.demolutionRange * d.demolutionRange, reach = f * d.maxMoveDelta;
         for (int i = 0; i < v.Length; i++)
         {
             var dd = Vector3.Transform(v[i], toWorld) - o;
             float d2 = dd.LengthSquared();
-            if (d2 >= range || d2 == 0f) continue;
-            float m = f * (1f - d2 / range) * d.maxMoveDelta;
-            v[i] += Vector3.Transform(dd / MathF.Sqrt(d2) * m, back);
+            if (!(d2 < range) || d2 == 0f) continue;
+            v[i] += Vector3.Transform(dd / MathF.Sqrt(d2) * (reach * (1f - d2 / range)), back);
         }
     }
 
