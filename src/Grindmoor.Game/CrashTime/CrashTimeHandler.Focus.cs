@@ -97,6 +97,8 @@ public sealed partial class CrashTimeHandler
         paid = true;
         var ui = GetComponent<GameUiHandler>();
         ui?.PauseButton?.SetActive(false);
+        // The run is over: no more explosions, pushes or ending of the replay.
+        foreach (var o in new[] { Explosions, Controllers, EndReplay }) o?.SetActive(false);
         SlowMo = false;
         ui?.ClickFinish();
         Pay(Engine, Scene.BuildIndex, CarINF?.CoinMulti ?? 1f, score, Random.IntInclusive(25, 99));

@@ -54,6 +54,8 @@ public static class GameSceneRig
         ui.Controlbuttons = driver.Controls;
         ui.DragArea = driver.DragArea;
         ui.PauseButton = Button(ui, canvas, "PauseButton", "II", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause).GameObject;
+        // The replay's controls belong to the scene's view: the backdrop dims them, and the panels cover them.
+        CrashTimeRig.Add(scene, crash, ui, driver);
         var backdrop = UIFactory.CreatePanel(canvas, "BlackBehind", new(0.5f), Vector2.Zero, Vector2.Zero, UITheme.Backdrop);
         backdrop.GetComponent<UIRect>()!.Stretch = true;
         backdrop.CornerRadius = 0f;
@@ -62,7 +64,6 @@ public static class GameSceneRig
         AddStartPanel(ui, canvas, map);
         AddPauseMenu(ui, canvas);
         AddSettingsMenu(ui, canvas);
-        CrashTimeRig.Add(scene, crash, ui, driver);
         ui.SceneManagerS = LoadingPanel.Add(scene, driver.Canvas);
         return ui;
     }
