@@ -83,7 +83,8 @@ public sealed partial class CrashTimeHandler
 
     protected override void LateUpdate()
     {
-        if (!OnCollisionStopAI.Done) return;
+        // Once per frame, not per second; not behind a pause or end panel, where the replay rests.
+        if (!OnCollisionStopAI.Done || Held) return;
         CurrentToLookLERP = Vector3.Lerp(CurrentToLookLERP, CurrentToLook, 0.09f);
         if (lookto) MainCamGM?.Transform.LookAt(CurrentToLookLERP);
     }

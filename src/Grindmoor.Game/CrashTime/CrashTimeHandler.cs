@@ -103,8 +103,11 @@ public sealed partial class CrashTimeHandler : Component
             }
         }
         if (timeEND > 1) camDone = true;
-        if (OnCollisionStopAI.Done && GetComponent<GameUiHandler>() is not { PanelHolds: true }) SlowMotion();
+        if (OnCollisionStopAI.Done && !Held) SlowMotion();
     }
+
+    /// <summary>A pause or end panel holds the game: the replay rests behind it, its pace and its camera too.</summary>
+    private bool Held => GetComponent<GameUiHandler>() is { PanelHolds: true };
 
     /// <summary>
     /// The replay's pace, while no pause or end panel holds the game (their freeze must hold): on the higher

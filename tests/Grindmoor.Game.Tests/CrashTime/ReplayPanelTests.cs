@@ -22,9 +22,11 @@ public class ReplayPanelTests
         Stop(crash);
         // Between two camera moves, where the slow motion eases back up towards 1.
         Assert.True(game.Host.StepUntil(() => crash.lookto && !crash.SlowMo, 10f));
+        // The camera has just been told to look elsewhere, as an explosion does, when the player pauses.
+        crash.CurrentToLook += new System.Numerics.Vector3(40f, 0f, 0f);
         game.Ui.ClickPause();
         game.Host.StepSeconds(1f);
-        AssertHeld(game, seconds: 5f);
+        AssertHeld(game, crash, seconds: 5f);
 
         game.Ui.ClickResume();
         game.Host.StepSeconds(0.5f);
@@ -59,7 +61,7 @@ public class ReplayPanelTests
         }
         Click(game, explode);
         Click(game, push);
-        AssertHeld(game, seconds: 5f);
+        AssertHeld(game, crash, seconds: 5f);
         Assert.Equal((0, 0, score), (crash.explosionnumber, crash.displacementnumber, CrashTimeHandler.score));
     }
 
@@ -113,17 +115,20 @@ public class ReplayPanelTests
         crash.StopPlayerCar();
     }
 
-    /// <summary>Game time stands still, and the time scale stays 0, for every frame of <paramref name="seconds"/>.</summary>
-    private static void AssertHeld(GameSceneHost game, float seconds)
+    /// <summary>Game time stands still, the time scale stays 0 and the camera keeps its view, for every frame of <paramref name="seconds"/>.</summary>
+    private static void AssertHeld(GameSceneHost game, CrashTimeHandler crash, float seconds)
     {
         var clock = game.Host.Time;
+        var camera = crash.MainCamGM!.Transform;
         double frozenAt = clock.Time;
+        var view = (camera.Position, camera.Rotation);
         for (int i = 0; i < seconds * 60; i++)
         {
             game.Host.StepFrames(1);
             Assert.True(clock.TimeScale == 0f, $"the time scale rose to {clock.TimeScale} behind the panel");
         }
         Assert.Equal(frozenAt, clock.Time);
+        Assert.Equal(view, (camera.Position, camera.Rotation));
     }
 
     /// <summary>Clicks the window pixel at the centre of <paramref name="target"/>, as a player would.</summary>
