@@ -3,12 +3,14 @@ using System.IO.Compression;
 
 namespace Grindmoor.SoundBaker;
 
-/// <summary>A minimal PNG writer for 8-bit RGB pictures.</summary>
+/// <summary>A minimal PNG writer for 8-bit RGB pictures (also compiled into the ad server).</summary>
 public static class PngFile
 {
-    public static void Write(string path, int width, int height, byte[] rgb)
+    public static void Write(string path, int width, int height, byte[] rgb) => File.WriteAllBytes(path, Encode(width, height, rgb));
+
+    public static byte[] Encode(int width, int height, byte[] rgb)
     {
-        using var file = File.Create(path);
+        using var file = new MemoryStream();
         file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
@@ -27,6 +29,7 @@ public static class PngFile
         }
         Chunk(file, "IDAT", packed.ToArray());
         Chunk(file, "IEND", []);
+        return file.ToArray();
     }
 
     private static void Chunk(Stream file, string type, byte[] data)

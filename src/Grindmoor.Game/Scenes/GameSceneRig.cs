@@ -64,6 +64,7 @@ public static class GameSceneRig
         AddStartPanel(ui, canvas, map);
         AddPauseMenu(ui, canvas);
         AddSettingsMenu(ui, canvas);
+        if (map.BuildIndex == MapFile.TutorialIndex) TutorialRig.Add(ui);
         ui.SceneManagerS = LoadingPanel.Add(scene, driver.Canvas);
         return ui;
     }

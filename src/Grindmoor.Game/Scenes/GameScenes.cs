@@ -23,6 +23,7 @@ public static class GameScenes
     {
         var traffic = scene.Engine.Assets.LoadAll<GameObject>(TrafficCatalog.Folder);
         foreach (float p in MapBuilder.Build(scene, map, traffic)) yield return p * 0.95f;
+        AdBillboards.Add(scene, map);
         GameSceneRig.Add(scene, map);
         yield return 1f;
     }

@@ -68,6 +68,7 @@ public sealed partial class Engine : IDisposable
     {
         Time.BeginFrame(realDelta);
         foreach (var s in systems) s.ReadInput();
+        RunPosted();
 
         var scene = Scenes.Active;
         scene.RunStarts();

@@ -44,6 +44,18 @@ public sealed class InputState
 
     public float GamepadAxis(GamepadAxis axis) => now.GamepadAxes[(int)axis];
 
+    /// <summary>Anything held: a key, a mouse button or a gamepad button.</summary>
+    public bool AnyDown => Array.IndexOf(now.Keys, true) >= 0 || Array.IndexOf(now.MouseButtons, true) >= 0 || Array.IndexOf(now.GamepadButtons, true) >= 0;
+
+    /// <summary>Hides this frame's input from everything that reads it after this call (an overlay holds it).</summary>
+    internal void Suppress()
+    {
+        var position = now.MousePosition;
+        now.Clear();
+        before.Clear();
+        now.MousePosition = before.MousePosition = position;
+    }
+
     /// <summary>Takes the devices' report for a new frame.</summary>
     internal void Advance(InputSnapshot report)
     {

@@ -170,7 +170,7 @@ internal sealed class CanvasRenderer : EngineSystem
         scissor = null;
     }
 
-    private static void Rounded(Rectangle r, float radius, Core.Color c)
+    internal static void Rounded(Rectangle r, float radius, Core.Color c)
     {
         if (c.A <= 0f || r.Width <= 0 || r.Height <= 0) return;
         float roundness = Math.Min(1f, 2f * radius / Math.Min(r.Width, r.Height));
@@ -198,7 +198,7 @@ internal sealed class CanvasRenderer : EngineSystem
         return new(r.X + (r.Width - w * k) / 2f, r.Y + (r.Height - h * k) / 2f, w * k, h * k);
     }
 
-    private static RlColor Rl(Core.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    internal static RlColor Rl(Core.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 

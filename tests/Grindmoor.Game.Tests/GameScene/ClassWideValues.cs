@@ -1,4 +1,5 @@
 using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.World;
 
 namespace Grindmoor.Game.Tests.GameScene;
@@ -14,5 +15,6 @@ public sealed class ClassWideValues
         CrashTimeHandler.score = 0;
         OnCollisionStopAI.Gamemode = 0;
         OnCollisionStopAI.Done = false;
+        LocaleManager.ResetFlags();
     }
 }

@@ -8,6 +8,10 @@ public static class MapFile
 {
     public static readonly string[] Lists = ["crash_time", "no_crash", "destruction_derby", "parking", "race", "free_driving"];
 
+    /// <summary>The tutorial's map is in no list of the menu and has a build index of its own.</summary>
+    public const string TutorialList = "tutorial";
+    public const int TutorialIndex = 26;
+
     private static readonly string[] surfaces = ["grass", "asphalt", "sand", "dirt"];
     private static readonly string[] styles = ["city", "downtown", "suburb", "industrial"];
     private static readonly string[] propKinds = ["barrier", "cone", "lamp", "tree", "bench", "hydrant", "crate", "ramp", "container"];
@@ -43,9 +47,10 @@ public static class MapFile
         }
 
         Check(!string.IsNullOrWhiteSpace(m.Name), "$.name", "must not be empty");
-        Check(m.BuildIndex is >= 1 and <= 25, "$.buildIndex", $"must be 1 to 25, not {m.BuildIndex}");
+        if (m.List == TutorialList) Check(m.BuildIndex == TutorialIndex, "$.buildIndex", $"must be {TutorialIndex} for the tutorial, not {m.BuildIndex}");
+        else Check(m.BuildIndex is >= 1 and <= 25, "$.buildIndex", $"must be 1 to 25, not {m.BuildIndex}");
         Check(m.Mode is >= 0 and <= 5, "$.mode", $"must be 0 to 5, not {m.Mode}");
-        Check(Lists.Contains(m.List), "$.list", $"must be one of {string.Join(", ", Lists)}, not \"{m.List}\"");
+        Check(Lists.Contains(m.List) || m.List == TutorialList, "$.list", $"must be one of {string.Join(", ", Lists)} or {TutorialList}, not \"{m.List}\"");
         Check(m.Ground.Size is > 10 and <= 5000, "$.ground.size", "must be between 10 and 5000");
         Check(surfaces.Contains(m.Ground.Surface), "$.ground.surface", $"must be one of {string.Join(", ", surfaces)}");
         Check(m.TrafficDensity is >= 0 and <= 20, "$.trafficDensity", "must be 0 to 20 cars per 100 m of lane");
