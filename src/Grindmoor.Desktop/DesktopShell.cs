@@ -1,6 +1,8 @@
 using Grindmoor.Game;
+using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Storage;
@@ -14,26 +16,51 @@ public static class DesktopShell
     {
         string storePath = StorePaths.Store(options.StorePath);
         var log = new GameLog(StorePaths.Log(storePath));
+        string resources = ResourceFolder.GameRoot;
+        if (!Directory.Exists(resources)) return Stop(log, $"There is no resource folder \"{resources}\".", 2);
         using var engine = new Engine(new EngineOptions
         {
             Log = log,
             Store = new PreferenceStore(storePath, log),
-            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
+            Assets = new ResourceFolder(resources),
             Seed = options.Seed,
         });
-        GameSetup.Configure(engine);
+        GameWindow.RouteTraceLog(log);
+        // Sound files are content of a headless run too, so it fails on a bad one as the window does.
+        AudioClip.RegisterLoaders(engine.Assets);
+        try
+        {
+            GameSetup.Configure(engine);
+        }
+        catch (MapFileException e)
+        {
+            return Stop(log, e.Message, 2);
+        }
         int scene = options.Scene ?? GameScenes.Menu;
         if (!engine.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"There is no scene {scene}. Scenes: {string.Join(", ", engine.Scenes.BuildIndices.Order())}.");
             return 2;
         }
-        var autoplay = options.Autoplay ? engine.AddSystem(new Autoplay()) : null;
-        Open(engine, scene);
+        var autoplay = options.Autoplay ? engine.AddSystem(new Autoplay { TouchParkedCars = Environment.GetEnvironmentVariable(AutoplayPath) == "touches" }) : null;
+        SceneLoad? failedStart = null;
+        Open(engine, scene, load =>
+        {
+            failedStart = load;
+            engine.Quit();
+        });
         int code = options.Headless ? RunHeadless(engine, options) : GameWindow.Run(engine, options);
+        if (failedStart is not null)
+        {
+            // The log holds the reason already; the console gets it once more, as the reason the game stopped.
+            Console.Error.WriteLine($"Scene {failedStart.BuildIndex} could not be built: {failedStart.Error}");
+            return 2;
+        }
         if (autoplay is null) return code;
         if (autoplay.CoinsLine is null)
         {
+            // A screenshot ends a window run at its frame: the picture written is then the outcome asked for.
+            if (options.ScreenshotPath is not null && !options.Headless && code == 0) return 0;
             Console.Error.WriteLine("Autoplay: the run did not reach its end panel.");
             return code == 0 ? 1 : code;
         }
@@ -41,16 +68,32 @@ public static class DesktopShell
         return code;
     }
 
-    /// <summary>Starts in the menu; another scene is then asked of the menu's loader, as a map button would.</summary>
-    private static void Open(Engine engine, int scene)
+    /// <summary>A message that stops the game: on the console's error stream and in the log.</summary>
+    internal static int Stop(GameLog log, string message, int code)
+    {
+        Console.Error.WriteLine(message);
+        log.Write(message);
+        return code;
+    }
+
+    /// <summary>
+    /// Starts in the menu; another scene is then asked of the menu's loader, as a map button would. When that
+    /// first scene cannot be built, <paramref name="failed"/> is told: there is no earlier place to go back to.
+    /// </summary>
+    private static void Open(Engine engine, int scene, Action<SceneLoad> failed)
     {
         var menu = engine.Scenes.LoadNow(GameScenes.Menu);
         // One still frame starts the menu: it applies the stored graphics level, which the window opens with, and
         // its loader, so the picture it draws for a change is the one the map shows.
         engine.Frame(0f);
         if (scene == GameScenes.Menu) return;
-        menu.FindObjectOfType<SceneManagerUI>()?.LoadLevel(scene);
+        if (menu.FindObjectOfType<SceneManagerUI>() is not { } loader) return;
+        loader.LoadFailed += failed;
+        loader.LoadLevel(scene);
     }
+
+    /// <summary>Environment variable choosing autoplay's way through a parking run: "touches" bumps three parked cars.</summary>
+    public const string AutoplayPath = "GRINDMOOR_AUTOPLAY";
 
     /// <summary>Longest an autoplayed run may take without a frame limit: ten minutes of frames.</summary>
     private const int AutoplayFrames = 10 * 60 * 60;

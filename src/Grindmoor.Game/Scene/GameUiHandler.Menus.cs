@@ -123,7 +123,7 @@ public sealed partial class GameUiHandler
         // Mode 4 runs the Crash Time controller with its own music, and pays as it does.
         0 or 4 => (int)MathF.Round(CrashCoinMulti() * CrashTimeHandler.score / 10000f, MidpointRounding.ToEven),
         1 => GetComponent<ParkingHandler>()?.score ?? 0,
-        2 => (int)Math.Round((GetComponent<NoCrashHandler>()?.distancetravelled ?? 0f) / 10.0, MidpointRounding.ToEven),
+        2 => NoCrashHandler.Coins(GetComponent<NoCrashHandler>()?.distancetravelled ?? 0f),
         3 => GetComponent<DestructionDerbyHandler>()?.score ?? 0,
         _ => null,
     };

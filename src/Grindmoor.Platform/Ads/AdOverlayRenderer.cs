@@ -14,13 +14,14 @@ public sealed class AdOverlayRenderer : EngineSystem
 
     private readonly UIFonts fonts;
 
-    private AdOverlayRenderer(GameLog log) => fonts = new UIFonts(log);
+    private AdOverlayRenderer(UIFonts fonts) => this.fonts = fonts;
 
     /// <summary>After the scene and its canvases.</summary>
     public override int Order => 200;
 
-    /// <summary>Adds the overlay to an engine whose window is open.</summary>
-    public static void AddTo(Engine engine) => engine.AddSystem(new AdOverlayRenderer(engine.Log));
+    /// <summary>Adds the overlay to an engine whose window is open, drawing in the canvas renderer's fonts.</summary>
+    public static void AddTo(Engine engine) =>
+        engine.AddSystem(new AdOverlayRenderer((engine.GetSystem<CanvasRenderer>() ?? throw new InvalidOperationException("The ad overlay draws over the canvases: add the canvas renderer first.")).Fonts));
 
     protected internal override void Draw(Scene scene)
     {
@@ -56,10 +57,5 @@ public sealed class AdOverlayRenderer : EngineSystem
         var font = fonts.Pick(px, bold);
         float w = Raylib.MeasureTextEx(font, text, px, UIFonts.Spacing(px)).X;
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(topCentre.X - w / 2f), MathF.Round(topCentre.Y)), px, UIFonts.Spacing(px), CanvasRenderer.Rl(color));
-    }
-
-    protected internal override void Shutdown()
-    {
-        if (Raylib.IsWindowReady()) fonts.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -17,7 +18,10 @@ internal sealed class CanvasRenderer : EngineSystem
     private UIBox? scissor;
     private bool handCursor;
 
-    public CanvasRenderer(GameLog log) => fonts = new UIFonts(log);
+    public CanvasRenderer(GameLog log, ResourceFolder assets) => fonts = new UIFonts(log, assets);
+
+    /// <summary>The UI's typeface, loaded once for the window; drawing on top of the canvases shares it.</summary>
+    internal UIFonts Fonts => fonts;
 
     /// <summary>After the 3D renderer, inside the same frame.</summary>
     public override int Order => 100;
