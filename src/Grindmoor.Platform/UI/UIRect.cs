@@ -69,6 +69,9 @@ public sealed class UIRect : Component
         if (placement is { } p && !p.Canvas.IsDestroyed && p.Canvas.Box.Size != p.CanvasSize) SetCanvasPosition(p.Canvas, p.At);
     }
 
+    /// <summary>A copy keeps the position but not the place on the original's canvas.</summary>
+    protected internal override void OnCopied() => placement = null;
+
     /// <summary>The scale this rectangle is drawn at: its own, and a little smaller while its button is held.</summary>
     internal Vector2 DrawScale => GetComponent<Button>() is { IsPressed: true } ? Scale * Button.PressedScale : Scale;
 
