@@ -53,6 +53,7 @@ public static class GameSceneRig
         ui.Canvas = driver.Canvas.Rect;
         ui.Controlbuttons = driver.Controls;
         ui.DragArea = driver.DragArea;
+        if (map.Mode == 3) DerbyRig.Add(derby, canvas);
         ui.PauseButton = Button(ui, canvas, "PauseButton", "II", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause).GameObject;
         // The replay's controls belong to the scene's view: the backdrop dims them, and the panels cover them.
         CrashTimeRig.Add(scene, crash, ui, driver);
