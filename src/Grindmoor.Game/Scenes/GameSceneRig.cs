@@ -55,6 +55,8 @@ public static class GameSceneRig
         ui.DragArea = driver.DragArea;
         if (map.Mode == 3) DerbyRig.Add(derby, canvas);
         ui.PauseButton = Button(ui, canvas, "PauseButton", "II", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause).GameObject;
+        // The replay's controls belong to the scene's view: the backdrop dims them, and the panels cover them.
+        CrashTimeRig.Add(scene, crash, ui, driver);
         var backdrop = UIFactory.CreatePanel(canvas, "BlackBehind", new(0.5f), Vector2.Zero, Vector2.Zero, UITheme.Backdrop);
         backdrop.GetComponent<UIRect>()!.Stretch = true;
         backdrop.CornerRadius = 0f;
@@ -66,7 +68,6 @@ public static class GameSceneRig
         AddStartPanel(ui, canvas, map);
         AddPauseMenu(ui, canvas);
         AddSettingsMenu(ui, canvas);
-        CrashTimeRig.Add(scene, crash, ui, driver);
         if (map.BuildIndex == MapFile.TutorialIndex) TutorialRig.Add(ui);
         ui.SceneManagerS = LoadingPanel.Add(scene, driver.Canvas);
         return ui;
