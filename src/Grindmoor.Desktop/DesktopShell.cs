@@ -14,7 +14,16 @@ public static class DesktopShell
 {
     public static int Run(HostOptions options)
     {
-        string storePath = StorePaths.Store(options.StorePath);
+        string storePath;
+        try
+        {
+            storePath = StorePaths.Store(options.StorePath);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         var log = new GameLog(StorePaths.Log(storePath));
         string resources = ResourceFolder.GameRoot;
         if (!Directory.Exists(resources)) return Stop(log, $"There is no resource folder \"{resources}\".", 2);
@@ -42,7 +51,7 @@ public static class DesktopShell
             Console.Error.WriteLine($"There is no scene {scene}. Scenes: {string.Join(", ", engine.Scenes.BuildIndices.Order())}.");
             return 2;
         }
-        var autoplay = options.Autoplay ? engine.AddSystem(new Autoplay()) : null;
+        var autoplay = options.Autoplay ? engine.AddSystem(new Autoplay { TouchParkedCars = Environment.GetEnvironmentVariable(AutoplayPath) == "touches" }) : null;
         SceneLoad? failedStart = null;
         Open(engine, scene, load =>
         {
@@ -91,6 +100,9 @@ public static class DesktopShell
         loader.LoadFailed += failed;
         loader.LoadLevel(scene);
     }
+
+    /// <summary>Environment variable choosing autoplay's way through a parking run: "touches" bumps three parked cars.</summary>
+    public const string AutoplayPath = "GRINDMOOR_AUTOPLAY";
 
     /// <summary>Longest an autoplayed run may take without a frame limit: ten minutes of frames.</summary>
     private const int AutoplayFrames = 10 * 60 * 60;

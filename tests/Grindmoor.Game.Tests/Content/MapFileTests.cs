@@ -29,6 +29,7 @@ public class MapFileTests
     [InlineData("\"mode\": 0", "\"mode\": \"zero\"", "$.mode")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"colour\": 1", "colour")]
     [InlineData("\"mode\": 0", "\"mode\": 3", "$.aiSpawns")]
+    [InlineData("\"mode\": 0", "\"mode\": 1", "$.parkingSlots")]
     [InlineData(", \"spawn\": { \"position\": [0, 0, 0] }", "", "spawn")]
     [InlineData("\"spawn\": { \"position\": [0, 0, 0] }", "\"spawn\": null", "$.spawn")]
     [InlineData("\"position\": [0, 0, 0]", "\"position\": [0, 0, 401]", "$.spawn.position")]

@@ -14,7 +14,7 @@ public static class MapFile
 
     private static readonly string[] surfaces = ["grass", "asphalt", "sand", "dirt"];
     private static readonly string[] styles = ["city", "downtown", "suburb", "industrial"];
-    private static readonly string[] propKinds = ["barrier", "cone", "lamp", "tree", "bench", "hydrant", "crate", "ramp", "container"];
+    private static readonly string[] propKinds = [.. PropMesher.Breakable, .. PropMesher.Solid];
 
     private static readonly JsonSerializerOptions options = new()
     {
@@ -116,6 +116,13 @@ public static class MapFile
             Check(propKinds.Contains(m.Props[i].Kind), $"$.props[{i}].kind", $"must be one of {string.Join(", ", propKinds)}");
             Vector(m.Props[i].Position, 3, $"$.props[{i}].position");
         }
+        if (m.Roadside is { } side)
+        {
+            Check(side.Spacing is >= 8 and <= 500, "$.roadside.spacing", "must be 8 to 500 metres");
+            Check(side.Kinds.Length > 0, "$.roadside.kinds", "needs at least one kind");
+            for (int i = 0; i < side.Kinds.Length; i++)
+                Check(PropMesher.Breakable.Contains(side.Kinds[i]), $"$.roadside.kinds[{i}]", $"must be one of {string.Join(", ", PropMesher.Breakable)}");
+        }
         for (int i = 0; i < m.StopTriggers.Length; i++)
         {
             Vector(m.StopTriggers[i].Position, 3, $"$.stopTriggers[{i}].position");
@@ -124,9 +131,8 @@ public static class MapFile
         for (int i = 0; i < m.AiSpawns.Length; i++) OnGround(m.AiSpawns[i].Position, $"$.aiSpawns[{i}].position");
         Poses(m.ParkingSlots, "$.parkingSlots");
         Poses(m.Checkpoints, "$.checkpoints");
-        if (m.ParkingTarget is { } t) Vector(t.Position, 3, "$.parkingTarget.position");
         Check(m.Mode != 3 || m.AiSpawns.Length > 0, "$.aiSpawns", "a derby map (mode 3) needs opponents' spawn points");
-        Check(m.Mode != 1 || m.ParkingTarget is not null, "$.parkingTarget", "a parking map (mode 1) needs a target spot");
+        Check(m.Mode != 1 || m.ParkingSlots.Length > 0, "$.parkingSlots", "a parking map (mode 1) needs slots, one of which holds the spot");
         Check(m.Roads.Length + m.Grids.Length > 0 || m.TrafficDensity == 0, "$.trafficDensity", "traffic needs roads or grids");
 
         void Poses(PoseData[] poses, string at)
