@@ -11,6 +11,9 @@ public sealed partial class MenuHandler
     /// <summary>Daily rewards counted towards the reward car, and that car's number.</summary>
     public const int RewardGoal = 15, RewardCar = 20, DealCar = 21;
 
+    /// <summary>The coins of a new player whose cloud holds none, and every new player's experience (level 1).</summary>
+    public const int StartingCoins = 1000, StartingXp = 100;
+
     /// <summary>Diamonds offered and the coins the exchange gives for them.</summary>
     public static readonly IReadOnlyDictionary<int, int> ExchangeTable = new Dictionary<int, int> { [1] = 1000, [2] = 2100, [5] = 5300, [10] = 10700 };
 
@@ -63,10 +66,10 @@ public sealed partial class MenuHandler
             int cloudDiamonds = adopt ? cloud.GetValue(DiamondCloud) : 0;
             Wallet.Transact(w =>
             {
-                w.Set(PrefKeys.Coins, adopt ? cloudCoins : 1000);
+                w.Set(PrefKeys.Coins, adopt ? cloudCoins : StartingCoins);
                 w.Set(PrefKeys.Diamonds, cloudDiamonds);
                 w.Set(PrefKeys.RewardCount, 0);
-                w.Set(PrefKeys.Xp, 100);
+                w.Set(PrefKeys.Xp, StartingXp);
             });
             if (!adopt) SaveCloud();
         }
