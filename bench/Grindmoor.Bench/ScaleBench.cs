@@ -124,8 +124,26 @@ public sealed class ScaleBench : IBenchmark
         return map with { BuildIndex = LongHighway, Roads = roads, StopTriggers = triggers, Ground = map.Ground with { Size = 2f * far + 100f } };
     }
 
-    /// <summary>The scene's bodies copied into a bare Jitter2 world: ms per step, kinematic ones moved on at their speed.</summary>
+    /// <summary>
+    /// The scene's bodies copied into a bare Jitter2 world with the library's own thread pool: ms per step,
+    /// kinematic ones moved on at their speed (joints are left out).
+    /// </summary>
     private static double Raw(PhysicsWorld ours)
+    {
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        int threads = pool.ThreadCount;
+        pool.ChangeThreadCount(Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion);
+        try
+        {
+            return RawSteps(ours);
+        }
+        finally
+        {
+            pool.ChangeThreadCount(threads);
+        }
+    }
+
+    private static double RawSteps(PhysicsWorld ours)
     {
         using var world = new World();
         var moved = new List<(RigidBody Body, JVector Velocity)>();

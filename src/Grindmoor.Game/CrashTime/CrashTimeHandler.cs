@@ -60,8 +60,12 @@ public sealed partial class CrashTimeHandler : Component
     public GameObject? ExplosionParticle;
     public List<AudioClip> Explosion = new();
 
+    /// <summary>The graphics quality, read at the start and when the car stops, not from the store every frame of the replay.</summary>
+    private int quality;
+
     protected override void Start()
     {
+        quality = Engine.Prefs.GetInt(PrefKeys.Quality);
         CamPoints.Clear();
         OnCollisionStopAI.startingmap = true;
         score = 0;
@@ -97,7 +101,7 @@ public sealed partial class CrashTimeHandler : Component
             }
         }
         if (timeEND > 1) camDone = true;
-        if (OnCollisionStopAI.Done && Engine.Prefs.GetInt(PrefKeys.Quality) >= 2)
+        if (OnCollisionStopAI.Done && quality >= 2)
         {
             // One step per frame, not per second, as the replay's easing wants.
             var clock = Time;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grindmoor.Platform.Core;
 
 namespace Grindmoor.Platform.Rendering;
@@ -9,6 +10,12 @@ public sealed class RenderWorld : SceneSystem
     private readonly List<Camera> cameras = new();
     private readonly List<ParticleSystem> particles = new();
     private int seeds;
+    private long sightFrame = -1;
+    private Vector3 eye;
+    private float sight = float.PositiveInfinity;
+
+    /// <summary>Particles alive in the scene, held under the quality level's budget.</summary>
+    internal int LiveParticles { get; set; }
 
     public Lighting Lighting { get; } = new();
 
@@ -30,6 +37,23 @@ public sealed class RenderWorld : SceneSystem
             }
             return first;
         }
+    }
+
+    /// <summary>
+    /// Whether anything within <paramref name="reach"/> of <paramref name="point"/> can be drawn: nearer to the
+    /// main camera than its far clip (taken once a frame). Without a camera everything counts as seen.
+    /// </summary>
+    internal bool InSight(Vector3 point, float reach)
+    {
+        long frame = Scene.Engine.Time.FrameCount;
+        if (frame != sightFrame)
+        {
+            sightFrame = frame;
+            var camera = MainCamera;
+            (eye, sight) = camera is null ? (Vector3.Zero, float.PositiveInfinity) : (camera.Transform.Position, camera.FarClip);
+        }
+        float range = sight + reach;
+        return float.IsPositiveInfinity(sight) || Vector3.DistanceSquared(point, eye) <= range * range;
     }
 
     /// <summary>A fresh seed for each effect's own random source, so effects never draw from the game's.</summary>
