@@ -24,7 +24,8 @@ namespace Grindmoor.Bench;
 public sealed class ScaleBench : IBenchmark
 {
     private const int Cars = 2000;
-    private const int Frames = 200;
+    private const int Frames = 50;
+    private const int Rounds = 4;
     private const int Settle = 200;
     private const int Highway = 2;
 
@@ -74,7 +75,7 @@ public sealed class ScaleBench : IBenchmark
         double rawAfter = Raw(world);
         int awake = world.World.RigidBodies.Active.ToArray().Count(b => b.MotionType == MotionType.Dynamic);
 
-        Console.WriteLine($"highway stretched {stretch:0.00}×: {cars.Count} traffic cars, {Frames} frames of {GameClock.FixedStep} s");
+        Console.WriteLine($"highway stretched {stretch:0.00}×: {cars.Count} traffic cars, the best of {Rounds} runs of {Frames} frames of {GameClock.FixedStep} s");
         Console.WriteLine($"before the crash: {before.Wall:0.000} ms per frame ({before.Jitter:0.000} ms inside Jitter2), CPU {before.Cpu:0.000} ms per frame ({before.Cpu / before.Wall:0.00}× wall)");
         Console.WriteLine($"raw Jitter2 stepping the same bodies before: {rawBefore:0.000} ms (ratio {before.Wall / rawBefore:0.000})");
         Console.WriteLine($"after a chain of {wrecks} wrecks ({awake} dynamic bodies awake): {after.Wall:0.000} ms per frame ({after.Jitter:0.000} ms inside Jitter2), CPU {after.Cpu:0.000} ms per frame ({after.Cpu / after.Wall:0.00}× wall)");
@@ -84,17 +85,24 @@ public sealed class ScaleBench : IBenchmark
 
     private readonly record struct Timing(double Wall, double Jitter, double Cpu);
 
+    /// <summary>The quickest of a few runs: the machine's other work only ever adds time.</summary>
     private static Timing Time(HeadlessHost host, PhysicsWorld world)
     {
+        var best = new Timing(double.MaxValue, 0, 0);
         var process = Process.GetCurrentProcess();
-        process.Refresh();
-        var cpu = process.TotalProcessorTime;
-        long jitter = world.JitterTicks;
-        var watch = Stopwatch.StartNew();
-        host.StepFrames(Frames);
-        double wall = watch.Elapsed.TotalMilliseconds / Frames;
-        process.Refresh();
-        return new Timing(wall, (world.JitterTicks - jitter) * 1000.0 / Stopwatch.Frequency / Frames, (process.TotalProcessorTime - cpu).TotalMilliseconds / Frames);
+        for (int round = 0; round < Rounds; round++)
+        {
+            process.Refresh();
+            var cpu = process.TotalProcessorTime;
+            long jitter = world.JitterTicks;
+            var watch = Stopwatch.StartNew();
+            host.StepFrames(Frames);
+            double wall = watch.Elapsed.TotalMilliseconds / Frames;
+            process.Refresh();
+            if (wall < best.Wall)
+                best = new Timing(wall, (world.JitterTicks - jitter) * 1000.0 / Stopwatch.Frequency / Frames, (process.TotalProcessorTime - cpu).TotalMilliseconds / Frames);
+        }
+        return best;
     }
 
     /// <summary>The scene's stretched highway: built, with the game's rig, through the game's own map builder.</summary>
@@ -175,9 +183,14 @@ public sealed class ScaleBench : IBenchmark
             }
         }
         Step(Settle);
-        var watch = Stopwatch.StartNew();
-        Step(Frames);
-        return watch.Elapsed.TotalMilliseconds / Frames;
+        double best = double.MaxValue;
+        for (int round = 0; round < Rounds; round++)
+        {
+            var watch = Stopwatch.StartNew();
+            Step(Frames);
+            best = Math.Min(best, watch.Elapsed.TotalMilliseconds / Frames);
+        }
+        return best;
     }
 
     private static RigidBodyShape Copy(RigidBodyShape shape) => shape switch

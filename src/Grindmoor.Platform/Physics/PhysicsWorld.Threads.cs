@@ -6,11 +6,14 @@ namespace Grindmoor.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Awake dynamic bodies one worker thread takes on; the pool grows by one for each further share.</summary>
-    private const int BodiesPerWorker = 400;
+    /// <summary>Awake dynamic bodies one worker thread takes on.</summary>
+    private const int BodiesPerWorker = 500;
 
-    /// <summary>Worker threads at most besides the stepping one: a 2,000-wreck pile gains nothing from more, and idle workers spin.</summary>
-    private const int MaxWorkers = 4;
+    /// <summary>
+    /// Worker threads besides the stepping one: a 2,000-wreck pile gains nothing from more (Jitter2's contact
+    /// registration takes a lock), and idle workers spin.
+    /// </summary>
+    private const int MinWorkers = 2, MaxWorkers = 4;
 
     /// <summary>Steps a new pool size must hold before the pool is resized (restarting workers costs a few milliseconds).</summary>
     private const int ResizeAfterSteps = 50;
@@ -29,7 +32,7 @@ public sealed partial class PhysicsWorld
         foreach (var body in w.RigidBodies.Active)
             if (body.MotionType == MotionType.Dynamic) awake++;
         if (awake < MultiThreadedFrom) return false;
-        SizePool(1 + Math.Clamp(awake / BodiesPerWorker, 1, Math.Min(MaxWorkers, Environment.ProcessorCount - 1)));
+        SizePool(1 + Math.Min(Math.Max(awake / BodiesPerWorker, MinWorkers), Math.Min(MaxWorkers, Environment.ProcessorCount - 1)));
         return true;
     }
 
