@@ -1,4 +1,5 @@
 using Grindmoor.Game;
+using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Assets;
@@ -16,6 +17,7 @@ public static class DesktopShell
     {
         string storePath = StorePaths.Store(options.StorePath);
         var log = new GameLog(StorePaths.Log(storePath));
+        SoundBank.CacheFolder = StorePaths.Cache(storePath);
         string resources = ResourceFolder.GameRoot;
         if (!Directory.Exists(resources)) return Stop(log, $"There is no resource folder \"{resources}\".", 2);
         using var engine = new Engine(new EngineOptions
