@@ -10,7 +10,9 @@ IBenchmark[] benchmarks =
     new ChainBench(),
     new ScaleBench(),
     new PhysicsBench(),
+    new DerbyBench(),
     new RenderBench(),
+    new DentBench(),
 ];
 
 if (args.Length == 0)

@@ -15,7 +15,16 @@ public static class DesktopShell
 {
     public static int Run(HostOptions options)
     {
-        string storePath = StorePaths.Store(options.StorePath);
+        string storePath;
+        try
+        {
+            storePath = StorePaths.Store(options.StorePath);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         var log = new GameLog(StorePaths.Log(storePath));
         SoundBank.CacheFolder = StorePaths.Cache(storePath);
         string resources = ResourceFolder.GameRoot;

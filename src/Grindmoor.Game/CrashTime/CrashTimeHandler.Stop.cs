@@ -39,7 +39,7 @@ public sealed partial class CrashTimeHandler
         StartRoutine(UiGo());
         NoControl();
         quality = Engine.Prefs.GetInt(PrefKeys.Quality);
-        if (quality <= 1) Time.TimeScale = 0.8f;
+        if (quality <= 1) Time.TimeScale = LowQualityPace;
         InvokeRepeating(checkscore, 10f, 2f);
     }
 
