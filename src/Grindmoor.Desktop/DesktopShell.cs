@@ -12,6 +12,10 @@ public static class DesktopShell
 {
     public static int Run(HostOptions options)
     {
+        // A seeded headless run repeats bit for bit; play in the window keeps its worker threads and wall-clock loader.
+        bool repeatable = options.Headless && options.Seed is not null;
+        string? unrepeatable = null;
+        if (repeatable && !HashSeed.TryFix(HashSeed.Repeatable, out unrepeatable)) repeatable = false;
         string storePath = StorePaths.Store(options.StorePath);
         var log = new GameLog(StorePaths.Log(storePath));
         using var engine = new Engine(new EngineOptions
@@ -20,7 +24,9 @@ public static class DesktopShell
             Store = new PreferenceStore(storePath, log),
             Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
             Seed = options.Seed,
+            Repeatable = repeatable,
         });
+        if (unrepeatable is not null) log.Write($"This run may not repeat: the hash seed could not be fixed ({unrepeatable}).");
         GameSetup.Configure(engine);
         int scene = options.Scene ?? GameScenes.Menu;
         if (!engine.Scenes.IsRegistered(scene))

@@ -48,6 +48,26 @@ public sealed class PreferenceStore : IDisposable
 
     public void SetString(string key, string value) => Run(setText, key, value, c => c.ExecuteNonQuery(), 0);
 
+    /// <summary>Every entry, in the order of their keys; empty when the store cannot be read.</summary>
+    public IReadOnlyList<PreferenceEntry> Entries()
+    {
+        var entries = new List<PreferenceEntry>();
+        try
+        {
+            using var c = connection.CreateCommand();
+            c.CommandText = "SELECT key, int_value, text_value FROM prefs ORDER BY key";
+            using var r = c.ExecuteReader();
+            while (r.Read())
+                entries.Add(new PreferenceEntry(r.GetString(0), r.IsDBNull(1) ? null : r.GetInt64(1), r.IsDBNull(2) ? null : r.GetString(2)));
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException)
+        {
+            log.Write($"Preference store listing failed: {e.Message}");
+            entries.Clear();
+        }
+        return entries;
+    }
+
     /// <summary>
     /// Runs <paramref name="body"/> as one transaction: every entry it writes is committed together or not at
     /// all, and what it reads cannot change under it (the write lock is taken first). A transaction begun
