@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Replays;
 using Raylib_cs;
 
 namespace Grindmoor.Desktop;
@@ -18,7 +19,8 @@ public static unsafe class GameWindow
 
     private static GameLog? traceLog;
 
-    public static int Run(Engine engine, HostOptions options)
+    /// <param name="replay">Plays a recording: its input stands in for the devices and its frame times for the clock.</param>
+    public static int Run(Engine engine, HostOptions options, RunPlayer? replay = null)
     {
         RouteTraceLog(engine.Log);
         // The stored graphics level is applied by now (the menu starts before the window opens); a level changed
@@ -34,7 +36,7 @@ public static unsafe class GameWindow
         }
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        DesktopBackends.Add(engine);
+        DesktopBackends.Add(engine, replay);
         int? shotFrame = options.ScreenshotPath is null ? null : options.ScreenshotFrame ?? DefaultScreenshotFrame;
         try
         {
@@ -44,7 +46,7 @@ public static unsafe class GameWindow
             {
                 if (engine.Graphics.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = engine.Graphics.TargetFrameRate);
                 Raylib.BeginDrawing();
-                engine.Frame(Raylib.GetFrameTime());
+                engine.Frame(replay?.NextFrameTime ?? Raylib.GetFrameTime());
                 frame++;
                 if (frame == shotFrame)
                 {

@@ -44,6 +44,12 @@ public sealed class InputState
 
     public float GamepadAxis(GamepadAxis axis) => now.GamepadAxes[(int)axis];
 
+    /// <summary>This frame's presses made on the player's behalf (see <see cref="InputSnapshot.Commands"/>).</summary>
+    public uint Commands => now.Commands;
+
+    /// <summary>This frame's report as it stands.</summary>
+    internal InputSnapshot Current => now;
+
     /// <summary>Takes the devices' report for a new frame.</summary>
     internal void Advance(InputSnapshot report)
     {
