@@ -24,6 +24,21 @@ public sealed class RecordReplayTests : IDisposable
         Assert.Equal(recorded, replayed);
     }
 
+    /// <summary>
+    /// A run recorded in the window (uneven frame times, the window's size, the real input devices) replays the
+    /// same headless and in the window again.
+    /// </summary>
+    [WindowFact]
+    public void ARunRecordedInTheWindowReplaysTheSameHeadlessAndInTheWindow()
+    {
+        var recorded = Play(File("recorded.db"), "--scene", "1", "--autoplay", "--record", File("window.gmr"));
+        Assert.Equal(recorded, RepeatableRunTests.Play(File("headless.db"), "--replay", File("window.gmr")));
+        Assert.Equal(recorded, Play(File("window.db"), "--replay", File("window.gmr")));
+    }
+
+    /// <summary>As <see cref="RepeatableRunTests.Play"/>, in the window.</summary>
+    private static RepeatableRunTests.Run Play(string store, params string[] args) => RepeatableRunTests.Play(store, windowed: true, args);
+
     /// <summary>A short recording of the menu, to damage.</summary>
     private byte[] Recording()
     {

@@ -14,9 +14,11 @@ public sealed class RepeatableRunTests : IDisposable
     /// <summary>An autoplayed run on a fresh store: its coins line, the coins it paid and everything the store holds after it.</summary>
     public sealed record Run(string CoinsLine, int Coins, string Store);
 
-    public static Run Play(string store, params string[] args)
+    public static Run Play(string store, params string[] args) => Play(store, windowed: false, args);
+
+    public static Run Play(string store, bool windowed, string[] args)
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(240), [.. args, "--headless", "--store", store]);
+        var r = GameProcess.Run(TimeSpan.FromSeconds(240), [.. args, .. windowed ? Array.Empty<string>() : ["--headless"], "--store", store]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
         string last = r.Output.TrimEnd().Split('\n')[^1];
         var m = Regex.Match(last, @"^You Gained : (\d+) Coins$");
