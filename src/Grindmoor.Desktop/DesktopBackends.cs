@@ -9,5 +9,6 @@ public static class DesktopBackends
     {
         Grindmoor.Platform.Rendering.Gpu.SceneRenderer.AddTo(engine); // Rendering: the 3D scene renderer.
         Grindmoor.Platform.UI.WindowInterface.Add(engine, input); // UI, input and audio: the input device, the canvas renderer, the audio device.
+        Grindmoor.Platform.Ads.AdOverlayRenderer.AddTo(engine); // Ads: the house ad overlay over everything.
     }
 }

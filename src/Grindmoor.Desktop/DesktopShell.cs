@@ -1,6 +1,8 @@
 using Grindmoor.Game;
+using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Input;
@@ -15,39 +17,52 @@ public static class DesktopShell
     public static int Run(HostOptions options)
     {
         RunTapes tapes;
+        string storePath;
         try
         {
             tapes = RunTapes.Open(options);
+            storePath = tapes.StorePath;
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is ArgumentException or InvalidDataException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        using (tapes) return Run(options, tapes);
+        using (tapes) return Run(options, tapes, storePath);
     }
 
-    private static int Run(HostOptions options, RunTapes tapes)
+    private static int Run(HostOptions options, RunTapes tapes, string storePath)
     {
         bool repeatable = tapes.Repeatable;
         string? unrepeatable = null;
         // First thing: nothing may keep a hash made with the process's own seed.
         if (repeatable && !HashSeed.TryFix(HashSeed.Repeatable, out unrepeatable)) repeatable = false;
-        string storePath = tapes.StorePath;
         var log = new GameLog(StorePaths.Log(storePath));
+        string resources = ResourceFolder.GameRoot;
+        if (!Directory.Exists(resources)) return Stop(log, $"There is no resource folder \"{resources}\".", 2);
         var store = new PreferenceStore(storePath, log);
         tapes.Prepare(store);
         using var engine = new Engine(new EngineOptions
         {
             Log = log,
             Store = store,
-            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
+            Assets = new ResourceFolder(resources),
             Seed = tapes.Seed,
             Repeatable = repeatable,
             DayClockStart = tapes.DayClockStart,
         });
         if (unrepeatable is not null) log.Write($"This run may not repeat: the hash seed could not be fixed ({unrepeatable}).");
-        GameSetup.Configure(engine);
+        GameWindow.RouteTraceLog(log);
+        // Sound files are content of a headless run too, so it fails on a bad one as the window does.
+        AudioClip.RegisterLoaders(engine.Assets);
+        try
+        {
+            GameSetup.Configure(engine);
+        }
+        catch (MapFileException e)
+        {
+            return Stop(log, e.Message, 2);
+        }
         int scene = tapes.Scene ?? GameScenes.Menu;
         if (!engine.Scenes.IsRegistered(scene))
         {
@@ -57,13 +72,28 @@ public static class DesktopShell
         tapes.Attach(engine, scene);
         // Headless, the input is the replay's or nobody's; autoplay's presses go into it as commands.
         if (options.Headless) engine.AddSystem(new InputSystem(tapes.Player ?? (IInputSource)new ScriptedInput()));
-        var autoplay = options.Autoplay || tapes.WatchesTheEnd ? engine.AddSystem(new Autoplay(drives: options.Autoplay)) : null;
-        Open(engine, scene);
+        var autoplay = options.Autoplay || tapes.WatchesTheEnd
+            ? engine.AddSystem(new Autoplay(drives: options.Autoplay) { TouchParkedCars = Environment.GetEnvironmentVariable(AutoplayPath) == "touches" })
+            : null;
+        SceneLoad? failedStart = null;
+        Open(engine, scene, load =>
+        {
+            failedStart = load;
+            engine.Quit();
+        });
         int code = options.Headless ? RunHeadless(engine, options, tapes.Player) : GameWindow.Run(engine, options, tapes.Player);
+        if (failedStart is not null)
+        {
+            // The log holds the reason already; the console gets it once more, as the reason the game stopped.
+            Console.Error.WriteLine($"Scene {failedStart.BuildIndex} could not be built: {failedStart.Error}");
+            return 2;
+        }
         code = tapes.Finish(autoplay?.CoinsLine, code);
         if (!options.Autoplay) return code;
         if (autoplay!.CoinsLine is null)
         {
+            // A screenshot ends a window run at its frame: the picture written is then the outcome asked for.
+            if (options.ScreenshotPath is not null && !options.Headless && code == 0) return 0;
             Console.Error.WriteLine("Autoplay: the run did not reach its end panel.");
             return code == 0 ? 1 : code;
         }
@@ -71,16 +101,32 @@ public static class DesktopShell
         return code;
     }
 
-    /// <summary>Starts in the menu; another scene is then asked of the menu's loader, as a map button would.</summary>
-    private static void Open(Engine engine, int scene)
+    /// <summary>A message that stops the game: on the console's error stream and in the log.</summary>
+    internal static int Stop(GameLog log, string message, int code)
+    {
+        Console.Error.WriteLine(message);
+        log.Write(message);
+        return code;
+    }
+
+    /// <summary>
+    /// Starts in the menu; another scene is then asked of the menu's loader, as a map button would. When that
+    /// first scene cannot be built, <paramref name="failed"/> is told: there is no earlier place to go back to.
+    /// </summary>
+    private static void Open(Engine engine, int scene, Action<SceneLoad> failed)
     {
         var menu = engine.Scenes.LoadNow(GameScenes.Menu);
         // One still frame starts the menu: it applies the stored graphics level, which the window opens with, and
         // its loader, so the picture it draws for a change is the one the map shows.
         engine.Frame(0f);
         if (scene == GameScenes.Menu) return;
-        menu.FindObjectOfType<SceneManagerUI>()?.LoadLevel(scene);
+        if (menu.FindObjectOfType<SceneManagerUI>() is not { } loader) return;
+        loader.LoadFailed += failed;
+        loader.LoadLevel(scene);
     }
+
+    /// <summary>Environment variable choosing autoplay's way through a parking run: "touches" bumps three parked cars.</summary>
+    public const string AutoplayPath = "GRINDMOOR_AUTOPLAY";
 
     /// <summary>Longest an autoplayed run may take without a frame limit: ten minutes of frames.</summary>
     private const int AutoplayFrames = 10 * 60 * 60;

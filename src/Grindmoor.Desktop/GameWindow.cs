@@ -22,18 +22,19 @@ public static unsafe class GameWindow
     /// <param name="replay">Plays a recording: its input stands in for the devices and its frame times for the clock.</param>
     public static int Run(Engine engine, HostOptions options, RunPlayer? replay = null)
     {
-        RouteTraceLog(engine.Log);
-        // The stored graphics level is applied by now (the menu starts before the window opens); a level changed
-        // later smooths edges, or stops, from the next start: a window keeps the pixel format it opened with.
-        var flags = ConfigFlags.ResizableWindow;
-        if (engine.Graphics.RenderConfig.Multisample) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Width, Height, Title);
-        if (!Raylib.IsWindowReady())
+        using (var display = Display.Connect())
         {
-            engine.Log.Write("The window could not be opened (is there a display?).");
-            return 1;
+            if (display is null) return DesktopShell.Stop(engine.Log, Display.Missing, 1);
+            if (options.ScreenshotPath is { } shot && ScreenshotFolderProblem(shot) is { } problem) return DesktopShell.Stop(engine.Log, problem, 2);
+            RouteTraceLog(engine.Log);
+            // The stored graphics level is applied by now (the menu starts before the window opens); a level changed
+            // later smooths edges, or stops, from the next start: a window keeps the pixel format it opened with.
+            var flags = ConfigFlags.ResizableWindow;
+            if (engine.Graphics.RenderConfig.Multisample) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Width, Height, Title);
         }
+        if (!Raylib.IsWindowReady()) return DesktopShell.Stop(engine.Log, Display.Missing, 1);
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         DesktopBackends.Add(engine, replay);
@@ -66,7 +67,25 @@ public static unsafe class GameWindow
             Raylib.CloseWindow();
             traceLog = null;
         }
-        return 0;
+        if (shotFrame is null) return 0;
+        engine.Log.Write($"The run ended before frame {shotFrame}: no screenshot was written to {options.ScreenshotPath}.");
+        return 1;
+    }
+
+    /// <summary>Makes the screenshot's folder before the run; what stands in the way, as a message, or null.</summary>
+    private static string? ScreenshotFolderProblem(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Path.GetFileName(full).Length == 0 || Directory.Exists(full)) return $"The screenshot path \"{path}\" names a folder, not a picture file.";
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"The screenshot cannot be written to \"{path}\": its folder cannot be made ({e.Message.TrimEnd('.')}).";
+        }
     }
 
     /// <summary>Writes what has been drawn so far in this frame to a PNG.</summary>
@@ -77,9 +96,7 @@ public static unsafe class GameWindow
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            return Raylib.ExportImage(image, full);
+            return Raylib.ExportImage(image, Path.GetFullPath(path));
         }
         finally
         {
@@ -88,7 +105,7 @@ public static unsafe class GameWindow
     }
 
     /// <summary>Raylib's warnings and errors go to the game's log; its chatter stays out of the console.</summary>
-    private static void RouteTraceLog(GameLog log)
+    internal static void RouteTraceLog(GameLog log)
     {
         traceLog = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -3,6 +3,7 @@ using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.Content.Wrecks;
 using Grindmoor.Game.Scenes;
+using Grindmoor.Platform.Ads;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Vehicles;
 
@@ -19,6 +20,7 @@ public static class GameSetup
         CarCatalog.Register(engine.Assets);
         TrafficCatalog.Register(engine.Assets);
         GameScenes.Register(engine);
+        engine.AddSystem(new HouseAds());
         engine.Scenes.Register(Showroom.BuildIndex, "Showroom", Showroom.Build);
     }
 }

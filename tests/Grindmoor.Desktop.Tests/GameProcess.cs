@@ -7,7 +7,10 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs the game with these environment variables changed; a null value removes one.</summary>
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -17,6 +20,9 @@ public static class GameProcess
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Grindmoor.Desktop.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment)
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
         if (!info.Environment.ContainsKey("ALSA_CONFIG_PATH")) info.Environment["ALSA_CONFIG_PATH"] = NullAlsaConfig;
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();

@@ -119,7 +119,7 @@ public sealed partial class GameUiHandler
     {
         0 => (int)MathF.Round(CrashCoinMulti() * CrashTimeHandler.score / 10000f, MidpointRounding.ToEven),
         1 => GetComponent<ParkingHandler>()?.score ?? 0,
-        2 => (int)Math.Round((GetComponent<NoCrashHandler>()?.distancetravelled ?? 0f) / 10.0, MidpointRounding.ToEven),
+        2 => NoCrashHandler.Coins(GetComponent<NoCrashHandler>()?.distancetravelled ?? 0f),
         3 => GetComponent<DestructionDerbyHandler>()?.score ?? 0,
         _ => null,
     };

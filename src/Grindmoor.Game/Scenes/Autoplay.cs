@@ -1,5 +1,6 @@
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Modes;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Input;
@@ -10,9 +11,11 @@ namespace Grindmoor.Game.Scenes;
 /// <summary>
 /// The game playing itself (<c>--autoplay</c>): presses start when it is ready, drives straight at full
 /// throttle, sets off the explosions once the run has turned into a replay, and asks the host to stop a
-/// moment after the end panel opens, keeping its coins line. Its presses go into the frame's input as
-/// commands and are carried out from there, so a recorded run replays them; a player that does not
-/// drive (<paramref name="drives"/> false) carries out the commands of a replay and keeps the coins line.
+/// moment after the end panel opens, keeping its coins line. In No Crash it keeps to its lane, a little
+/// faster than the traffic, until it runs into a car; in Parking it parks on the spot, or with
+/// <see cref="TouchParkedCars"/> bumps three parked cars. Its presses go into the frame's input as commands
+/// and are carried out from there, so a recorded run replays them; an autoplay that does not choose
+/// (<paramref name="drives"/> false) carries out the presses of a replay and keeps the coins line.
 /// </summary>
 public sealed class Autoplay(bool drives = true) : EngineSystem
 {
@@ -22,7 +25,12 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
     /// <summary>Real seconds the end panel stays on screen before the game closes.</summary>
     public const float ShowEnd = 1.5f;
 
+    /// <summary>Parking runs end at the third touch of a parked car instead of on the spot (a press, so a replay keeps to it).</summary>
+    public bool TouchParkedCars { get; init; }
+
     private GameUiHandler? ui;
+    private ParkingAutopilot? parking;
+    private LaneAutopilot? road;
     private double lastExplosion, endedAt = -1;
 
     /// <summary>The end panel's coins line, once the run has ended.</summary>
@@ -31,7 +39,12 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
     /// <summary>After the input is read, before a recorder takes the frame's input down.</summary>
     public override int Order => 10;
 
-    protected override void SceneChanged(Scene scene) => ui = null;
+    protected override void SceneChanged(Scene scene)
+    {
+        ui = null;
+        parking = null;
+        road = null;
+    }
 
     protected override void ReadInput()
     {
@@ -55,18 +68,36 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
 
     private AutoplayPresses Choose(GameUiHandler ui, Scene scene)
     {
-        if (ui.Startpannel is { ActiveSelf: true }) return ui.canstart ? AutoplayPresses.Start | AutoplayPresses.Throttle : AutoplayPresses.None;
-        if (!OnCollisionStopAI.Done || Engine.Time.UnscaledTime - lastExplosion < ExplosionEvery || Explosions(scene) is null) return AutoplayPresses.Throttle;
+        var drive = AutoplayPresses.Drive | (TouchParkedCars ? AutoplayPresses.TouchParkedCars : AutoplayPresses.None);
+        if (ui.Startpannel is { ActiveSelf: true }) return ui.canstart ? AutoplayPresses.Start | drive : AutoplayPresses.None;
+        if (!OnCollisionStopAI.Done || Engine.Time.UnscaledTime - lastExplosion < ExplosionEvery || Explosions(scene) is null) return drive;
         lastExplosion = Engine.Time.UnscaledTime;
-        return AutoplayPresses.Throttle | AutoplayPresses.Explode;
+        return drive | AutoplayPresses.Explode;
     }
 
-    private static void CarryOut(GameUiHandler ui, Scene scene, AutoplayPresses presses)
+    private void CarryOut(GameUiHandler ui, Scene scene, AutoplayPresses presses)
     {
         if (presses.HasFlag(AutoplayPresses.Start) && ui.canstart && ui.Startpannel is { ActiveSelf: true }) ui.startgame();
-        if (ui.Startpannel is { ActiveSelf: true }) return;
-        if (presses.HasFlag(AutoplayPresses.Throttle)) VehicleWorld.ActivePlayerOf(scene)?.SetThrottle(1f);
+        if (ui.Startpannel is { ActiveSelf: true } || VehicleWorld.ActivePlayerOf(scene) is not { } car) return;
+        if (presses.HasFlag(AutoplayPresses.Drive)) Drive(ui, scene, car, presses.HasFlag(AutoplayPresses.TouchParkedCars));
         if (presses.HasFlag(AutoplayPresses.Explode)) Explosions(scene)?.explodePlayer();
+    }
+
+    /// <summary>
+    /// The mode's autopilot, else flat out. The autopilots steer by what the scene shows them, which a replay
+    /// repeats bit for bit, so a recording holds the press that drives rather than each wheel angle.
+    /// </summary>
+    private void Drive(GameUiHandler ui, Scene scene, CarController car, bool touchParkedCars)
+    {
+        switch (ui.GameMode)
+        {
+            case 1 when ui.GetComponent<ParkingHandler>() is { } lot:
+                (parking ??= new ParkingAutopilot { Touches = touchParkedCars }).Drive(lot, car, Engine.Time.Time);
+                return;
+            case 2 when (road ??= new LaneAutopilot()).Drive(scene, car, Engine.Time.DeltaTime):
+                return;
+        }
+        car.SetThrottle(1f);
     }
 
     /// <summary>The Crash Time controller while its explosion buttons are up.</summary>

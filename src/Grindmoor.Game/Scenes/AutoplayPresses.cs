@@ -6,6 +6,10 @@ public enum AutoplayPresses : uint
 {
     None = 0,
     Start = 1,
-    Throttle = 2,
+    /// <summary>Drives the car: the mode's autopilot, else full throttle.</summary>
+    Drive = 2,
     Explode = 4,
+
+    /// <summary>With <see cref="Drive"/>: a parking run bumps three parked cars instead of parking on the spot.</summary>
+    TouchParkedCars = 8,
 }

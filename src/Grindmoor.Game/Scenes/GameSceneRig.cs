@@ -59,10 +59,14 @@ public static class GameSceneRig
         backdrop.CornerRadius = 0f;
         backdrop.Shadow = false;
         ui.BlackBehind = backdrop.GameObject;
+        // Under the start and end panels, which cover them.
+        if (map.Mode == 1) ParkingRig.Add(scene, parking, ui, driver, map);
+        if (map.Mode == 2) NoCrashRig.Add(noCrash, driver);
         AddStartPanel(ui, canvas, map);
         AddPauseMenu(ui, canvas);
         AddSettingsMenu(ui, canvas);
         CrashTimeRig.Add(scene, crash, ui, driver);
+        if (map.BuildIndex == MapFile.TutorialIndex) TutorialRig.Add(ui);
         ui.SceneManagerS = LoadingPanel.Add(scene, driver.Canvas);
         return ui;
     }

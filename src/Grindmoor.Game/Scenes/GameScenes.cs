@@ -14,7 +14,7 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         LoadingPictures.Register(engine.Assets);
-        var maps = engine.Assets.LoadAll<TextAsset>("maps").Select(t => MapFile.Parse(t.Name + ".json", t.Text)).ToList();
+        var maps = MapFile.ParseAll(engine.Assets.LoadAll<TextAsset>("maps").Select(t => (t.Name + ".json", t.Text)));
         engine.Scenes.Register(Menu, "Menu", scene => BuildMenu(scene, maps));
         foreach (var map in maps) engine.Scenes.Register(map.BuildIndex, map.Name, scene => BuildMap(scene, map));
     }
@@ -23,6 +23,7 @@ public static class GameScenes
     {
         var traffic = scene.Engine.Assets.LoadAll<GameObject>(TrafficCatalog.Folder);
         foreach (float p in MapBuilder.Build(scene, map, traffic)) yield return p * 0.95f;
+        AdBillboards.Add(scene, map);
         GameSceneRig.Add(scene, map);
         yield return 1f;
     }

@@ -35,6 +35,9 @@ public sealed class SceneManagerUI : Component
     /// <summary>The background load once it has begun.</summary>
     public SceneLoad? Load { get; private set; }
 
+    /// <summary>Raised when the asked scene could not be built (the log says why), before the loader recovers.</summary>
+    public event Action<SceneLoad>? LoadFailed;
+
     protected override void Start()
     {
         Canvas = Scene.FindWithTag("MainCanvas")?.GetComponent<UIRect>();
@@ -80,6 +83,19 @@ public sealed class SceneManagerUI : Component
             if (LoadingBar is not null) LoadingBar.Value = Load.Progress;
             yield return null;
         }
+        if (Load.Failed) Recover(Load);
+    }
+
+    /// <summary>
+    /// A scene that could not be built leaves the player where they can go on: in the menu. From the menu, or
+    /// when the menu itself failed, the panel slides away over the scene still running and a new request is taken.
+    /// </summary>
+    private void Recover(SceneLoad failed)
+    {
+        LoadFailed?.Invoke(failed);
+        Loading = false;
+        if (Scene.BuildIndex == GameScenes.Menu || failed.BuildIndex == GameScenes.Menu) Slide(VEB);
+        else LoadLevel(GameScenes.Menu);
     }
 
     private IEnumerator removeLoad()

@@ -21,8 +21,14 @@ public sealed class ResourceFolder
             loaders[ext] = path => new TextAsset(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path));
     }
 
+    /// <summary>Environment variable naming another resource folder to play with (a test copy, a modified set).</summary>
+    public const string RootVariable = "GRINDMOOR_RESOURCES";
+
     /// <summary>The folder next to the program, where the build copies <c>Resources/</c>.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    /// <summary>The game's resource folder: the one the environment variable names, else <see cref="DefaultRoot"/>.</summary>
+    public static string GameRoot => Environment.GetEnvironmentVariable(RootVariable) is { Length: > 0 } env ? env : DefaultRoot;
 
     /// <summary>Reads files with this extension (".png") into assets.</summary>
     public void RegisterLoader(string extension, Func<string, object> load) => loaders[extension] = load;
@@ -41,6 +47,9 @@ public sealed class ResourceFolder
         path = Normalise(path);
         return Get(path) as T;
     }
+
+    /// <summary>The file on disk behind <paramref name="path"/> ("fonts/DejaVuSans"), or null when there is none.</summary>
+    public string? FilePath(string path) => Files().GetValueOrDefault(Normalise(path));
 
     /// <summary>Every asset of type <typeparamref name="T"/> at or under <paramref name="folder"/>, ordered by path.</summary>
     public List<T> LoadAll<T>(string folder) where T : class

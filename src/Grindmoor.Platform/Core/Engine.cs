@@ -83,6 +83,7 @@ public sealed partial class Engine : IDisposable
     {
         Time.BeginFrame(realDelta);
         foreach (var s in systems) s.ReadInput();
+        RunPosted();
 
         var scene = Scenes.Active;
         scene.RunStarts();
@@ -106,6 +107,8 @@ public sealed partial class Engine : IDisposable
     internal void SceneChanged(Scene scene)
     {
         foreach (var s in systems) s.SceneChanged(scene);
+        // A scene change is a quiet moment to retry entries that could not be saved.
+        Prefs.SavePending();
     }
 
     public void Dispose()

@@ -117,9 +117,10 @@ public sealed class SceneManager
         catch (Exception e)
         {
             CancelBackground();
+            load.Error = e.Message;
             load.Failed = true;
             load.IsDone = true;
-            engine.Log.Write($"Loading scene {load.BuildIndex} failed: {e.Message}");
+            engine.Log.Write($"Loading scene {load.BuildIndex} ({NameOf(load.BuildIndex)}) failed: {e.Message}");
         }
     }
 
@@ -153,6 +154,9 @@ public sealed class SceneLoad(int buildIndex) : IWaitCondition
     public bool IsDone { get; internal set; }
 
     public bool Failed { get; internal set; }
+
+    /// <summary>Why the load failed; null while it has not.</summary>
+    public string? Error { get; internal set; }
 
     bool IWaitCondition.KeepWaiting => !IsDone;
 }

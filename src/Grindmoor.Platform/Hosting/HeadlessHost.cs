@@ -76,6 +76,21 @@ public sealed class HeadlessHost : IDisposable
         return done();
     }
 
+    /// <summary>
+    /// Runs frames, a couple of milliseconds of wall-clock time apart, until <paramref name="done"/> holds: for
+    /// work that finishes on other threads (HTTP, an ads SDK). False if it did not within <paramref name="maxWallSeconds"/>.
+    /// </summary>
+    public bool StepUntilWall(Func<bool> done, float maxWallSeconds = 10f)
+    {
+        var limit = DateTime.UtcNow.AddSeconds(maxWallSeconds);
+        while (!done() && DateTime.UtcNow < limit)
+        {
+            Engine.Frame(FrameTime);
+            Thread.Sleep(2);
+        }
+        return done();
+    }
+
     public void Dispose()
     {
         Engine.Dispose();

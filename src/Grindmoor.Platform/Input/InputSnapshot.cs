@@ -37,6 +37,15 @@ public sealed class InputSnapshot
 
     public void SetGamepadAxis(GamepadAxis axis, float value) => GamepadAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
 
+    internal void Clear()
+    {
+        Array.Clear(Keys);
+        Array.Clear(MouseButtons);
+        Array.Clear(GamepadButtons);
+        Array.Clear(GamepadAxes);
+        MouseWheel = 0f;
+    }
+
     internal void CopyTo(InputSnapshot other)
     {
         Array.Copy(Keys, other.Keys, KeyCount);

@@ -50,6 +50,18 @@ public sealed class InputState
     /// <summary>This frame's report as it stands.</summary>
     internal InputSnapshot Current => now;
 
+    /// <summary>Anything held: a key, a mouse button or a gamepad button.</summary>
+    public bool AnyDown => Array.IndexOf(now.Keys, true) >= 0 || Array.IndexOf(now.MouseButtons, true) >= 0 || Array.IndexOf(now.GamepadButtons, true) >= 0;
+
+    /// <summary>Hides this frame's input from everything that reads it after this call (an overlay holds it).</summary>
+    internal void Suppress()
+    {
+        var position = now.MousePosition;
+        now.Clear();
+        before.Clear();
+        now.MousePosition = before.MousePosition = position;
+    }
+
     /// <summary>Takes the devices' report for a new frame.</summary>
     internal void Advance(InputSnapshot report)
     {

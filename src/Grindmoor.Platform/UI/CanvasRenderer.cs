@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -17,7 +18,10 @@ internal sealed class CanvasRenderer : EngineSystem
     private UIBox? scissor;
     private bool handCursor;
 
-    public CanvasRenderer(GameLog log) => fonts = new UIFonts(log);
+    public CanvasRenderer(GameLog log, ResourceFolder assets) => fonts = new UIFonts(log, assets);
+
+    /// <summary>The UI's typeface, loaded once for the window; drawing on top of the canvases shares it.</summary>
+    internal UIFonts Fonts => fonts;
 
     /// <summary>After the 3D renderer, inside the same frame.</summary>
     public override int Order => 100;
@@ -170,7 +174,7 @@ internal sealed class CanvasRenderer : EngineSystem
         scissor = null;
     }
 
-    private static void Rounded(Rectangle r, float radius, Core.Color c)
+    internal static void Rounded(Rectangle r, float radius, Core.Color c)
     {
         if (c.A <= 0f || r.Width <= 0 || r.Height <= 0) return;
         float roundness = Math.Min(1f, 2f * radius / Math.Min(r.Width, r.Height));
@@ -198,7 +202,7 @@ internal sealed class CanvasRenderer : EngineSystem
         return new(r.X + (r.Width - w * k) / 2f, r.Y + (r.Height - h * k) / 2f, w * k, h * k);
     }
 
-    private static RlColor Rl(Core.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    internal static RlColor Rl(Core.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 

@@ -18,11 +18,11 @@ internal sealed class UIFonts : IDisposable
     private readonly Font[] bold;
     private readonly ConditionalWeakTable<Text, WrappedText> wrapped = new();
 
-    public UIFonts(GameLog log)
+    public UIFonts(GameLog log, ResourceFolder assets)
     {
         var codepoints = Codepoints();
-        regular = Load("DejaVuSans.ttf", codepoints, log);
-        bold = Load("DejaVuSans-Bold.ttf", codepoints, log);
+        regular = Load(assets, "fonts/DejaVuSans", codepoints, log);
+        bold = Load(assets, "fonts/DejaVuSans-Bold", codepoints, log);
     }
 
     public static float Spacing(float pixelSize) => pixelSize * 0.01f;
@@ -70,13 +70,23 @@ internal sealed class UIFonts : IDisposable
         return lines.ToArray();
     }
 
-    private static Font[] Load(string file, int[] codepoints, GameLog log)
+    /// <summary>The font at each size; a missing or unsound file gives the built-in font, with one log line naming it.</summary>
+    private static Font[] Load(ResourceFolder assets, string asset, int[] codepoints, GameLog log)
     {
-        string path = Path.Combine(ResourceFolder.DefaultRoot, "fonts", file);
         var fonts = new Font[sizes.Length];
+        string? path = assets.FilePath(asset);
+        string? problem = path is null ? null : FontFile.Problem(path);
+        if (path is null || problem is not null)
+        {
+            log.Write(path is null
+                ? $"There is no UI font \"{asset}\" in the resource folder; texts use the built-in font."
+                : $"The UI font \"{path}\" {problem}; texts use the built-in font.");
+            Array.Fill(fonts, Raylib.GetFontDefault());
+            return fonts;
+        }
         for (int i = 0; i < sizes.Length; i++)
         {
-            fonts[i] = File.Exists(path) ? Raylib.LoadFontEx(path, sizes[i], codepoints, codepoints.Length) : default;
+            fonts[i] = Raylib.LoadFontEx(path, sizes[i], codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(fonts[i]))
             {
                 if (i == 0) log.Write($"The UI font \"{path}\" could not be loaded; texts use the built-in font.");

@@ -11,7 +11,7 @@ public static class WindowInterface
     public static void Add(Engine engine, IInputSource? input = null)
     {
         engine.AddSystem(new InputSystem(input ?? new RaylibInput()));
-        engine.AddSystem(new CanvasRenderer(engine.Log));
+        engine.AddSystem(new CanvasRenderer(engine.Log, engine.Assets));
         engine.AddSystem(AudioSystem.Open(engine.Log));
         AudioClip.RegisterLoaders(engine.Assets);
     }

@@ -47,7 +47,7 @@ public sealed class CarController : Component
 
     private Rigidbody? body;
     private CarInput driverInput;
-    private float? outsideThrottle, outsideBrake;
+    private float? outsideThrottle, outsideBrake, outsideSteer;
     private float steer;
 
     /// <summary>The engine runs; when it is off the wheels get no drive.</summary>
@@ -84,6 +84,9 @@ public sealed class CarController : Component
 
     /// <summary>Holds the brake at a value set from outside until it is set again; null gives it back to the driver.</summary>
     public void SetBrake(float? value) => outsideBrake = value is float v ? Math.Clamp(v, 0f, 1f) : null;
+
+    /// <summary>Holds the steering at a value set from outside until it is set again; null gives it back to the driver.</summary>
+    public void SetSteer(float? value) => outsideSteer = value is float v ? Math.Clamp(v, -1f, 1f) : null;
 
     protected internal override void Start()
     {
@@ -128,7 +131,7 @@ public sealed class CarController : Component
         float torque = throttle * MotorTorque * MathF.Min(1f, 0.35f + 1.6f * fade) * (fade > 0f ? 1f : 0f);
 
         float lockAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * speedShare;
-        float target = input.Steer * lockAngle;
+        float target = (outsideSteer ?? input.Steer) * lockAngle;
         steer += Math.Clamp(target - steer, -160f * GameClock.FixedStep, 160f * GameClock.FixedStep);
 
         int driven = Drive == DriveType.AllWheels ? Wheels.Length : Math.Min(2, Wheels.Length);

@@ -5,6 +5,7 @@ using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.UI;
+using static Grindmoor.Desktop.Tests.Rendering.PictureChecks;
 
 namespace Grindmoor.Desktop.Tests.CrashTime;
 
@@ -96,20 +97,4 @@ public sealed class ReplayScreenshotTests : IDisposable
     }
 
     private static bool IsFire(byte r, byte g, byte b) => r >= 220 && g >= 70 && g <= 215 && b <= 130 && r - g >= 40;
-
-    private static double Share(PngReader png, UIBox box, Func<(byte R, byte G, byte B), bool> test)
-    {
-        int hit = 0, all = 0;
-        for (int y = (int)box.Min.Y; y < (int)box.Max.Y; y++)
-            for (int x = (int)box.Min.X; x < (int)box.Max.X; x++)
-            {
-                if (x < 0 || y < 0 || x >= png.Width || y >= png.Height) continue;
-                all++;
-                if (test(png.At(x, y))) hit++;
-            }
-        return all == 0 ? 0 : hit / (double)all;
-    }
-
-    private static bool Near((byte R, byte G, byte B) c, Color target, int tolerance) =>
-        Math.Abs(c.R - target.R * 255) <= tolerance && Math.Abs(c.G - target.G * 255) <= tolerance && Math.Abs(c.B - target.B * 255) <= tolerance;
 }

@@ -29,12 +29,32 @@ public class MapFileTests
     [InlineData("\"mode\": 0", "\"mode\": \"zero\"", "$.mode")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"colour\": 1", "colour")]
     [InlineData("\"mode\": 0", "\"mode\": 3", "$.aiSpawns")]
+    [InlineData("\"mode\": 0", "\"mode\": 1", "$.parkingSlots")]
     [InlineData(", \"spawn\": { \"position\": [0, 0, 0] }", "", "spawn")]
+    [InlineData("\"spawn\": { \"position\": [0, 0, 0] }", "\"spawn\": null", "$.spawn")]
+    [InlineData("\"position\": [0, 0, 0]", "\"position\": [0, 0, 401]", "$.spawn.position")]
+    [InlineData("\"position\": [0, 0, 0]", "\"position\": [-1e9, 0, 0]", "$.spawn.position")]
+    [InlineData("[[0, 0, 0], [0, 0, -100]]", "[[0, 0, 0], [0, 0, 0]]", "$.roads[0].points[1]")]
+    [InlineData("[[0, 0, 0], [0, 0, -100]]", "[[0, 0, 0], [0, 0, -100], [0, 0.5, -100]]", "$.roads[0].points[2]")]
+    [InlineData("[[0, 0, 0], [0, 0, -100]]", "[[0, 0, 0], null]", "$.roads[0].points[1]")]
+    [InlineData("\"roads\": [ {", "\"roads\": [ null, {", "$.roads[0]")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"ground\": null", "$.ground")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"aiSpawns\": [ { \"position\": [500, 0, 0] } ]", "$.aiSpawns[0].position")]
     public void ABadMapFileFailsNamingTheFileAndTheField(string from, string to, string field)
     {
         Assert.Equal(3, MapFile.Parse("ok.json", Minimal).BuildIndex);
         var e = Assert.Throws<MapFileException>(() => MapFile.Parse("bad.json", Minimal.Replace(from, to)));
         Assert.Contains("\"bad.json\"", e.Message);
         Assert.Contains(field, e.Message);
+    }
+
+    [Fact]
+    public void TwoMapsWithOneBuildIndexFailNamingBothFiles()
+    {
+        var other = Minimal.Replace("\"buildIndex\": 3", "\"buildIndex\": 4");
+        Assert.Equal([3, 4], MapFile.ParseAll([("a.json", Minimal), ("b.json", other)]).Select(m => m.BuildIndex));
+        var e = Assert.Throws<MapFileException>(() => MapFile.ParseAll([("a.json", Minimal), ("b.json", other), ("c.json", Minimal)]));
+        Assert.Equal(("c.json", "$.buildIndex"), (e.File, e.Field));
+        Assert.Contains("\"a.json\"", e.Message);
     }
 }

@@ -1,4 +1,6 @@
 using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Locales;
+using Grindmoor.Game.Modes;
 using Grindmoor.Game.World;
 
 namespace Grindmoor.Game.Tests.GameScene;
@@ -14,5 +16,8 @@ public sealed class ClassWideValues
         CrashTimeHandler.score = 0;
         OnCollisionStopAI.Gamemode = 0;
         OnCollisionStopAI.Done = false;
+        ParkingCars.CollisionNumb = 0;
+        ParkingCars.Coll = false;
+        LocaleManager.ResetFlags();
     }
 }

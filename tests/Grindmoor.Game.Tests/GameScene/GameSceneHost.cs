@@ -10,13 +10,14 @@ namespace Grindmoor.Game.Tests.GameScene;
 
 /// <summary>
 /// The game with a small flat test map per mode (build index 100 + mode), built by the real map builder and
-/// the real game scene content; <see cref="Tweak"/> changes the controller's scene settings before it starts.
+/// the real game scene content; <paramref name="maps"/> adds to the test maps' data, and <see cref="Tweak"/>
+/// changes the controller's scene settings before it starts.
 /// </summary>
 public sealed class GameSceneHost : IDisposable
 {
     public const int TestMap = 100;
 
-    public GameSceneHost(int seed = 1, Action<Engine>? configure = null)
+    public GameSceneHost(int seed = 1, Action<Engine>? configure = null, Func<MapData, MapData>? maps = null)
     {
         ClassWideValues.Reset();
         Host = new HeadlessHost(engine =>
@@ -25,6 +26,7 @@ public sealed class GameSceneHost : IDisposable
             for (int mode = 0; mode <= 5; mode++)
             {
                 var map = new MapData { Name = "Test " + mode, BuildIndex = TestMap + mode, Mode = mode, List = "crash_time", Spawn = new PoseData { Position = [0, 0.5f, 0] } };
+                if (maps is not null) map = maps(map);
                 engine.Scenes.Register(map.BuildIndex, map.Name, scene => Build(scene, map));
             }
             configure?.Invoke(engine);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Game.Tests.GameScene;
+using Grindmoor.Platform.Audio;
+using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
 
@@ -126,6 +128,54 @@ public class SceneManagerUITests
         var pictures = Enumerable.Range(1, 15).Select(i => game.Host.Engine.Assets.Load<Texture>(SceneManagerUI.PicturePath(i))).ToList();
         Assert.All(pictures, p => Assert.Equal((1280, 720 + SceneManagerUI.CutRows), (p.Width, p.Height)));
         Assert.Equal(15, pictures.Select(p => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(p.Pixels))).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFailedBuildLeavesThePanelWithOneLogLineAndGoesOnInTheMenu(bool fromAMap)
+    {
+        string bad = Path.Combine(Path.GetTempPath(), $"grindmoor-bad-{Guid.NewGuid():N}.wav");
+        var bytes = new byte[4000];
+        new Random(5).NextBytes(bytes);
+        File.WriteAllBytes(bad, bytes);
+        try
+        {
+            using var game = new GameSceneHost(configure: engine =>
+            {
+                engine.Assets.Register("sound/broken/bad", () => AudioClip.FromFile(bad));
+                engine.Scenes.Register(Broken, "Broken", BuildBroken);
+            });
+            var loader = fromAMap ? game.Start(1).SceneManagerS! : MenuLoader(game);
+            game.Host.StepSeconds(1.5f);
+            loader.LoadLevel(Broken);
+            Assert.True(game.Host.StepUntil(() => loader.Load is { IsDone: true }, 5f));
+            Assert.True(loader.Load!.Failed);
+            var line = Assert.Single(game.Host.LogLines, l => l.Contains("scene " + Broken));
+            Assert.Contains(Path.GetFileName(bad), line);
+
+            Assert.True(game.Host.StepUntil(() => game.Host.Scene.BuildIndex == GameScenes.Menu, 5f));
+            game.Host.StepSeconds(1.5f);
+            var menu = game.Host.Scene.FindObjectOfType<SceneManagerUI>()!;
+            Assert.Equal(fromAMap, menu != loader);
+            Assert.InRange(Vector2.Distance(PanelAt(menu), menu.VEB), 0f, 1e-3f);
+            menu.LoadLevel(Map + 1);
+            Assert.True(game.Host.StepUntil(() => game.Host.Scene.BuildIndex == Map + 1, 10f));
+        }
+        finally
+        {
+            File.Delete(bad);
+        }
+    }
+
+    /// <summary>Build index of a scene that reads a sound file of random bytes half-way through its build.</summary>
+    private const int Broken = 120;
+
+    private static IEnumerable<float> BuildBroken(Scene scene)
+    {
+        yield return 0.5f;
+        scene.Engine.Assets.Load<AudioClip>("sound/broken/bad");
+        yield return 1f;
     }
 
     private static SceneManagerUI MenuLoader(GameSceneHost game)

@@ -64,7 +64,8 @@ public class SceneLoadingTests
         host.StepUntil(() => load.IsDone, 2f);
         Assert.True(load.Failed);
         Assert.Equal("ok", host.Scene.Name);
-        Assert.Contains(host.LogLines, l => l.Contains("scene 2") && l.Contains("no road"));
+        Assert.Equal("no road", load.Error);
+        Assert.Single(host.LogLines, l => l.Contains("scene 2 (broken)") && l.Contains("no road"));
         Assert.Throws<ArgumentException>(() => host.Engine.Scenes.Load(99));
     }
 

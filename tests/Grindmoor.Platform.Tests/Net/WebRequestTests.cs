@@ -120,7 +120,7 @@ public sealed class WebRequestTests : IDisposable
         Fetcher? fetcher = null;
         using var host = TestScenes.Host(scene => fetcher = scene.CreateObject("f").AddComponent<Fetcher>());
         fetcher!.StartRoutine(fetcher.Fetch(endpoint.BaseAddress + "process.php?adid=1"));
-        Assert.True(host.StepUntil(() => fetcher.Marks.Count > 0, 10f));
+        Assert.True(host.StepUntilWall(() => fetcher.Marks.Count > 0));
         Assert.Equal([Environment.CurrentManagedThreadId + " True"], fetcher.Marks);
     }
 

@@ -91,6 +91,29 @@ public class CarControllerTests
     }
 
     [Fact]
+    public void OutsideSteeringHoldsOverTheDriversUntilGivenBack()
+    {
+        var (host, car) = Road();
+        using var _ = host;
+        host.StepSeconds(1f);
+        car.SetInput(new CarInput(0.5f, -1f, 0f));
+        car.SetSteer(1f);
+        Assert.True(Turn(host, car) < 0f, "held right, the car turned left");
+        car.SetSteer(null);
+        Assert.True(Turn(host, car) > 0f, "given back, the car did not turn the driver's way");
+    }
+
+    /// <summary>How the car's heading turns over a second: below 0 to the right (clockwise seen from above), above 0 to the left.</summary>
+    private static float Turn(HeadlessHost host, CarController car)
+    {
+        host.StepSeconds(0.5f);
+        var before = car.Transform.Forward;
+        host.StepSeconds(1f);
+        var after = car.Transform.Forward;
+        return before.Z * after.X - before.X * after.Z;
+    }
+
+    [Fact]
     public void TheLastDrivableCarToStartIsThePlayersAndAiCarsNeverAre()
     {
         var (host, car) = Road();

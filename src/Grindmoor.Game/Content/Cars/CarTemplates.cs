@@ -74,8 +74,8 @@ public static class CarTemplates
     }
 
     /// <summary>
-    /// A parked car for the parking lots: a plain body resting on its box (child 1), tyres on child 0, and a
-    /// deformation component whose hardness the parking mode sets.
+    /// A parked car for the parking lots: a plain body resting on a solid box of its own, a body box on child 1,
+    /// tyres on child 0, and a deformation component whose hardness the parking mode sets.
     /// </summary>
     public static GameObject Parked(string name, CarShape shape, Color paint, float mass)
     {
@@ -85,11 +85,10 @@ public static class CarTemplates
         AddTyres(tyres, shape);
         var body = new GameObject("Body");
         body.Transform.SetParent(root.Transform, keepWorldPose: false);
-        body.AddComponent(new Platform.Physics.BoxCollider
-        {
-            Center = new Vector3(0, shape.Height * 0.45f, 0),
-            Size = new Vector3(shape.Width * 0.96f, shape.Height * 0.9f, shape.Length * 0.96f),
-        });
+        var box = new Vector3(shape.Width * 0.96f, shape.Height * 0.9f, shape.Length * 0.96f);
+        body.AddComponent(new Platform.Physics.BoxCollider { Center = new Vector3(0, shape.Height * 0.45f, 0), Size = box });
+        // The parking mode makes the body box a trigger; this one keeps the car solid.
+        root.AddComponent(new Platform.Physics.BoxCollider { Center = new Vector3(0, shape.Height * 0.45f, 0), Size = box });
         root.AddComponent(new Platform.Physics.Rigidbody { Mass = mass });
         AttachBody(root, name, shape, paint);
         root.AddComponent<MeshDeformer>();

@@ -42,11 +42,8 @@ public sealed record MapData
     /// <summary>Where derby opponents start.</summary>
     public PoseData[] AiSpawns { get; init; } = [];
 
-    /// <summary>Parked cars of a parking lot.</summary>
+    /// <summary>The slots of a parking lot, in order: one drawn at random holds the spot, every other one a parked car.</summary>
     public PoseData[] ParkingSlots { get; init; } = [];
-
-    /// <summary>The marked spot of a parking lot.</summary>
-    public PoseData? ParkingTarget { get; init; }
 
     public PoseData[] Checkpoints { get; init; } = [];
 

@@ -8,6 +8,10 @@ public static class MapFile
 {
     public static readonly string[] Lists = ["crash_time", "no_crash", "destruction_derby", "parking", "race", "free_driving"];
 
+    /// <summary>The tutorial's map is in no list of the menu and has a build index of its own.</summary>
+    public const string TutorialList = "tutorial";
+    public const int TutorialIndex = 26;
+
     private static readonly string[] surfaces = ["grass", "asphalt", "sand", "dirt"];
     private static readonly string[] styles = ["city", "downtown", "suburb", "industrial"];
     private static readonly string[] propKinds = ["barrier", "cone", "lamp", "tree", "bench", "hydrant", "crate", "ramp", "container"];
@@ -18,7 +22,26 @@ public static class MapFile
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
     };
+
+    /// <summary>Reads every map file; two maps may not share a build index, since each is the scene of its index.</summary>
+    public static List<MapData> ParseAll(IEnumerable<(string FileName, string Json)> files)
+    {
+        var maps = new List<MapData>();
+        var owners = new Dictionary<int, string>();
+        foreach (var (fileName, json) in files)
+        {
+            var map = Parse(fileName, json);
+            if (!owners.TryAdd(map.BuildIndex, fileName))
+                throw new MapFileException(fileName, "$.buildIndex", $"{map.BuildIndex} is already the build index of \"{owners[map.BuildIndex]}\"");
+            maps.Add(map);
+        }
+        return maps;
+    }
+
+    /// <summary>Shortest stretch of road between two of its points, in metres.</summary>
+    public const float MinStretch = 1f;
 
     public static MapData Parse(string fileName, string json)
     {
@@ -29,7 +52,8 @@ public static class MapFile
         }
         catch (JsonException e)
         {
-            throw new MapFileException(fileName, e.Path ?? "$", e.Message.Split(" Path:")[0]);
+            string problem = e.Message.Split(" Path:")[0].TrimEnd('.');
+            throw new MapFileException(fileName, e.Path ?? "$", e.LineNumber is long line ? $"{problem} (line {line + 1})" : problem);
         }
         Validate(fileName, map);
         return map;
@@ -43,19 +67,30 @@ public static class MapFile
         }
 
         Check(!string.IsNullOrWhiteSpace(m.Name), "$.name", "must not be empty");
-        Check(m.BuildIndex is >= 1 and <= 25, "$.buildIndex", $"must be 1 to 25, not {m.BuildIndex}");
+        var lists = new (object?[] Items, string At)[]
+        {
+            (m.Roads, "$.roads"), (m.Grids, "$.grids"), (m.Buildings, "$.buildings"), (m.Props, "$.props"), (m.StopTriggers, "$.stopTriggers"),
+            (m.AiSpawns, "$.aiSpawns"), (m.ParkingSlots, "$.parkingSlots"), (m.Checkpoints, "$.checkpoints"),
+        };
+        foreach (var (items, at) in lists)
+            for (int i = 0; i < items.Length; i++) Check(items[i] is not null, $"{at}[{i}]", "must not be null");
+        if (m.List == TutorialList) Check(m.BuildIndex == TutorialIndex, "$.buildIndex", $"must be {TutorialIndex} for the tutorial, not {m.BuildIndex}");
+        else Check(m.BuildIndex is >= 1 and <= 25, "$.buildIndex", $"must be 1 to 25, not {m.BuildIndex}");
         Check(m.Mode is >= 0 and <= 5, "$.mode", $"must be 0 to 5, not {m.Mode}");
-        Check(Lists.Contains(m.List), "$.list", $"must be one of {string.Join(", ", Lists)}, not \"{m.List}\"");
+        Check(Lists.Contains(m.List) || m.List == TutorialList, "$.list", $"must be one of {string.Join(", ", Lists)} or {TutorialList}, not \"{m.List}\"");
         Check(m.Ground.Size is > 10 and <= 5000, "$.ground.size", "must be between 10 and 5000");
         Check(surfaces.Contains(m.Ground.Surface), "$.ground.surface", $"must be one of {string.Join(", ", surfaces)}");
         Check(m.TrafficDensity is >= 0 and <= 20, "$.trafficDensity", "must be 0 to 20 cars per 100 m of lane");
-        Vector(m.Spawn.Position, 3, "$.spawn.position");
+        OnGround(m.Spawn.Position, "$.spawn.position");
         for (int i = 0; i < m.Roads.Length; i++)
         {
             var r = m.Roads[i];
             string at = $"$.roads[{i}]";
             Check(r.Points.Length >= 2, at + ".points", "needs at least two points");
             for (int p = 0; p < r.Points.Length; p++) Vector(r.Points[p], 3, $"{at}.points[{p}]");
+            // A stretch between two points needs a direction: the lanes, the deck and the traffic all follow it.
+            for (int p = 1; p < r.Points.Length; p++)
+                Check(Distance(r.Points[p - 1], r.Points[p]) >= MinStretch, $"{at}.points[{p}]", $"must be at least {MinStretch} m from the point before it");
             Check(r.LanesForward >= 0 && r.LanesBackward >= 0 && r.LanesForward + r.LanesBackward > 0, at, "needs at least one lane");
             Check(r.SpeedKmh is > 0 and <= 200, at + ".speedKmh", "must be above 0 and at most 200");
         }
@@ -86,12 +121,11 @@ public static class MapFile
             Vector(m.StopTriggers[i].Position, 3, $"$.stopTriggers[{i}].position");
             Vector(m.StopTriggers[i].Size, 3, $"$.stopTriggers[{i}].size");
         }
-        Poses(m.AiSpawns, "$.aiSpawns");
+        for (int i = 0; i < m.AiSpawns.Length; i++) OnGround(m.AiSpawns[i].Position, $"$.aiSpawns[{i}].position");
         Poses(m.ParkingSlots, "$.parkingSlots");
         Poses(m.Checkpoints, "$.checkpoints");
-        if (m.ParkingTarget is { } t) Vector(t.Position, 3, "$.parkingTarget.position");
         Check(m.Mode != 3 || m.AiSpawns.Length > 0, "$.aiSpawns", "a derby map (mode 3) needs opponents' spawn points");
-        Check(m.Mode != 1 || m.ParkingTarget is not null, "$.parkingTarget", "a parking map (mode 1) needs a target spot");
+        Check(m.Mode != 1 || m.ParkingSlots.Length > 0, "$.parkingSlots", "a parking map (mode 1) needs slots, one of which holds the spot");
         Check(m.Roads.Length + m.Grids.Length > 0 || m.TrafficDensity == 0, "$.trafficDensity", "traffic needs roads or grids");
 
         void Poses(PoseData[] poses, string at)
@@ -99,7 +133,17 @@ public static class MapFile
             for (int i = 0; i < poses.Length; i++) Vector(poses[i].Position, 3, $"{at}[{i}].position");
         }
 
-        void Vector(float[] v, int n, string at) =>
-            Check(v.Length == n && v.All(float.IsFinite), at, $"must be {n} finite numbers");
+        static float Distance(float[] a, float[] b) => MathF.Sqrt((a[0] - b[0]) * (a[0] - b[0]) + (a[1] - b[1]) * (a[1] - b[1]) + (a[2] - b[2]) * (a[2] - b[2]));
+
+        void Vector(float[]? v, int n, string at) =>
+            Check(v is not null && v.Length == n && v.All(float.IsFinite), at, $"must be {n} finite numbers");
+
+        // A car started off the ground falls for ever.
+        void OnGround(float[] v, string at)
+        {
+            Vector(v, 3, at);
+            float half = m.Ground.Size / 2;
+            Check(MathF.Abs(v[0]) <= half && MathF.Abs(v[2]) <= half, at, $"must lie on the ground, within {half} m of the centre across and along");
+        }
     }
 }

@@ -1,0 +1,56 @@
+namespace Grindmoor.Platform.Ads;
+
+/// <summary>A house interstitial or rewarded ad: loaded off the frame loop, shown once, then spent.</summary>
+internal sealed class FullScreenAd(HouseAds provider, string unitId, bool rewarded) : IFullScreenAd
+{
+    private volatile HouseAd? content;
+    private volatile bool destroyed;
+    private bool rewardRaised;
+
+    public bool Rewarded { get; } = rewarded;
+
+    public bool IsLoaded => content is not null && !destroyed;
+
+    public event Action? Loaded;
+
+    public event Action<string>? FailedToLoad;
+
+    public event Action? Closed;
+
+    public event Action<AdReward>? UserEarnedReward;
+
+    public void Load()
+    {
+        // The list is read on the frame loop; only the wait and the notification happen off it.
+        var next = unitId.Length == 0 ? null : provider.NextAd();
+        Task.Run(async () =>
+        {
+            await Task.Delay(HouseAds.LoadTime);
+            if (destroyed) return;
+            if (next is null)
+            {
+                FailedToLoad?.Invoke(unitId.Length == 0 ? "No ad unit identifier" : "No house ad to show");
+                return;
+            }
+            content = next;
+            Loaded?.Invoke();
+        });
+    }
+
+    public void Show()
+    {
+        if (content is not { } ad || destroyed) return;
+        if (provider.TryShow(this, ad)) content = null;
+    }
+
+    public void Destroy() => destroyed = true;
+
+    internal void RaiseClosed() => Closed?.Invoke();
+
+    internal void RaiseEarned()
+    {
+        if (rewardRaised) return;
+        rewardRaised = true;
+        UserEarnedReward?.Invoke(new AdReward("coins", 1));
+    }
+}

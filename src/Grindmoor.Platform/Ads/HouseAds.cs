@@ -1,0 +1,125 @@
+using System.Text.Json;
+using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
+using Grindmoor.Platform.Rendering;
+
+namespace Grindmoor.Platform.Ads;
+
+/// <summary>
+/// The desktop's ads provider: the studio's own ads from the resource folder's "ads/house" list, shown as a
+/// full-screen overlay above every scene (it outlives a scene change beneath it). While an ad is up, and
+/// until every key and button is let go after it closes, the scene sees no input. Loads finish and
+/// notifications arrive on worker threads, as a phone SDK's do.
+/// </summary>
+public sealed class HouseAds : EngineSystem, IAdsProvider
+{
+    public const string ListPath = "ads/house";
+
+    /// <summary>Seconds before an interstitial can be closed.</summary>
+    public const float InterstitialCountdown = 5f;
+
+    /// <summary>Seconds a rewarded ad must run to earn.</summary>
+    public const float RewardedLength = 15f;
+
+    /// <summary>How long a load takes, as if the ad came over the network.</summary>
+    public static TimeSpan LoadTime { get; set; } = TimeSpan.FromMilliseconds(250);
+
+    private List<HouseAd>? ads;
+    private int next;
+    private FullScreenAd? showing;
+    private bool holdInput;
+
+    /// <summary>After the input device, so the overlay sees the frame's input before the scene does.</summary>
+    public override int Order => 10;
+
+    /// <summary>The ad on screen, or null.</summary>
+    public AdOnScreen? Showing { get; private set; }
+
+    public void Initialize(Action done) => Task.Run(done);
+
+    public IFullScreenAd CreateRewarded(string unitId) => new FullScreenAd(this, unitId, rewarded: true);
+
+    public IFullScreenAd CreateInterstitial(string unitId) => new FullScreenAd(this, unitId, rewarded: false);
+
+    public INativeAdLoader CreateNativeLoader(string unitId) => new NativeAdLoader(this, unitId);
+
+    /// <summary>Closes the ad on screen as its close button does, if it may be closed now.</summary>
+    public void Close()
+    {
+        if (Showing is not { CanClose: true } || showing is not { } ad) return;
+        Showing = null;
+        showing = null;
+        holdInput = true;
+        Notify(ad.RaiseClosed);
+    }
+
+    /// <summary>The next ad of the list, in turn; null when the list is empty or unreadable.</summary>
+    internal HouseAd? NextAd()
+    {
+        ads ??= ReadList(Engine.Assets, Engine.Log);
+        if (ads.Count == 0) return null;
+        return ads[next++ % ads.Count];
+    }
+
+    internal Texture? PictureOf(HouseAd ad)
+    {
+        try
+        {
+            return Engine.Assets.Load<Texture>(ad.Picture);
+        }
+        catch (Exception e) when (e is AssetNotFoundException or InvalidCastException)
+        {
+            Engine.Log.Write($"House ad picture \"{ad.Picture}\" could not be loaded: {e.Message}");
+            return null;
+        }
+    }
+
+    internal bool TryShow(FullScreenAd ad, HouseAd content)
+    {
+        if (Showing is not null || PictureOf(content) is not { } picture) return false;
+        showing = ad;
+        Showing = new AdOnScreen(content, picture, ad.Rewarded, ad.Rewarded ? RewardedLength : InterstitialCountdown);
+        return true;
+    }
+
+    /// <summary>Raises an SDK notification off the frame loop.</summary>
+    internal static void Notify(Action raise) => Task.Run(raise);
+
+    protected internal override void ReadInput()
+    {
+        var input = Engine.Input;
+        if (Showing is { } screen && showing is { } ad)
+        {
+            if (screen.Tick(Engine.Time.UnscaledDeltaTime) && screen.Rewarded) Notify(ad.RaiseEarned);
+            var layout = new AdLayout(Engine.Graphics.ScreenSize);
+            if (input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.East)
+                || (input.WasPressed(MouseButton.Left) && AdLayout.Inside(layout.CloseButton, input.MousePosition)))
+                Close();
+        }
+        else if (holdInput)
+        {
+            holdInput = input.AnyDown;
+            if (!holdInput) return;
+        }
+        else
+        {
+            return;
+        }
+        input.Suppress();
+    }
+
+    private static List<HouseAd> ReadList(ResourceFolder assets, GameLog log)
+    {
+        try
+        {
+            var list = JsonSerializer.Deserialize<List<HouseAd>>(assets.Load<TextAsset>(ListPath).Text);
+            return list?.Where(a => a.Picture.Length > 0).ToList() ?? new();
+        }
+        catch (Exception e) when (e is AssetNotFoundException or JsonException or InvalidCastException)
+        {
+            log.Write($"House ads list \"{ListPath}\" could not be read: {e.Message}");
+            return new();
+        }
+    }
+}

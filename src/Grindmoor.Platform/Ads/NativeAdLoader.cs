@@ -1,0 +1,21 @@
+namespace Grindmoor.Platform.Ads;
+
+/// <summary>Loads a house ad as a native ad: its picture as the icon, its headline and call to action.</summary>
+internal sealed class NativeAdLoader(HouseAds provider, string unitId) : INativeAdLoader
+{
+    public event Action<NativeAd>? Loaded;
+
+    public event Action<string>? FailedToLoad;
+
+    public void Load()
+    {
+        var ad = unitId.Length == 0 ? null : provider.NextAd();
+        var icon = ad is null ? null : provider.PictureOf(ad);
+        Task.Run(async () =>
+        {
+            await Task.Delay(HouseAds.LoadTime);
+            if (ad is null || icon is null) FailedToLoad?.Invoke(unitId.Length == 0 ? "No ad unit identifier" : "No house ad to show");
+            else Loaded?.Invoke(new NativeAd(icon, ad.Headline, ad.CallToAction));
+        });
+    }
+}

@@ -1,0 +1,74 @@
+using System.Text.RegularExpressions;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Storage;
+
+namespace Grindmoor.Desktop.Tests.Modes;
+
+/// <summary>The game, as a process, playing No Crash and Parking maps by itself to their end panels.</summary>
+public sealed class ModeAutoplayTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-modeplay-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string Store => Path.Combine(folder, "prefs.db");
+
+    /// <summary>The coins of the last output line, which must be the end panel's coins line; the store must hold as many.</summary>
+    private int PaidAsPrinted(GameProcess.Result r)
+    {
+        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        var last = r.Output.TrimEnd().Split('\n')[^1];
+        var match = Regex.Match(last, @"^You Gained : (\d+) Coins$");
+        Assert.True(match.Success, $"last line: {last}");
+        int coins = int.Parse(match.Groups[1].Value);
+        using var log = new GameLog(null, console: false);
+        using var store = new PreferenceStore(Store, log);
+        Assert.Equal(coins, store.GetInt("coins"));
+        Assert.Equal(coins, store.GetInt("TotalCoins"));
+        return coins;
+    }
+
+    private static int Stored(string path, string key)
+    {
+        using var log = new GameLog(null, console: false);
+        using var store = new PreferenceStore(path, log);
+        return store.GetInt(key);
+    }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("6")]
+    public void NoCrashDrivesToTheFirstTouchAndPaysTheDistance(string scene)
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", scene, "--autoplay", "--headless", "--seed", "3", "--store", Store);
+        int coins = PaidAsPrinted(r);
+        int metres = Stored(Store, "totaldist");
+        Assert.True(metres > 30, $"drove {metres} m");
+        Assert.InRange(coins * 10, metres - 5, metres + 5);
+    }
+
+    [Theory]
+    [InlineData("9")]
+    [InlineData("10")]
+    public void ParkingParksOnTheSpotAndIsPaid(string scene)
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", scene, "--autoplay", "--headless", "--seed", "3", "--store", Store);
+        Assert.InRange(PaidAsPrinted(r), 5, 34);
+        Assert.InRange(Stored(Store, "xp"), 10, 24);
+    }
+
+    [Fact]
+    public void ParkingWithThreeTouchesEndsWithoutPay()
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(120), new Dictionary<string, string?> { ["GRINDMOOR_AUTOPLAY"] = "touches" }, "--scene", "9", "--autoplay", "--headless", "--seed", "3", "--store", Store);
+        Assert.Equal(0, PaidAsPrinted(r));
+        Assert.Equal(0, Stored(Store, "xp"));
+    }
+
+    [WindowFact]
+    public void InTheWindowAParkingRunEndsOnItsPanelAndPrintsTheCoinsLineLast()
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(180), "--scene", "10", "--autoplay", "--seed", "3", "--store", Store);
+        Assert.InRange(PaidAsPrinted(r), 5, 34);
+    }
+}
