@@ -9,6 +9,7 @@ IBenchmark[] benchmarks =
     new TrafficBench(),
     new ChainBench(),
     new PhysicsBench(),
+    new DerbyBench(),
     new RenderBench(),
 ];
 

@@ -32,6 +32,7 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
     private ParkingAutopilot? parking;
     private LaneAutopilot? road;
     private double lastExplosion, endedAt = -1;
+    private DerbyPilot? derbyPilot;
 
     /// <summary>The end panel's coins line, once the run has ended.</summary>
     public string? CoinsLine { get; private set; }
@@ -44,6 +45,7 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
         ui = null;
         parking = null;
         road = null;
+        derbyPilot = null;
     }
 
     protected override void ReadInput()
@@ -95,6 +97,9 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
                 (parking ??= new ParkingAutopilot { Touches = touchParkedCars }).Drive(lot, car, Engine.Time.Time);
                 return;
             case 2 when (road ??= new LaneAutopilot()).Drive(scene, car, Engine.Time.DeltaTime):
+                return;
+            case 3 when ui.GetComponent<DestructionDerbyHandler>() is { } derby:
+                (derbyPilot ??= new DerbyPilot()).Drive(car, derby, Engine.Time.UnscaledDeltaTime);
                 return;
         }
         car.SetThrottle(1f);

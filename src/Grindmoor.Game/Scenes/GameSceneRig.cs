@@ -53,6 +53,7 @@ public static class GameSceneRig
         ui.Canvas = driver.Canvas.Rect;
         ui.Controlbuttons = driver.Controls;
         ui.DragArea = driver.DragArea;
+        if (map.Mode == 3) DerbyRig.Add(derby, canvas);
         ui.PauseButton = Button(ui, canvas, "PauseButton", "II", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause).GameObject;
         var backdrop = UIFactory.CreatePanel(canvas, "BlackBehind", new(0.5f), Vector2.Zero, Vector2.Zero, UITheme.Backdrop);
         backdrop.GetComponent<UIRect>()!.Stretch = true;

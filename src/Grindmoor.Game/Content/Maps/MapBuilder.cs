@@ -170,6 +170,9 @@ public static class MapBuilder
         go.AddComponent(new BoxCollider { Center = new Vector3(0, box.Y / 2, 0), Size = box });
     }
 
+    /// <summary>Depth of an arena wall's solid part, metres, and how far it reaches under the ground.</summary>
+    private const float WallDepth = 8f, WallFooting = 3f;
+
     private static void Arena(Scene scene, ArenaData arena)
     {
         float h = arena.HalfSize, wall = arena.WallHeight;
@@ -188,7 +191,15 @@ public static class MapBuilder
                 b.AddBox(centre, alongX ? new Vector3(4f, wall, 1f) : new Vector3(1f, wall, 4f), 0.08f);
             }
             MeshRenderer.Attach(go, b.Build(), plain);
-            go.AddComponent(new BoxCollider { Size = size });
+            // The solid wall reaches well outward and under the ground: a car at top speed goes about 2 m
+            // into it in one physics step and is still pushed back into the arena, never out through it.
+            var outward = alongX ? new Vector3(0, 0, sign) : new Vector3(sign, 0, 0);
+            var depth = alongX ? new Vector3(0, 0, WallDepth - 1f) : new Vector3(WallDepth - 1f, 0, 0);
+            go.AddComponent(new BoxCollider
+            {
+                Center = outward * ((WallDepth - 1f) / 2f) - new Vector3(0, WallFooting / 2f, 0),
+                Size = size + depth + new Vector3(0, WallFooting, 0),
+            });
         }
     }
 
