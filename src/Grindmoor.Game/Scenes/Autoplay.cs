@@ -37,8 +37,8 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
     /// <summary>The end panel's coins line, once the run has ended.</summary>
     public string? CoinsLine { get; private set; }
 
-    /// <summary>After the input is read, before a recorder takes the frame's input down.</summary>
-    public override int Order => 10;
+    /// <summary>After the input is read and the ad overlay has had it, before a recorder takes the frame's input down.</summary>
+    public override int Order => 20;
 
     protected override void SceneChanged(Scene scene)
     {

@@ -71,8 +71,8 @@ public sealed partial class Engine : IDisposable
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.Engine = this;
-        systems.Add(system);
-        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // After those of the same order: List.Sort is not stable, and the hooks' order must not hang on how many systems there are.
+        systems.Insert(systems.FindLastIndex(s => s.Order <= system.Order) + 1, system);
         return system;
     }
 

@@ -1,5 +1,8 @@
+using Grindmoor.Platform.Ads;
+using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Rendering;
 
 namespace Grindmoor.Platform.Tests.Core;
 
@@ -40,5 +43,36 @@ public class RepeatableEngineTests
         Assert.Equal(GameClock.RepeatableStart.AddSeconds(1.5), host.Time.Now, TimeSpan.FromMilliseconds(1));
         host.Time.FixNow(new DateTime(2030, 5, 1));
         Assert.Equal(new DateTime(2030, 5, 1), host.Time.Now);
+    }
+
+    [Fact]
+    public void InARepeatableRunAdsLoadAndNotifyOnTheFrameLoopAfterTheirTimeInFrames()
+    {
+        using var host = new HeadlessHost(engine =>
+        {
+            engine.Assets.Register(HouseAds.ListPath, new TextAsset("house", """[{ "Picture": "ads/poster", "Headline": "Crash more", "CallToAction": "Play" }]"""));
+            engine.Assets.Register("ads/poster", new Texture("poster", 64, 32));
+        }, repeatable: true);
+        var ads = host.Engine.AddSystem(new HouseAds());
+        var ad = ads.CreateInterstitial("unit/2");
+        var heard = new List<(string What, long Frame, int Thread)>();
+        ad.Loaded += () => heard.Add(("loaded", host.Time.FrameCount, Environment.CurrentManagedThreadId));
+        ad.Closed += () => heard.Add(("closed", host.Time.FrameCount, Environment.CurrentManagedThreadId));
+        ad.Load();
+        // However slow the frames: 250 ms of frame time have gone by at the 15th frame of 1/60 s.
+        for (int f = 0; f < 14; f++)
+        {
+            Thread.Sleep(20);
+            host.StepFrames(1);
+        }
+        Assert.False(ad.IsLoaded);
+        host.StepFrames(1);
+        Assert.True(ad.IsLoaded);
+        ad.Show();
+        host.StepSeconds(HouseAds.InterstitialCountdown + 0.1f);
+        ads.Close();
+        host.StepFrames(1);
+        int main = Environment.CurrentManagedThreadId;
+        Assert.Equal([("loaded", 15L, main), ("closed", host.Time.FrameCount, main)], heard);
     }
 }
