@@ -11,6 +11,7 @@ IBenchmark[] benchmarks =
     new PhysicsBench(),
     new DerbyBench(),
     new RenderBench(),
+    new DentBench(),
 ];
 
 if (args.Length == 0)

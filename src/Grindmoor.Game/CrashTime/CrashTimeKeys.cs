@@ -11,6 +11,8 @@ public sealed class CrashTimeKeys : Component
     protected override void Update()
     {
         if (Handler is not { Player: not null } h || !World.OnCollisionStopAI.Done) return;
+        // Behind the pause and end panels the replay's controls rest, as their buttons do.
+        if (h.GetComponent<GameScene.GameUiHandler>() is { PanelHolds: true }) return;
         var input = Engine.Input;
         if (input.WasPressed(Key.E) && h.Explosions is { ActiveSelf: true }) h.explodePlayer();
         if (h.Controllers is { ActiveSelf: true })
@@ -20,6 +22,6 @@ public sealed class CrashTimeKeys : Component
             if (input.WasPressed(Key.L)) h.controlCar(2);
             if (input.WasPressed(Key.J)) h.controlCar(3);
         }
-        if (input.WasPressed(Key.X)) h.EndGame();
+        if (input.WasPressed(Key.X) && h.EndReplay is { ActiveInHierarchy: true }) h.EndGame();
     }
 }

@@ -25,6 +25,7 @@ public sealed class UISystem : SceneSystem
     private ScrollList? pressedList;
     private Vector2 pressPoint;
     private Vector2 lastPoint;
+    private readonly List<Component> arrowKeyUsers = new();
 
     /// <summary>The button with the keyboard focus, if any.</summary>
     public Button? Focused { get; private set; }
@@ -39,6 +40,12 @@ public sealed class UISystem : SceneSystem
 
     /// <summary>Whether the pointer is over <paramref name="rect"/> or something inside it, and not over something drawn above it.</summary>
     public bool IsUnderPointer(UIRect rect) => PointerTarget is { } hit && hit.Transform.IsChildOf(rect.Transform);
+
+    /// <summary>
+    /// While <paramref name="user"/> is active (a car steered from the keyboard) the arrow keys are its own and
+    /// move no focus; the pad's arrows, Tab and Enter still do.
+    /// </summary>
+    public void GiveArrowKeysTo(Component user) => arrowKeyUsers.Add(user);
 
     internal void Add(Canvas canvas) => canvases.Add(canvas);
 
@@ -69,6 +76,7 @@ public sealed class UISystem : SceneSystem
         {
             var go = child.GameObject;
             if (!go.ActiveSelf || go.IsDestroyed || go.GetComponent<UIRect>() is not { } childRect) continue;
+            childRect.KeepPlacement();
             Visit(canvas, childRect, layout.Child(childRect), ColorMath.Multiply(tint, childRect.Tint), clip);
         }
     }
@@ -161,11 +169,13 @@ public sealed class UISystem : SceneSystem
     {
         if (Focused is not null && Live(Focused) is null) Focus(null);
         bool back = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+        arrowKeyUsers.RemoveAll(u => u.IsDestroyed);
+        bool arrowsFree = !arrowKeyUsers.Exists(u => u.IsActiveAndEnabled);
         if (input.WasPressed(Key.Tab)) Step(back ? -1 : 1);
-        else if (input.WasPressed(Key.Up) || input.WasPressed(GamepadButton.DpadUp)) Move(new(0, 1));
-        else if (input.WasPressed(Key.Down) || input.WasPressed(GamepadButton.DpadDown)) Move(new(0, -1));
-        else if (input.WasPressed(Key.Left) || input.WasPressed(GamepadButton.DpadLeft)) Move(new(-1, 0));
-        else if (input.WasPressed(Key.Right) || input.WasPressed(GamepadButton.DpadRight)) Move(new(1, 0));
+        else if ((arrowsFree && input.WasPressed(Key.Up)) || input.WasPressed(GamepadButton.DpadUp)) Move(new(0, 1));
+        else if ((arrowsFree && input.WasPressed(Key.Down)) || input.WasPressed(GamepadButton.DpadDown)) Move(new(0, -1));
+        else if ((arrowsFree && input.WasPressed(Key.Left)) || input.WasPressed(GamepadButton.DpadLeft)) Move(new(-1, 0));
+        else if ((arrowsFree && input.WasPressed(Key.Right)) || input.WasPressed(GamepadButton.DpadRight)) Move(new(1, 0));
         else if (Focused is not null && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasPressed(GamepadButton.South)))
             Focused.Click();
     }
@@ -238,6 +248,7 @@ public sealed class UISystem : SceneSystem
     protected internal override void Unload()
     {
         canvases.Clear();
+        arrowKeyUsers.Clear();
         items.Clear();
     }
 }
