@@ -21,13 +21,14 @@ public sealed partial class PhysicsWorld
     private int wantedThreads, wantedSteps;
 
     /// <summary>
-    /// Whether this step runs on worker threads. <see cref="MultiThreaded"/> off always means one thread (a
-    /// repeatable run sets it so); otherwise the awake dynamic bodies decide: kinematic traffic and sleeping
-    /// wrecks cost the solver nothing, and the pool is sized to the work so idle workers do not spin.
+    /// The one place that decides whether this step runs on worker threads. A repeatable run or
+    /// <see cref="MultiThreaded"/> off always means one thread; otherwise the awake dynamic bodies decide:
+    /// kinematic traffic and sleeping wrecks cost the solver nothing, and the pool is sized to the work so
+    /// idle workers do not spin.
     /// </summary>
     private bool UseThreads(World w)
     {
-        if (!MultiThreaded) return false;
+        if (!MultiThreaded || Scene.Engine.Repeatable) return false;
         int awake = 0;
         foreach (var body in w.RigidBodies.Active)
             if (body.MotionType == MotionType.Dynamic) awake++;

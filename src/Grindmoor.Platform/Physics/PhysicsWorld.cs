@@ -44,7 +44,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         set => World.Gravity = value.ToJ();
     }
 
-    /// <summary>Lets Jitter2 spread big steps over worker threads (see <see cref="UseThreads"/>); off, every step runs on one thread.</summary>
+    /// <summary>
+    /// Lets Jitter2 spread big steps over worker threads (see <see cref="UseThreads"/>); off, every step runs on
+    /// one thread. A repeatable run steps on one thread whatever this says: with workers, Jitter2 solves
+    /// contacts in the order the threads reach them.
+    /// </summary>
     public bool MultiThreaded { get; set; } = true;
 
     /// <summary>Physics steps run so far in this scene.</summary>
