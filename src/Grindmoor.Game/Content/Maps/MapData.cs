@@ -52,6 +52,31 @@ public sealed record MapData
 
     /// <summary>A walled arena around the centre (derby).</summary>
     public ArenaData? Arena { get; init; }
+
+    /// <summary>Crash Time dollar targets of the bronze, silver and gold medals; a map without them awards none.</summary>
+    public MedalsData? Medals { get; init; }
+}
+
+public sealed record MedalsData
+{
+    public required int Bronze { get; init; }
+
+    public required int Silver { get; init; }
+
+    public required int Gold { get; init; }
+
+    /// <summary>The best medal a run of <paramref name="dollars"/> reaches: a target is met at its amount.</summary>
+    public Medal For(float dollars) =>
+        dollars >= Gold ? Medal.Gold : dollars >= Silver ? Medal.Silver : dollars >= Bronze ? Medal.Bronze : Medal.None;
+
+    /// <summary>The dollars of the medal after <paramref name="medal"/>; null after gold.</summary>
+    public int? After(Medal medal) => medal switch
+    {
+        Medal.None => Bronze,
+        Medal.Bronze => Silver,
+        Medal.Silver => Gold,
+        _ => null,
+    };
 }
 
 public sealed record GroundData

@@ -133,6 +133,11 @@ public static class MapFile
         Poses(m.Checkpoints, "$.checkpoints");
         Check(m.Mode != 3 || m.AiSpawns.Length > 0, "$.aiSpawns", "a derby map (mode 3) needs opponents' spawn points");
         Check(m.Mode != 1 || m.ParkingSlots.Length > 0, "$.parkingSlots", "a parking map (mode 1) needs slots, one of which holds the spot");
+        if (m.Medals is { } medals)
+        {
+            Check(m.Mode is 0 or 4, "$.medals", "only Crash Time maps (mode 0 or 4) award medals");
+            Check(medals.Bronze > 0 && medals.Silver > medals.Bronze && medals.Gold > medals.Silver, "$.medals", "needs 0 < bronze < silver < gold dollars");
+        }
         Check(m.Roads.Length + m.Grids.Length > 0 || m.TrafficDensity == 0, "$.trafficDensity", "traffic needs roads or grids");
 
         void Poses(PoseData[] poses, string at)
