@@ -40,6 +40,9 @@ public sealed record MapData
     /// <summary>Crash Time stop triggers: driving into one stops the car.</summary>
     public BoxData[] StopTriggers { get; init; } = [];
 
+    /// <summary>Crash Time pick-ups on the road, taken by driving through them before the first crash.</summary>
+    public PickupData[] Pickups { get; init; } = [];
+
     public required PoseData Spawn { get; init; }
 
     /// <summary>Where derby opponents start.</summary>
@@ -160,6 +163,17 @@ public sealed record BoxData
     public required float[] Size { get; init; }
 
     public float Yaw { get; init; }
+}
+
+public sealed record PickupData
+{
+    /// <summary>multiplier (damage counts double for the rest of the run), cash (adds <see cref="Amount"/> damage points) or explosion (one more explosion).</summary>
+    public required string Kind { get; init; }
+
+    public required float[] Position { get; init; }
+
+    /// <summary>Damage points a cash pick-up adds.</summary>
+    public int Amount { get; init; } = 10000;
 }
 
 public sealed record PoseData
