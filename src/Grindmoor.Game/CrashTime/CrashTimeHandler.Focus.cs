@@ -17,6 +17,18 @@ public sealed partial class CrashTimeHandler
         SlowMo = true;
         int n = CamPoints.Count;
         if (n == 0) return;
+        if (!(UsesDirector && DirectBusiest())) ClassicShot(n);
+        if (!camDone)
+        {
+            StartRoutine(WaitAfterFocus());
+            return;
+        }
+        EndRun();
+    }
+
+    /// <summary>The classic camera move: the newest crash point, or a random one when none has come since.</summary>
+    private void ClassicShot(int n)
+    {
         Transform point;
         if (n - 1 == oldcount)
         {
@@ -56,12 +68,6 @@ public sealed partial class CrashTimeHandler
             MainCamGM?.Transform.LookAt(newest.Position);
             CurrentToLook = newest.Position;
         }
-        if (!camDone)
-        {
-            StartRoutine(WaitAfterFocus());
-            return;
-        }
-        EndRun();
     }
 
     private IEnumerator WaitAfterFocus()

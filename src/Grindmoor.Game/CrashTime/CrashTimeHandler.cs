@@ -92,6 +92,7 @@ public sealed partial class CrashTimeHandler : Component
     protected override void Update()
     {
         MultiplyNewDamage();
+        if (OnCollisionStopAI.Done && !Held) WatchForDirector();
         if (!camDone && lastscore != score)
         {
             try
