@@ -64,6 +64,15 @@ public static class CrashTimeRig
         crash.GameObject.AddComponent(new CrashTimeKeys { Handler = crash });
     }
 
+    /// <summary>The start panel's "Preview" button and the fly-over it plays.</summary>
+    public static void AddPreview(CrashTimeHandler crash, GameUiHandler ui, GameObject startPanel, MapData map)
+    {
+        var preview = crash.GameObject.AddComponent(new MapPreview { Route = MapPreview.RouteOf(map), StartPanel = startPanel });
+        var button = UIFactory.CreateButton(startPanel.Transform, "Preview", "Preview", new(1f, 0f), new(-84, 74), new(136, 64), UITheme.Secondary);
+        button.AddListener(ui.clicksound);
+        button.AddListener(preview.Play);
+    }
+
     /// <summary>The medal line of the end panel, in the place of its resume button, which the end hides.</summary>
     public static void AddMedals(CrashTimeHandler crash, GameObject endPanel, MedalsData medals)
     {

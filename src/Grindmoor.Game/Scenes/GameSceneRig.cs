@@ -87,6 +87,7 @@ public static class GameSceneRig
         var start = Button(ui, t, "StartButton", "Get Ready", new(0.5f, 0f), new(0, 74), new(300, 84), UITheme.Accent, ui.startgame);
         ui.startbutton = start.GetComponentInChildren<Text>();
         ui.Startpannel = panel.GameObject;
+        if (map.Mode is 0 or 4 && ui.GetComponent<CrashTimeHandler>() is { } crash) CrashTimeRig.AddPreview(crash, ui, panel.GameObject, map);
     }
 
     private static void AddPauseMenu(GameUiHandler ui, Transform canvas)

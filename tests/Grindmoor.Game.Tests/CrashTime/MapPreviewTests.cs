@@ -1,0 +1,60 @@
+using System.Numerics;
+using Grindmoor.Game.Content.Maps;
+using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Tests.GameScene;
+using Grindmoor.Platform.Input;
+using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.Vehicles;
+
+namespace Grindmoor.Game.Tests.CrashTime;
+
+[Collection(ClassWideValues.Name)]
+public class MapPreviewTests
+{
+    private static GameSceneHost WithRoad() => new(maps: m => m.Mode == 0
+        ? m with { Roads = [new RoadData { Points = [[0, 0, 20], [0, 0, -200]] }, new RoadData { Points = [[0, 0, -200], [200, 0, -200]] }] }
+        : m);
+
+    [Fact]
+    public void TheRouteFollowsTheStartRoadAndTheRoadAfterIt()
+    {
+        var map = new MapData { Name = "R", BuildIndex = 1, Mode = 0, List = "crash_time", Spawn = new PoseData { Position = [0, 0.5f, 0] },
+            Roads = [new RoadData { Points = [[200, 0, -200], [0, 0, -200]] }, new RoadData { Points = [[0, 0, 20], [0, 0, -200]] }] };
+        Assert.Equal([new(0, 0, 0), new(0, 0, -200), new(200, 0, -200)], MapPreview.RouteOf(map));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFlyOverReturnsToTheStartPanelAndLeavesTheCountdownAlone(bool skip)
+    {
+        using var game = WithRoad();
+        var ui = game.Start(0);
+        var preview = ui.GetComponent<MapPreview>()!;
+        var cam = Camera.Main(game.Host.Scene)!;
+        var follow = cam.GetComponent<FollowCamera>()!;
+        game.Host.StepFrames(2);
+        var before = cam.Transform.Position;
+        preview.Play();
+        Assert.False(ui.Startpannel!.ActiveSelf);
+        Assert.False(follow.Enabled);
+        game.Host.StepSeconds(1f);
+        Assert.True(cam.Transform.Position.Y > MapPreview.Height - 1f, "the camera does not fly high");
+        Assert.True(cam.Transform.Position.Z < before.Z - 5f, "the camera does not fly along the road");
+        if (skip)
+        {
+            game.Host.Input.Tap(Key.Space);
+            game.Host.StepFrames(2);
+        }
+        else
+        {
+            Assert.True(game.Host.StepUntil(() => ui.canstart, 3f), "the countdown stopped behind the fly-over");
+            Assert.True(preview.Playing);
+            game.Host.StepSeconds(MapPreview.Seconds);
+        }
+        Assert.False(preview.Playing);
+        Assert.True(ui.Startpannel.ActiveSelf);
+        Assert.True(follow.Enabled);
+        Assert.True(Vector3.Distance(before, cam.Transform.Position) < 2f);
+    }
+}
