@@ -68,15 +68,27 @@ public static class CrashTimeRig
     public static void AddPreview(CrashTimeHandler crash, GameUiHandler ui, GameObject startPanel, MapData map)
     {
         var preview = crash.GameObject.AddComponent(new MapPreview { Route = MapPreview.RouteOf(map), StartPanel = startPanel });
-        var button = UIFactory.CreateButton(startPanel.Transform, "Preview", "Preview", new(1f, 0f), new(-84, 74), new(136, 64), UITheme.Secondary);
+        // The start button moves left to make room beside it.
+        if (ui.startbutton?.Transform.Parent?.GameObject.GetComponent<UIRect>() is { } start) start.Position = new(-80, 74);
+        var button = UIFactory.CreateButton(startPanel.Transform, "Preview", "Preview", new(0.5f, 0f), new(165, 74), new(170, 84), UITheme.Secondary);
         button.AddListener(ui.clicksound);
         button.AddListener(preview.Play);
     }
 
     /// <summary>The medal line of the end panel, in the place of its resume button, which the end hides.</summary>
-    public static void AddMedals(CrashTimeHandler crash, GameObject endPanel, MedalsData medals)
+    public static void AddMedals(CrashTimeHandler crash, GameUiHandler ui, MedalsData medals, int buildIndex)
     {
         crash.Medals = medals;
+        if (ui.Startpannel is { } start)
+        {
+            // The start panel names the best medal so far and the target after it.
+            var best = (Medal)Math.Clamp(crash.Scene.Engine.Prefs.GetInt(PrefKeys.MapMedal(buildIndex)), 0, 3);
+            var bestLine = UIFactory.CreateText(start.Transform, "BestMedal", CrashTimeHandler.MedalName(best) + "  ·  " + CrashTimeHandler.NextTarget(medals, best),
+                new(0.5f, 1f), new(0, -186), new(540, 30), 20f);
+            bestLine.Color = best == Medal.None ? UITheme.TextMuted : CrashTimeHandler.MedalColor(best);
+            bestLine.Bold = true;
+        }
+        var endPanel = ui.PauseMenu!;
         var line = UIFactory.CreateRect(endPanel.Transform, "Medal", new(0.5f, 1f), new(0, -182), new(500, 72));
         var badge = UIFactory.CreatePanel(line.Transform, "Badge", new(0f, 0.5f), new(36, 0), new(64, 64), CrashTimeHandler.MedalColor(Medal.None));
         badge.CornerRadius = 32f;

@@ -67,7 +67,7 @@ public static class GameSceneRig
         if (map.Mode == 2) NoCrashRig.Add(noCrash, driver);
         AddStartPanel(ui, canvas, map);
         AddPauseMenu(ui, canvas);
-        if (map.Medals is { } medals) CrashTimeRig.AddMedals(crash, ui.PauseMenu!, medals);
+        if (map.Medals is { } medals) CrashTimeRig.AddMedals(crash, ui, medals, map.BuildIndex);
         AddSettingsMenu(ui, canvas);
         if (map.BuildIndex == MapFile.TutorialIndex) TutorialRig.Add(ui);
         ui.SceneManagerS = LoadingPanel.Add(scene, driver.Canvas);
