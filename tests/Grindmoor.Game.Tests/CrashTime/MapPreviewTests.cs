@@ -23,6 +23,18 @@ public class MapPreviewTests
         Assert.Equal([new(0, 0, 0), new(0, 0, -200), new(200, 0, -200)], MapPreview.RouteOf(map));
     }
 
+    [Fact]
+    public void EveryCrashTimeMapHasARouteOfSomeHundredMetres()
+    {
+        var maps = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "maps"), "*.json").Select(f => MapFile.Parse(Path.GetFileName(f), File.ReadAllText(f))).Where(m => m.Mode is 0 or 4);
+        Assert.All(maps, m =>
+        {
+            var route = MapPreview.RouteOf(m);
+            float length = route.Zip(route.Skip(1), Vector3.Distance).Sum();
+            Assert.True(length > 200f, $"{m.Name}: a route of {length} m");
+        });
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
