@@ -45,9 +45,15 @@ public class MapPreviewTests
         var preview = ui.GetComponent<MapPreview>()!;
         var cam = Camera.Main(game.Host.Scene)!;
         var follow = cam.GetComponent<FollowCamera>()!;
-        game.Host.StepFrames(2);
+        // The loading panel has slid away (a second, then its slide).
+        game.Host.StepSeconds(1.6f);
         var before = cam.Transform.Position;
-        preview.Play();
+        // The player clicks the start panel's Preview button.
+        var button = ui.Startpannel!.Transform.Children.Single(c => c.GameObject.Name == "Preview").GameObject;
+        var canvas = ui.Canvas!.GetComponent<Grindmoor.Platform.UI.Canvas>()!;
+        game.Host.Input.Click(canvas.CanvasToScreen(button.GetComponent<Grindmoor.Platform.UI.UIRect>()!.Box.Center));
+        game.Host.StepFrames(2);
+        Assert.True(preview.Playing, "the Preview button did not start the fly-over: the pointer is on " + game.Host.Scene.GetSystem<Grindmoor.Platform.UI.UISystem>().PointerTarget?.Name);
         Assert.False(ui.Startpannel!.ActiveSelf);
         Assert.False(follow.Enabled);
         game.Host.StepSeconds(1f);
