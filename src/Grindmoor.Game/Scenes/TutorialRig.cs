@@ -44,7 +44,7 @@ public static class TutorialRig
         });
         tutorial.tutomenu = pages.GameObject;
 
-        var banner = UIFactory.CreateText(canvas, "panelblock", "Press Start, then drive into the traffic!", new(0.5f, 1f), new(0, -120), new(900, 50), 30f);
+        var banner = UIFactory.CreateText(canvas, "panelblock", "Drive into the traffic and start a pile-up!", new(0.5f, 1f), new(0, -120), new(900, 50), 30f);
         banner.Bold = true;
         banner.Shadow = true;
         banner.Color = UITheme.Accent;

@@ -40,7 +40,7 @@ public sealed class AdOverlayRenderer : EngineSystem
         // The rewarded ad's progress runs along the bottom edge.
         float h = 10 * px / 30f;
         CanvasRenderer.Rounded(new Rectangle(0, screen.Y - h, screen.X * ad.Elapsed / ad.Length, h), 0f, Accent);
-        Centred(ad.RewardLabel, new Vector2(screen.X / 2f, at.Y + size.Y + px * 0.2f), px * 0.7f, Accent, bold: true);
+        Centred(ad.RewardLabel, new Vector2(screen.X / 2f, at.Y - px * 0.95f), px * 0.7f, Accent, bold: true);
     }
 
     private void Box((Vector2 At, Vector2 Size) box, Core.Color fill, string label, float px)
