@@ -10,10 +10,13 @@ internal static class TestEngine
     public static Engine Create(string folder, int? seed = null)
     {
         var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
+        var store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log);
+        // A player who has seen the tutorial: a menu open for more than three seconds stays the menu.
+        store.SetInt("firsttime", 1);
         return new Engine(new EngineOptions
         {
             Log = log,
-            Store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log),
+            Store = store,
             Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
             Seed = seed,
         });
