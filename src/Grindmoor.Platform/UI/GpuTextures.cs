@@ -33,7 +33,8 @@ internal static class GpuTextures
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        if (texture.Mipmapped) Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, texture.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         texture.GpuHandle = gpu;
         texture.GpuVersion = texture.Version;
         live.Add((new WeakReference<Texture>(texture), gpu));
