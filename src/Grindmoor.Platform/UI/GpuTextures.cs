@@ -33,8 +33,9 @@ internal static class GpuTextures
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
+        // With mipmaps, bilinear filtering takes the nearest level: half the texel reads of trilinear, which a software rasteriser feels.
         if (texture.Mipmapped) Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, texture.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         texture.GpuHandle = gpu;
         texture.GpuVersion = texture.Version;
         live.Add((new WeakReference<Texture>(texture), gpu));

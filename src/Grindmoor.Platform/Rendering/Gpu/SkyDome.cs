@@ -29,7 +29,9 @@ internal sealed class SkyDome : IDisposable
         out vec4 finalColor;
         float hash(vec2 p)
         {
-            return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453);
+            p = fract(p * vec2(0.1031, 0.1030));
+            p += dot(p, p.yx + 33.33);
+            return fract((p.x + p.y) * p.x);
         }
         float noise(vec2 p)
         {
