@@ -40,6 +40,9 @@ public class MapFileTests
     [InlineData("\"roads\": [ {", "\"roads\": [ null, {", "$.roads[0]")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"ground\": null", "$.ground")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"aiSpawns\": [ { \"position\": [500, 0, 0] } ]", "$.aiSpawns[0].position")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"water\": [ { \"area\": [50, 0, 10, 100] } ]", "$.water[0].area")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"water\": [ { \"area\": [0, 0, 100] } ]", "$.water[0].area")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"water\": [ { \"area\": [0, 0, 10, 100], \"shore\": \"cliff\" } ]", "$.water[0].shore")]
     public void ABadMapFileFailsNamingTheFileAndTheField(string from, string to, string field)
     {
         Assert.Equal(3, MapFile.Parse("ok.json", Minimal).BuildIndex);
