@@ -7,10 +7,10 @@ namespace Grindmoor.Platform.UI;
 /// <summary>The window's side of the interface: the input devices, the canvas renderer and the sound device.</summary>
 public static class WindowInterface
 {
-    /// <summary>Adds the backends to an engine whose window is open.</summary>
-    public static void Add(Engine engine)
+    /// <summary>Adds the backends to an engine whose window is open; <paramref name="input"/> stands in for the devices (a replay).</summary>
+    public static void Add(Engine engine, IInputSource? input = null)
     {
-        engine.AddSystem(new InputSystem(new RaylibInput()));
+        engine.AddSystem(new InputSystem(input ?? new RaylibInput()));
         engine.AddSystem(new CanvasRenderer(engine.Log, engine.Assets));
         engine.AddSystem(AudioSystem.Open(engine.Log));
         AudioClip.RegisterLoaders(engine.Assets);
