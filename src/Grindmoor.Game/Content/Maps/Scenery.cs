@@ -91,9 +91,9 @@ public static class Scenery
             for (int i = 0; i < segments; i++)
             {
                 Vector3 a = At(i, r), c = At(i + 1, r), d = At(i + 1, r + 1), e = At(i, r + 1);
-                // Facing up: counter-clockwise seen from above.
-                b.AddTriangle(a, e, d);
-                b.AddTriangle(a, d, c);
+                // Wound to face up (the angle turns from +X towards +Z).
+                b.AddTriangle(a, d, e);
+                b.AddTriangle(a, c, d);
             }
         }
         MeshRenderer.Attach(scene.CreateObject("Hills"), b.Build(), new Material("Hills", Color.White, SurfaceTextures.Ground));
