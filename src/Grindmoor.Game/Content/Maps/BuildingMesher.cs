@@ -56,6 +56,9 @@ public static class BuildingMesher
             near.AddBox(new Vector3(0, y, 0), new Vector3(size.X - 1.2f, band, size.Z + 0.06f));
             AddPanels(far, y, size, band);
         }
+        // A dark plinth where the walls meet the ground grounds the building, as the shade there would.
+        near.VertexColor = new Color(wall.R * 0.5f, wall.G * 0.5f, wall.B * 0.5f);
+        near.AddBox(new Vector3(0, 0.18f, 0), new Vector3(size.X + 0.1f, 0.36f, size.Z + 0.1f));
         near.VertexColor = far.VertexColor = wall;
         if (bands.Count > 0) AddPiers(near, size, bands[0] - band / 2, bands[^1] + band / 2);
         near.AddBox(new Vector3(0, size.Y / 2, 0), size, bevel: style == "suburb" ? 0f : 0.15f);
