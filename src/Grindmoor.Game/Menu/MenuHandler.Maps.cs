@@ -31,6 +31,7 @@ public sealed partial class MenuHandler
             score.Value = type != 0 ? "" : Engine.Prefs.HasKey(key)
                 ? "Best Score : " + Engine.Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture) + "$"
                 : "Best score : not played";
+            if (type == 0) MapMedalBadge.Add(entry, Engine.Prefs.GetInt(PrefKeys.MapMedal(m.mapbuildID)));
             int id = m.mapbuildID;
             var button = entry.GetComponent<Button>()!;
             button.AddListener(() => PlayOnMap(id));

@@ -1,5 +1,7 @@
 using System.Collections;
+using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Vehicles;
 
 namespace Grindmoor.Game.Menu;
@@ -29,9 +31,15 @@ public sealed partial class MenuHandler
             if (!store.HasKey(key)) store.SetInt(key, value);
     }
 
-    /// <summary>The first-run routine; it opens the tutorial scene once that scene exists, and does nothing until then.</summary>
+    /// <summary>
+    /// The first-run routine: three seconds in, a player who has never seen the tutorial is taken there. A loader
+    /// already busy with a map drops the request, and the tutorial is not offered again.
+    /// </summary>
     private IEnumerator tutorial()
     {
-        yield break;
+        yield return new WaitForSeconds(3f);
+        if (Engine.Prefs.GetInt(PrefKeys.FirstTime) != 0) yield break;
+        SceneManagerS?.LoadLevel(MapFile.TutorialIndex);
+        Engine.Prefs.SetInt(PrefKeys.FirstTime, 1);
     }
 }

@@ -69,7 +69,12 @@ public static partial class MenuRig
         Offer(t, "NoAds", "No Ads", "No more interstitials", new(-420, -40), UITheme.PanelLight, menu.NoAds);
         Offer(t, "Vip24h", "2x for 24 h", "Double coins and experience", new(-140, -40), UITheme.Accent, menu.viph);
         Offer(t, "VipForever", "2x forever", "Double earnings for good", new(140, -40), UITheme.Accent, menu.vipA);
-        Offer(t, "DiamondAD", "Watch an ad", "+350 coins", new(420, -40), UITheme.PanelLight, menu.DiamondAD);
+        // An ad loaded after the last reward shows at once; otherwise a fresh one is loaded first.
+        Offer(t, "DiamondAD", "Watch an ad", "+350 coins", new(420, -40), UITheme.PanelLight, () =>
+        {
+            if (menu.RewardAds?.rewardedAd is { IsLoaded: true }) menu.DiamondAD();
+            else menu.RewardAds?.LoadShowad();
+        });
         menu.viptime = Label(t, "viptime", "", new(0.5f, 0.5f), new(-140, -118), new(260, 30), 22f);
         menu.viptime.Color = UITheme.Accent;
         Label(t, "ExchangeCaption", "Exchange diamonds for coins", new(0.5f, 0f), new(0, 176), new(600, 34), 26f).Bold = true;

@@ -41,6 +41,7 @@ public static partial class MenuRig
 
         var t = canvas.Transform;
         AddCentral(t, ui);
+        AddNativeAd(ui.Central!.Transform, controller);
         AddPlay(t, ui, menu);
         AddGarage(t, ui, menu);
         AddShop(t, ui, menu);

@@ -43,6 +43,10 @@ public class MapFileTests
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"water\": [ { \"area\": [50, 0, 10, 100] } ]", "$.water[0].area")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"water\": [ { \"area\": [0, 0, 100] } ]", "$.water[0].area")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"water\": [ { \"area\": [0, 0, 10, 100], \"shore\": \"cliff\" } ]", "$.water[0].shore")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"medals\": { \"bronze\": 100, \"silver\": 100, \"gold\": 300 }", "$.medals")]
+    [InlineData("\"mode\": 0", "\"mode\": 2, \"medals\": { \"bronze\": 100, \"silver\": 200, \"gold\": 300 }", "$.medals")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"pickups\": [ { \"kind\": \"nitro\", \"position\": [0, 0, 0] } ]", "$.pickups[0].kind")]
+    [InlineData("\"mode\": 0", "\"mode\": 2, \"pickups\": [ { \"kind\": \"cash\", \"position\": [0, 0, 0] } ]", "$.pickups")]
     public void ABadMapFileFailsNamingTheFileAndTheField(string from, string to, string field)
     {
         Assert.Equal(3, MapFile.Parse("ok.json", Minimal).BuildIndex);

@@ -22,6 +22,19 @@ public class MapListTests
     }
 
     [Fact]
+    public void ACrashTimeMapShowsItsBestMedalBesideItsBestScore()
+    {
+        using var game = new MenuHost();
+        game.Host.Store.SetInt(PrefKeys.MapBest(2), 150000);
+        game.Host.Store.SetInt(PrefKeys.MapMedal(2), 2);
+        var menu = game.Open();
+        var badges = menu.mapcontent!.Children.Select(e => e.Children.FirstOrDefault(c => c.GameObject.Name == "Medal")).ToArray();
+        Assert.Equal([false, true, false, false], badges.Select(b => b is not null));
+        Assert.Equal("S", badges[1]!.GetChild(0).GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("Best Score : 150000$", Column(menu, 2)[1]);
+    }
+
+    [Fact]
     public void EveryListHoldsItsOwnMapsAndOnlyCrashTimeShowsScores()
     {
         using var game = new MenuHost();

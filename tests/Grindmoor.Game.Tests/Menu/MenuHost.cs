@@ -11,10 +11,15 @@ public sealed class MenuHost : IDisposable
 {
     public static readonly DateTime Moment = new(2026, 12, 24, 15, 0, 0, DateTimeKind.Local);
 
-    public MenuHost(string? storePath = null, int seed = 1)
+    /// <summary>
+    /// A menu on <paramref name="storePath"/> (a fresh store when null). Unless <paramref name="tutorialDue"/>, the
+    /// player has seen the tutorial, so a menu kept open past three seconds stays in the menu.
+    /// </summary>
+    public MenuHost(string? storePath = null, int seed = 1, bool tutorialDue = false)
     {
         Host = new HeadlessHost(GameSetup.Configure, seed, storePath);
         Host.Time.FixNow(Moment);
+        if (!tutorialDue) Host.Store.SetInt(PrefKeys.FirstTime, 1);
     }
 
     public HeadlessHost Host { get; }

@@ -10,7 +10,7 @@ public class MenuStartTests
     [Fact]
     public void AFreshInstallWithAnEmptyCloudStartsWithTheFirstStartDefaults()
     {
-        using var game = new MenuHost();
+        using var game = new MenuHost(tutorialDue: true);
         var menu = game.Open();
         var store = game.Host.Store;
         Assert.Equal((1000, 0, 0, 100), (store.GetInt(PrefKeys.Coins), store.GetInt(PrefKeys.Diamonds), store.GetInt(PrefKeys.RewardCount), store.GetInt(PrefKeys.Xp)));
