@@ -23,6 +23,9 @@ public sealed class RenderBench : IBenchmark
     private const int Buildings = 100;
     private const int Frames = 120;
 
+    /// <summary>Scene 1's figures from this benchmark on this machine before the streets got kerbs, pavements and textures and the maps their edges and sky.</summary>
+    private const double BareScene1Ms = 18.50, BareScene1WindowMs = 22.40;
+
     public string Name => "render";
 
     public string Description => "a frame of 300 cars and 100 buildings (needs a display) vs a raw Raylib loop";
@@ -69,6 +72,7 @@ public sealed class RenderBench : IBenchmark
             foreach (int scene in (ReadOnlySpan<int>)[1, 2, 4]) Map(scene);
             foreach (int scene in (ReadOnlySpan<int>)[1, 2, 4]) WindowFrame.Measure(scene);
             foreach (int scene in (ReadOnlySpan<int>)[1, 2, 4]) WindowFrame.Loading(scene);
+            Console.WriteLine($"scene 1 before its kerbs, pavements, textures, hills and clouds (measured here by this benchmark then): {BareScene1Ms:0.00} ms per frame, {BareScene1WindowMs:0.00} ms a window frame");
             return ours / baseline;
         }
         finally

@@ -60,7 +60,7 @@ public sealed partial class CrashTimeHandler
                 Vo = hit.Point + (avoid.z ? new Vector3(0, 0, step) : new Vector3(step, 0, 0));
                 goal = Vo;
             }
-            IDA = tweens.Move(cam.Transform, goal, 1f).Id;
+            IDA = tweens.Move(cam.Transform, ClearOfSolids(goal), 1f).Id;
         }
         var newest = CamPoints[n - 1];
         if (!newest.GameObject.IsDestroyed)
@@ -68,6 +68,17 @@ public sealed partial class CrashTimeHandler
             MainCamGM?.Transform.LookAt(newest.Position);
             CurrentToLook = newest.Position;
         }
+    }
+
+    /// <summary>How far a camera goal is lifted, at most, to get it out of a car, a trailer or a low building.</summary>
+    private const float MaxCameraLift = 10f;
+
+    /// <summary>The goal, raised in steps until the camera there is inside nothing solid (at most <see cref="MaxCameraLift"/>): the replay never looks out from inside a wreck.</summary>
+    private Vector3 ClearOfSolids(Vector3 goal)
+    {
+        var physics = Scene.GetSystem<PhysicsWorld>();
+        for (float lifted = 0f; lifted < MaxCameraLift && physics.OverlapSphere(goal, 0.5f).Length > 0; lifted += 2f) goal.Y += 2f;
+        return goal;
     }
 
     private IEnumerator WaitAfterFocus()

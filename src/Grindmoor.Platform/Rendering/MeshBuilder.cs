@@ -36,6 +36,9 @@ public sealed class MeshBuilder
 
     public Color VertexColor { get; set; } = Color.White;
 
+    /// <summary>Metres of face that one unit of texture coordinates spans (1 by default): a tiling texture repeats this often.</summary>
+    public float UvScale { get; set; } = 1f;
+
     /// <summary>Applied to every shape added (positions and normals).</summary>
     public Matrix4x4 Placement { get; set; } = Matrix4x4.Identity;
 
@@ -46,7 +49,7 @@ public sealed class MeshBuilder
     {
         var n = Normal(corners);
         int start = positions.Count;
-        foreach (var p in corners) Vertex(p, n, PlanarUv(p, n));
+        foreach (var p in corners) Vertex(p, n, PlanarUv(p, n) / UvScale);
         var tris = slots[slot];
         for (int i = 1; i + 1 < corners.Length; i++)
         {

@@ -3,12 +3,13 @@ using Grindmoor.Platform.Core;
 
 namespace Grindmoor.Platform.Rendering;
 
-/// <summary>A scene's drawable things: renderers, cameras, particle systems, and its lighting.</summary>
+/// <summary>A scene's drawable things: renderers, cameras, particle systems, point lights, and its lighting.</summary>
 public sealed class RenderWorld : SceneSystem
 {
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<ParticleSystem> particles = new();
+    private readonly List<PointLight> lights = new();
     private int seeds;
     private long sightFrame = -1;
     private Vector3 eye, look;
@@ -22,6 +23,8 @@ public sealed class RenderWorld : SceneSystem
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => particles;
+
+    public IReadOnlyList<PointLight> PointLights => lights;
 
     /// <summary>The active camera tagged "MainCamera", else the first active camera, else null.</summary>
     public Camera? MainCamera
@@ -94,6 +97,10 @@ public sealed class RenderWorld : SceneSystem
     internal void Add(ParticleSystem p) => p.ListIndex = Add(particles, p, p.ListIndex);
 
     internal void Remove(ParticleSystem p) => Remove(particles, p, p.ListIndex, (m, i) => m.ListIndex = i);
+
+    internal void Add(PointLight l) => l.ListIndex = Add(lights, l, l.ListIndex);
+
+    internal void Remove(PointLight l) => Remove(lights, l, l.ListIndex, (m, i) => m.ListIndex = i);
 
     private static int Add<T>(List<T> list, T item, int index) where T : class
     {

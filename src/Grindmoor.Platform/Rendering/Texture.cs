@@ -24,6 +24,9 @@ public sealed class Texture
 
     public byte[] Pixels { get; }
 
+    /// <summary>A surface texture that repeats across the world: the GPU copy gets mipmaps, so it neither shimmers nor speckles far off.</summary>
+    public bool Mipmapped { get; init; }
+
     /// <summary>Bumped when the pixels change, so the GPU copy is refreshed.</summary>
     public int Version { get; private set; }
 

@@ -33,6 +33,8 @@ internal static class GpuTextures
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
+        // With mipmaps, bilinear filtering takes the nearest level: half the texel reads of trilinear, which a software rasteriser feels.
+        if (texture.Mipmapped) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         texture.GpuHandle = gpu;
         texture.GpuVersion = texture.Version;

@@ -168,11 +168,20 @@ public sealed class CarController : Component
             sound.Play();
         }
         // Revs climb through each gear and drop at the change.
+        var (gear, revs) = GearAndRevs();
+        sound.Pitch = 0.75f + 0.12f * (gear - 1) + 0.95f * revs;
+        sound.Volume = 0.45f + 0.35f * MathF.Abs(AppliedThrottle);
+    }
+
+    /// <summary>The gear shown to the driver: -1 while reversing, else 1 to 5 as the speed climbs (the one the engine's pitch follows).</summary>
+    public int Gear => ForwardSpeedKmh < -1f ? -1 : GearAndRevs().Gear;
+
+    /// <summary>The forward gear for the speed, 1 to 5, and how far through it the revs are, 0 to 1.</summary>
+    private (int Gear, float Revs) GearAndRevs()
+    {
         float share = Math.Clamp(MathF.Abs(ForwardSpeedKmh) / MathF.Max(1f, MaxSpeedKmh), 0f, 1f) * Gears;
         int gear = Math.Min(Gears - 1, (int)share);
-        float revs = share - gear;
-        sound.Pitch = 0.75f + 0.12f * gear + 0.95f * revs;
-        sound.Volume = 0.45f + 0.35f * MathF.Abs(AppliedThrottle);
+        return (gear + 1, share - gear);
     }
 
     protected internal override void LateUpdate()

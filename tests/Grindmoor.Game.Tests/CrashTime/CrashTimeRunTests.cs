@@ -217,6 +217,30 @@ public class CrashTimeRunTests
     }
 
     [Fact]
+    public void TheCameraNeverParksInsideATrailerStandingWhereItWouldGo()
+    {
+        var (game, crash) = Running();
+        using var _ = game;
+        var scene = game.Host.Scene;
+        var cam = crash.MainCamGM!.Transform;
+        if (cam.GameObject.GetComponent<Grindmoor.Platform.Vehicles.FollowCamera>() is { } follow) follow.Enabled = false;
+        var point = scene.CreateObject("CAMPOINTS");
+        point.Transform.Position = new System.Numerics.Vector3(0, 0, -60);
+        CrashTimeHandler.CamPoints.Add(point.Transform);
+        // A tall box over every goal the camera may draw below 13 m.
+        var trailer = scene.CreateObject("Trailer");
+        trailer.Transform.Position = new System.Numerics.Vector3(10, 6.5f, -70);
+        trailer.AddComponent(new Grindmoor.Platform.Physics.BoxCollider { Size = new System.Numerics.Vector3(14, 13, 6) });
+        game.Host.StepFrames(2);
+
+        crash.Focus();
+        Assert.InRange(crash.Ve.Y, 5f, 13f);
+        game.Host.StepSeconds(1.3f);
+        Assert.Empty(scene.GetSystem<Grindmoor.Platform.Physics.PhysicsWorld>().OverlapSphere(cam.Position, 0.4f));
+        Assert.True(cam.Position.Y >= crash.Ve.Y, $"the camera is at {cam.Position}, below its goal {crash.Ve}");
+    }
+
+    [Fact]
     public void DrivingIntoAStopTriggerStopsTheCarThereAndTheCameraFirstLooksAtIt()
     {
         var (game, crash) = Running();

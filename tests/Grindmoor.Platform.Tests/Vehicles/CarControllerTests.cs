@@ -63,6 +63,31 @@ public class CarControllerTests
     }
 
     [Fact]
+    public void TheGearShownClimbsWithTheSpeedAndReadsReverseWhenBackingUp()
+    {
+        var (host, car) = Road(maxSpeedKmh: 110f);
+        using var _ = host;
+        host.StepSeconds(1f);
+        Assert.Equal(1, car.Gear);
+        car.SetInput(new CarInput(1f, 0f, 0f));
+        var seen = new List<int>();
+        for (int i = 0; i < 25 * 60; i++)
+        {
+            host.StepFrames(1);
+            if (seen.Count == 0 || seen[^1] != car.Gear) seen.Add(car.Gear);
+        }
+        // Up through the gears one at a time, never back down under full throttle.
+        Assert.Equal([1, 2, 3, 4, 5], seen);
+
+        car.SetInput(new CarInput(0f, 0f, 1f));
+        host.StepSeconds(6f);
+        car.SetInput(new CarInput(-1f, 0f, 0f));
+        host.StepSeconds(2f);
+        Assert.True(car.ForwardSpeedKmh < -3f);
+        Assert.Equal(-1, car.Gear);
+    }
+
+    [Fact]
     public void TheExternalFlagBlocksTheDriverButNotOutsideThrottleAndBrake()
     {
         var (host, car) = Road();

@@ -20,7 +20,7 @@ public static class CarTemplates
 {
     private static readonly Material trim = new("Trim", new Color(0.14f, 0.14f, 0.15f)) { Gloss = 0.2f };
     private static readonly Material glass = new("Glass", new Color(0.32f, 0.42f, 0.52f)) { Gloss = 0.9f };
-    private static readonly Material lights = new("Lights", Color.White) { Gloss = 0.6f };
+    private static readonly Material lights = new("Lights", Color.White) { Gloss = 0.6f, Emission = 0.85f };
     private static readonly Material tyre = new("Tyre", Color.White) { Gloss = 0.05f };
     private static readonly Material rim = new("Rim", Color.White) { Gloss = 0.7f };
     private static readonly Dictionary<(float, float), (Mesh Near, Mesh Far)> wheels = new();

@@ -20,6 +20,8 @@ public static class BuildingMesher
     };
 
     private static readonly Color Window = new(0.2f, 0.27f, 0.36f);
+    private static readonly Color ShopWindow = new(0.62f, 0.55f, 0.4f);
+    private static readonly Color[] awnings = [new(0.7f, 0.16f, 0.12f), new(0.15f, 0.35f, 0.55f), new(0.2f, 0.45f, 0.25f), new(0.85f, 0.6f, 0.15f)];
     private static readonly Color Roof = new(0.3f, 0.3f, 0.32f);
     private static readonly Color Tiles = new(0.55f, 0.25f, 0.2f);
 
@@ -36,15 +38,29 @@ public static class BuildingMesher
         var far = new MeshBuilder(name + " (far)");
         float floor = style == "industrial" ? 5f : 3.2f;
         float band = (style == "downtown" ? 0.62f : 0.45f) * floor;
+        bool shops = style is "city" or "downtown";
+        if (shops)
+        {
+            near.VertexColor = far.VertexColor = ShopWindow;
+            near.AddBox(new Vector3(0, ShopHeight / 2 + 0.3f, 0), new Vector3(size.X + 0.06f, ShopHeight, size.Z + 0.06f));
+            AddPanels(far, ShopHeight / 2 + 0.3f, size, ShopHeight);
+            near.VertexColor = awnings[random.IntExclusive(0, awnings.Length)];
+            near.AddBox(new Vector3(0, ShopHeight + 0.45f, 0), new Vector3(size.X + 0.6f, 0.18f, size.Z + 0.6f));
+        }
         near.VertexColor = far.VertexColor = Window;
-        foreach (float y in Bands(size, floor, band))
+        var bands = Bands(size, floor, band).Skip(shops ? 1 : 0).ToList();
+        foreach (float y in bands)
         {
             // A slightly proud band on every side reads as a row of windows.
             near.AddBox(new Vector3(0, y, 0), new Vector3(size.X + 0.06f, band, size.Z - 1.2f));
             near.AddBox(new Vector3(0, y, 0), new Vector3(size.X - 1.2f, band, size.Z + 0.06f));
             AddPanels(far, y, size, band);
         }
+        // A dark plinth where the walls meet the ground grounds the building, as the shade there would.
+        near.VertexColor = new Color(wall.R * 0.5f, wall.G * 0.5f, wall.B * 0.5f);
+        near.AddBox(new Vector3(0, 0.18f, 0), new Vector3(size.X + 0.1f, 0.36f, size.Z + 0.1f));
         near.VertexColor = far.VertexColor = wall;
+        if (bands.Count > 0) AddPiers(near, size, bands[0] - band / 2, bands[^1] + band / 2);
         near.AddBox(new Vector3(0, size.Y / 2, 0), size, bevel: style == "suburb" ? 0f : 0.15f);
         far.AddBox(new Vector3(0, size.Y / 2, 0), size);
         if (style == "suburb")
@@ -61,6 +77,24 @@ public static class BuildingMesher
             near.AddBox(new Vector3(random.Float(-size.X / 4, size.X / 4), size.Y + 1.2f, random.Float(-size.Z / 4, size.Z / 4)), new Vector3(3f, 2f, 3f), 0.1f);
         }
         return (near.Build(), far.Build());
+    }
+
+    /// <summary>Height of a ground-floor shop window.</summary>
+    private const float ShopHeight = 2.6f;
+
+    /// <summary>Metres between the piers that split a band of windows into single windows.</summary>
+    private const float PierSpacing = 2.6f;
+
+    /// <summary>Upright strips of wall in front of the window bands, from <paramref name="bottom"/> to <paramref name="top"/>, every few metres on each side.</summary>
+    private static void AddPiers(MeshBuilder b, Vector3 size, float bottom, float top)
+    {
+        float h = top - bottom, y = (top + bottom) / 2;
+        for (float x = -size.X / 2 + PierSpacing; x < size.X / 2 - 1f; x += PierSpacing)
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                b.AddBox(new Vector3(x, y, side * size.Z / 2), new Vector3(0.3f, h, 0.2f));
+        for (float z = -size.Z / 2 + PierSpacing; z < size.Z / 2 - 1f; z += PierSpacing)
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                b.AddBox(new Vector3(side * size.X / 2, y, z), new Vector3(0.2f, h, 0.3f));
     }
 
     /// <summary>Heights of the window bands' centres, floor by floor, stopping short of the roof.</summary>

@@ -26,19 +26,23 @@ public static class MapBuilder
     };
 
     private static readonly Material plain = new("Plain", Color.White) { Gloss = 0.1f };
+    private static readonly Material asphalt = new("Asphalt", Color.White, SurfaceTextures.Asphalt) { Gloss = 0.05f };
+    private static readonly Material paving = new("Paving", Color.White, SurfaceTextures.Paving) { Gloss = 0.05f };
+    private static readonly Material soil = new("Ground", Color.White, SurfaceTextures.Ground);
     private static readonly Material concrete = new("Concrete", new Color(0.62f, 0.62f, 0.6f)) { Gloss = 0.05f };
 
     public static IEnumerable<float> Build(Scene scene, MapData map, IReadOnlyList<GameObject> trafficTemplates)
     {
         var random = new GameRandom(map.Seed);
         Ground(scene, map);
+        Scenery.Build(scene, map);
         yield return 0.1f;
 
         var roads = MapLayout.Roads(map);
         if (roads.Count > 0)
         {
             var surface = scene.CreateObject("Roads");
-            MeshRenderer.Attach(surface, RoadMesher.Build(roads), plain);
+            MeshRenderer.Attach(surface, RoadMesher.Build(roads), asphalt, paving);
             foreach (var road in roads) Decks(scene, road);
         }
         yield return 0.3f;
@@ -71,6 +75,9 @@ public static class MapBuilder
         yield return 1f;
     }
 
+    /// <summary>The colour of a ground surface (grass, asphalt, sand or dirt).</summary>
+    public static Color GroundColor(string surface) => grounds[surface];
+
     /// <summary>The rotation for a map yaw: degrees clockwise seen from above, 0 facing -Z.</summary>
     public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, -degrees * MathF.PI / 180f);
 
@@ -80,9 +87,9 @@ public static class MapBuilder
     {
         var ground = scene.CreateObject("Ground");
         float size = map.Ground.Size;
-        var b = new MeshBuilder("Ground") { VertexColor = grounds[map.Ground.Surface] };
+        var b = new MeshBuilder("Ground") { VertexColor = grounds[map.Ground.Surface], UvScale = SurfaceTextures.GroundTile };
         b.AddGround(Vector3.Zero, size, size);
-        MeshRenderer.Attach(ground, b.Build(), plain);
+        MeshRenderer.Attach(ground, b.Build(), soil);
         var collider = scene.CreateObject("GroundCollider", ground.Transform);
         collider.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         collider.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size) });

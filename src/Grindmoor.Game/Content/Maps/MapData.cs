@@ -56,6 +56,9 @@ public sealed record MapData
     /// <summary>A walled arena around the centre (derby).</summary>
     public ArenaData? Arena { get; init; }
 
+    /// <summary>Sea or harbour basins, each edged on its land sides by a beach or a quay.</summary>
+    public WaterData[] Water { get; init; } = [];
+
     /// <summary>Crash Time dollar targets of the bronze, silver and gold medals; a map without them awards none.</summary>
     public MedalsData? Medals { get; init; }
 }
@@ -80,6 +83,15 @@ public sealed record MedalsData
         Medal.Silver => Gold,
         _ => null,
     };
+}
+
+public sealed record WaterData
+{
+    /// <summary>[x0, z0, x1, z1]: the basin's corners, x0 &lt; x1 and z0 &lt; z1; it may reach past the ground into the distance.</summary>
+    public required float[] Area { get; init; }
+
+    /// <summary>beach (sand sloping into the water) or quay (a stone edge with a low wall cars stop at).</summary>
+    public string Shore { get; init; } = "beach";
 }
 
 public sealed record GroundData
@@ -189,4 +201,7 @@ public sealed record ArenaData
     public float HalfSize { get; init; } = 60f;
 
     public float WallHeight { get; init; } = 2.5f;
+
+    /// <summary>Tiers of seats with a crowd round the outside of the walls.</summary>
+    public bool Stands { get; init; }
 }

@@ -71,7 +71,7 @@ public static class MapFile
         var lists = new (object?[] Items, string At)[]
         {
             (m.Roads, "$.roads"), (m.Grids, "$.grids"), (m.Buildings, "$.buildings"), (m.Props, "$.props"), (m.StopTriggers, "$.stopTriggers"), (m.Pickups, "$.pickups"),
-            (m.AiSpawns, "$.aiSpawns"), (m.ParkingSlots, "$.parkingSlots"), (m.Checkpoints, "$.checkpoints"),
+            (m.AiSpawns, "$.aiSpawns"), (m.ParkingSlots, "$.parkingSlots"), (m.Checkpoints, "$.checkpoints"), (m.Water, "$.water"),
         };
         foreach (var (items, at) in lists)
             for (int i = 0; i < items.Length; i++) Check(items[i] is not null, $"{at}[{i}]", "must not be null");
@@ -128,6 +128,13 @@ public static class MapFile
         {
             Vector(m.StopTriggers[i].Position, 3, $"$.stopTriggers[{i}].position");
             Vector(m.StopTriggers[i].Size, 3, $"$.stopTriggers[{i}].size");
+        }
+        for (int i = 0; i < m.Water.Length; i++)
+        {
+            var a = m.Water[i].Area;
+            Vector(a, 4, $"$.water[{i}].area");
+            Check(a[0] < a[2] && a[1] < a[3], $"$.water[{i}].area", "must be [x0, z0, x1, z1] with x0 < x1 and z0 < z1");
+            Check(m.Water[i].Shore is "beach" or "quay", $"$.water[{i}].shore", "must be beach or quay");
         }
         for (int i = 0; i < m.Pickups.Length; i++)
         {

@@ -52,6 +52,9 @@ public static class MapLayout
         return list;
     }
 
+    /// <summary>Depth of a suburb house's front lawn, between the pavement and the house.</summary>
+    public const float SuburbLawn = 7f;
+
     /// <summary>Keeps the ends of a road clear of roadside props, for the junction there.</summary>
     public const float JunctionClearance = 16f;
 
@@ -120,13 +123,17 @@ public static class MapLayout
     /// <summary>Lines a square block with buildings along its edges, leaving a courtyard in the middle.</summary>
     private static void FillBlock(List<BuildingData> into, GameRandom random, string style, float x0, float z0, float side)
     {
-        var (minH, maxH, depth, gap) = style switch
+        // Suburb houses stand back from the pavement behind a front lawn.
+        var (minH, maxH, depth, gap, setback) = style switch
         {
-            "downtown" => (28f, 90f, side * 0.45f, 0.5f),
-            "suburb" => (5f, 8f, 11f, 7f),
-            "industrial" => (9f, 16f, side * 0.4f, 4f),
-            _ => (10f, 34f, MathF.Min(18f, side * 0.4f), 1f),
+            "downtown" => (28f, 90f, side * 0.45f, 0.5f, 0f),
+            "suburb" => (5f, 8f, 11f, 7f, SuburbLawn),
+            "industrial" => (9f, 16f, side * 0.4f, 4f, 0f),
+            _ => (10f, 34f, MathF.Min(18f, side * 0.4f), 1f, 0f),
         };
+        x0 += setback;
+        z0 += setback;
+        side -= 2 * setback;
         depth = MathF.Min(depth, side * 0.5f);
         // Walk each edge, cutting it into frontages; the corners belong to the edges along X.
         for (int edge = 0; edge < 4; edge++)

@@ -9,7 +9,7 @@ namespace Grindmoor.Game.Content.Wrecks;
 /// <summary>
 /// The effect templates of the wrecks: the burning wreck, the blast of an explosion, a wreck's explosion
 /// (the blast, then embers and smoke off the burnt body) and a piece of debris. Each part is a child object
-/// with one particle effect, placed where it reads best on a car.
+/// with one particle effect, placed where it reads best on a car; fires and blasts also throw a warm light.
 /// </summary>
 public static class WreckEffects
 {
@@ -23,6 +23,7 @@ public static class WreckEffects
         Part(fire, "Glow", WreckParticles.FireGlow, new Vector3(0f, 1.4f, 0f));
         Part(fire, "Flames", WreckParticles.Flames, new Vector3(0f, 1f, 0f));
         Part(fire, "Core", WreckParticles.FlameCore, new Vector3(0f, 1f, 0f));
+        Light(fire, new PointLight { Range = 14f, Intensity = 1.1f }, new Vector3(0f, 1.6f, 0f));
         return fire;
     }
 
@@ -40,6 +41,7 @@ public static class WreckEffects
         Part(blast, "Fireball", WreckParticles.Fireball, at);
         Part(blast, "Flash", WreckParticles.Flash, at);
         Part(blast, "Sparks", WreckParticles.BlastSparks, at);
+        Light(blast, new PointLight { Color = new Color(1f, 0.7f, 0.35f), Range = 24f, Intensity = 2.6f, FadeTime = 1.4f }, at + new Vector3(0f, 1.5f, 0f));
         return blast;
     }
 
@@ -65,6 +67,15 @@ public static class WreckEffects
         go.AddComponent(new ParticleSystem { Settings = WreckParticles.DebrisFlash });
         go.AddComponent<DestroyAfterTime>();
         return go;
+    }
+
+    /// <summary>The warm light a fire or a blast throws on the cars and the road round it.</summary>
+    private static void Light(GameObject parent, PointLight light, Vector3 at)
+    {
+        var go = new GameObject("Light");
+        go.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        go.Transform.LocalPosition = at;
+        go.AddComponent(light);
     }
 
     private static void Part(GameObject parent, string name, ParticleSettings settings, Vector3 at)

@@ -30,6 +30,7 @@ internal sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragAlbedo;
         #ifdef SUN_SHADOWS
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
@@ -44,6 +45,7 @@ internal sealed class LitShader : IDisposable
         {
             fragPosition = position;
             fragNormal = n;
+            fragAlbedo = color.rgb * (1.0 - emission);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 sun = sunColor * max(dot(n, -sunDir), 0.0);
         #ifdef SUN_SHADOWS
@@ -91,7 +93,12 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragAlbedo;
         uniform sampler2D texture0;
+        uniform int pointCount;
+        uniform vec3 pointPosition[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -139,6 +146,14 @@ internal sealed class LitShader : IDisposable
             vec4 lit = fragLit;
         #endif
             vec3 color = surface.rgb * lit.rgb;
+            // Fires and blasts nearby: a soft falloff, wrapped a little round the surface so it reads on the ground too.
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 l = pointPosition[i] - fragPosition;
+                float d = length(l);
+                float a = clamp(1.0 - d / pointRange[i], 0.0, 1.0);
+                color += surface.rgb * fragAlbedo * pointColor[i] * (a * a * clamp(dot(normalize(fragNormal), l / max(d, 1e-3)) * 0.7 + 0.3, 0.0, 1.0));
+            }
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
             if (gloss > 0.0)
@@ -156,6 +171,10 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>The most point lights one draw takes.</summary>
+    public const int MaxPointLights = 4;
+
+    private readonly int pointCount, pointPosition, pointColor, pointRange;
     private readonly int viewPos, sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, gloss, lightVP, shadowStrength, shadowTexel, shadowBias, shadowNormalOffset, emission;
     private float currentGloss = -1f, currentEmission = -1f;
 
@@ -165,6 +184,10 @@ internal sealed class LitShader : IDisposable
         string head = shadows ? "#version 330\n#define SUN_SHADOWS\n" : "#version 330\n";
         Shader = Raylib.LoadShaderFromMemory(head + (instanced ? InstancedVertexSource : VertexSource), head + FragmentSource);
         viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+        pointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
+        pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+        pointRange = Raylib.GetShaderLocation(Shader, "pointRange");
         sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
@@ -198,6 +221,16 @@ internal sealed class LitShader : IDisposable
         Set(fogColor, Rgb(light.SkyHorizon));
         Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
         currentGloss = currentEmission = -1f;
+    }
+
+    /// <summary>Sets the point lights of this frame: the first <paramref name="count"/> of the arrays (colours already scaled by strength).</summary>
+    public void SetPointLights(int count, Vector3[] positions, Vector3[] colors, float[] ranges)
+    {
+        Raylib.SetShaderValue(Shader, pointCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Raylib.SetShaderValueV(Shader, pointPosition, positions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, pointColor, colors, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(Shader, pointRange, ranges, ShaderUniformDataType.Float, count);
     }
 
     /// <summary>Turns sun shadows on from <paramref name="map"/> (its texture goes in the material's normal slot), or off with null.</summary>

@@ -22,6 +22,8 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     private ShadowMap? shadowMap;
     private Raylib_cs.Material material;
     private Texture2D white;
+    private readonly Vector3[] pointPositions = new Vector3[LitShader.MaxPointLights], pointColors = new Vector3[LitShader.MaxPointLights];
+    private readonly float[] pointRanges = new float[LitShader.MaxPointLights], pointScores = new float[LitShader.MaxPointLights];
 
     private SceneRenderer()
     {
@@ -67,10 +69,12 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         Use(shadows is not null);
         var view = Begin(camera, eye, camera.NearClip, far);
         float fogStart = far * light.FogStart;
+        int points = PickPointLights(world, eye);
         foreach (var shader in (ReadOnlySpan<LitShader>)[lit!, instanced!.Shader])
         {
             shader.SetFrame(eye, light, fogStart, far);
             shader.SetShadows(shadows);
+            shader.SetPointLights(points, pointPositions, pointColors, pointRanges);
         }
         material.Maps[(int)MaterialMapIndex.Normal].Texture = shadows?.DepthTexture ?? default;
         var viewProj = camera.ViewMatrix * camera.ProjectionMatrix(g.ScreenSize.X / g.ScreenSize.Y);
@@ -149,6 +153,37 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         instancedPlain?.Dispose();
         instancedShadowed?.Dispose();
         shadowMap?.Dispose();
+    }
+
+    /// <summary>Keeps the strongest point lights near the eye (strength over distance), at most <see cref="LitShader.MaxPointLights"/>; returns how many.</summary>
+    private int PickPointLights(RenderWorld world, Vector3 eye)
+    {
+        int count = 0;
+        var lights = world.PointLights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled || l.Strength <= 0.01f) continue;
+            var at = l.Position;
+            float distance = Vector3.Distance(at, eye);
+            if (distance > l.Range + 120f) continue;
+            float score = l.Strength * l.Range / (distance + l.Range);
+            int slot = count < pointScores.Length ? count++ : -1;
+            if (slot < 0)
+            {
+                // Full: replace the weakest if this one beats it.
+                int weakest = 0;
+                for (int k = 1; k < count; k++) if (pointScores[k] < pointScores[weakest]) weakest = k;
+                if (pointScores[weakest] >= score) continue;
+                slot = weakest;
+            }
+            pointScores[slot] = score;
+            pointPositions[slot] = at;
+            var c = l.Color;
+            pointColors[slot] = new Vector3(c.R, c.G, c.B) * l.Strength;
+            pointRanges[slot] = l.Range;
+        }
+        return count;
     }
 
     /// <summary>Renders the sun's shadow map around the view when the quality level asks for one; null when it does not (or cannot).</summary>

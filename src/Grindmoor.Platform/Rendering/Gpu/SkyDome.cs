@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Grindmoor.Platform.Rendering.Gpu;
 
-/// <summary>The sky: a sphere around the camera shaded from the horizon colour up to the zenith, with a sun glow.</summary>
+/// <summary>The sky: a sphere around the camera shaded from the horizon colour up to the zenith, with clouds and a sun glow.</summary>
 internal sealed class SkyDome : IDisposable
 {
     private const string VertexSource = """
@@ -27,11 +27,32 @@ internal sealed class SkyDome : IDisposable
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         out vec4 finalColor;
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(0.1031, 0.1030));
+            p += dot(p, p.yx + 33.33);
+            return fract((p.x + p.y) * p.x);
+        }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p), f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
         void main()
         {
             vec3 d = normalize(direction);
             // Below the horizon the sky stays the horizon colour, which is the fog's, so fogged ground meets it seamlessly.
             vec3 color = mix(skyHorizon, skyTop, sqrt(clamp(d.y, 0.0, 1.0)));
+            // Clouds on a flat layer overhead: two octaves of value noise, thinning into the haze at the horizon.
+            if (d.y > 0.02)
+            {
+                vec2 p = d.xz / (d.y + 0.12) * 1.6;
+                float c = noise(p) * 0.65 + noise(p * 2.7 + 13.0) * 0.35;
+                float cover = smoothstep(0.5, 0.78, c) * smoothstep(0.02, 0.25, d.y);
+                vec3 cloud = mix(skyHorizon, vec3(1.0), 0.75) * (0.86 + 0.14 * smoothstep(0.5, 0.9, c));
+                color = mix(color, cloud, cover * 0.85);
+            }
             float sun = dot(d, -sunDir);
             // Farther from the sun its glow is below a step of 8-bit colour.
             if (sun > 0.75) color += sunColor * (pow(sun, 900.0) * 1.5 + pow(sun, 12.0) * 0.18);
