@@ -6,25 +6,27 @@ namespace Grindmoor.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Awake dynamic bodies one worker thread takes on.</summary>
-    private const int BodiesPerWorker = 500;
-
     /// <summary>
     /// Worker threads besides the stepping one: a 2,000-wreck pile gains nothing from more (Jitter2's contact
     /// registration takes a lock), and idle workers spin.
     /// </summary>
-    private const int MinWorkers = 2, MaxWorkers = 4;
+    private const int MaxWorkers = 4;
 
-    /// <summary>Steps a new pool size must hold before the pool is resized (restarting workers costs a few milliseconds).</summary>
-    private const int ResizeAfterSteps = 50;
-
-    private int wantedThreads, wantedSteps;
+    /// <summary>
+    /// Jitter2's pool is one for the whole process, shared by every world: it is sized once, before the first
+    /// threaded step, because resizing it while another world steps on it deadlocks.
+    /// </summary>
+    private static readonly Lazy<int> poolThreads = new(() =>
+    {
+        int threads = 1 + Math.Clamp(Environment.ProcessorCount - 1, 1, MaxWorkers);
+        ThreadPool.Instance.ChangeThreadCount(threads);
+        return threads;
+    });
 
     /// <summary>
     /// The one place that decides whether this step runs on worker threads. A repeatable run or
     /// <see cref="MultiThreaded"/> off always means one thread; otherwise the awake dynamic bodies decide:
-    /// kinematic traffic and sleeping wrecks cost the solver nothing, and the pool is sized to the work so
-    /// idle workers do not spin.
+    /// kinematic traffic and sleeping wrecks cost the solver nothing.
     /// </summary>
     private bool UseThreads(World w)
     {
@@ -33,16 +35,7 @@ public sealed partial class PhysicsWorld
         foreach (var body in w.RigidBodies.Active)
             if (body.MotionType == MotionType.Dynamic) awake++;
         if (awake < MultiThreadedFrom) return false;
-        SizePool(1 + Math.Min(Math.Max(awake / BodiesPerWorker, MinWorkers), Math.Min(MaxWorkers, Environment.ProcessorCount - 1)));
+        _ = poolThreads.Value;
         return true;
-    }
-
-    private void SizePool(int threads)
-    {
-        var pool = ThreadPool.Instance;
-        if (pool.ThreadCount == threads) return;
-        if (threads != wantedThreads) (wantedThreads, wantedSteps) = (threads, 0);
-        // The first threaded step sizes the pool at once; later changes wait until the work holds steady.
-        if (++wantedSteps >= ResizeAfterSteps || pool.ThreadCount > 1 + MaxWorkers) pool.ChangeThreadCount(threads);
     }
 }
