@@ -7,6 +7,7 @@ using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Modes;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Game.Scenes;
@@ -79,7 +80,7 @@ public static class GameSceneRig
         var mode = UIFactory.CreateText(t, "Mode", ModeName(map), new(0.5f, 1f), new(0, -100), new(540, 36), 24f);
         mode.Color = UITheme.Secondary;
         mode.Bold = true;
-        var hint = UIFactory.CreateText(t, "Hint", "W A S D or the arrows to drive, Space to brake", new(0.5f, 1f), new(0, -146), new(540, 32), 19f);
+        var hint = UIFactory.CreateText(t, "Hint", DrivingHint(ui.Engine.Bindings), new(0.5f, 1f), new(0, -146), new(540, 32), 19f);
         hint.Color = UITheme.TextMuted;
         var start = Button(ui, t, "StartButton", "Get Ready", new(0.5f, 0f), new(0, 74), new(300, 84), UITheme.Accent, ui.startgame);
         ui.startbutton = start.GetComponentInChildren<Text>();
@@ -165,6 +166,8 @@ public static class GameSceneRig
         button.AddListener(action);
         return button;
     }
+
+    private static string DrivingHint(InputBindings b) => $"{InputNames.DrivingKeys(b)}, {InputNames.Of(b.KeyOf(InputAction.Handbrake))} to brake";
 
     private static string ModeName(MapData map) => map.Mode switch
     {
