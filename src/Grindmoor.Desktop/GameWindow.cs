@@ -36,6 +36,9 @@ public static unsafe class GameWindow
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         DesktopBackends.Add(engine);
+        // A screenshot is of the usual window, whatever the player's last one was.
+        var placement = options.ScreenshotPath is null ? new WindowPlacement(engine.Prefs) : null;
+        placement?.Restore();
         int? shotFrame = options.ScreenshotPath is null ? null : options.ScreenshotFrame ?? DefaultScreenshotFrame;
         try
         {
@@ -44,6 +47,7 @@ public static unsafe class GameWindow
             while (!Raylib.WindowShouldClose())
             {
                 if (engine.Graphics.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = engine.Graphics.TargetFrameRate);
+                placement?.Frame();
                 Raylib.BeginDrawing();
                 engine.Frame(Raylib.GetFrameTime());
                 frame++;
@@ -62,6 +66,7 @@ public static unsafe class GameWindow
         }
         finally
         {
+            placement?.Save();
             Raylib.CloseWindow();
             traceLog = null;
         }

@@ -66,6 +66,10 @@ public static class GameSceneRig
         AddStartPanel(ui, canvas, map);
         AddPauseMenu(ui, canvas);
         AddSettingsMenu(ui, canvas);
+        // Over the settings panel, which opens it.
+        var controls = ControlsPanel.Add(canvas, ui.clicksound);
+        Button(ui, ui.SettingsMenu!.Transform, "Controls", "Controls", new(0.5f, 0f), new(-140, 54), new(260, 62), UITheme.PanelLight, controls.Open);
+        controller.AddComponent(new GameUiKeys { Ui = ui, Controls = controls });
         CrashTimeRig.Add(scene, crash, ui, driver);
         if (map.BuildIndex == MapFile.TutorialIndex) TutorialRig.Add(ui);
         ui.SceneManagerS = LoadingPanel.Add(scene, driver.Canvas);
@@ -133,7 +137,7 @@ public static class GameSceneRig
             swatch.GetComponent<Panel>()!.CornerRadius = 30f;
             swatch.GetComponent<Panel>()!.BorderColor = Color.White.WithAlpha(0.7f);
         }
-        Button(ui, t, "Done", "Done", new(0.5f, 0f), new(0, 54), new(260, 62), UITheme.Accent, ui.ClickSettingsExit);
+        Button(ui, t, "Done", "Done", new(0.5f, 0f), new(140, 54), new(260, 62), UITheme.Accent, ui.ClickSettingsExit);
         ui.SettingsMenu = panel.GameObject;
     }
 
@@ -141,6 +145,7 @@ public static class GameSceneRig
     {
         var panel = UIFactory.CreatePanel(canvas, name, new(0.5f), position, size);
         panel.CornerRadius = 24f;
+        panel.GameObject.AddComponent<FocusScope>();
         return panel;
     }
 

@@ -13,6 +13,7 @@ public static class WindowInterface
         engine.AddSystem(new InputSystem(new RaylibInput()));
         engine.AddSystem(new CanvasRenderer(engine.Log, engine.Assets));
         engine.AddSystem(AudioSystem.Open(engine.Log));
+        engine.AddSystem(new WindowState(() => (Raylib_cs.Raylib.IsWindowFocused(), Raylib_cs.Raylib.IsWindowMinimized())));
         AudioClip.RegisterLoaders(engine.Assets);
     }
 }

@@ -1,0 +1,50 @@
+using Grindmoor.Platform.Core;
+
+namespace Grindmoor.Platform.Rendering;
+
+/// <summary>
+/// The player's comfort choices, kept in the preference store: flashes dimmed and the camera kept steady, and the
+/// size of the UI (90 to 150 % of its size fitted to the window). Engine-wide, read from the store on first use.
+/// </summary>
+public sealed class ComfortSettings : EngineSystem
+{
+    public const string ReduceFlashesEntry = "comfort.reduceflashes";
+    public const string UiScaleEntry = "comfort.uiscale";
+    public const int MinUiScale = 90, MaxUiScale = 150, UiScaleStep = 10;
+
+    /// <summary>What additive glows (flashes, sparks) are drawn at while flashes are reduced.</summary>
+    public const float DimmedGlow = 0.3f;
+
+    private readonly Engine engine;
+
+    private ComfortSettings(Engine engine)
+    {
+        this.engine = engine;
+        ReduceFlashes = engine.Prefs.GetInt(ReduceFlashesEntry) != 0;
+        // Absent reads as 0, out of range as the nearest bound: a missing entry is the usual 100 %.
+        int stored = engine.Prefs.HasKey(UiScaleEntry) ? engine.Prefs.GetInt(UiScaleEntry) : 100;
+        UiScalePercent = Math.Clamp(stored, MinUiScale, MaxUiScale);
+    }
+
+    public static ComfortSettings Of(Engine engine) => engine.GetSystem<ComfortSettings>() ?? engine.AddSystem(new ComfortSettings(engine));
+
+    public bool ReduceFlashes { get; private set; }
+
+    public int UiScalePercent { get; private set; }
+
+    public float UiScale => UiScalePercent / 100f;
+
+    public float Glow => ReduceFlashes ? DimmedGlow : 1f;
+
+    public void SetReduceFlashes(bool on)
+    {
+        ReduceFlashes = on;
+        engine.Prefs.SetInt(ReduceFlashesEntry, on ? 1 : 0);
+    }
+
+    public void SetUiScale(int percent)
+    {
+        UiScalePercent = Math.Clamp(percent, MinUiScale, MaxUiScale);
+        engine.Prefs.SetInt(UiScaleEntry, UiScalePercent);
+    }
+}
