@@ -47,9 +47,9 @@ public static unsafe class GameWindow
             while (!Raylib.WindowShouldClose())
             {
                 if (engine.Graphics.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = engine.Graphics.TargetFrameRate);
-                placement?.Frame();
                 Raylib.BeginDrawing();
                 engine.Frame(Raylib.GetFrameTime());
+                placement?.Frame(engine.Input);
                 frame++;
                 if (frame == shotFrame)
                 {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
 using Grindmoor.Platform.Storage;
 using Raylib_cs;
 
@@ -37,11 +37,11 @@ public sealed class WindowPlacement(PreferenceStore store)
         if (store.GetInt(FullscreenEntry) != 0) Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>Once a frame: the fullscreen keys, and the windowed place kept for the store.</summary>
-    public void Frame()
+    /// <summary>After each frame, from its input (which keeps a key tapped between two frames): the fullscreen keys, and the windowed place kept for the store.</summary>
+    public void Frame(InputState input)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool toggle = Raylib.IsKeyPressed(KeyboardKey.F11) || alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        bool alt = input.IsDown(Key.LeftAlt) || input.IsDown(Key.RightAlt);
+        bool toggle = input.WasPressed(Key.F11) || alt && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter));
         if (!Fullscreen)
         {
             position = Raylib.GetWindowPosition();

@@ -16,7 +16,7 @@ namespace Grindmoor.Game.Scenes;
 public sealed class ControlsPanel : Component
 {
     private const int RowsPerColumn = 7;
-    private static readonly Vector2 PanelSize = new(840, 520);
+    private static readonly Vector2 PanelSize = new(900, 520);
 
     private readonly Dictionary<InputAction, (Text Key, Text Pad)> captions = new();
     private Action? click;
@@ -107,12 +107,12 @@ public sealed class ControlsPanel : Component
         for (int i = 0; i < actions.Count; i++)
         {
             var action = actions[i];
-            float x = i < RowsPerColumn ? -210f : 210f;
+            float x = i < RowsPerColumn ? -220f : 220f;
             float y = -96f - (i % RowsPerColumn) * 44f;
-            var label = UIFactory.CreateText(t, "Label" + action, InputNames.Of(action), new(0.5f, 1f), new(x - 105, y), new(180, 40), 19f);
+            var label = UIFactory.CreateText(t, "Label" + action, InputNames.Of(action), new(0.5f, 1f), new(x - 110, y), new(160, 40), 19f);
             label.Align = TextAlign.Left;
-            var key = Button(t, "Key" + action, "", new(x + 45, y), new(110, 38), UITheme.PanelLight, () => Rebind(action, pad: false));
-            var pad = Button(t, "Pad" + action, "", new(x + 150, y), new(94, 38), UITheme.PanelLight, () => Rebind(action, pad: true));
+            var key = Button(t, "Key" + action, "", new(x + 30, y), new(100, 38), UITheme.PanelLight, () => Rebind(action, pad: false));
+            var pad = Button(t, "Pad" + action, "", new(x + 150, y), new(130, 38), UITheme.PanelLight, () => Rebind(action, pad: true));
             captions[action] = (Caption(key), Caption(pad));
         }
         var settings = ComfortSettings.Of(Engine);
@@ -121,7 +121,7 @@ public sealed class ControlsPanel : Component
             settings.SetReduceFlashes(!settings.ReduceFlashes);
             Refresh();
         }));
-        Button(t, "UiSmaller", "−", new(110, -414), new(50, 44), UITheme.PanelLight, () => StepScale(-1));
+        Button(t, "UiSmaller", "-", new(110, -414), new(50, 44), UITheme.PanelLight, () => StepScale(-1));
         scale = UIFactory.CreateText(t, "UiScale", "", new(0.5f, 1f), new(205, -414), new(130, 40), 19f);
         Button(t, "UiLarger", "+", new(300, -414), new(50, 44), UITheme.PanelLight, () => StepScale(1));
         Button(t, "Reset", "Reset to defaults", new(-130, -474), new(240, 48), UITheme.Danger, () =>
@@ -146,7 +146,7 @@ public sealed class ControlsPanel : Component
         foreach (var (action, (key, pad)) in captions)
         {
             bool waits = waiting?.Action == action;
-            key.Value = waits && waiting?.Pad == false ? "Press a key" : InputNames.Of(bindings.KeyOf(action));
+            key.Value = waits && waiting?.Pad == false ? "Press…" : InputNames.Of(bindings.KeyOf(action));
             pad.Value = waits && waiting?.Pad == true ? "Press…" : InputNames.Of(bindings.ButtonOf(action));
         }
         var settings = ComfortSettings.Of(Engine);

@@ -28,6 +28,9 @@ public sealed class UISystem : SceneSystem
     private Vector2 stickHeld;
 
     /// <summary>A stick pushed past this moves the focus once; it moves again after coming back under <see cref="StickRelease"/>.</summary>
+    /// <summary>What a button out of the focused one's row (or column) adds to its distance when moving the focus.</summary>
+    private const float OutOfLine = 10000f;
+
     private const float StickPush = 0.6f, StickRelease = 0.3f;
 
     /// <summary>While set the keyboard and the gamepad move and press nothing (a rebinding waits for its key).</summary>
@@ -238,7 +241,7 @@ public sealed class UISystem : SceneSystem
         Focus(all[next].Button);
     }
 
-    /// <summary>Moves the focus to the nearest button in <paramref name="direction"/>, favouring ones straight ahead.</summary>
+    /// <summary>Moves the focus to the nearest button in <paramref name="direction"/>, favouring ones straight ahead: in the same row or column first.</summary>
     private void Move(Vector2 direction)
     {
         var all = Reachable();
@@ -249,6 +252,7 @@ public sealed class UISystem : SceneSystem
             return;
         }
         var from = all[at].Box.Center;
+        var fromSize = all[at].Box.Size;
         Button? best = null;
         float bestScore = float.MaxValue;
         foreach (var (button, box) in all)
@@ -257,7 +261,8 @@ public sealed class UISystem : SceneSystem
             float along = Vector2.Dot(d, direction);
             if (button == Focused || along <= 1f) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            float score = along + 2f * across;
+            float band = MathF.Abs(Vector2.Dot(fromSize + box.Size, new(direction.Y, direction.X))) / 2f;
+            float score = along + 2f * across + (across < band ? 0f : OutOfLine);
             if (score < bestScore) (best, bestScore) = (button, score);
         }
         if (best is not null) Focus(best);

@@ -127,7 +127,7 @@ public class DesktopHabitsTests
 
         Click(panel.GameObject, "KeyThrottle");
         Assert.Equal(InputAction.Throttle, panel.Waiting);
-        Assert.Equal("Press a key", Caption(panel, "KeyThrottle"));
+        Assert.Equal("Press…", Caption(panel, "KeyThrottle"));
         Tap(game, Key.Down);
         Assert.Null(game.Host.Scene.GetSystem<UISystem>().Focused);
         Assert.Equal(Key.Down, bindings.KeyOf(InputAction.Throttle));
