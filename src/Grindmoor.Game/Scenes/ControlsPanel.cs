@@ -122,7 +122,7 @@ public sealed class ControlsPanel : Component
             Refresh();
         }));
         Button(t, "UiSmaller", "-", new(110, -414), new(50, 44), UITheme.PanelLight, () => StepScale(-1));
-        scale = UIFactory.CreateText(t, "UiScale", "", new(0.5f, 1f), new(205, -414), new(130, 40), 19f);
+        scale = UIFactory.CreateText(t, "UiScale", "", new(0.5f, 1f), new(205, -414), new(130, 44), 17f);
         Button(t, "UiLarger", "+", new(300, -414), new(50, 44), UITheme.PanelLight, () => StepScale(1));
         Button(t, "Reset", "Reset to defaults", new(-130, -474), new(240, 48), UITheme.Danger, () =>
         {
@@ -151,7 +151,9 @@ public sealed class ControlsPanel : Component
         }
         var settings = ComfortSettings.Of(Engine);
         if (flashes is not null) flashes.Value = "Reduce flashes and shake: " + (settings.ReduceFlashes ? "On" : "Off");
-        if (scale is not null) scale.Value = "UI scale " + settings.UiScalePercent.ToString(CultureInfo.InvariantCulture) + " %";
+        if (scale is not null)
+            scale.Value = "UI scale " + settings.UiScalePercent.ToString(CultureInfo.InvariantCulture) + " %"
+                + (settings.UiScalePercent == settings.AppliedUiScalePercent ? "" : " (next map)");
     }
 
     /// <summary>A larger UI scale leaves a smaller canvas: the panel shrinks to stay whole on it.</summary>

@@ -23,18 +23,27 @@ public sealed class ComfortSettings : EngineSystem
         ReduceFlashes = engine.Prefs.GetInt(ReduceFlashesEntry) != 0;
         // Absent reads as 0, out of range as the nearest bound: a missing entry is the usual 100 %.
         int stored = engine.Prefs.HasKey(UiScaleEntry) ? engine.Prefs.GetInt(UiScaleEntry) : 100;
-        UiScalePercent = Math.Clamp(stored, MinUiScale, MaxUiScale);
+        UiScalePercent = AppliedUiScalePercent = Math.Clamp(stored, MinUiScale, MaxUiScale);
     }
 
     public static ComfortSettings Of(Engine engine) => engine.GetSystem<ComfortSettings>() ?? engine.AddSystem(new ComfortSettings(engine));
 
     public bool ReduceFlashes { get; private set; }
 
+    /// <summary>The UI scale chosen and stored.</summary>
     public int UiScalePercent { get; private set; }
 
-    public float UiScale => UiScalePercent / 100f;
+    /// <summary>
+    /// The UI scale the canvases are drawn at: the chosen one from the next scene on, since panels slid out of
+    /// sight keep places worked out for the canvas size they were laid out on.
+    /// </summary>
+    public int AppliedUiScalePercent { get; private set; }
+
+    public float UiScale => AppliedUiScalePercent / 100f;
 
     public float Glow => ReduceFlashes ? DimmedGlow : 1f;
+
+    protected internal override void SceneChanged(Scene scene) => AppliedUiScalePercent = UiScalePercent;
 
     public void SetReduceFlashes(bool on)
     {
