@@ -9,7 +9,9 @@ IBenchmark[] benchmarks =
     new TrafficBench(),
     new ChainBench(),
     new PhysicsBench(),
+    new DerbyBench(),
     new RenderBench(),
+    new DentBench(),
 ];
 
 if (args.Length == 0)

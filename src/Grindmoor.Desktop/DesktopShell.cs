@@ -14,7 +14,16 @@ public static class DesktopShell
 {
     public static int Run(HostOptions options)
     {
-        string storePath = StorePaths.Store(options.StorePath);
+        string storePath;
+        try
+        {
+            storePath = StorePaths.Store(options.StorePath);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         var log = new GameLog(StorePaths.Log(storePath));
         string resources = ResourceFolder.GameRoot;
         if (!Directory.Exists(resources)) return Stop(log, $"There is no resource folder \"{resources}\".", 2);

@@ -16,6 +16,7 @@ public sealed class AdEndpoint : IDisposable
     private readonly HttpListener listener = new();
     private int reports;
 
+    /// <summary>Serves on <paramref name="port"/>, or on a free port when it is 0.</summary>
     public AdEndpoint(int port = 0)
     {
         Port = port == 0 ? FreePort() : port;
@@ -152,7 +153,7 @@ public sealed class AdEndpoint : IDisposable
 
     public void Dispose()
     {
-        listener.Stop();
+        // Close alone: after a Stop, Close binds the port again to let go of it, which can fail.
         listener.Close();
     }
 }

@@ -29,6 +29,7 @@ public sealed class Autoplay : EngineSystem
     private ParkingAutopilot? parking;
     private LaneAutopilot? road;
     private double lastExplosion, endedAt = -1;
+    private DerbyPilot? derbyPilot;
 
     /// <summary>The end panel's coins line, once the run has ended.</summary>
     public string? CoinsLine { get; private set; }
@@ -38,6 +39,7 @@ public sealed class Autoplay : EngineSystem
         ui = null;
         parking = null;
         road = null;
+        derbyPilot = null;
     }
 
     protected override void ReadInput()
@@ -65,6 +67,9 @@ public sealed class Autoplay : EngineSystem
                 (parking ??= new ParkingAutopilot { Touches = TouchParkedCars }).Drive(lot, car, Engine.Time.Time);
                 return;
             case 2 when (road ??= new LaneAutopilot()).Drive(scene, car, Engine.Time.DeltaTime):
+                return;
+            case 3 when ui.GetComponent<DestructionDerbyHandler>() is { } derby:
+                (derbyPilot ??= new DerbyPilot()).Drive(car, derby, Engine.Time.UnscaledDeltaTime);
                 return;
         }
         car.SetThrottle(1f);

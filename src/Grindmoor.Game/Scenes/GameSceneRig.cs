@@ -54,6 +54,7 @@ public static class GameSceneRig
         ui.Canvas = driver.Canvas.Rect;
         ui.Controlbuttons = driver.Controls;
         ui.DragArea = driver.DragArea;
+        if (map.Mode == 3) DerbyRig.Add(derby, canvas);
         ui.PauseButton = Button(ui, canvas, "PauseButton", "II", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause).GameObject;
         var backdrop = UIFactory.CreatePanel(canvas, "BlackBehind", new(0.5f), Vector2.Zero, Vector2.Zero, UITheme.Backdrop);
         backdrop.GetComponent<UIRect>()!.Stretch = true;
@@ -114,7 +115,7 @@ public static class GameSceneRig
 
     private static void AddSettingsMenu(GameUiHandler ui, Transform canvas)
     {
-        var panel = Panel(canvas, "SettingsMenu", new(700, 440), new(1280, 0));
+        var panel = Panel(canvas, "SettingsMenu", new(700, 520), new(1280, 0));
         // Opaque, as it opens over the pause panel.
         panel.Color = UITheme.Panel.WithAlpha(1f);
         var t = panel.Transform;
@@ -137,6 +138,9 @@ public static class GameSceneRig
             swatch.GetComponent<Panel>()!.CornerRadius = 30f;
             swatch.GetComponent<Panel>()!.BorderColor = Color.White.WithAlpha(0.7f);
         }
+        var damage = panel.GameObject.AddComponent<BodyDamageSwitch>();
+        UIFactory.CreateText(t, "Body damage", "Body damage", new(0.5f, 1f), new(-110, -366), new(300, 40), 22f).Color = UITheme.TextMuted;
+        damage.Caption = Button(ui, t, "BodyDamage", BodyDamageSwitch.Off, new(0.5f, 1f), new(130, -366), new(190, 58), UITheme.PanelLight, damage.Toggle).GetComponentInChildren<Text>();
         Button(ui, t, "Done", "Done", new(0.5f, 0f), new(140, 54), new(260, 62), UITheme.Accent, ui.ClickSettingsExit);
         ui.SettingsMenu = panel.GameObject;
     }

@@ -92,6 +92,8 @@ public sealed partial class Engine : IDisposable
     internal void SceneChanged(Scene scene)
     {
         foreach (var s in systems) s.SceneChanged(scene);
+        // A scene change is a quiet moment to retry entries that could not be saved.
+        Prefs.SavePending();
     }
 
     public void Dispose()

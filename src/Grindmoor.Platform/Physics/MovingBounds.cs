@@ -25,7 +25,8 @@ internal sealed class MovingBounds
         foreach (var rb in bodies)
         {
             // The component's own flag first: it is what the body's motion type is set from.
-            if (rb.IsKinematic || rb.Body is not { MotionType: MotionType.Dynamic } body) continue;
+            // A body frozen on every axis (a standing prop) cannot move into anyone's way.
+            if (rb.IsKinematic || rb.Constraints == RigidbodyConstraints.FreezeAll || rb.Body is not { MotionType: MotionType.Dynamic } body) continue;
             foreach (var shape in body.Shapes)
             {
                 var box = shape.WorldBoundingBox;

@@ -67,6 +67,14 @@ public sealed class Mesh
     /// <summary>A copy of the vertex positions, to edit and hand back to <see cref="SetVertices"/>.</summary>
     public Vector3[] GetVertices() => (Vector3[])positions.Clone();
 
+    /// <summary>Copies the vertex positions into <paramref name="into"/> (as many as the mesh has), for edits that reuse one buffer.</summary>
+    public void GetVertices(Vector3[] into)
+    {
+        if (into.Length != positions.Length)
+            throw new ArgumentException($"Mesh \"{Name}\" has {positions.Length} vertices; a buffer of {into.Length} was given.");
+        Array.Copy(positions, into, positions.Length);
+    }
+
     public Vector3[] GetNormals() => (Vector3[])normals.Clone();
 
     public int[] GetTriangles(int subMesh) => (int[])subMeshes[subMesh].Clone();
@@ -74,14 +82,26 @@ public sealed class Mesh
     /// <summary>Every sub-mesh's triangles in one list (for colliders).</summary>
     public int[] GetAllTriangles() => subMeshes.SelectMany(s => s).ToArray();
 
-    /// <summary>Writes back edited positions (same count), recomputes the bounds and the normals, and marks the GPU copy stale.</summary>
+    /// <summary>
+    /// Writes back edited positions (same count), recomputes the bounds and the normals around the vertices
+    /// that moved, and marks the GPU copy stale. The positions are copied.
+    /// </summary>
     public void SetVertices(Vector3[] vertices)
     {
         if (vertices.Length != positions.Length)
             throw new ArgumentException($"Mesh \"{Name}\" has {positions.Length} vertices; {vertices.Length} were given.");
-        positions = (Vector3[])vertices.Clone();
-        normals = ComputeNormals();
-        Bounds = Bounds.Of(positions);
+        moved.Clear();
+        Vector3 min = vertices.Length > 0 ? vertices[0] : default, max = min;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var p = vertices[i];
+            if (p != positions[i]) moved.Add(i);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        Array.Copy(vertices, positions, vertices.Length);
+        Bounds = new Bounds(min, max);
+        RefreshNormals();
         Version++;
     }
 
@@ -89,24 +109,63 @@ public sealed class Mesh
     public Mesh Copy() =>
         new(Name + " (Instance)", GetVertices(), GetNormals(), (Vector2[])Uvs.Clone(), (Color[])Colors.Clone(), subMeshes.Select(s => (int[])s.Clone()).ToArray());
 
-    /// <summary>Area-weighted face normals summed per vertex; vertices that faces do not share stay flat.</summary>
-    private Vector3[] ComputeNormals()
+    /// <summary>Vertices that moved in the last write, reused between writes.</summary>
+    private readonly List<int> moved = new();
+
+    /// <summary>Triangles of each vertex, as offsets into <see cref="corners"/>; built on the first write.</summary>
+    private int[]? firstCorner;
+    private int[]? corners;
+
+    /// <summary>Every sub-mesh's triangles in one list, three corners each.</summary>
+    private int[]? flat;
+    private readonly HashSet<int> touched = new();
+
+    /// <summary>
+    /// Area-weighted face normals summed per vertex, for every vertex of a triangle that holds a moved vertex;
+    /// vertices that faces do not share stay flat, and a vertex whose faces collapsed keeps its normal.
+    /// </summary>
+    private void RefreshNormals()
     {
-        var sum = new Vector3[positions.Length];
-        foreach (var tris in subMeshes)
-        {
-            for (int t = 0; t < tris.Length; t += 3)
+        if (moved.Count == 0) return;
+        BuildCorners();
+        touched.Clear();
+        foreach (int v in moved)
+            for (int k = firstCorner![v]; k < firstCorner[v + 1]; k++)
             {
-                int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-                var n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
-                sum[a] += n;
-                sum[b] += n;
-                sum[c] += n;
+                int t = corners![k];
+                touched.Add(flat![t * 3]);
+                touched.Add(flat![t * 3 + 1]);
+                touched.Add(flat![t * 3 + 2]);
             }
+        foreach (int v in touched)
+        {
+            var sum = Vector3.Zero;
+            for (int k = firstCorner![v]; k < firstCorner[v + 1]; k++)
+            {
+                int t = corners![k];
+                var a = positions[flat![t * 3]];
+                sum += Vector3.Cross(positions[flat![t * 3 + 1]] - a, positions[flat![t * 3 + 2]] - a);
+            }
+            if (sum.LengthSquared() > 1e-20f) normals[v] = Vector3.Normalize(sum);
         }
-        for (int i = 0; i < sum.Length; i++)
-            sum[i] = sum[i].LengthSquared() > 1e-20f ? Vector3.Normalize(sum[i]) : normals[i];
-        return sum;
+    }
+
+    private void BuildCorners()
+    {
+        if (corners is not null) return;
+        var first = new int[positions.Length + 1];
+        foreach (var tris in subMeshes)
+            foreach (int i in tris) first[i + 1]++;
+        for (int i = 0; i < positions.Length; i++) first[i + 1] += first[i];
+        var fill = (int[])first.Clone();
+        var list = new int[first[positions.Length]];
+        int t = 0;
+        foreach (var tris in subMeshes)
+            for (int k = 0; k < tris.Length; k += 3, t++)
+                for (int c = 0; c < 3; c++) list[fill[tris[k + c]]++] = t;
+        firstCorner = first;
+        corners = list;
+        flat = GetAllTriangles();
     }
 
     public override string ToString() => Name;

@@ -16,6 +16,7 @@ public sealed class ClassWideValues
         CrashTimeHandler.score = 0;
         OnCollisionStopAI.Gamemode = 0;
         OnCollisionStopAI.Done = false;
+        CarDestructionDerbyCollision.deadcount = 0;
         ParkingCars.CollisionNumb = 0;
         ParkingCars.Coll = false;
         LocaleManager.ResetFlags();

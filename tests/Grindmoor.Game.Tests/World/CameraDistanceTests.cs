@@ -9,7 +9,9 @@ public class CameraDistanceTests
 {
     [Theory]
     [InlineData(null, 250f)]
+    [InlineData(0, 250f)]
     [InlineData(1, 400f)]
+    [InlineData(2, 650f)]
     [InlineData(3, 850f)]
     [InlineData(4, 777f)]
     [InlineData(-1, 777f)]

@@ -49,4 +49,51 @@ public sealed class MeshEditTests
         var second = host.Scene.Instantiate(template);
         Assert.Same(shared, second.GetComponent<MeshFilter>()!.SharedMesh);
     }
+
+    [Fact]
+    public void NormalsAroundTheMovedVerticesMatchAFullRecomputation()
+    {
+        var b = new MeshBuilder("two parts");
+        b.AddCylinder(Vector3.Zero, 1f, 2f, 12);
+        b.Slot = 1;
+        b.AddBox(new Vector3(3, 0, 0), new(1, 1, 1), 0.1f);
+        var mesh = b.Build();
+        var v = mesh.GetVertices();
+        var buffer = new Vector3[v.Length];
+        mesh.GetVertices(buffer);
+        Assert.Equal(v, buffer);
+        var original = mesh.GetNormals();
+        var moved = new HashSet<int>();
+        for (int i = 0; i < v.Length; i += 3)
+            if (i % 7 != 0)
+            {
+                v[i] += new Vector3(0.1f, -0.2f, 0.05f) * (i % 7);
+                moved.Add(i);
+            }
+        mesh.SetVertices(v);
+
+        // Every vertex of a triangle with a moved corner gets the area-weighted sum of its faces; the rest keep theirs.
+        var tris = mesh.GetAllTriangles();
+        var sum = new Vector3[v.Length];
+        var touched = new HashSet<int>();
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            var n = Vector3.Cross(v[tris[t + 1]] - v[tris[t]], v[tris[t + 2]] - v[tris[t]]);
+            bool near = false;
+            for (int c = 0; c < 3; c++)
+            {
+                sum[tris[t + c]] += n;
+                near |= moved.Contains(tris[t + c]);
+            }
+            if (near) touched.UnionWith([tris[t], tris[t + 1], tris[t + 2]]);
+        }
+        var normals = mesh.GetNormals();
+        Assert.NotEmpty(touched);
+        Assert.True(touched.Count < v.Length);
+        for (int i = 0; i < v.Length; i++)
+        {
+            var expected = touched.Contains(i) ? Vector3.Normalize(sum[i]) : original[i];
+            Assert.True(Vector3.Distance(expected, normals[i]) < 1e-4f, $"vertex {i}");
+        }
+    }
 }

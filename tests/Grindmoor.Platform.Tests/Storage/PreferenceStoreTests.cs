@@ -111,29 +111,50 @@ public sealed class PreferenceStoreTests : IDisposable
     public void AValueBeyondTheIntegerRangeReadsAsTheNearestBoundWithOneLogLine()
     {
         using (var store = new PreferenceStore(StorePath, log)) store.SetInt("coins", 1);
-        using (var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False"))
-        {
-            raw.Open();
-            using var cmd = raw.CreateCommand();
-            cmd.CommandText = "UPDATE prefs SET int_value = 5000000000 WHERE key = 'coins'; INSERT INTO prefs VALUES ('xp', -5000000000, NULL);";
-            cmd.ExecuteNonQuery();
-        }
+        RawExec("UPDATE prefs SET int_value = 5000000000 WHERE key = 'coins'; INSERT INTO prefs VALUES ('xp', -5000000000, NULL);");
         using var reopened = new PreferenceStore(StorePath, log);
+        Assert.Equal((int.MaxValue, int.MinValue), (reopened.GetInt("coins"), reopened.GetInt("xp")));
         Assert.Equal((int.MaxValue, int.MinValue), (reopened.GetInt("coins"), reopened.GetInt("xp")));
         Assert.Equal(2, logLines.Count);
         Assert.Contains("5000000000", logLines[0]);
     }
 
+    [Fact]
+    public void AsideCopiesOfUnreadableFilesNeverOverwriteOneAnother()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(StorePath, $"damaged file number {i}, not a database at all");
+            using var store = new PreferenceStore(StorePath, log);
+        }
+        var copies = Directory.GetFiles(folder, "prefs.db.unreadable-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Equal(["damaged file number 0", "damaged file number 1", "damaged file number 2"],
+            copies.Select(f => File.ReadAllText(f)[..21]).Order());
+        Assert.Equal(3, logLines.Count);
+    }
+
+    private void RawExec(string sql)
+    {
+        using var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False");
+        raw.Open();
+        using var cmd = raw.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncated")]
+    [InlineData("CREATE TABLE prefs (name TEXT, value INTEGER);")]
+    [InlineData("CREATE TABLE other (key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT); CREATE VIEW prefs AS SELECT * FROM other;")]
+    [InlineData("CREATE TABLE Prefs (key TEXT, int_value INTEGER, text_value TEXT);")]
     public void ACorruptFileIsMovedAsideWithOneLogLineAndAFreshStoreIsUsed(string damage)
     {
         if (damage == "garbage")
         {
             File.WriteAllText(StorePath, "this is not a database at all, just some text that happens to be here");
         }
-        else
+        else if (damage == "truncated")
         {
             using (var store = new PreferenceStore(StorePath, log))
                 for (int i = 0; i < 200; i++) store.SetString("k" + i, new string('x', 200));
@@ -141,6 +162,10 @@ public sealed class PreferenceStoreTests : IDisposable
             foreach (var suffix in new[] { "-wal", "-shm" }) File.Delete(StorePath + suffix);
             Array.Fill(bytes, (byte)0xAB, 100, Math.Min(8000, bytes.Length - 100));
             File.WriteAllBytes(StorePath, bytes);
+        }
+        else
+        {
+            RawExec(damage);
         }
 
         using (var fresh = new PreferenceStore(StorePath, log))
@@ -156,11 +181,5 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(logLines);
     }
 
-    private Process StartProbe(string prefix, int count)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Grindmoor.StoreProbe.dll");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, StorePath, prefix, count.ToString() }) info.ArgumentList.Add(a);
-        return Process.Start(info)!;
-    }
+    private Process StartProbe(string prefix, int count) => StoreProbe.Start("write", StorePath, prefix, count.ToString());
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grindmoor.Game.Content.Audio;
+using Grindmoor.Game.World;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Deformation;
@@ -53,6 +54,8 @@ public static class CarTemplates
         var body = new GameObject("Body");
         body.Transform.SetParent(paintGroup.Transform, keepWorldPose: false);
         AttachBody(body, name, shape, paint);
+        // Dents only the body: the tyres turn and the far model is too far to see them.
+        root.AddComponent(new CarDamage2 { optionalMeshList = [body.GetComponent<MeshFilter>()!] });
         return root;
     }
 

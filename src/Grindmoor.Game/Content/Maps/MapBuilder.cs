@@ -44,14 +44,16 @@ public static class MapBuilder
         yield return 0.3f;
 
         int n = 0;
+        var signs = new GameRandom(map.Seed + 7);
         foreach (var b in MapLayout.Buildings(map))
         {
-            Building(scene, b, random, n++);
+            var building = Building(scene, b, random, n++);
+            if (b.Size[2] >= BillboardHeight && signs.IntExclusive(0, 6) == 0) Billboard(scene, building, b);
             if (n % 40 == 0) yield return 0.3f + 0.4f * n / Math.Max(1, map.Buildings.Length + map.Grids.Length * 60);
         }
         yield return 0.7f;
 
-        foreach (var p in map.Props) Prop(scene, p);
+        foreach (var p in MapLayout.Props(map)) Prop(scene, p);
         if (map.Arena is { } arena) Arena(scene, arena);
         if (map.Checkpoints.Length > 0) Checkpoints(scene, map.Checkpoints);
         foreach (var t in map.StopTriggers) StopTrigger(scene, t);
@@ -120,7 +122,7 @@ public static class MapBuilder
         }
     }
 
-    private static void Building(Scene scene, BuildingData data, GameRandom random, int index)
+    private static GameObject Building(Scene scene, BuildingData data, GameRandom random, int index)
     {
         var size = new Vector3(data.Size[0], data.Size[2], data.Size[1]);
         var go = scene.CreateObject("Building" + index);
@@ -135,6 +137,7 @@ public static class MapBuilder
         // The replay camera steps round the short way: across the building's narrow side, away from the map's middle.
         bool alongZ = size.X > size.Z;
         go.AddComponent(new BuilderAvoid { z = alongZ, Plus = alongZ ? data.Position[1] >= 0 : data.Position[0] >= 0 });
+        return go;
     }
 
     /// <summary>The race's gates in driving order; only the next one shows.</summary>
@@ -161,14 +164,64 @@ public static class MapBuilder
         }
     }
 
-    private static void Prop(Scene scene, PropData data)
+    /// <summary>
+    /// A solid prop is one static box. A breakable one is a holder with a body, frozen until hit, whose
+    /// children are the pieces; it sits on the layer rays pass, so cameras and traffic look past it.
+    /// </summary>
+    public static GameObject Prop(Scene scene, PropData data)
     {
-        var (mesh, box) = PropMesher.Get(data.Kind);
+        var pieces = PropMesher.Pieces(data.Kind);
         var go = scene.CreateObject(data.Kind);
         go.Transform.SetPositionAndRotation(Vec(data.Position), Yaw(data.Yaw));
-        MeshRenderer.Attach(go, mesh, plain);
-        go.AddComponent(new BoxCollider { Center = new Vector3(0, box.Y / 2, 0), Size = box });
+        if (!PropMesher.IsBreakable(data.Kind))
+        {
+            MeshRenderer.Attach(go, pieces[0].Mesh, plain);
+            go.AddComponent(new BoxCollider { Center = new Vector3(0, pieces[0].Box.Y / 2, 0), Size = pieces[0].Box });
+            return go;
+        }
+        go.Layer = PhysicsWorld.IgnoreRaycastLayer;
+        go.AddComponent<Rigidbody>();
+        foreach (var p in pieces)
+        {
+            var piece = scene.CreateObject(p.Name, go.Transform);
+            piece.Layer = PhysicsWorld.IgnoreRaycastLayer;
+            piece.Transform.LocalPosition = p.Center;
+            MeshRenderer.Attach(piece, p.Mesh, plain);
+            piece.GetComponent<MeshFilter>()!.MaxDistance = PropDrawDistance;
+            piece.AddComponent(new BoxCollider { Size = p.Box });
+        }
+        go.AddComponent<DestructibleObjects>();
+        return go;
     }
+
+    /// <summary>Depth of an arena wall's solid part, metres, and how far it reaches under the ground.</summary>
+    private const float WallDepth = 8f, WallFooting = 3f;
+
+    /// <summary>Metres (at quality 1) past which props and their pieces are not drawn.</summary>
+    public const float PropDrawDistance = 140f;
+
+    /// <summary>Buildings at least this tall may carry a turning billboard on the roof.</summary>
+    public const float BillboardHeight = 18f;
+
+    /// <summary>A two-faced sign on a mast on the roof, turning slowly; a direct child of the building, so it hides with it.</summary>
+    private static void Billboard(Scene scene, GameObject building, BuildingData data)
+    {
+        var sign = scene.CreateObject("Billboard", building.Transform);
+        sign.Transform.LocalPosition = new Vector3(0, data.Size[2], 0);
+        MeshRenderer.Attach(sign, billboard.Value, plain);
+        sign.AddComponent(new RotatingScript { yRotation = 1f, SpeedRotation = 0.6f });
+    }
+
+    private static readonly Lazy<Mesh> billboard = new(() =>
+    {
+        var b = new MeshBuilder("Billboard") { VertexColor = new Color(0.3f, 0.32f, 0.35f) };
+        b.AddBox(new Vector3(0, 2f, 0), new Vector3(0.4f, 4f, 0.4f));
+        b.VertexColor = new Color(0.95f, 0.75f, 0.1f);
+        b.AddBox(new Vector3(0, 5.2f, 0), new Vector3(7f, 2.6f, 0.3f), 0.05f);
+        b.VertexColor = new Color(0.85f, 0.12f, 0.1f);
+        b.AddBox(new Vector3(0, 5.2f, 0), new Vector3(5.6f, 0.8f, 0.36f));
+        return b.Build();
+    });
 
     private static void Arena(Scene scene, ArenaData arena)
     {
@@ -188,7 +241,15 @@ public static class MapBuilder
                 b.AddBox(centre, alongX ? new Vector3(4f, wall, 1f) : new Vector3(1f, wall, 4f), 0.08f);
             }
             MeshRenderer.Attach(go, b.Build(), plain);
-            go.AddComponent(new BoxCollider { Size = size });
+            // The solid wall reaches well outward and under the ground: a car at top speed goes about 2 m
+            // into it in one physics step and is still pushed back into the arena, never out through it.
+            var outward = alongX ? new Vector3(0, 0, sign) : new Vector3(sign, 0, 0);
+            var depth = alongX ? new Vector3(0, 0, WallDepth - 1f) : new Vector3(WallDepth - 1f, 0, 0);
+            go.AddComponent(new BoxCollider
+            {
+                Center = outward * ((WallDepth - 1f) / 2f) - new Vector3(0, WallFooting / 2f, 0),
+                Size = size + depth + new Vector3(0, WallFooting, 0),
+            });
         }
     }
 

@@ -34,6 +34,9 @@ public sealed record MapData
 
     public PropData[] Props { get; init; } = [];
 
+    /// <summary>Breakable props lined up along the kerbs of every road at ground level; none when absent.</summary>
+    public RoadsideData? Roadside { get; init; }
+
     /// <summary>Crash Time stop triggers: driving into one stops the car.</summary>
     public BoxData[] StopTriggers { get; init; } = [];
 
@@ -105,9 +108,18 @@ public sealed record BuildingData
     public string Style { get; init; } = "city";
 }
 
+public sealed record RoadsideData
+{
+    /// <summary>Metres between two props along a road (they alternate between its two sides).</summary>
+    public float Spacing { get; init; } = 30f;
+
+    /// <summary>The kinds to pick from, at random from the map's seed.</summary>
+    public string[] Kinds { get; init; } = [];
+}
+
 public sealed record PropData
 {
-    /// <summary>barrier, cone, lamp, tree, bench, hydrant, crate or ramp.</summary>
+    /// <summary>barrier, cone, lamp, tree, bench, hydrant, crate, sign, ramp or container; all but the last two break.</summary>
     public required string Kind { get; init; }
 
     public required float[] Position { get; init; }

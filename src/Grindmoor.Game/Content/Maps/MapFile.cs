@@ -14,7 +14,7 @@ public static class MapFile
 
     private static readonly string[] surfaces = ["grass", "asphalt", "sand", "dirt"];
     private static readonly string[] styles = ["city", "downtown", "suburb", "industrial"];
-    private static readonly string[] propKinds = ["barrier", "cone", "lamp", "tree", "bench", "hydrant", "crate", "ramp", "container"];
+    private static readonly string[] propKinds = [.. PropMesher.Breakable, .. PropMesher.Solid];
 
     private static readonly JsonSerializerOptions options = new()
     {
@@ -115,6 +115,13 @@ public static class MapFile
         {
             Check(propKinds.Contains(m.Props[i].Kind), $"$.props[{i}].kind", $"must be one of {string.Join(", ", propKinds)}");
             Vector(m.Props[i].Position, 3, $"$.props[{i}].position");
+        }
+        if (m.Roadside is { } side)
+        {
+            Check(side.Spacing is >= 8 and <= 500, "$.roadside.spacing", "must be 8 to 500 metres");
+            Check(side.Kinds.Length > 0, "$.roadside.kinds", "needs at least one kind");
+            for (int i = 0; i < side.Kinds.Length; i++)
+                Check(PropMesher.Breakable.Contains(side.Kinds[i]), $"$.roadside.kinds[{i}]", $"must be one of {string.Join(", ", PropMesher.Breakable)}");
         }
         for (int i = 0; i < m.StopTriggers.Length; i++)
         {

@@ -52,6 +52,71 @@ public static class MapLayout
         return list;
     }
 
+    /// <summary>Keeps the ends of a road clear of roadside props, for the junction there.</summary>
+    public const float JunctionClearance = 16f;
+
+    /// <summary>How far from the spawn point roadside props keep.</summary>
+    public const float SpawnClearance = 12f;
+
+    /// <summary>
+    /// The map's own props followed by its roadside ones: along every road at ground level, alternating
+    /// sides, on the pavement just off the kerb, turned to run along the road and face it; none lands on a
+    /// road, near a junction, next to another prop or by the spawn point.
+    /// </summary>
+    public static List<PropData> Props(MapData map)
+    {
+        var list = new List<PropData>(map.Props);
+        if (map.Roadside is not { } side) return list;
+        var roads = Roads(map);
+        var random = new GameRandom(map.Seed + 101);
+        var spawn = new Vector3(map.Spawn.Position[0], 0, map.Spawn.Position[2]);
+        var placed = new List<Vector3>();
+        foreach (var road in roads)
+        {
+            float total = 0f;
+            for (int i = 0; i + 1 < road.Points.Length; i++) total += Vector3.Distance(road.Points[i], road.Points[i + 1]);
+            float along = 0f;
+            int n = 0;
+            for (int i = 0; i + 1 < road.Points.Length; i++)
+            {
+                var a = road.Points[i];
+                var c = road.Points[i + 1];
+                float length = Vector3.Distance(a, c);
+                bool raised = MathF.Max(a.Y, c.Y) > 0.3f;
+                for (float s = (side.Spacing - along % side.Spacing) % side.Spacing; s < length; s += side.Spacing)
+                {
+                    float at = along + s;
+                    if (raised || at < JunctionClearance || at > total - JunctionClearance) continue;
+                    var dir = Vector3.Normalize(new Vector3(c.X - a.X, 0, c.Z - a.Z));
+                    var normal = new Vector3(-dir.Z, 0, dir.X);
+                    float sign = n++ % 2 == 0 ? 1f : -1f;
+                    var p = Vector3.Lerp(a, c, s / length) with { Y = 0 } + normal * sign * (road.Width / 2 + 1.3f);
+                    if (Vector3.Distance(p, spawn) < SpawnClearance || OnARoad(roads, p) || placed.Exists(q => Vector3.Distance(p, q) < 5f)) continue;
+                    placed.Add(p);
+                    // Local X along the road, the front towards it.
+                    float yaw = MathF.Atan2(dir.Z, dir.X) * 180f / MathF.PI + (sign > 0 ? 0f : 180f);
+                    list.Add(new PropData { Kind = side.Kinds[random.IntExclusive(0, side.Kinds.Length)], Position = [p.X, 0, p.Z], Yaw = yaw });
+                }
+                along += length;
+            }
+        }
+        return list;
+    }
+
+    /// <summary>True when <paramref name="p"/> lies on a road's surface or within a metre of its edge.</summary>
+    private static bool OnARoad(List<Road> roads, Vector3 p)
+    {
+        foreach (var r in roads)
+            for (int i = 0; i + 1 < r.Points.Length; i++)
+            {
+                var a = r.Points[i] with { Y = 0 };
+                var ab = (r.Points[i + 1] with { Y = 0 }) - a;
+                float t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+                if (Vector3.Distance(p, a + ab * t) < r.Width / 2 + 1f) return true;
+            }
+        return false;
+    }
+
     /// <summary>Lines a square block with buildings along its edges, leaving a courtyard in the middle.</summary>
     private static void FillBlock(List<BuildingData> into, GameRandom random, string style, float x0, float z0, float side)
     {

@@ -1,0 +1,31 @@
+using Grindmoor.Game.GameScene;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.UI;
+
+namespace Grindmoor.Game.Scenes;
+
+/// <summary>
+/// The settings panel's "Body damage" switch: writes "damages" 1 or 0 and shows the stored state. The car
+/// of the next run reads it; the car already built keeps what it started with.
+/// </summary>
+public sealed class BodyDamageSwitch : Component
+{
+    public const string On = "On";
+    public const string Off = "Off";
+
+    /// <summary>The switch button's caption.</summary>
+    public Text? Caption;
+
+    protected override void Start() => Show();
+
+    public void Toggle()
+    {
+        Engine.Prefs.SetInt(PrefKeys.Damages, Engine.Prefs.GetInt(PrefKeys.Damages) == 0 ? 1 : 0);
+        Show();
+    }
+
+    private void Show()
+    {
+        if (Caption is not null) Caption.Value = Engine.Prefs.GetInt(PrefKeys.Damages) == 0 ? Off : On;
+    }
+}

@@ -1,0 +1,31 @@
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Modes;
+using Grindmoor.Game.Scenes;
+using Grindmoor.Game.Tests.GameScene;
+
+namespace Grindmoor.Game.Tests.Modes;
+
+[Collection(ClassWideValues.Name)]
+public class DerbyAutoplayTests
+{
+    [Theory]
+    [InlineData(7, 3, 0)]
+    [InlineData(8, 3, 13)]
+    public void AutoplayRamsTheOpponentsUntilTheEndPanelWhoseCoinsLineIsWhatWasPaid(int scene, int seed, int car)
+    {
+        using var game = new GameSceneHost(seed);
+        game.Host.Store.SetInt(PrefKeys.EarningsMultiplier, 1);
+        game.Host.Store.SetInt(PrefKeys.CurrentCar, car);
+        var autoplay = game.Host.Engine.AddSystem(new Autoplay());
+        game.Host.Load(scene);
+        Assert.True(game.Host.StepUntil(() => autoplay.CoinsLine is not null, 600f));
+        var derby = game.Host.Scene.FindObjectOfType<DestructionDerbyHandler>()!;
+        int eliminated = derby.C_IA.Count(c => c.GetComponent<CarDestructionDerbyCollision>()!.finished);
+        bool playerOut = game.Ui.PlayerCar!.GetComponent<CarDestructionDerbyCollision>()!.finished;
+        Assert.True(eliminated > 0, "autoplay rams: at least one opponent is out");
+        Assert.True(playerOut || eliminated == derby.C_IA.Count);
+        int coins = game.Host.Store.GetInt(PrefKeys.Coins);
+        Assert.True(coins > 0 && coins == derby.score, $"paid {coins}, score {derby.score}");
+        Assert.Equal($"You Gained : {coins} Coins", autoplay.CoinsLine);
+    }
+}
