@@ -4,7 +4,8 @@ namespace Grindmoor.Platform.Rendering;
 
 /// <summary>
 /// The player's comfort choices, kept in the preference store: flashes dimmed and the camera kept steady, and the
-/// size of the UI (90 to 150 % of its size fitted to the window). Engine-wide, read from the store on first use.
+/// size of the UI (90 to 150 % of its size fitted to the window). Engine-wide, read from the store when added; the
+/// drawing reads it only when it is there (a system added during the frame's drawing would upset its loop).
 /// </summary>
 public sealed class ComfortSettings : EngineSystem
 {

@@ -24,7 +24,7 @@ public sealed class Canvas : Component
         {
             var engine = GameObject.Scene?.Engine;
             var screen = engine?.Graphics.ScreenSize ?? ReferenceSize;
-            float ui = engine is null ? 1f : Rendering.ComfortSettings.Of(engine).UiScale;
+            float ui = engine?.GetSystem<Rendering.ComfortSettings>()?.UiScale ?? 1f;
             float s = MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y) * ui;
             return s > 0f && float.IsFinite(s) ? s : 1f;
         }
