@@ -5,6 +5,8 @@ using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Input;
+using Grindmoor.Platform.Replays;
 using Grindmoor.Platform.Storage;
 
 namespace Grindmoor.Desktop;
@@ -14,26 +16,42 @@ public static class DesktopShell
 {
     public static int Run(HostOptions options)
     {
+        RunTapes tapes;
         string storePath;
         try
         {
-            storePath = StorePaths.Store(options.StorePath);
+            tapes = RunTapes.Open(options);
+            storePath = tapes.StorePath;
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or InvalidDataException)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        using (tapes) return Run(options, tapes, storePath);
+    }
+
+    private static int Run(HostOptions options, RunTapes tapes, string storePath)
+    {
+        bool repeatable = tapes.Repeatable;
+        string? unrepeatable = null;
+        // First thing: nothing may keep a hash made with the process's own seed.
+        if (repeatable && !HashSeed.TryFix(HashSeed.Repeatable, out unrepeatable)) repeatable = false;
         var log = new GameLog(StorePaths.Log(storePath));
         string resources = ResourceFolder.GameRoot;
         if (!Directory.Exists(resources)) return Stop(log, $"There is no resource folder \"{resources}\".", 2);
+        var store = new PreferenceStore(storePath, log);
+        tapes.Prepare(store);
         using var engine = new Engine(new EngineOptions
         {
             Log = log,
-            Store = new PreferenceStore(storePath, log),
+            Store = store,
             Assets = new ResourceFolder(resources),
-            Seed = options.Seed,
+            Seed = tapes.Seed,
+            Repeatable = repeatable,
+            DayClockStart = tapes.DayClockStart,
         });
+        if (unrepeatable is not null) log.Write($"This run may not repeat: the hash seed could not be fixed ({unrepeatable}).");
         GameWindow.RouteTraceLog(log);
         // Sound files are content of a headless run too, so it fails on a bad one as the window does.
         AudioClip.RegisterLoaders(engine.Assets);
@@ -45,28 +63,34 @@ public static class DesktopShell
         {
             return Stop(log, e.Message, 2);
         }
-        int scene = options.Scene ?? GameScenes.Menu;
+        int scene = tapes.Scene ?? GameScenes.Menu;
         if (!engine.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"There is no scene {scene}. Scenes: {string.Join(", ", engine.Scenes.BuildIndices.Order())}.");
             return 2;
         }
-        var autoplay = options.Autoplay ? engine.AddSystem(new Autoplay { TouchParkedCars = Environment.GetEnvironmentVariable(AutoplayPath) == "touches" }) : null;
+        tapes.Attach(engine, scene);
+        // Headless, the input is the replay's or nobody's; autoplay's presses go into it as commands.
+        if (options.Headless) engine.AddSystem(new InputSystem(tapes.Player ?? (IInputSource)new ScriptedInput()));
+        var autoplay = options.Autoplay || tapes.WatchesTheEnd
+            ? engine.AddSystem(new Autoplay(drives: options.Autoplay) { TouchParkedCars = Environment.GetEnvironmentVariable(AutoplayPath) == "touches" })
+            : null;
         SceneLoad? failedStart = null;
         Open(engine, scene, load =>
         {
             failedStart = load;
             engine.Quit();
         });
-        int code = options.Headless ? RunHeadless(engine, options) : GameWindow.Run(engine, options);
+        int code = options.Headless ? RunHeadless(engine, options, tapes.Player) : GameWindow.Run(engine, options, tapes.Player);
         if (failedStart is not null)
         {
             // The log holds the reason already; the console gets it once more, as the reason the game stopped.
             Console.Error.WriteLine($"Scene {failedStart.BuildIndex} could not be built: {failedStart.Error}");
             return 2;
         }
-        if (autoplay is null) return code;
-        if (autoplay.CoinsLine is null)
+        code = tapes.Finish(autoplay?.CoinsLine, code);
+        if (!options.Autoplay) return code;
+        if (autoplay!.CoinsLine is null)
         {
             // A screenshot ends a window run at its frame: the picture written is then the outcome asked for.
             if (options.ScreenshotPath is not null && !options.Headless && code == 0) return 0;
@@ -107,10 +131,11 @@ public static class DesktopShell
     /// <summary>Longest an autoplayed run may take without a frame limit: ten minutes of frames.</summary>
     private const int AutoplayFrames = 10 * 60 * 60;
 
-    private static int RunHeadless(Engine engine, HostOptions options)
+    private static int RunHeadless(Engine engine, HostOptions options, RunPlayer? replay)
     {
-        int frames = options.Frames ?? AutoplayFrames;
-        for (int i = 0; i < frames && !engine.QuitRequested; i++) engine.Frame(HeadlessHost.FrameTime);
+        // A replay stops by itself after its last frame.
+        int frames = options.Frames ?? (replay is null ? AutoplayFrames : int.MaxValue);
+        for (int i = 0; i < frames && !engine.QuitRequested; i++) engine.Frame(replay?.NextFrameTime ?? HeadlessHost.FrameTime);
         return 0;
     }
 }

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Replays;
 using Raylib_cs;
 
 namespace Grindmoor.Desktop;
@@ -18,7 +19,8 @@ public static unsafe class GameWindow
 
     private static GameLog? traceLog;
 
-    public static int Run(Engine engine, HostOptions options)
+    /// <param name="replay">Plays a recording: its input stands in for the devices and its frame times for the clock.</param>
+    public static int Run(Engine engine, HostOptions options, RunPlayer? replay = null)
     {
         using (var display = Display.Connect())
         {
@@ -35,9 +37,9 @@ public static unsafe class GameWindow
         if (!Raylib.IsWindowReady()) return DesktopShell.Stop(engine.Log, Display.Missing, 1);
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        DesktopBackends.Add(engine);
-        // A screenshot is of the usual window, whatever the player's last one was.
-        var placement = options.ScreenshotPath is null ? new WindowPlacement(engine.Prefs) : null;
+        DesktopBackends.Add(engine, replay);
+        // A screenshot or a replay is of the usual window, whatever the player's last one was.
+        var placement = options.ScreenshotPath is null && replay is null ? new WindowPlacement(engine.Prefs) : null;
         placement?.Restore();
         int? shotFrame = options.ScreenshotPath is null ? null : options.ScreenshotFrame ?? DefaultScreenshotFrame;
         try
@@ -48,7 +50,7 @@ public static unsafe class GameWindow
             {
                 if (engine.Graphics.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = engine.Graphics.TargetFrameRate);
                 Raylib.BeginDrawing();
-                engine.Frame(Raylib.GetFrameTime());
+                engine.Frame(replay?.NextFrameTime ?? Raylib.GetFrameTime());
                 placement?.Frame(engine.Input);
                 frame++;
                 if (frame == shotFrame)

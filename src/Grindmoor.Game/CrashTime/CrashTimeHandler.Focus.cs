@@ -83,7 +83,8 @@ public sealed partial class CrashTimeHandler
 
     protected override void LateUpdate()
     {
-        if (!OnCollisionStopAI.Done) return;
+        // Once per frame, not per second; not behind a pause or end panel, where the replay rests.
+        if (!OnCollisionStopAI.Done || Held) return;
         CurrentToLookLERP = Vector3.Lerp(CurrentToLookLERP, CurrentToLook, 0.09f);
         if (lookto) MainCamGM?.Transform.LookAt(CurrentToLookLERP);
     }
@@ -97,6 +98,8 @@ public sealed partial class CrashTimeHandler
         paid = true;
         var ui = GetComponent<GameUiHandler>();
         ui?.PauseButton?.SetActive(false);
+        // The run is over: no more explosions, pushes or ending of the replay.
+        foreach (var o in new[] { Explosions, Controllers, EndReplay }) o?.SetActive(false);
         SlowMo = false;
         ui?.ClickFinish();
         Pay(Engine, Scene.BuildIndex, CarINF?.CoinMulti ?? 1f, score, Random.IntInclusive(25, 99));

@@ -38,7 +38,7 @@ public sealed partial class CrashTimeHandler
         StartRoutine(WaitBeforeFocus());
         StartRoutine(UiGo());
         NoControl();
-        if (Engine.Prefs.GetInt(PrefKeys.Quality) <= 1) Time.TimeScale = 0.8f;
+        if (Engine.Prefs.GetInt(PrefKeys.Quality) <= 1) Time.TimeScale = LowQualityPace;
         InvokeRepeating(checkscore, 10f, 2f);
     }
 

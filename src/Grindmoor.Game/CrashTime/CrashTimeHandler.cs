@@ -21,6 +21,9 @@ public sealed partial class CrashTimeHandler : Component
 {
     public delegate void ChangeEvent(int score);
 
+    /// <summary>Time scale of the replay on the low and medium graphics levels.</summary>
+    public const float LowQualityPace = 0.8f;
+
     /// <summary>Damage points of the current run; class-wide, reset when the controller starts.</summary>
     public static int score;
 
@@ -51,6 +54,9 @@ public sealed partial class CrashTimeHandler : Component
     public UIAnimator? ScoreAnim;
     public GameObject? Explosions;
     public GameObject? Controllers;
+
+    /// <summary>The button that ends the replay at once; hidden with the other replay controls when the end panel opens.</summary>
+    public GameObject? EndReplay;
     public Vector3 CurrentToLook;
     public Vector3 CurrentToLookLERP;
     public Vector3 Ve;
@@ -97,13 +103,23 @@ public sealed partial class CrashTimeHandler : Component
             }
         }
         if (timeEND > 1) camDone = true;
-        if (OnCollisionStopAI.Done && Engine.Prefs.GetInt(PrefKeys.Quality) >= 2)
-        {
-            // One step per frame, not per second, as the replay's easing wants.
-            var clock = Time;
-            if (SlowMo && clock.TimeScale > 0.4f) clock.TimeScale -= 0.01f;
-            else if (!SlowMo && clock.TimeScale < 1f) clock.TimeScale += 0.01f;
-        }
+        if (OnCollisionStopAI.Done && !Held) SlowMotion();
+    }
+
+    /// <summary>A pause or end panel holds the game: the replay rests behind it, its pace and its camera too.</summary>
+    private bool Held => GetComponent<GameUiHandler>() is { PanelHolds: true };
+
+    /// <summary>
+    /// The replay's pace, while no pause or end panel holds the game (their freeze must hold): on the higher
+    /// graphics levels one easing step per frame, not per second; on the lower ones a steady 0.8, which a
+    /// resumed pause gets back.
+    /// </summary>
+    private void SlowMotion()
+    {
+        var clock = Time;
+        if (Engine.Prefs.GetInt(PrefKeys.Quality) <= 1) clock.TimeScale = LowQualityPace;
+        else if (SlowMo && clock.TimeScale > 0.4f) clock.TimeScale -= 0.01f;
+        else if (!SlowMo && clock.TimeScale < 1f) clock.TimeScale += 0.01f;
     }
 
     /// <summary>Detaches this controller from the class-wide score event before the scene is left.</summary>

@@ -11,6 +11,8 @@ public sealed class CrashTimeKeys : Component
     protected override void Update()
     {
         if (Handler is not { Player: not null } h || !World.OnCollisionStopAI.Done) return;
+        // Behind the pause and end panels the replay's controls rest, as their buttons do.
+        if (h.GetComponent<GameScene.GameUiHandler>() is { PanelHolds: true }) return;
         var input = Engine.Input;
         var keys = Engine.Bindings;
         if (keys.WasPressed(input, InputAction.Explosion) && h.Explosions is { ActiveSelf: true }) h.explodePlayer();
@@ -21,6 +23,6 @@ public sealed class CrashTimeKeys : Component
             if (keys.WasPressed(input, InputAction.PushRight)) h.controlCar(2);
             if (keys.WasPressed(input, InputAction.PushLeft)) h.controlCar(3);
         }
-        if (keys.WasPressed(input, InputAction.EndReplay)) h.EndGame();
+        if (keys.WasPressed(input, InputAction.EndReplay) && h.EndReplay is { ActiveInHierarchy: true }) h.EndGame();
     }
 }

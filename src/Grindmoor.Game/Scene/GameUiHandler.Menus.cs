@@ -43,6 +43,9 @@ public sealed partial class GameUiHandler
     /// <summary>Set while a panel holds the game: the music fades to a standstill.</summary>
     public bool stopmusic;
 
+    /// <summary>A pause or end panel holds the game: the time scale is its own, frozen half a second after it opened.</summary>
+    public bool PanelHolds => stopmusic;
+
     public AudioClip? click;
 
     private Routine? freeze;
@@ -122,7 +125,8 @@ public sealed partial class GameUiHandler
     /// <summary>The coins of the run by mode, before the earnings multiplier; null in modes without a payout.</summary>
     public int? RunCoins() => GameMode switch
     {
-        0 => (int)MathF.Round(CrashCoinMulti() * CrashTimeHandler.score / 10000f, MidpointRounding.ToEven),
+        // Mode 4 runs the Crash Time controller with its own music, and pays as it does.
+        0 or 4 => (int)MathF.Round(CrashCoinMulti() * CrashTimeHandler.score / 10000f, MidpointRounding.ToEven),
         1 => GetComponent<ParkingHandler>()?.score ?? 0,
         2 => NoCrashHandler.Coins(GetComponent<NoCrashHandler>()?.distancetravelled ?? 0f),
         3 => GetComponent<DestructionDerbyHandler>()?.score ?? 0,

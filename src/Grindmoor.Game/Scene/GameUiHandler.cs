@@ -6,6 +6,7 @@ using Grindmoor.Game.World;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.Traffic;
 using Grindmoor.Platform.UI;
 using Grindmoor.Platform.Vehicles;
 
@@ -26,6 +27,12 @@ public sealed partial class GameUiHandler : Component
 
     /// <summary>The scene already holds the player's car: none is built and none painted.</summary>
     public bool TrainMap;
+
+    /// <summary>
+    /// Metres round the player's car at its start that the traffic keeps clear of until the car has moved off:
+    /// its own lane and the next one, so nothing runs into it while it waits behind the start panel.
+    /// </summary>
+    public const float StartKeptClear = 6f;
 
     /// <summary>The car template list, filled at start.</summary>
     public List<GameObject> C_GM = new();
@@ -82,6 +89,7 @@ public sealed partial class GameUiHandler : Component
         Spawnpoint = Scene.FindWithTag("SpawnPoint")?.Transform ?? FallbackSpawnPoint();
         PlayerCar = Scene.Instantiate(C_GM[StoredCar()], Spawnpoint);
         PlayerCar.Tag = "Player";
+        Scene.FindObjectOfType<TrafficManager>()?.KeepClear(PlayerCar.Transform, StartKeptClear);
         if (GameMode == 3) PlayerCar.AddComponent<CarDestructionDerbyCollision>().isplayer = true;
         StartRoutine(WaitColor());
     }

@@ -3,6 +3,7 @@ using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Modes;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
 using Grindmoor.Platform.Vehicles;
 
 namespace Grindmoor.Game.Scenes;
@@ -12,9 +13,11 @@ namespace Grindmoor.Game.Scenes;
 /// throttle, sets off the explosions once the run has turned into a replay, and asks the host to stop a
 /// moment after the end panel opens, keeping its coins line. In No Crash it keeps to its lane, a little
 /// faster than the traffic, until it runs into a car; in Parking it parks on the spot, or with
-/// <see cref="TouchParkedCars"/> bumps three parked cars.
+/// <see cref="TouchParkedCars"/> bumps three parked cars. Its presses go into the frame's input as commands
+/// and are carried out from there, so a recorded run replays them; an autoplay that does not choose
+/// (<paramref name="drives"/> false) carries out the presses of a replay and keeps the coins line.
 /// </summary>
-public sealed class Autoplay : EngineSystem
+public sealed class Autoplay(bool drives = true) : EngineSystem
 {
     /// <summary>Real seconds between two explosions in the replay.</summary>
     public const float ExplosionEvery = 1.2f;
@@ -22,7 +25,7 @@ public sealed class Autoplay : EngineSystem
     /// <summary>Real seconds the end panel stays on screen before the game closes.</summary>
     public const float ShowEnd = 1.5f;
 
-    /// <summary>Parking runs end at the third touch of a parked car instead of on the spot.</summary>
+    /// <summary>Parking runs end at the third touch of a parked car instead of on the spot (a press, so a replay keeps to it).</summary>
     public bool TouchParkedCars { get; init; }
 
     private GameUiHandler? ui;
@@ -33,6 +36,9 @@ public sealed class Autoplay : EngineSystem
 
     /// <summary>The end panel's coins line, once the run has ended.</summary>
     public string? CoinsLine { get; private set; }
+
+    /// <summary>After the input is read and the ad overlay has had it, before a recorder takes the frame's input down.</summary>
+    public override int Order => 20;
 
     protected override void SceneChanged(Scene scene)
     {
@@ -49,7 +55,7 @@ public sealed class Autoplay : EngineSystem
         if (ui is null) return;
         if (CoinsLine is not null)
         {
-            if (Engine.Time.UnscaledTime - endedAt > ShowEnd) Engine.Quit();
+            if (drives && Engine.Time.UnscaledTime - endedAt > ShowEnd) Engine.Quit();
             return;
         }
         if (ui.TittlePauseMenu?.Value == "Ending")
@@ -58,13 +64,37 @@ public sealed class Autoplay : EngineSystem
             endedAt = Engine.Time.UnscaledTime;
             return;
         }
-        if (ui.canstart && ui.Startpannel is { ActiveSelf: true }) ui.startgame();
-        if (ui.Startpannel is { ActiveSelf: true }) return;
-        if (VehicleWorld.ActivePlayerOf(scene) is not { } car) return;
+        if (drives) Engine.GetSystem<InputSystem>()?.Issue((uint)Choose(ui, scene));
+        CarryOut(ui, scene, (AutoplayPresses)Engine.Input.Commands);
+    }
+
+    private AutoplayPresses Choose(GameUiHandler ui, Scene scene)
+    {
+        var drive = AutoplayPresses.Drive | (TouchParkedCars ? AutoplayPresses.TouchParkedCars : AutoplayPresses.None);
+        if (ui.Startpannel is { ActiveSelf: true }) return ui.canstart ? AutoplayPresses.Start | drive : AutoplayPresses.None;
+        if (!OnCollisionStopAI.Done || Engine.Time.UnscaledTime - lastExplosion < ExplosionEvery || Explosions(scene) is null) return drive;
+        lastExplosion = Engine.Time.UnscaledTime;
+        return drive | AutoplayPresses.Explode;
+    }
+
+    private void CarryOut(GameUiHandler ui, Scene scene, AutoplayPresses presses)
+    {
+        if (presses.HasFlag(AutoplayPresses.Start) && ui.canstart && ui.Startpannel is { ActiveSelf: true }) ui.startgame();
+        if (ui.Startpannel is { ActiveSelf: true } || VehicleWorld.ActivePlayerOf(scene) is not { } car) return;
+        if (presses.HasFlag(AutoplayPresses.Drive)) Drive(ui, scene, car, presses.HasFlag(AutoplayPresses.TouchParkedCars));
+        if (presses.HasFlag(AutoplayPresses.Explode)) Explosions(scene)?.explodePlayer();
+    }
+
+    /// <summary>
+    /// The mode's autopilot, else flat out. The autopilots steer by what the scene shows them, which a replay
+    /// repeats bit for bit, so a recording holds the press that drives rather than each wheel angle.
+    /// </summary>
+    private void Drive(GameUiHandler ui, Scene scene, CarController car, bool touchParkedCars)
+    {
         switch (ui.GameMode)
         {
             case 1 when ui.GetComponent<ParkingHandler>() is { } lot:
-                (parking ??= new ParkingAutopilot { Touches = TouchParkedCars }).Drive(lot, car, Engine.Time.Time);
+                (parking ??= new ParkingAutopilot { Touches = touchParkedCars }).Drive(lot, car, Engine.Time.Time);
                 return;
             case 2 when (road ??= new LaneAutopilot()).Drive(scene, car, Engine.Time.DeltaTime):
                 return;
@@ -73,11 +103,9 @@ public sealed class Autoplay : EngineSystem
                 return;
         }
         car.SetThrottle(1f);
-        if (!OnCollisionStopAI.Done || Engine.Time.UnscaledTime - lastExplosion < ExplosionEvery) return;
-        if (scene.FindObjectOfType<CrashTimeHandler>() is { Explosions.ActiveSelf: true } crash)
-        {
-            lastExplosion = Engine.Time.UnscaledTime;
-            crash.explodePlayer();
-        }
     }
+
+    /// <summary>The Crash Time controller while its explosion buttons are up.</summary>
+    private static CrashTimeHandler? Explosions(Scene scene) =>
+        scene.FindObjectOfType<CrashTimeHandler>() is { Explosions.ActiveSelf: true } crash ? crash : null;
 }

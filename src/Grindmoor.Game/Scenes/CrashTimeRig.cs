@@ -54,6 +54,7 @@ public static class CrashTimeRig
         var end = UIFactory.CreateButton(score.Transform, "EndReplay", "END", new(1f, 0.5f), new(60, 0), new(90, 54), UITheme.PanelLight);
         end.AddListener(ui.clicksound);
         end.AddListener(crash.EndGame);
+        crash.EndReplay = end.GameObject;
 
         foreach (var o in new[] { crash.ScoreDisplay, crash.Explosions, crash.Controllers }) o.SetActive(false);
 

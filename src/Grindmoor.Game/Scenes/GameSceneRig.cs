@@ -56,6 +56,8 @@ public static class GameSceneRig
         ui.DragArea = driver.DragArea;
         if (map.Mode == 3) DerbyRig.Add(derby, canvas);
         ui.PauseButton = Button(ui, canvas, "PauseButton", "II", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause).GameObject;
+        // The replay's controls belong to the scene's view: the backdrop dims them, and the panels cover them.
+        CrashTimeRig.Add(scene, crash, ui, driver);
         var backdrop = UIFactory.CreatePanel(canvas, "BlackBehind", new(0.5f), Vector2.Zero, Vector2.Zero, UITheme.Backdrop);
         backdrop.GetComponent<UIRect>()!.Stretch = true;
         backdrop.CornerRadius = 0f;
@@ -71,7 +73,6 @@ public static class GameSceneRig
         var controls = ControlsPanel.Add(canvas, ui.clicksound);
         Button(ui, ui.SettingsMenu!.Transform, "Controls", "Controls", new(0.5f, 0f), new(-140, 54), new(260, 62), UITheme.PanelLight, controls.Open);
         controller.AddComponent(new GameUiKeys { Ui = ui, Controls = controls });
-        CrashTimeRig.Add(scene, crash, ui, driver);
         if (map.BuildIndex == MapFile.TutorialIndex) TutorialRig.Add(ui);
         ui.SceneManagerS = LoadingPanel.Add(scene, driver.Canvas);
         return ui;

@@ -4,12 +4,16 @@ using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Game.Scenes;
 
-/// <summary>Builds the loader's full-screen panel on a scene's main canvas, covering it as the scene opens, and the loader itself.</summary>
+/// <summary>Builds the loader's full-screen panel over a scene's main canvas, covering it as the scene opens, and the loader itself.</summary>
 public static class LoadingPanel
 {
     public static SceneManagerUI Add(Scene scene, Canvas canvas)
     {
-        var panel = UIFactory.CreatePanel(canvas.Transform, "LoadingScreen", new(0.5f), Vector2.Zero, Vector2.Zero, Color.FromBytes(12, 16, 28));
+        // A canvas of its own, drawn over the main one: what joins the main canvas later (the driving hints, the
+        // camera button and the speedometer make theirs as they start) stays under the picture as it slides away.
+        var cover = UIFactory.CreateCanvas(scene, "LoadingCanvas", tag: "Untagged");
+        cover.SortOrder = canvas.SortOrder + 1;
+        var panel = UIFactory.CreatePanel(cover.Transform, "LoadingScreen", new(0.5f), Vector2.Zero, Vector2.Zero, Color.FromBytes(12, 16, 28));
         panel.GetComponent<UIRect>()!.Stretch = true;
         panel.CornerRadius = 0f;
         panel.BorderWidth = 0f;

@@ -24,14 +24,24 @@ public sealed partial class OnCollisionStopAI
         if (STOPED) return;
         if (startingmap) DestroyCars(collision);
         bool player = other.CompareTag(PlayerTag);
-        if (player && !Done)
+        if (!Done)
         {
-            FirstCrash(collision);
-            return;
+            if (!player) return;
+            if (CrashTimeRuns)
+            {
+                FirstCrash(collision);
+                return;
+            }
         }
-        if (!Done) return;
         if (!Did && (player || other.CompareTag(CarTag) || other.CompareTag(CrashedTag))) CrashDone(collision);
     }
+
+    /// <summary>
+    /// A Crash Time run plays in this scene (modes 0 and 4), so the player's first touch stops the car. Elsewhere
+    /// (race, free driving) no controller would ever end that stop: the touched car is wrecked and the player
+    /// drives on.
+    /// </summary>
+    private static bool CrashTimeRuns => Gamemode is 0 or 4;
 
     public void nocrashcrash() => Done = true;
 
@@ -86,15 +96,15 @@ public sealed partial class OnCollisionStopAI
     }
 
     /// <summary>
-    /// Tags the car a wreck and takes it out of the traffic's obstacle avoidance scene-wide: once the run has
-    /// crashed, driving cars plough into wrecks instead of queueing behind them, so the chain reaction spreads.
+    /// Tags the car a wreck and, once the run has crashed, takes the traffic's obstacle avoidance away
+    /// scene-wide: driving cars plough into wrecks instead of queueing behind them, so the chain reaction spreads.
     /// </summary>
     private void BecomeWreck()
     {
         GameObject.Tag = CrashedTag;
         GameObject.Layer = 0;
         Did = true;
-        if (Scene.FindObjectOfType<TrafficManager>() is { } traffic) traffic.AvoidObstacles = false;
+        if (Done && Scene.FindObjectOfType<TrafficManager>() is { } traffic) traffic.AvoidObstacles = false;
     }
 
     /// <summary>Leaves a point for the replay camera where the other body was; it rides with the wreck.</summary>

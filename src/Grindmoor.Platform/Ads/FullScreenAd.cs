@@ -23,9 +23,8 @@ internal sealed class FullScreenAd(HouseAds provider, string unitId, bool reward
     {
         // The list is read on the frame loop; only the wait and the notification happen off it.
         var next = unitId.Length == 0 ? null : provider.NextAd();
-        Task.Run(async () =>
+        provider.OffLoop(() =>
         {
-            await Task.Delay(HouseAds.LoadTime);
             if (destroyed) return;
             if (next is null)
             {
@@ -34,7 +33,7 @@ internal sealed class FullScreenAd(HouseAds provider, string unitId, bool reward
             }
             content = next;
             Loaded?.Invoke();
-        });
+        }, HouseAds.LoadTime);
     }
 
     public void Show()

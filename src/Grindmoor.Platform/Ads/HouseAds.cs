@@ -29,6 +29,7 @@ public sealed class HouseAds : EngineSystem, IAdsProvider
     private int next;
     private FullScreenAd? showing;
     private bool holdInput;
+    private readonly List<(double At, Action Work)> due = new();
 
     /// <summary>After the input device, so the overlay sees the frame's input before the scene does.</summary>
     public override int Order => 10;
@@ -36,7 +37,7 @@ public sealed class HouseAds : EngineSystem, IAdsProvider
     /// <summary>The ad on screen, or null.</summary>
     public AdOnScreen? Showing { get; private set; }
 
-    public void Initialize(Action done) => Task.Run(done);
+    public void Initialize(Action done) => OffLoop(done, TimeSpan.Zero);
 
     public IFullScreenAd CreateRewarded(string unitId) => new FullScreenAd(this, unitId, rewarded: true);
 
@@ -51,7 +52,7 @@ public sealed class HouseAds : EngineSystem, IAdsProvider
         Showing = null;
         showing = null;
         holdInput = true;
-        Notify(ad.RaiseClosed);
+        OffLoop(ad.RaiseClosed, TimeSpan.Zero);
     }
 
     /// <summary>The next ad of the list, in turn; null when the list is empty or unreadable.</summary>
@@ -83,15 +84,42 @@ public sealed class HouseAds : EngineSystem, IAdsProvider
         return true;
     }
 
-    /// <summary>Raises an SDK notification off the frame loop.</summary>
-    internal static void Notify(Action raise) => Task.Run(raise);
+    /// <summary>
+    /// Runs an SDK's work (a load, a notification) off the frame loop after <paramref name="delay"/>. A repeatable
+    /// run keeps it on the frame loop instead, due after that much frame time, so it lands on the same frame every time.
+    /// </summary>
+    internal void OffLoop(Action work, TimeSpan delay)
+    {
+        if (Engine.Repeatable)
+        {
+            due.Add((Engine.Time.UnscaledTime + delay.TotalSeconds, work));
+            return;
+        }
+        Task.Run(async () =>
+        {
+            if (delay > TimeSpan.Zero) await Task.Delay(delay);
+            work();
+        });
+    }
+
+    private void RunDue()
+    {
+        for (int i = 0; i < due.Count; i++)
+        {
+            if (due[i].At > Engine.Time.UnscaledTime) continue;
+            var work = due[i].Work;
+            due.RemoveAt(i--);
+            work();
+        }
+    }
 
     protected internal override void ReadInput()
     {
+        RunDue();
         var input = Engine.Input;
         if (Showing is { } screen && showing is { } ad)
         {
-            if (screen.Tick(Engine.Time.UnscaledDeltaTime) && screen.Rewarded) Notify(ad.RaiseEarned);
+            if (screen.Tick(Engine.Time.UnscaledDeltaTime) && screen.Rewarded) OffLoop(ad.RaiseEarned, TimeSpan.Zero);
             var layout = new AdLayout(Engine.Graphics.ScreenSize);
             if (input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.East)
                 || (input.WasPressed(MouseButton.Left) && AdLayout.Inside(layout.CloseButton, input.MousePosition)))

@@ -11,11 +11,10 @@ internal sealed class NativeAdLoader(HouseAds provider, string unitId) : INative
     {
         var ad = unitId.Length == 0 ? null : provider.NextAd();
         var icon = ad is null ? null : provider.PictureOf(ad);
-        Task.Run(async () =>
+        provider.OffLoop(() =>
         {
-            await Task.Delay(HouseAds.LoadTime);
             if (ad is null || icon is null) FailedToLoad?.Invoke(unitId.Length == 0 ? "No ad unit identifier" : "No house ad to show");
             else Loaded?.Invoke(new NativeAd(icon, ad.Headline, ad.CallToAction));
-        });
+        }, HouseAds.LoadTime);
     }
 }

@@ -14,6 +14,16 @@ public sealed class EngineOptions
 
     /// <summary>Fixes the random source; null seeds it from the system.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>
+    /// Makes a run repeat bit for bit from its seed and input: nothing reads the wall clock or hangs on thread
+    /// timing (physics on one thread, the loader by a fixed number of build steps a frame, the clock of day
+    /// from <see cref="DayClockStart"/>).
+    /// </summary>
+    public bool Repeatable { get; init; }
+
+    /// <summary>The clock of day at the first frame in a repeatable run; it then runs with the frame time.</summary>
+    public DateTime DayClockStart { get; init; } = GameClock.RepeatableStart;
 }
 
 /// <summary>
@@ -30,12 +40,17 @@ public sealed partial class Engine : IDisposable
         Log = options.Log;
         Assets = options.Assets;
         Random = options.Seed is int seed ? new GameRandom(seed) : new GameRandom();
+        Repeatable = options.Repeatable;
+        if (Repeatable) Time.RunDayClockFrom(options.DayClockStart);
         Scenes = new SceneManager(this);
     }
 
     public GameClock Time { get; } = new();
 
     public GameRandom Random { get; }
+
+    /// <summary>See <see cref="EngineOptions.Repeatable"/>.</summary>
+    public bool Repeatable { get; }
 
     public GameLog Log { get; }
 
@@ -56,8 +71,8 @@ public sealed partial class Engine : IDisposable
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.Engine = this;
-        systems.Add(system);
-        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // After those of the same order: List.Sort is not stable, and the hooks' order must not hang on how many systems there are.
+        systems.Insert(systems.FindLastIndex(s => s.Order <= system.Order) + 1, system);
         return system;
     }
 

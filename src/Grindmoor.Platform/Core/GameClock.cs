@@ -41,13 +41,22 @@ public sealed class GameClock
 
     public bool InFixedStep { get; private set; }
 
+    /// <summary>Where the clock of day of a repeatable run starts unless its recording names another moment.</summary>
+    public static readonly DateTime RepeatableStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
     private DateTime? fixedNow;
+    private DateTime? dayClockStart;
 
-    /// <summary>The local date and time of day (for daily rewards and boosts); tests can fix it.</summary>
-    public DateTime Now => fixedNow ?? DateTime.Now;
+    /// <summary>
+    /// The local date and time of day (for daily rewards and boosts); tests can fix it, and a repeatable run
+    /// counts it from its start moment with the frame time instead of reading the wall clock.
+    /// </summary>
+    public DateTime Now => fixedNow ?? (dayClockStart is { } start ? start.AddSeconds(UnscaledTime) : DateTime.Now);
 
-    /// <summary>Fixes <see cref="Now"/> to a moment; null returns to the wall clock.</summary>
+    /// <summary>Fixes <see cref="Now"/> to a moment; null returns to the wall clock (or the repeatable run's clock).</summary>
     public void FixNow(DateTime? moment) => fixedNow = moment;
+
+    internal void RunDayClockFrom(DateTime start) => dayClockStart = start;
 
     internal void BeginFrame(float realDelta)
     {

@@ -31,6 +31,12 @@ public sealed class SceneManager
     /// <summary>Real milliseconds a frame may spend on a background load; 0 takes one build step per frame.</summary>
     public double BackgroundBudgetMs { get; set; } = 8;
 
+    /// <summary>
+    /// Build steps a frame takes of a background load in a repeatable run, where the share of a frame is counted
+    /// in work rather than read from the wall clock (a faster machine would otherwise load in fewer frames).
+    /// </summary>
+    public const int RepeatableStepsPerFrame = 8;
+
     public IReadOnlyCollection<int> BuildIndices => registry.Keys;
 
     public void Register(int buildIndex, string name, SceneBuilder builder) => registry[buildIndex] = (name, builder);
@@ -89,10 +95,12 @@ public sealed class SceneManager
         if (backgroundSteps is null) return;
         var load = background!;
         var watch = Stopwatch.StartNew();
+        int steps = 0;
         try
         {
             do
             {
+                steps++;
                 if (!backgroundSteps.MoveNext())
                 {
                     var scene = backgroundScene!;
@@ -104,7 +112,7 @@ public sealed class SceneManager
                 }
                 load.Progress = Math.Clamp(backgroundSteps.Current, load.Progress, 0.99f);
             }
-            while (watch.Elapsed.TotalMilliseconds < BackgroundBudgetMs);
+            while (engine.Repeatable ? steps < RepeatableStepsPerFrame : watch.Elapsed.TotalMilliseconds < BackgroundBudgetMs);
         }
         catch (Exception e)
         {

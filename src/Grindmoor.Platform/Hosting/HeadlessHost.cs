@@ -16,7 +16,7 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly string? tempFolder;
 
-    public HeadlessHost(Action<Engine>? configure = null, int seed = 1, string? storePath = null, string? resourceRoot = null, bool logToConsole = false)
+    public HeadlessHost(Action<Engine>? configure = null, int seed = 1, string? storePath = null, string? resourceRoot = null, bool logToConsole = false, bool repeatable = false)
     {
         if (storePath is null)
         {
@@ -31,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
             Store = new PreferenceStore(storePath, log),
             Assets = new ResourceFolder(resourceRoot ?? ResourceFolder.DefaultRoot),
             Seed = seed,
+            Repeatable = repeatable,
         });
         Engine.AddSystem(new InputSystem(Input));
         Engine.AddSystem(AudioSystem.Silent());

@@ -6,7 +6,7 @@ namespace Grindmoor.Platform.Hosting;
 public sealed record HostOptions
 {
     public const string Usage =
-        "Options: --scene N  --store PATH  --headless  --frames N  --seed N  --screenshot PATH  --at-frame N  --autoplay";
+        "Options: --scene N  --store PATH  --headless  --frames N  --seed N  --screenshot PATH  --at-frame N  --autoplay  --record PATH  --replay PATH";
 
     /// <summary>Build index to start in; null starts in the menu.</summary>
     public int? Scene { get; init; }
@@ -26,6 +26,12 @@ public sealed record HostOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Records the run into this file: its seed, the stored settings it starts from and every frame's input.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Plays back the run recorded in this file.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Reads the options; an unknown option or a bad value is an <see cref="ArgumentException"/> naming it.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -43,10 +49,14 @@ public sealed record HostOptions
                 "--screenshot" => o with { ScreenshotPath = Text(args, ref i, a) },
                 "--at-frame" => o with { ScreenshotFrame = Int(args, ref i, a, min: 1) },
                 "--autoplay" => o with { Autoplay = true },
+                "--record" => o with { RecordPath = Text(args, ref i, a) },
+                "--replay" => o with { ReplayPath = Text(args, ref i, a) },
                 _ => throw new ArgumentException($"Unknown option \"{a}\". {Usage}"),
             };
         }
-        if (o.Headless && o.Frames is null && !o.Autoplay) throw new ArgumentException("--headless needs --frames N (or --autoplay).");
+        if (o.Headless && o.Frames is null && !o.Autoplay && o.ReplayPath is null) throw new ArgumentException("--headless needs --frames N (or --autoplay, or --replay).");
+        if (o.ReplayPath is not null && (o.Scene is not null || o.Seed is not null || o.Autoplay || o.RecordPath is not null))
+            throw new ArgumentException("--replay plays the recorded scene, seed and input: it takes no --scene, --seed, --autoplay or --record.");
         return o;
     }
 

@@ -23,6 +23,12 @@ public sealed class InputSnapshot
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>
+    /// Presses the game makes on the player's behalf this frame (autoplay's start, throttle and explosions), as
+    /// bits the game names. They travel with the devices' report, so a recording of the input holds them too.
+    /// </summary>
+    public uint Commands { get; set; }
+
     public void SetKey(Key key, bool down) => Keys[(int)key] = down;
 
     public void SetMouseButton(MouseButton button, bool down) => MouseButtons[(int)button] = down;
@@ -49,5 +55,6 @@ public sealed class InputSnapshot
         other.MousePosition = MousePosition;
         other.MouseWheel = MouseWheel;
         other.GamepadConnected = GamepadConnected;
+        other.Commands = Commands;
     }
 }

@@ -44,6 +44,12 @@ public sealed class InputState
 
     public float GamepadAxis(GamepadAxis axis) => now.GamepadAxes[(int)axis];
 
+    /// <summary>This frame's presses made on the player's behalf (see <see cref="InputSnapshot.Commands"/>).</summary>
+    public uint Commands => now.Commands;
+
+    /// <summary>This frame's report as it stands.</summary>
+    internal InputSnapshot Current => now;
+
     /// <summary>Anything held: a key, a mouse button or a gamepad button.</summary>
     public bool AnyDown => Array.IndexOf(now.Keys, true) >= 0 || Array.IndexOf(now.MouseButtons, true) >= 0 || Array.IndexOf(now.GamepadButtons, true) >= 0;
 

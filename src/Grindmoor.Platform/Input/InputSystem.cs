@@ -12,7 +12,11 @@ public sealed class InputSystem(IInputSource source) : EngineSystem
     protected internal override void ReadInput()
     {
         report.MouseWheel = 0f;
+        report.Commands = 0;
         source.Read(report);
         State.Advance(report);
     }
+
+    /// <summary>Adds presses made on the player's behalf to this frame's input; call it after the input is read.</summary>
+    public void Issue(uint commands) => State.Current.Commands |= commands;
 }

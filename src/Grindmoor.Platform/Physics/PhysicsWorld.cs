@@ -44,7 +44,10 @@ public sealed partial class PhysicsWorld : SceneSystem
         set => World.Gravity = value.ToJ();
     }
 
-    /// <summary>Lets Jitter2 spread big steps over worker threads (see <see cref="MultiThreadedFrom"/>).</summary>
+    /// <summary>
+    /// Lets Jitter2 spread big steps over worker threads (see <see cref="MultiThreadedFrom"/>). A repeatable run
+    /// steps on one thread whatever this says: with workers, Jitter2 solves contacts in the order the threads reach them.
+    /// </summary>
     public bool MultiThreaded { get; set; } = true;
 
     /// <summary>Physics steps run so far in this scene.</summary>
@@ -74,7 +77,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         var w = World;
         TakeSceneChanges();
         BeginContactStep();
-        bool threads = MultiThreaded && w.RigidBodies.ActiveCount >= MultiThreadedFrom;
+        bool threads = MultiThreaded && !Scene.Engine.Repeatable && w.RigidBodies.ActiveCount >= MultiThreadedFrom;
         long started = Stopwatch.GetTimestamp();
         w.Step(dt, threads);
         JitterTicks += Stopwatch.GetTimestamp() - started;

@@ -46,6 +46,34 @@ public sealed partial class PreferenceStore : IDisposable
 
     public void SetString(string key, string value) => Write(key, value);
 
+    /// <summary>Every entry as it reads now (writes still waiting for the disk included), in the order of their keys.</summary>
+    public IReadOnlyList<PreferenceEntry> Entries()
+    {
+        var entries = new SortedDictionary<string, PreferenceEntry>(StringComparer.Ordinal);
+        if (connection is not null)
+        {
+            try
+            {
+                using var c = connection.CreateCommand();
+                c.CommandText = "SELECT key, int_value, text_value FROM prefs";
+                using var r = c.ExecuteReader();
+                while (r.Read())
+                {
+                    string key = r.GetString(0);
+                    entries[key] = new PreferenceEntry(key, r.IsDBNull(1) ? null : r.GetInt64(1), r.IsDBNull(2) ? null : r.GetString(2));
+                }
+            }
+            catch (Exception e) when (e is SqliteException or InvalidCastException)
+            {
+                log.Write($"Preference store listing failed: {e.Message}");
+            }
+        }
+        foreach (var pending in new[] { unsaved, staged })
+            foreach (var (key, value) in pending)
+                entries[key] = new PreferenceEntry(key, value as int?, value as string);
+        return entries.Values.ToList();
+    }
+
     /// <summary>
     /// Runs <paramref name="body"/> as one transaction: every entry it writes is committed together or not at
     /// all, and what it reads cannot change under it (the write lock is taken first). A transaction begun

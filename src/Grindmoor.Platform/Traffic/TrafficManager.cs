@@ -42,6 +42,9 @@ public sealed class TrafficManager : Component
     private int step, ticks;
     private bool sensed;
 
+    /// <summary>The body the traffic keeps clear of while it stands where it stood (see <see cref="KeepClear"/>).</summary>
+    private Transform? keptFor;
+
     /// <summary>Lays out the lanes of <paramref name="roads"/>.</summary>
     public void Build(IReadOnlyList<Road> roads) => Simulation = new TrafficSimulation(LaneNetwork.Build(roads), Random);
 
@@ -76,6 +79,17 @@ public sealed class TrafficManager : Component
         return made;
     }
 
+    /// <summary>
+    /// Cars stop short of the circle of <paramref name="radius"/> metres round where <paramref name="body"/> stands
+    /// now (a car waiting at its start), as behind a standing car, until the body has moved out of the circle.
+    /// </summary>
+    public void KeepClear(Transform body, float radius)
+    {
+        var sim = Simulation ?? throw new InvalidOperationException("Build the lanes before keeping a place clear.");
+        keptFor = body;
+        sim.KeepClear(body.Position, radius);
+    }
+
     /// <summary>Puts a car on a lane at a distance along it, driving.</summary>
     public void Join(TrafficPathFollower follower, Lane lane, float distance)
     {
@@ -100,12 +114,25 @@ public sealed class TrafficManager : Component
     protected internal override void FixedUpdate()
     {
         if (Simulation is null) return;
+        if (keptFor is not null) ReopenOnceLeft(Simulation);
         if (AvoidObstacles) Sense();
         else if (sensed) Forget();
         Simulation.Step(GameClock.FixedStep);
         if (RelocateAfter > 0f && ++ticks % 50 == 0) Relocate();
         foreach (var f in followers)
             if (f.Car is { } car) f.Mover?.Follow(car);
+    }
+
+    /// <summary>Opens the circle kept clear once its body has moved out of it, or is gone.</summary>
+    private void ReopenOnceLeft(TrafficSimulation sim)
+    {
+        if (sim.KeptClear is { } circle && keptFor is { GameObject.IsDestroyed: false } body)
+        {
+            var d = body.Position - circle.Centre;
+            if (d.X * d.X + d.Z * d.Z <= circle.Radius * circle.Radius) return;
+        }
+        keptFor = null;
+        sim.Reopen();
     }
 
     /// <summary>Once a second: cars that have stood too long, out of sight, move to free road out of sight (a few at a time).</summary>

@@ -28,6 +28,9 @@ public sealed class TrafficSimulation
     private readonly List<TrafficCar> cars = new();
     private readonly List<Lane> roadLanes;
 
+    /// <summary>Per lane, metres along it where it enters the circle kept clear (NaN where it never does); null while none is.</summary>
+    private float[]? clearFrom;
+
     public TrafficSimulation(LaneNetwork network, GameRandom random)
     {
         Network = network;
@@ -98,6 +101,67 @@ public sealed class TrafficSimulation
         return null;
     }
 
+    /// <summary>The circle on the ground that cars stop short of, if any (see <see cref="KeepClear"/>).</summary>
+    public (Vector3 Centre, float Radius)? KeptClear { get; private set; }
+
+    /// <summary>
+    /// Cars stop short of the circle of <paramref name="radius"/> metres round <paramref name="centre"/> (seen from
+    /// above), as they would behind a standing car, until <see cref="Reopen"/>; a car already in it drives on out.
+    /// </summary>
+    public void KeepClear(Vector3 centre, float radius)
+    {
+        KeptClear = (centre, radius);
+        clearFrom = Network.Lanes.Select(l => Entry(l, centre, radius)).ToArray();
+    }
+
+    public void Reopen()
+    {
+        KeptClear = null;
+        clearFrom = null;
+    }
+
+    /// <summary>Metres along <paramref name="lane"/> of its first point within <paramref name="radius"/> of <paramref name="centre"/> on the ground; NaN if none.</summary>
+    private static float Entry(Lane lane, Vector3 centre, float radius)
+    {
+        var c = new Vector2(centre.X, centre.Z);
+        float along = 0f;
+        for (int i = 0; i + 1 < lane.Points.Count; i++)
+        {
+            var a = new Vector2(lane.Points[i].X, lane.Points[i].Z);
+            var d = new Vector2(lane.Points[i + 1].X, lane.Points[i + 1].Z) - a;
+            float length = d.Length();
+            // The first t in 0..1 with |a + d t - c| = radius, or 0 when the segment starts inside.
+            var f = a - c;
+            float qa = Vector2.Dot(d, d), qb = 2f * Vector2.Dot(f, d), qc = Vector2.Dot(f, f) - radius * radius;
+            if (qc <= 0f) return along;
+            float disc = qb * qb - 4f * qa * qc;
+            if (qa > 1e-9f && disc >= 0f)
+            {
+                float t = (-qb - MathF.Sqrt(disc)) / (2f * qa);
+                if (t is >= 0f and <= 1f) return along + t * length;
+            }
+            along += length;
+        }
+        return float.NaN;
+    }
+
+    /// <summary>Free space from the car's front to the circle kept clear along its way ahead; infinite if it meets none.</summary>
+    private float ClearGap(TrafficCar car)
+    {
+        if (clearFrom is null) return float.PositiveInfinity;
+        float entry = clearFrom[car.Lane.Id];
+        // A car whose front is past the entry is in the circle, or beyond it: it drives on.
+        if (!float.IsNaN(entry)) return entry >= car.Front ? entry - car.Front : float.PositiveInfinity;
+        float travelled = car.Lane.Length - car.Front;
+        for (var next = car.NextLane; next is not null && travelled < LookAhead; next = next.Next.Count > 0 ? next.Next[0] : null)
+        {
+            entry = clearFrom[next.Id];
+            if (!float.IsNaN(entry)) return travelled + entry;
+            travelled += next.Length;
+        }
+        return float.PositiveInfinity;
+    }
+
     /// <summary>Places for new cars along road lanes, <paramref name="spacing"/> metres apart, clear of lane ends.</summary>
     public IEnumerable<(Lane Lane, float Distance)> Slots(float spacing)
     {
@@ -126,6 +190,7 @@ public sealed class TrafficSimulation
         float v0 = car.Lane.Speed * car.SpeedFactor;
         var (gap, leaderSpeed) = Leader(car);
         if (car.ObstacleGap < gap) (gap, leaderSpeed) = (car.ObstacleGap, car.ObstacleSpeed);
+        if (ClearGap(car) is var clear && clear < gap) (gap, leaderSpeed) = (clear, 0f);
         var lane = car.Lane;
         // A slower way ahead (a turn, a loop) is a leader at the lane's end driving at its speed: the car is down
         // to that speed as it gets there.

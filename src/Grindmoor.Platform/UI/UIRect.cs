@@ -13,7 +13,20 @@ public sealed class UIRect : Component
 {
     public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 Position { get; set; }
+    public Vector2 Position
+    {
+        get => position;
+        set
+        {
+            position = value;
+            placement = null;
+        }
+    }
+
+    private Vector2 position;
+
+    /// <summary>The canvas fraction <see cref="SetCanvasPosition"/> put the rectangle at, and the canvas's size then.</summary>
+    private (UIRect Canvas, Vector2 At, Vector2 CanvasSize)? placement;
 
     public Vector2 Size { get; set; } = new(100, 100);
 
@@ -37,14 +50,27 @@ public sealed class UIRect : Component
         return Divide(Box.Center - c.Min, c.Size);
     }
 
-    /// <summary>Puts the rectangle's centre at a fraction of <paramref name="canvas"/>; (1.5, 0.5) is one canvas width right of the centre.</summary>
+    /// <summary>
+    /// Puts the rectangle's centre at a fraction of <paramref name="canvas"/>; (1.5, 0.5) is one canvas width right
+    /// of the centre. It stays at that fraction when the window changes shape, until its position is set again.
+    /// </summary>
     public void SetCanvasPosition(UIRect canvas, Vector2 position)
     {
         var c = canvas.Box;
         var center = c.Min + position * c.Size;
         if (GetComponent<Canvas>() is not null) return;
         Position = ParentLayout().PositionFor(this, center);
+        placement = (canvas, position, c.Size);
     }
+
+    /// <summary>Puts a rectangle placed at a canvas fraction there again if its canvas has changed size since.</summary>
+    internal void KeepPlacement()
+    {
+        if (placement is { } p && !p.Canvas.IsDestroyed && p.Canvas.Box.Size != p.CanvasSize) SetCanvasPosition(p.Canvas, p.At);
+    }
+
+    /// <summary>A copy keeps the position but not the place on the original's canvas.</summary>
+    protected internal override void OnCopied() => placement = null;
 
     /// <summary>The scale this rectangle is drawn at: its own, and a little smaller while its button is held.</summary>
     internal Vector2 DrawScale => GetComponent<Button>() is { IsPressed: true } ? Scale * Button.PressedScale : Scale;

@@ -25,13 +25,14 @@ public sealed class UISystem : SceneSystem
     private ScrollList? pressedList;
     private Vector2 pressPoint;
     private Vector2 lastPoint;
+    private readonly List<Component> arrowKeyUsers = new();
     private Vector2 stickHeld;
 
     /// <summary>A stick pushed past this moves the focus once; it moves again after coming back under <see cref="StickRelease"/>.</summary>
+    private const float StickPush = 0.6f, StickRelease = 0.3f;
+
     /// <summary>What a button out of the focused one's row (or column) adds to its distance when moving the focus.</summary>
     private const float OutOfLine = 10000f;
-
-    private const float StickPush = 0.6f, StickRelease = 0.3f;
 
     /// <summary>While set the keyboard and the gamepad move and press nothing (a rebinding waits for its key).</summary>
     public bool KeysHeld { get; set; }
@@ -49,6 +50,12 @@ public sealed class UISystem : SceneSystem
 
     /// <summary>Whether the pointer is over <paramref name="rect"/> or something inside it, and not over something drawn above it.</summary>
     public bool IsUnderPointer(UIRect rect) => PointerTarget is { } hit && hit.Transform.IsChildOf(rect.Transform);
+
+    /// <summary>
+    /// While <paramref name="user"/> is active (a car steered from the keyboard) the arrow keys are its own and
+    /// move no focus; the pad's arrows, Tab and Enter still do.
+    /// </summary>
+    public void GiveArrowKeysTo(Component user) => arrowKeyUsers.Add(user);
 
     internal void Add(Canvas canvas) => canvases.Add(canvas);
 
@@ -79,6 +86,7 @@ public sealed class UISystem : SceneSystem
         {
             var go = child.GameObject;
             if (!go.ActiveSelf || go.IsDestroyed || go.GetComponent<UIRect>() is not { } childRect) continue;
+            childRect.KeepPlacement();
             Visit(canvas, childRect, layout.Child(childRect), ColorMath.Multiply(tint, childRect.Tint), clip);
         }
     }
@@ -173,11 +181,13 @@ public sealed class UISystem : SceneSystem
         var stick = Stick(input);
         if (KeysHeld) return;
         bool back = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+        arrowKeyUsers.RemoveAll(u => u.IsDestroyed);
+        bool arrowsFree = !arrowKeyUsers.Exists(u => u.IsActiveAndEnabled);
         if (input.WasPressed(Key.Tab)) Step(back ? -1 : 1);
-        else if (input.WasPressed(Key.Up) || input.WasPressed(GamepadButton.DpadUp) || stick.Y > 0) Move(new(0, 1));
-        else if (input.WasPressed(Key.Down) || input.WasPressed(GamepadButton.DpadDown) || stick.Y < 0) Move(new(0, -1));
-        else if (input.WasPressed(Key.Left) || input.WasPressed(GamepadButton.DpadLeft) || stick.X < 0) Move(new(-1, 0));
-        else if (input.WasPressed(Key.Right) || input.WasPressed(GamepadButton.DpadRight) || stick.X > 0) Move(new(1, 0));
+        else if ((arrowsFree && input.WasPressed(Key.Up)) || input.WasPressed(GamepadButton.DpadUp) || stick.Y > 0) Move(new(0, 1));
+        else if ((arrowsFree && input.WasPressed(Key.Down)) || input.WasPressed(GamepadButton.DpadDown) || stick.Y < 0) Move(new(0, -1));
+        else if ((arrowsFree && input.WasPressed(Key.Left)) || input.WasPressed(GamepadButton.DpadLeft) || stick.X < 0) Move(new(-1, 0));
+        else if ((arrowsFree && input.WasPressed(Key.Right)) || input.WasPressed(GamepadButton.DpadRight) || stick.X > 0) Move(new(1, 0));
         // Alt+Enter switches fullscreen; it presses nothing.
         else if (Focused is not null && !input.IsDown(Key.LeftAlt) && !input.IsDown(Key.RightAlt) && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasPressed(GamepadButton.South))
             && Reachable().Exists(e => e.Button == Focused))
@@ -284,6 +294,7 @@ public sealed class UISystem : SceneSystem
     protected internal override void Unload()
     {
         canvases.Clear();
+        arrowKeyUsers.Clear();
         items.Clear();
     }
 }

@@ -32,6 +32,7 @@ public sealed class GameJourneyWindowTests : IDisposable
             script.Steps.Select(s => s.Split(' ')[0] is "loading" or "filling" ? s.Split(' ')[0] : s));
         Assert.Matches(@"^loading screen/\d\d bar 0$", script.Steps[1]);
         Assert.True(script.DrivenMetres > 1f, $"the car moved {script.DrivenMetres} m in the second of driving");
+        Assert.True(script.FocusedWhileDriving is null, $"the arrow keys moved the focus to {script.FocusedWhileDriving}");
         Assert.True(script.FrozenWhilePaused);
         Assert.True(script.PaintedRed);
         Assert.Equal(12, script.Shots.Count);

@@ -37,6 +37,9 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
 
     public float DrivenMetres { get; private set; }
 
+    /// <summary>The button that had the keyboard focus after the second of driving on the arrow keys, if any.</summary>
+    public string? FocusedWhileDriving { get; private set; }
+
     public bool FrozenWhilePaused { get; private set; }
 
     /// <summary>The red swatch of the settings panel painted the car.</summary>
@@ -94,6 +97,7 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
                 break;
             case 7 when StepTime > 1.2:
                 DrivenMetres = Vector3.Distance(driveFrom, VehicleWorld.ActivePlayerOf(Scene)!.Transform.Position);
+                FocusedWhileDriving = Scene.GetSystem<UISystem>().Focused?.GameObject.Name;
                 Next("driving");
                 Play("keyup Up");
                 Click(ui!.PauseButton!);

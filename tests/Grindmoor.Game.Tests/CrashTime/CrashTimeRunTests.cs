@@ -10,11 +10,11 @@ namespace Grindmoor.Game.Tests.CrashTime;
 [Collection(ClassWideValues.Name)]
 public class CrashTimeRunTests
 {
-    /// <summary>A Crash Time test map, started and driving, with the car's stats known to the controller.</summary>
-    private static (GameSceneHost Game, CrashTimeHandler Crash) Running(int explosions = 3, float coinMulti = 1f)
+    /// <summary>A Crash Time test map (mode 0, or 4 with its own music), started and driving, with the car's stats known to the controller.</summary>
+    internal static (GameSceneHost Game, CrashTimeHandler Crash) Running(int explosions = 3, float coinMulti = 1f, int mode = 0)
     {
         var game = new GameSceneHost();
-        game.Start(0);
+        game.Start(mode);
         game.PressStartWhenReady();
         var crash = game.Host.Scene.FindObjectOfType<CrashTimeHandler>()!;
         Assert.True(game.Host.StepUntil(() => crash.CarINF is not null, 3f));

@@ -49,8 +49,9 @@ public class CrashReactionTests
             Assert.Null(car.GetComponent<TrafficAi>());
             Assert.Null(car.GetComponent<TrafficCarMover>());
         }
-        // The smoke and sparks go after 20 s of game time, however slow the replay runs.
-        Assert.True(w.Game.Host.StepUntil(() => second.EB.All(e => e.IsDestroyed), 60f));
+        // The smoke and sparks go after 20 s of game time, however slow the replay runs. The damage keeps growing
+        // meanwhile, as in a long chain reaction, so the run does not end first and freeze game time.
+        Assert.True(w.Game.Host.StepUntil(() => ++CrashTimeHandler.score > 0 && second.EB.All(e => e.IsDestroyed), 60f));
         Assert.InRange(w.Game.Host.Time.Time - crashedAt, OnCollisionStopAI.EffectLife, OnCollisionStopAI.EffectLife + 0.1);
     }
 

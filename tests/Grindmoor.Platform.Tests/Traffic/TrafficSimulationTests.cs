@@ -37,6 +37,33 @@ public class TrafficSimulationTests
     }
 
     [Fact]
+    public void CarsStopShortOfACircleKeptClearWhileOneInItDrivesOutAndAllGoOnOnceReopened()
+    {
+        var net = LaneNetwork.Build([Road((0, 0), (0, -400))]);
+        var lane = net.RoadLanes.Single(l => l.End.Z < l.Start.Z);
+        var other = net.RoadLanes.Single(l => l != lane);
+        var sim = new TrafficSimulation(net, new GameRandom(1));
+        var inside = sim.Add(lane, 201f, 4.5f);
+        var behind = sim.Add(lane, 20f, 4.5f);
+        // The lane the other way, 3.5 m across, runs through the circle too; from its far end it is reached after the loop.
+        var oncoming = sim.Add(other, 100f, 4.5f);
+        var centre = lane.PositionAt(200f);
+        sim.KeepClear(centre, 6f);
+        for (int i = 0; i < 250; i++) sim.Step(Dt);
+        Assert.True(inside.Distance > 240f, "the car in the circle did not drive out");
+        for (int i = 0; i < 1000; i++) sim.Step(Dt);
+        Assert.Equal(0f, behind.Speed, 2);
+        Assert.InRange(200f - behind.Front, 6f - 5f, 6f + CarFollowing.MinGap + 1f);
+        Assert.Equal(0f, oncoming.Speed, 2);
+        Assert.True(Vector3.Distance(oncoming.Position, centre) > 6f);
+
+        sim.Reopen();
+        for (int i = 0; i < 250; i++) sim.Step(Dt);
+        Assert.True(behind.Lane == lane && behind.Distance > 205f, "the car stayed behind the reopened circle");
+        Assert.True(oncoming.Speed > 5f);
+    }
+
+    [Fact]
     public void ACarDrivesAtTheLimitAndStopsBehindAHaltedCar()
     {
         var net = LaneNetwork.Build([Road((0, 0), (0, -400))]);

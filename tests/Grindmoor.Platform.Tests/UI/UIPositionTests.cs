@@ -52,6 +52,37 @@ public class UIPositionTests
     }
 
     [Theory]
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 1080)]
+    [InlineData(1000, 1000)]
+    public void APanelSlidOffTheCanvasStaysOffWhenTheWindowChangesShape(int w, int h)
+    {
+        UIRect? parked = null, shown = null;
+        using var ui = new UIScene(canvas =>
+        {
+            parked = UIFactory.CreateFill(canvas.Transform, "Parked");
+            shown = UIFactory.CreateRect(canvas.Transform, "Shown", new(0.5f), Vector2.Zero, new(400, 300));
+        });
+        var tweens = ui.Host.Scene.GetSystem<Grindmoor.Platform.Tweens.TweenRunner>();
+        tweens.MoveOnCanvas(parked!, ui.Canvas.Rect, new(1.5f, 0.5f), 0.3f);
+        tweens.MoveOnCanvas(shown!, ui.Canvas.Rect, new(0.25f, 0.5f), 0.3f);
+        ui.Host.StepSeconds(0.5f);
+
+        ui.Host.Engine.Graphics.ScreenSize = new(w, h);
+        ui.Host.StepFrames(1);
+        var size = ui.Canvas.Rect.Box.Size;
+        Assert.True(parked!.Box.Min.X >= size.X - 0.01f, $"the parked panel covers the canvas from x = {parked.Box.Min.X} of {size.X}");
+        Assert.InRange(Vector2.Distance(new(0.25f, 0.5f), shown!.GetCanvasPosition(ui.Canvas.Rect)), 0f, 1e-4f);
+        Assert.InRange(Vector2.Distance(new(1.5f, 0.5f), parked.GetCanvasPosition(ui.Canvas.Rect)), 0f, 1e-4f);
+
+        // Set by hand, a position is kept as it is.
+        shown.Position = new(10, 20);
+        ui.Host.Engine.Graphics.ScreenSize = new(1280, 720);
+        ui.Host.StepFrames(1);
+        Assert.Equal(new Vector2(10, 20), shown.Position);
+    }
+
+    [Theory]
     [InlineData(1280, 720, 1f, 1280f, 720f)]
     [InlineData(1920, 1080, 1.5f, 1280f, 720f)]
     [InlineData(1000, 1000, 0.78125f, 1280f, 1280f)]

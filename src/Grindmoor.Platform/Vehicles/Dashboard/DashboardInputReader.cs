@@ -1,5 +1,6 @@
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Input;
+using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Platform.Vehicles.Dashboard;
 
@@ -9,6 +10,9 @@ namespace Grindmoor.Platform.Vehicles.Dashboard;
 /// </summary>
 public sealed class DashboardInputReader : Component
 {
+    // The arrows steer the car: while the controls are up they must not walk the UI's focus over the pedals.
+    protected internal override void Awake() => Scene.GetSystem<UISystem>().GiveArrowKeysTo(this);
+
     protected internal override void Update()
     {
         var car = VehicleWorld.ActivePlayerOf(Scene);

@@ -1,0 +1,156 @@
+using System.Security.Cryptography;
+using System.Text;
+using Grindmoor.Platform.Storage;
+
+namespace Grindmoor.Platform.Replays;
+
+/// <summary>
+/// A recorded run: the seed, the scene, the clock of day at its start, every stored setting it started from, the
+/// input of every frame and the line it ended on. The file is "GRINDRUN", a format number, the body, and the
+/// SHA-256 of everything before it.
+/// </summary>
+public sealed class RunRecording
+{
+    public const int FormatVersion = 1;
+
+    /// <summary>Larger files are refused unread: ten minutes of busy input take well under a megabyte.</summary>
+    public const int MaxFileBytes = 64 << 20;
+
+    private static readonly byte[] Magic = "GRINDRUN"u8.ToArray();
+    private const int HashBytes = 32;
+
+    public required int Seed { get; init; }
+
+    public required int Scene { get; init; }
+
+    public required DateTime DayClockStart { get; init; }
+
+    /// <summary>The preference store as the run found it: quality, car, colour, steering and the rest.</summary>
+    public required IReadOnlyList<PreferenceEntry> Store { get; init; }
+
+    public required int FrameCount { get; init; }
+
+    /// <summary>The frames, one after another as <see cref="FrameCodec"/> writes them.</summary>
+    internal byte[] Frames { get; init; } = [];
+
+    /// <summary>The line the run ended on (the end panel's coins line), or null when it stopped before.</summary>
+    public string? Result { get; init; }
+
+    public void Write(string path)
+    {
+        using var body = new MemoryStream();
+        using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(Magic);
+            w.Write((ushort)FormatVersion);
+            w.Write(Seed);
+            w.Write(Scene);
+            w.Write(DayClockStart.Ticks);
+            w.Write7BitEncodedInt(Store.Count);
+            foreach (var e in Store)
+            {
+                w.Write(e.Key);
+                w.Write((byte)(e.Int is not null ? 1 : e.Text is not null ? 2 : 0));
+                if (e.Int is long i) w.Write(i);
+                else if (e.Text is { } t) w.Write(t);
+            }
+            w.Write(Result is not null);
+            w.Write(Result ?? "");
+            w.Write7BitEncodedInt(FrameCount);
+            w.Write7BitEncodedInt(Frames.Length);
+            w.Write(Frames);
+        }
+        body.Write(SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length)));
+
+        // Written beside the target and moved over it, so a failed write never leaves half a replay.
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        string temp = full + ".part";
+        File.WriteAllBytes(temp, body.ToArray());
+        File.Move(temp, full, overwrite: true);
+    }
+
+    /// <summary>Reads a recording, checking all of it before anything plays.</summary>
+    /// <exception cref="InvalidDataException">The file is missing, foreign, from a newer game or damaged; the message says which.</exception>
+    public static RunRecording Read(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MaxFileBytes) throw new InvalidDataException($"The replay {path} is too large to be a replay.");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"The replay {path} could not be read: {e.Message}");
+        }
+        if (bytes.Length < Magic.Length + 2 + HashBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            throw new InvalidDataException($"{path} is not a Grindmoor 2 replay.");
+        int version = BitConverter.ToUInt16(bytes, Magic.Length);
+        if (version != FormatVersion)
+            throw new InvalidDataException($"The replay {path} has format {version}; this game plays format {FormatVersion}.");
+        int bodyLength = bytes.Length - HashBytes;
+        if (!SHA256.HashData(bytes.AsSpan(0, bodyLength)).AsSpan().SequenceEqual(bytes.AsSpan(bodyLength)))
+            throw new InvalidDataException($"The replay {path} is damaged (its checksum does not match).");
+        try
+        {
+            return Parse(new MemoryStream(bytes, Magic.Length + 2, bodyLength - Magic.Length - 2));
+        }
+        catch (Exception e) when (e is EndOfStreamException or FormatException or InvalidDataException or ArgumentOutOfRangeException)
+        {
+            throw new InvalidDataException($"The replay {path} is damaged ({e.Message}).");
+        }
+    }
+
+    private static RunRecording Parse(MemoryStream body)
+    {
+        using var r = new BinaryReader(body, Encoding.UTF8);
+        int seed = r.ReadInt32(), scene = r.ReadInt32();
+        var start = new DateTime(r.ReadInt64(), DateTimeKind.Local);
+        int entries = Count(r, body);
+        var store = new List<PreferenceEntry>(entries);
+        for (int i = 0; i < entries; i++)
+        {
+            string key = r.ReadString();
+            store.Add(r.ReadByte() switch
+            {
+                0 => new PreferenceEntry(key, null, null),
+                1 => new PreferenceEntry(key, r.ReadInt64(), null),
+                2 => new PreferenceEntry(key, null, r.ReadString()),
+                _ => throw new InvalidDataException("a stored setting has an unknown kind"),
+            });
+        }
+        bool ended = r.ReadBoolean();
+        string result = r.ReadString();
+        int frameCount = Count(r, body), length = Count(r, body);
+        byte[] frames = r.ReadBytes(length);
+        if (frames.Length != length || body.Position != body.Length) throw new InvalidDataException("its frames do not fill it");
+        var recording = new RunRecording
+        {
+            Seed = seed, Scene = scene, DayClockStart = start, Store = store, FrameCount = frameCount, Frames = frames,
+            Result = ended ? result : null,
+        };
+        recording.CheckFrames();
+        return recording;
+    }
+
+    /// <summary>A count no larger than the bytes left could hold.</summary>
+    private static int Count(BinaryReader r, MemoryStream body)
+    {
+        int n = r.Read7BitEncodedInt();
+        return n >= 0 && n <= body.Length - body.Position ? n : throw new InvalidDataException("a count runs past its end");
+    }
+
+    /// <summary>Decodes every frame once, so a replay never stops half-way on a bad one.</summary>
+    private void CheckFrames()
+    {
+        using var r = OpenFrames();
+        var state = new Input.InputSnapshot();
+        var screen = System.Numerics.Vector2.Zero;
+        for (int i = 0; i < FrameCount; i++) FrameCodec.Read(r, state, ref screen);
+        if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("bytes follow its last frame");
+    }
+
+    internal BinaryReader OpenFrames() => new(new MemoryStream(Frames, writable: false));
+}

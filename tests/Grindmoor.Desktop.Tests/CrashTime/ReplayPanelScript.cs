@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.World;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Vehicles;
+using Raylib_cs;
+
+namespace Grindmoor.Desktop.Tests.CrashTime;
+
+/// <summary>
+/// Plays a Crash Time run in the real window as a player would: drives into the traffic, pauses in the replay
+/// between two camera moves (where the slow motion eases back up), resumes, ends the replay, and at the end
+/// panel presses the explosion, push and end keys with xdotool. It pictures the pause and the end panel twice
+/// each, two seconds apart, and notes the game clock and the time scale meanwhile.
+/// </summary>
+public sealed class ReplayPanelScript(string folder) : EngineSystem
+{
+    private const double First = 1.0, Second = 3.0;
+
+    private int step;
+    private double since;
+    private Process? keys;
+
+    public sealed record Held(string First, string Second, double GameTimeFirst, double GameTimeSecond, float HighestScale);
+
+    public Held? Pause { get; private set; }
+
+    public Held? End { get; private set; }
+
+    /// <summary>Explosions and pushes used, and the damage, when the keys were pressed at the end panel and after.</summary>
+    public (int Explosions, int Pushes, int Score) BeforeKeys { get; private set; }
+
+    public (int Explosions, int Pushes, int Score) AfterKeys { get; private set; }
+
+    public bool ControlsShownAtEnd { get; private set; }
+
+    public override int Order => 1000;
+
+    private string? first;
+    private double firstTime;
+    private float highest;
+
+    protected override void ReadInput()
+    {
+        var scene = Engine.ActiveScene;
+        var ui = scene.FindObjectOfType<GameUiHandler>();
+        if (ui is null) return;
+        if (ui.canstart && ui.Startpannel is { ActiveSelf: true }) ui.startgame();
+        if (!OnCollisionStopAI.Done) VehicleWorld.ActivePlayerOf(scene)?.SetThrottle(1f);
+    }
+
+    protected override void Draw(Scene scene)
+    {
+        var ui = scene.FindObjectOfType<GameUiHandler>();
+        var crash = scene.FindObjectOfType<CrashTimeHandler>();
+        if (ui is null || crash is null) return;
+        double now = Engine.Time.UnscaledTime;
+        switch (step)
+        {
+            case 0 when crash.ScoreDisplay is { ActiveSelf: true } && crash.lookto && !crash.SlowMo:
+                ui.ClickPause();
+                Next(now);
+                break;
+            case 1 or 4:
+                highest = now - since > 0.6 ? MathF.Max(highest, Engine.Time.TimeScale) : 0f;
+                if (now - since >= First && first is null)
+                {
+                    first = Take(step == 1 ? "paused-1" : "end-1");
+                    firstTime = Engine.Time.Time;
+                    if (step == 4) PressKeys(crash);
+                }
+                if (now - since < Second) break;
+                var held = new Held(first!, Take(step == 1 ? "paused-2" : "end-2"), firstTime, Engine.Time.Time, highest);
+                first = null;
+                if (step == 1)
+                {
+                    Pause = held;
+                    ui.ClickResume();
+                    Next(now);
+                    break;
+                }
+                End = held;
+                AfterKeys = (crash.explosionnumber, crash.displacementnumber, CrashTimeHandler.score);
+                Engine.Quit();
+                step = 100;
+                break;
+            case 2 when now - since > 1.0:
+                crash.EndGame();
+                Next(now);
+                break;
+            case 3 when ui.TittlePauseMenu?.Value == "Ending":
+                ControlsShownAtEnd = crash.Explosions!.ActiveInHierarchy || crash.Controllers!.ActiveInHierarchy || crash.EndReplay!.ActiveInHierarchy;
+                Next(now);
+                break;
+        }
+    }
+
+    private void Next(double now)
+    {
+        step++;
+        since = now;
+        highest = 0f;
+    }
+
+    private void PressKeys(CrashTimeHandler crash)
+    {
+        BeforeKeys = (crash.explosionnumber, crash.displacementnumber, CrashTimeHandler.score);
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false };
+        foreach (var part in "search --sync --name ^Grindmoor.2$ mousemove --window %1 640 650 key e i l x".Split(' ')) info.ArgumentList.Add(part);
+        keys = Process.Start(info);
+    }
+
+    private string Take(string name)
+    {
+        string path = Path.Combine(folder, name + ".png");
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return path;
+    }
+
+    protected override void Shutdown() => keys?.WaitForExit(2000);
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Input;
+using Grindmoor.Platform.Replays;
+using Grindmoor.Platform.Storage;
+
+namespace Grindmoor.Platform.Tests.Replays;
+
+public sealed class RunRecordingTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-recording-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>What a frame's logic sees of the input, as text.</summary>
+    private static string Seen(Engine engine)
+    {
+        var i = engine.Input;
+        return $"{engine.Time.UnscaledDeltaTime} W{i.IsDown(Key.W)}{i.WasPressed(Key.W)} Space{i.IsDown(Key.Space)} Left{i.IsDown(MouseButton.Left)}{i.WasReleased(MouseButton.Left)} "
+            + $"{i.MousePosition} {i.MouseDelta} wheel{i.MouseWheel} pad{i.GamepadConnected}{i.IsDown(GamepadButton.South)}{i.GamepadAxis(GamepadAxis.LeftX)} "
+            + $"cmd{i.Commands} screen{engine.Graphics.ScreenSize}";
+    }
+
+    /// <summary>Presses on the player's behalf, made after the input is read, as autoplay makes them.</summary>
+    private sealed class Presser : EngineSystem
+    {
+        public override int Order => 10;
+
+        protected internal override void ReadInput()
+        {
+            long frame = Engine.Time.FrameCount;
+            if (frame is 4 or 5 or 12) Engine.GetSystem<InputSystem>()!.Issue(frame == 12 ? 6u : 1u);
+        }
+    }
+
+    /// <summary>Plays a script of keys, clicks, wheel turns and a gamepad.</summary>
+    private static void Script(ScriptedInput input, int frame)
+    {
+        if (frame == 2) input.Press(Key.W);
+        if (frame == 5) input.Tap(Key.Space);
+        if (frame == 6) input.Click(new Vector2(300, 200));
+        if (frame is > 7 and < 12) input.MoveMouse(new Vector2(300 + frame * 7.5f, 200 - frame));
+        if (frame == 9) input.Scroll(-2);
+        if (frame == 10) input.SetAxis(GamepadAxis.LeftX, -0.4f);
+        if (frame == 11) input.Press(GamepadButton.South);
+        if (frame == 13) input.Release(Key.W);
+    }
+
+    [Fact]
+    public void ARecordingWrittenAndReadBackGivesEveryFrameTheInputItHad()
+    {
+        var recorded = new List<string>();
+        RunRecording recording;
+        using (var host = new HeadlessHost())
+        {
+            var store = new[] { new PreferenceEntry("quality", 2, null), new PreferenceEntry("name", null, "é") };
+            var recorder = host.Engine.AddSystem(new RunRecorder(42, 3, new DateTime(2026, 3, 4, 5, 6, 7), store));
+            host.Engine.AddSystem(new Presser());
+            for (int f = 0; f < 16; f++)
+            {
+                Script(host.Input, f);
+                host.Engine.Frame(f % 3 == 0 ? 0.02f : 1f / 60f);
+                recorded.Add(Seen(host.Engine));
+            }
+            string path = Path.Combine(folder, "run.gmr");
+            recorder.Recording("You Gained : 5 Coins").Write(path);
+            recording = RunRecording.Read(path);
+        }
+
+        Assert.Equal((42, 3, new DateTime(2026, 3, 4, 5, 6, 7), 16, "You Gained : 5 Coins"),
+            (recording.Seed, recording.Scene, recording.DayClockStart, recording.FrameCount, recording.Result));
+        Assert.Equal([new PreferenceEntry("quality", 2, null), new PreferenceEntry("name", null, "é")], recording.Store);
+
+        Assert.Contains(recorded, r => r.Contains("cmd6") && r.Contains("padTrue"));
+        var played = new List<string>();
+        var log = new GameLog(null, console: false);
+        using var engine = new Engine(new EngineOptions
+        {
+            Log = log, Store = new PreferenceStore(Path.Combine(folder, "replay.db"), log), Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
+        });
+        var player = engine.AddSystem(new RunPlayer(recording));
+        engine.AddSystem(new InputSystem(player));
+        while (!engine.QuitRequested)
+        {
+            engine.Frame(player.NextFrameTime);
+            played.Add(Seen(engine));
+        }
+        Assert.True(player.Finished);
+        Assert.Equal(recorded, played);
+    }
+}
