@@ -8,7 +8,7 @@ namespace Grindmoor.Game.GameScene;
 /// <summary>
 /// The in-game panels by keyboard and gamepad, and the window's focus: Escape or B goes back (closes the
 /// settings, resumes from pause) or opens pause during a run, as the pause key does; a window that loses its
-/// focus during a run opens pause as the pause button would. The start and end panels are left alone.
+/// focus during a run opens pause as the pause button would (not under autoplay). The start and end panels are left alone.
 /// </summary>
 public sealed class GameUiKeys : Component
 {
@@ -27,7 +27,8 @@ public sealed class GameUiKeys : Component
     {
         if (Ui is not { } ui) return;
         bool focused = WindowState.Of(Engine).Focused;
-        if (hadFocus && !focused && Running) ui.ClickPause();
+        // A run that plays itself has no player to step away: the window's focus does not pause it.
+        if (hadFocus && !focused && Running && Engine.GetSystem<Autoplay>() is null) ui.ClickPause();
         hadFocus = focused;
         if (Controls is { HoldsBack: true }) return;
         var input = Engine.Input;

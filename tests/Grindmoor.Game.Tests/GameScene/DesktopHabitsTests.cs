@@ -23,6 +23,15 @@ public class DesktopHabitsTests
     }
 
     [Fact]
+    public void ARunThatPlaysItselfIsNotPausedByTheFocus()
+    {
+        using var game = Running(0);
+        game.Host.Engine.AddSystem(new Autoplay());
+        LoseFocus(game);
+        Assert.True(Keys(game).Running);
+    }
+
+    [Fact]
     public void LosingTheFocusLeavesTheStartAndEndPanelsAndTheMenuAlone()
     {
         using var game = new GameSceneHost();
