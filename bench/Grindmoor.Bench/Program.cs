@@ -8,6 +8,7 @@ IBenchmark[] benchmarks =
     new SoundBench(),
     new TrafficBench(),
     new ChainBench(),
+    new ScaleBench(),
     new PhysicsBench(),
     new DerbyBench(),
     new RenderBench(),

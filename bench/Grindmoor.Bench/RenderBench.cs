@@ -15,7 +15,7 @@ namespace Grindmoor.Bench;
 /// A frame of 300 cars (seven meshes each) and 100 buildings at quality 1, drawn through the engine's
 /// renderer, against a raw Raylib loop drawing the same GPU meshes with the same shader in the same window;
 /// then, outside the ratio, what the renderer draws on three Crash Time maps and how long it takes, and a whole
-/// window frame on each of them split into its parts.
+/// window frame on each of them split into its parts, and the worst frames while each loads from the menu.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -68,6 +68,7 @@ public sealed class RenderBench : IBenchmark
             Console.WriteLine($"our renderer at {string.Join(", ", higher)}");
             foreach (int scene in (ReadOnlySpan<int>)[1, 2, 4]) Map(scene);
             foreach (int scene in (ReadOnlySpan<int>)[1, 2, 4]) WindowFrame.Measure(scene);
+            foreach (int scene in (ReadOnlySpan<int>)[1, 2, 4]) WindowFrame.Loading(scene);
             return ours / baseline;
         }
         finally
@@ -247,15 +248,7 @@ public sealed class RenderBench : IBenchmark
             var log = new GameLog(null);
             try
             {
-                using var engine = new Engine(new EngineOptions
-                {
-                    Log = log,
-                    Store = new Grindmoor.Platform.Storage.PreferenceStore(Path.Combine(folder, "prefs.db"), log),
-                    Assets = new Grindmoor.Platform.Assets.ResourceFolder(Grindmoor.Platform.Assets.ResourceFolder.DefaultRoot),
-                    Seed = 1,
-                });
-                Grindmoor.Game.GameSetup.Configure(engine);
-                Grindmoor.Desktop.DesktopBackends.Add(engine);
+                using var engine = GameEngine(folder, log);
                 var watch = new Stopwatch();
                 var sums = new double[Parts.Length];
                 // Marks between the drawing systems: before the 3D renderer (0), the canvas (100) and the sound (200).
@@ -271,6 +264,68 @@ public sealed class RenderBench : IBenchmark
                 finishing = false;
                 var split = Parts.Select((name, i) => $"{name} {sums[i] / Frames:0.00}");
                 Console.WriteLine($"window frame on scene {sceneIndex}: {whole:0.00} ms ({1000 / whole:0.0} fps); split with GL finishes: {string.Join(", ", split)} ms");
+            }
+            finally
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+        }
+
+        /// <summary>The game as the window runs it, with its store in <paramref name="folder"/>.</summary>
+        private static Engine GameEngine(string folder, GameLog log)
+        {
+            var engine = new Engine(new EngineOptions
+            {
+                Log = log,
+                Store = new Grindmoor.Platform.Storage.PreferenceStore(Path.Combine(folder, "prefs.db"), log),
+                Assets = new Grindmoor.Platform.Assets.ResourceFolder(Grindmoor.Platform.Assets.ResourceFolder.DefaultRoot),
+                Seed = 1,
+            });
+            Grindmoor.Game.GameSetup.Configure(engine);
+            Grindmoor.Desktop.DesktopBackends.Add(engine);
+            return engine;
+        }
+
+        /// <summary>
+        /// From the menu's map press to the map's start panel, on the wall clock as the window runs: the worst
+        /// frames while the map builds behind the loading panel and after it takes over.
+        /// </summary>
+        public static void Loading(int sceneIndex)
+        {
+            string folder = Path.Combine(Path.GetTempPath(), "grindmoor-bench-" + Guid.NewGuid().ToString("N"));
+            var log = new GameLog(null);
+            try
+            {
+                using var engine = GameEngine(folder, log);
+                engine.Scenes.LoadNow(Grindmoor.Game.Scenes.GameScenes.Menu);
+                var clock = Stopwatch.StartNew();
+                double last = 0;
+                double Step()
+                {
+                    Raylib.BeginDrawing();
+                    engine.Frame((float)Math.Min(clock.Elapsed.TotalSeconds - last, 0.1));
+                    Raylib.EndDrawing();
+                    double now = clock.Elapsed.TotalSeconds, ms = (now - last) * 1000;
+                    last = now;
+                    return ms;
+                }
+                for (int i = 0; i < 60; i++) Step();
+                engine.Scenes.Active.FindObjectOfType<Grindmoor.Game.Scenes.SceneManagerUI>()!.LoadLevel(sceneIndex);
+                var menu = engine.Scenes.Active;
+                double pressed = clock.Elapsed.TotalSeconds, building = 0, after = 0;
+                int frames = 0, slow = 0, shown = -1;
+                // The start panel's first frames draw the new map's meshes for the first time: they count too.
+                while (clock.Elapsed.TotalSeconds - pressed < 30 && (shown < 0 || frames < shown + 30))
+                {
+                    double ms = Step();
+                    frames++;
+                    if (ms > 50) slow++;
+                    if (engine.Scenes.Active == menu) building = Math.Max(building, ms);
+                    else after = Math.Max(after, ms);
+                    if (shown < 0 && engine.Scenes.Active.FindObjectOfType<Grindmoor.Game.GameScene.GameUiHandler>() is { canstart: true }) shown = frames;
+                }
+                Console.WriteLine($"loading scene {sceneIndex} from the menu: worst frame {building:0} ms while it builds behind the panel, "
+                    + $"{after:0} ms from the swap to 30 frames of the start panel; {slow} of {frames} frames over 50 ms");
             }
             finally
             {

@@ -43,7 +43,23 @@ public sealed class SoundBench : IBenchmark
             GC.KeepAlive(buffer);
         }
 
+        // A later start: the same sounds read back from the cache beside the store.
+        string cache = Path.Combine(Path.GetTempPath(), "grindmoor-bench-sounds-" + Guid.NewGuid().ToString("N"));
+        double read;
+        try
+        {
+            foreach (string name in names) SoundCache.Get(cache, name, () => SoundBank.Get(name));
+            watch.Restart();
+            foreach (string name in names) SoundCache.Get(cache, name, () => throw new InvalidOperationException($"{name} is not in the cache"));
+            read = watch.Elapsed.TotalMilliseconds;
+        }
+        finally
+        {
+            Directory.Delete(cache, recursive: true);
+        }
+
         Console.WriteLine($"{names.Length} sounds, {samples / 1e6:0.0} M samples ({samples * 4 / 1e6:0} MB as 32-bit floats)");
+        Console.WriteLine($"a later start, the whole bank read back from the sound cache: {read:0} ms");
         Console.WriteLine($"start-up: Prewarm of the whole bank on {Environment.ProcessorCount} cores, nothing compiled yet: {startUp:0} ms");
         Console.WriteLine($"one sound after another, warm (best of {Rounds}): {ours:0} ms");
         Console.WriteLine($"plain sine, same samples: {raw:0} ms");

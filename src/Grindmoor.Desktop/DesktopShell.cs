@@ -1,4 +1,5 @@
 using Grindmoor.Game;
+using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Assets;
@@ -38,6 +39,7 @@ public static class DesktopShell
         // First thing: nothing may keep a hash made with the process's own seed.
         if (repeatable && !HashSeed.TryFix(HashSeed.Repeatable, out unrepeatable)) repeatable = false;
         var log = new GameLog(StorePaths.Log(storePath));
+        SoundBank.CacheFolder = StorePaths.Cache(storePath);
         string resources = ResourceFolder.GameRoot;
         if (!Directory.Exists(resources)) return Stop(log, $"There is no resource folder \"{resources}\".", 2);
         var store = new PreferenceStore(storePath, log);

@@ -38,7 +38,8 @@ public sealed partial class CrashTimeHandler
         StartRoutine(WaitBeforeFocus());
         StartRoutine(UiGo());
         NoControl();
-        if (Engine.Prefs.GetInt(PrefKeys.Quality) <= 1) Time.TimeScale = LowQualityPace;
+        quality = Engine.Prefs.GetInt(PrefKeys.Quality);
+        if (quality <= 1) Time.TimeScale = LowQualityPace;
         InvokeRepeating(checkscore, 10f, 2f);
     }
 

@@ -66,8 +66,12 @@ public sealed partial class CrashTimeHandler : Component
     public GameObject? ExplosionParticle;
     public List<AudioClip> Explosion = new();
 
+    /// <summary>The graphics quality, read at the start and when the car stops, not from the store every frame of the replay.</summary>
+    private int quality;
+
     protected override void Start()
     {
+        quality = Engine.Prefs.GetInt(PrefKeys.Quality);
         CamPoints.Clear();
         OnCollisionStopAI.startingmap = true;
         score = 0;
@@ -117,7 +121,7 @@ public sealed partial class CrashTimeHandler : Component
     private void SlowMotion()
     {
         var clock = Time;
-        if (Engine.Prefs.GetInt(PrefKeys.Quality) <= 1) clock.TimeScale = LowQualityPace;
+        if (quality <= 1) clock.TimeScale = LowQualityPace;
         else if (SlowMo && clock.TimeScale > 0.4f) clock.TimeScale -= 0.01f;
         else if (!SlowMo && clock.TimeScale < 1f) clock.TimeScale += 0.01f;
     }

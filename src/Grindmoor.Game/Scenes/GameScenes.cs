@@ -19,7 +19,7 @@ public static class GameScenes
         foreach (var map in maps) engine.Scenes.Register(map.BuildIndex, map.Name, scene => BuildMap(scene, map));
     }
 
-    private static IEnumerable<float> BuildMap(Scene scene, MapData map)
+    public static IEnumerable<float> BuildMap(Scene scene, MapData map)
     {
         var traffic = scene.Engine.Assets.LoadAll<GameObject>(TrafficCatalog.Folder);
         foreach (float p in MapBuilder.Build(scene, map, traffic)) yield return p * 0.95f;

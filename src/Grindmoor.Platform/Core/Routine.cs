@@ -25,6 +25,9 @@ public sealed class Routine : IWaitCondition
 
     internal double WakeTime { get; private set; }
 
+    /// <summary>When it was started among its scene's routines: due routines resume in this order.</summary>
+    internal long Order { get; init; }
+
     internal IWaitCondition? Condition { get; private set; }
 
     public void Stop() => IsDone = true;

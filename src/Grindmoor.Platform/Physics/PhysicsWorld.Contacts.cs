@@ -72,8 +72,10 @@ public sealed partial class PhysicsWorld
     {
         var pair = t.Body1.RigidBodyId < t.Body2.RigidBodyId ? (t.Body1.RigidBodyId, t.Body2.RigidBodyId) : (t.Body2.RigidBodyId, t.Body1.RigidBodyId);
         int fresh = begunPairs[pair], touching = 0;
-        foreach (var arb in t.Body1.Contacts)
-            if (arb.Body1 == t.Body2 || arb.Body2 == t.Body2) touching++;
+        // The side with fewer contacts: the ground touches every car on the map.
+        var (mine, other) = t.Body1.Contacts.Count <= t.Body2.Contacts.Count ? (t.Body1, t.Body2) : (t.Body2, t.Body1);
+        foreach (var arb in mine.Contacts)
+            if (arb.Body1 == other || arb.Body2 == other) touching++;
         return touching > fresh;
     }
 

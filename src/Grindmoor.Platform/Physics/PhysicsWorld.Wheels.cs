@@ -41,11 +41,16 @@ public sealed partial class PhysicsWorld
         wheeledChanged = true;
     }
 
-    /// <summary>Binds wheels to their bodies and takes their mount points in the body frame.</summary>
+    /// <summary>
+    /// Binds wheels to their bodies and takes their mount points in the body frame. A wheel still on and
+    /// right under a body that does not drive it now (asleep, or moved by the traffic) waits until it does.
+    /// </summary>
     private void TakeWheelChanges()
     {
         foreach (var w in wheels)
         {
+            if (w.Owner is { Body: { } driven } bound && (!driven.IsActive || driven.MotionType != MotionType.Dynamic)
+                && w.IsActiveAndEnabled && w.Transform.Parent == bound.Transform) continue;
             var owner = w.IsActiveAndEnabled ? Rigidbody.Nearest(w.Transform) : null;
             if (owner != w.Owner)
             {

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
     /// <summary>
-    /// Below this many awake bodies a step runs on the calling thread: waking the worker threads costs more
+    /// Below this many awake dynamic bodies a step runs on the calling thread: waking the worker threads costs more
     /// than it saves. Measured with awake car boxes on this machine (one thread / worker threads): 20 bodies
     /// 0.10 / 0.14 ms, 50 bodies 0.17 / 0.15 ms, 100 bodies 0.32 / 0.23 ms, 300 bodies 1.04 / 0.41 ms.
     /// </summary>
@@ -45,8 +45,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     }
 
     /// <summary>
-    /// Lets Jitter2 spread big steps over worker threads (see <see cref="MultiThreadedFrom"/>). A repeatable run
-    /// steps on one thread whatever this says: with workers, Jitter2 solves contacts in the order the threads reach them.
+    /// Lets Jitter2 spread big steps over worker threads (see <see cref="UseThreads"/>); off, every step runs on
+    /// one thread. A repeatable run steps on one thread whatever this says: with workers, Jitter2 solves
+    /// contacts in the order the threads reach them.
     /// </summary>
     public bool MultiThreaded { get; set; } = true;
 
@@ -77,7 +78,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         var w = World;
         TakeSceneChanges();
         BeginContactStep();
-        bool threads = MultiThreaded && !Scene.Engine.Repeatable && w.RigidBodies.ActiveCount >= MultiThreadedFrom;
+        bool threads = UseThreads(w);
         long started = Stopwatch.GetTimestamp();
         w.Step(dt, threads);
         JitterTicks += Stopwatch.GetTimestamp() - started;

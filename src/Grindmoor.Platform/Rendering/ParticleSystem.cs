@@ -6,7 +6,8 @@ namespace Grindmoor.Platform.Rendering;
 /// <summary>
 /// A particle effect: a burst, continuous emission, or both, along its object's up axis. Particles live in
 /// the world (they stay behind when the object moves), advance on game time, and are thinned out by the
-/// quality level's particle density.
+/// quality level's particle density and held under its budget. An effect beyond the camera's far clip
+/// keeps its clock but has no particles: nothing there could be seen.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -18,6 +19,7 @@ public sealed class ParticleSystem : Component
     private float played;
     private float owed;
     private bool playPending;
+    private RenderWorld? world;
 
     public ParticleSettings Settings { get; set; } = ParticleSettings.Smoke;
 
@@ -59,8 +61,11 @@ public sealed class ParticleSystem : Component
     {
         var s = Settings;
         int n = (int)MathF.Round(count * Density);
+        if (n <= 0 || world is null || !InSight()) return;
+        n = Math.Min(n, Engine.Graphics.RenderConfig.ParticleBudget - world.LiveParticles);
         if (n <= 0) return;
         Reserve(s.MaxParticles);
+        int before = Count;
         var origin = Transform.Position;
         var rot = Transform.Rotation;
         float cosSpread = MathF.Cos(float.DegreesToRadians(Math.Clamp(s.Spread, 0f, 180f)));
@@ -77,13 +82,28 @@ public sealed class ParticleSystem : Component
             age[i] = 0f;
             life[i] = MathF.Max(0.01f, Lerp(s.LifetimeMin, s.LifetimeMax, (float)rng.NextDouble()));
         }
+        world.LiveParticles += Count - before;
+    }
+
+    /// <summary>Whether the effect's particles, as far as they can travel, may come within the camera's reach.</summary>
+    private bool InSight()
+    {
+        var s = Settings;
+        return world!.InSight(Transform.Position, s.Radius + MathF.Max(MathF.Abs(s.SpeedMin), MathF.Abs(s.SpeedMax)) * s.LifetimeMax);
+    }
+
+    /// <summary>Takes particles away, from the end, and from the scene's count.</summary>
+    private void Drop(int count)
+    {
+        Count -= count;
+        if (world is not null) world.LiveParticles -= count;
     }
 
     private float Density => GameObject.Scene?.Engine.Graphics.RenderConfig.ParticleDensity ?? 1f;
 
     protected internal override void Awake()
     {
-        var world = Scene.GetSystem<RenderWorld>();
+        world = Scene.GetSystem<RenderWorld>();
         rng = new Random(world.NextSeed());
         world.Add(this);
         playPending = PlayOnAwake;
@@ -108,6 +128,12 @@ public sealed class ParticleSystem : Component
             played += dt;
             if (!s.Looping && played >= s.Duration) IsEmitting = false;
         }
+        if (Count == 0) return;
+        if (!InSight())
+        {
+            Drop(Count);
+            return;
+        }
         var gravity = new Vector3(0, -9.81f * s.Gravity * dt, 0);
         float keep = MathF.Max(0f, 1f - s.Drag * dt);
         for (int i = 0; i < Count; i++)
@@ -115,7 +141,8 @@ public sealed class ParticleSystem : Component
             age[i] += dt;
             if (age[i] >= life[i])
             {
-                int last = --Count;
+                Drop(1);
+                int last = Count;
                 position[i] = position[last];
                 velocity[i] = velocity[last];
                 age[i] = age[last];
@@ -128,7 +155,11 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnDestroy() => GameObject.Scene?.FindSystem<RenderWorld>()?.Remove(this);
+    protected internal override void OnDestroy()
+    {
+        Drop(Count);
+        world?.Remove(this);
+    }
 
     /// <summary>A copy starts empty, with its own buffers.</summary>
     protected internal override void OnCopied()
@@ -139,6 +170,7 @@ public sealed class ParticleSystem : Component
         life = [];
         Count = 0;
         ListIndex = -1;
+        world = null;
     }
 
     private void Reserve(int capacity)

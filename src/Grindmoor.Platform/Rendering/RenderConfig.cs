@@ -14,6 +14,9 @@ public sealed record RenderConfig
     /// <summary>Fraction of the particles an effect emits (1 = all).</summary>
     public float ParticleDensity { get; init; } = 1f;
 
+    /// <summary>Particles alive in view at once across a scene; effects emit no more while it is reached (a pile of wrecks on fire would bury the frame).</summary>
+    public int ParticleBudget { get; init; } = 3000;
+
     /// <summary>The sun's highlight on glossy materials.</summary>
     public bool Specular { get; init; } = true;
 
@@ -32,10 +35,10 @@ public sealed record RenderConfig
     /// <summary>Radius in metres, around a point ahead of the camera, within which objects cast sun shadows.</summary>
     public float ShadowDistance { get; init; } = 40f;
 
-    public static readonly RenderConfig Low = new() { Name = "Low", MinScreenSize = 0.012f, DetailScale = 0.6f, ParticleDensity = 0.35f, Specular = false };
+    public static readonly RenderConfig Low = new() { Name = "Low", MinScreenSize = 0.012f, DetailScale = 0.6f, ParticleDensity = 0.35f, ParticleBudget = 1500, Specular = false };
     public static readonly RenderConfig Medium = new() { Name = "Medium", MinScreenSize = 0.006f, ParticleDensity = 0.6f, ContactShadows = true };
-    public static readonly RenderConfig High = new() { Name = "High", MinScreenSize = 0.003f, DetailScale = 1.5f, ContactShadows = true, ShadowMapSize = 1024, ShadowDistance = 40f, Multisample = true };
-    public static readonly RenderConfig Ultra = new() { Name = "Ultra", MinScreenSize = 0f, DetailScale = 2.5f, ContactShadows = true, ShadowMapSize = 2048, ShadowDistance = 60f, Multisample = true };
+    public static readonly RenderConfig High = new() { Name = "High", MinScreenSize = 0.003f, DetailScale = 1.5f, ParticleBudget = 8000, ContactShadows = true, ShadowMapSize = 1024, ShadowDistance = 40f, Multisample = true };
+    public static readonly RenderConfig Ultra = new() { Name = "Ultra", MinScreenSize = 0f, DetailScale = 2.5f, ParticleBudget = 16000, ContactShadows = true, ShadowMapSize = 2048, ShadowDistance = 60f, Multisample = true };
 
     /// <summary>The configuration of quality level 0 to 3.</summary>
     public static RenderConfig ForLevel(int level) => level switch

@@ -35,6 +35,9 @@ public static class StorePaths
         return Path.Combine(DataFolder, "prefs.db");
     }
 
+    /// <summary>The folder of files the game can make again (made sounds), beside the store.</summary>
+    public static string Cache(string storePath) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath))!, "cache");
+
     /// <summary>The log file, beside the store.</summary>
     public static string Log(string storePath) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath))!, "grindmoor2.log");
 

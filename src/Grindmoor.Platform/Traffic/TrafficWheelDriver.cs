@@ -1,12 +1,13 @@
 using System.Numerics;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Rendering;
 
 namespace Grindmoor.Platform.Traffic;
 
 /// <summary>
 /// The car's wheels as the traffic drives it: lists its wheel colliders and tyre meshes, spins the tyres at
-/// the car's speed and turns the front ones into the bends.
+/// the car's speed and turns the front ones into the bends, while the car may show on screen.
 /// </summary>
 public sealed class TrafficWheelDriver : TrafficDriving
 {
@@ -20,6 +21,7 @@ public sealed class TrafficWheelDriver : TrafficDriving
     private Quaternion[] rest = [];
     private float spin;
     private TrafficPathFollower? follower;
+    private RenderWorld? view;
 
     /// <summary>Where the tyres were last turned for: a car standing there since needs no new turn.</summary>
     private Lane? shownLane;
@@ -29,14 +31,17 @@ public sealed class TrafficWheelDriver : TrafficDriving
     {
         rest = TyreMeshes.Select(t => t.LocalRotation).ToArray();
         follower = GetComponent<TrafficPathFollower>();
+        view = Scene.FindSystem<RenderWorld>();
     }
 
     protected internal override void LateUpdate()
     {
         if (rest.Length == 0 || follower is not { IsDestroyed: false, Car: { } car }) return;
         if (car.Speed == 0f && car.Lane == shownLane && car.Distance == shownDistance) return;
-        (shownLane, shownDistance) = (car.Lane, car.Distance);
         spin = (spin + car.Speed * Time.DeltaTime / TyreRadius) % MathF.Tau;
+        // Tyres nobody can see take their turn when the car comes into view.
+        if (view is not null && !view.InView(Transform.Position, car.Length)) return;
+        (shownLane, shownDistance) = (car.Lane, car.Distance);
         // Steering follows the bend just ahead of the car.
         var ahead = car.Lane.DirectionAt(car.Distance + car.Length * 0.6f);
         var here = car.Direction;

@@ -130,4 +130,26 @@ public class RoutineTests
         Assert.Equal("first done", timer.Marks[^1].What);
         Assert.Equal("next frame", timer.Marks[^2].What);
     }
+
+    [Fact]
+    public void RoutinesDueInTheSameFrameResumeInTheOrderTheyStarted()
+    {
+        var (host, timer) = Boot(1f);
+        using var _ = host;
+        IEnumerator Sleeper(string name, float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            timer.Mark(name);
+            yield return null;
+            timer.Mark(name + " again");
+        }
+        // Started in this order, waking in the opposite one, all within the same frame of 0.1 s.
+        timer.StartRoutine(Sleeper("a", 0.28f));
+        timer.StartRoutine(Sleeper("b", 0.27f));
+        var stopped = timer.StartRoutine(Sleeper("c", 0.26f));
+        timer.StartRoutine(Sleeper("d", 0.25f));
+        timer.StopRoutine(stopped);
+        for (int i = 0; i < 4; i++) host.Engine.Frame(0.1f);
+        Assert.Equal(["a", "b", "d", "a again", "b again", "d again"], timer.Marks.Select(m => m.What));
+    }
 }

@@ -73,4 +73,41 @@ public sealed class ParticleTests
         Assert.Equal(count, Fx(host).Count);
         Assert.Equal(first, Fx(host).Positions[0]);
     }
+
+    [Fact]
+    public void AnEffectBeyondTheFarClipHasNoParticlesUntilTheCameraComesNear()
+    {
+        var fire = new ParticleSettings { Looping = true, Rate = 30, LifetimeMin = 1, LifetimeMax = 1, SpeedMin = 1, SpeedMax = 1 };
+        using var host = Effect(fire);
+        var camera = host.Scene.CreateObject("cam");
+        camera.AddComponent<Camera>().FarClip = 100f;
+        camera.Transform.Position = new System.Numerics.Vector3(0, 0, 150f);
+        host.StepSeconds(1f);
+        Assert.Equal(0, Fx(host).Count);
+        Assert.True(Fx(host).IsEmitting);
+        camera.Transform.Position = new System.Numerics.Vector3(0, 0, 50f);
+        host.StepSeconds(0.5f);
+        Assert.InRange(Fx(host).Count, 12, 17);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void EffectsTogetherStayWithinTheQualityLevelsBudget(int quality)
+    {
+        var fire = new ParticleSettings { Looping = true, Burst = 100, Rate = 200, LifetimeMin = 5, LifetimeMax = 5, MaxParticles = 1000 };
+        using var host = TestScenes.Host(s =>
+        {
+            s.Engine.Graphics.QualityLevel = quality;
+            for (int i = 0; i < 200; i++) s.CreateObject("fire" + i).AddComponent<ParticleSystem>().Settings = fire;
+        });
+        host.StepSeconds(2f);
+        int budget = RenderConfig.ForLevel(quality).ParticleBudget;
+        int alive = host.Scene.FindObjectsOfType<ParticleSystem>().Sum(p => p.Count);
+        Assert.InRange(alive, budget * 9 / 10, budget);
+        foreach (var fx in host.Scene.FindObjectsOfType<ParticleSystem>().Take(100)) host.Scene.Destroy(fx.GameObject);
+        host.StepSeconds(0.5f);
+        Assert.InRange(host.Scene.FindObjectsOfType<ParticleSystem>().Sum(p => p.Count), budget * 9 / 10, budget);
+    }
 }

@@ -5,7 +5,8 @@ namespace Grindmoor.Game.Content.Audio;
 
 /// <summary>
 /// Every sound of the game, synthesised on first use and kept: a scene pays only for what it plays.
-/// Each sound has a fixed seed, so it is the same on every run. Safe to call from any thread.
+/// Each sound has a fixed seed, so it is the same on every run. With a <see cref="CacheFolder"/>, a sound
+/// made once is read back from it at later starts. Safe to call from any thread.
 /// </summary>
 public static class SoundBank
 {
@@ -25,7 +26,10 @@ public static class SoundBank
 
     private static readonly Dictionary<string, Func<SynthClip>> Makers = BuildMakers();
     private static readonly Dictionary<string, Lazy<SynthClip>> Made =
-        Makers.ToDictionary(m => m.Key, m => new Lazy<SynthClip>(m.Value));
+        Makers.ToDictionary(m => m.Key, m => new Lazy<SynthClip>(() => CacheFolder is { } folder ? SoundCache.Get(folder, m.Key, m.Value) : m.Value()));
+
+    /// <summary>Where made sounds are kept between starts (the game sets it beside the store); null keeps them in memory only.</summary>
+    public static string? CacheFolder { get; set; }
 
     /// <summary>Music of the game scene's mode numbers 0 to 4 (Crash Time, Parking, No Crash, Destruction Derby, mode 4).</summary>
     public static readonly IReadOnlyList<string> ModeMusicNames =
