@@ -24,6 +24,9 @@ public sealed class WindowPlacement(PreferenceStore store)
     private Vector2 position;
     private Vector2 size;
 
+    /// <summary>What the store holds (or the window opened with): an unchanged window writes nothing.</summary>
+    private (Vector2 Position, Vector2 Size, bool Fullscreen) kept;
+
     /// <summary>Puts the just-opened window where it was last time.</summary>
     public void Restore()
     {
@@ -34,7 +37,9 @@ public sealed class WindowPlacement(PreferenceStore store)
         if (store.HasKey(XEntry) && OnAMonitor(stored)) Raylib.SetWindowPosition((int)stored.X, (int)stored.Y);
         else Centre();
         position = Raylib.GetWindowPosition();
-        if (store.GetInt(FullscreenEntry) != 0) Raylib.ToggleBorderlessWindowed();
+        bool fullscreen = store.GetInt(FullscreenEntry) != 0;
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        kept = (position, size, fullscreen);
     }
 
     /// <summary>After each frame, from its input (which keeps a key tapped between two frames): the fullscreen keys, and the windowed place kept for the store.</summary>
@@ -52,9 +57,12 @@ public sealed class WindowPlacement(PreferenceStore store)
         Save();
     }
 
-    /// <summary>Writes the fullscreen choice and the last windowed place to the store.</summary>
+    /// <summary>Writes the fullscreen choice and the last windowed place to the store, when they have changed.</summary>
     public void Save()
     {
+        var now = (position, size, Fullscreen);
+        if (now == kept) return;
+        kept = now;
         store.Transaction(() =>
         {
             store.SetInt(FullscreenEntry, Fullscreen ? 1 : 0);
