@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
@@ -16,6 +17,18 @@ public sealed partial class CrashTimeHandler
         SlowMo = true;
         int n = CamPoints.Count;
         if (n == 0) return;
+        if (!(UsesDirector && DirectBusiest())) ClassicShot(n);
+        if (!camDone)
+        {
+            StartRoutine(WaitAfterFocus());
+            return;
+        }
+        EndRun();
+    }
+
+    /// <summary>The classic camera move: the newest crash point, or a random one when none has come since.</summary>
+    private void ClassicShot(int n)
+    {
         Transform point;
         if (n - 1 == oldcount)
         {
@@ -55,12 +68,6 @@ public sealed partial class CrashTimeHandler
             MainCamGM?.Transform.LookAt(newest.Position);
             CurrentToLook = newest.Position;
         }
-        if (!camDone)
-        {
-            StartRoutine(WaitAfterFocus());
-            return;
-        }
-        EndRun();
     }
 
     private IEnumerator WaitAfterFocus()
@@ -102,14 +109,19 @@ public sealed partial class CrashTimeHandler
         foreach (var o in new[] { Explosions, Controllers, EndReplay }) o?.SetActive(false);
         SlowMo = false;
         ui?.ClickFinish();
-        Pay(Engine, Scene.BuildIndex, CarINF?.CoinMulti ?? 1f, score, Random.IntInclusive(25, 99));
+        float coinMulti = CarINF?.CoinMulti ?? 1f;
+        var medal = Pay(Engine, Scene.BuildIndex, coinMulti, score, Random.IntInclusive(25, 99), Medals);
+        ShowMedal(medal, coinMulti * score);
     }
 
     /// <summary>
     /// The payout of a run: D = CoinMulti × score in single precision, N(x) the nearest integer with halves to
-    /// the even neighbour, m the earnings multiplier.
+    /// the even neighbour, m the earnings multiplier. With the map's medal targets, the medal of the run is
+    /// returned and a better one than the stored one is kept, in the same transaction.
     /// </summary>
-    public static void Pay(Engine engine, int buildIndex, float coinMulti, int points, int xp) =>
+    public static Medal Pay(Engine engine, int buildIndex, float coinMulti, int points, int xp, MedalsData? medals = null)
+    {
+        var medal = medals?.For(coinMulti * points) ?? Medal.None;
         Wallet.Of(engine).Transact(w =>
         {
             float dollars = coinMulti * points;
@@ -123,5 +135,9 @@ public sealed partial class CrashTimeHandler
             if (dollars > w.Get(PrefKeys.BestCrash)) w.Set(PrefKeys.BestCrash, Wallet.Saturate(rounded));
             string map = PrefKeys.MapBest(buildIndex);
             if (dollars > w.Get(map)) w.Set(map, Wallet.Saturate(rounded * m));
+            string best = PrefKeys.MapMedal(buildIndex);
+            if ((int)medal > w.Get(best)) w.Set(best, (int)medal);
         });
+        return medal;
+    }
 }

@@ -69,7 +69,7 @@ public sealed partial class CrashTimeHandler
     /// <summary>One explosion at the car, within the car's allowance.</summary>
     public void explodePlayer()
     {
-        int allowed = CarINF?.Explosions ?? 0;
+        int allowed = ExplosionsAllowed;
         if (explosionnumber < allowed && Player is not null)
         {
             if (Explosion.Count > 0) MainCamGM?.GetComponent<Platform.Audio.AudioSource>()?.PlayOneShot(Explosion[Random.IntExclusive(0, Explosion.Count)]);
@@ -86,7 +86,7 @@ public sealed partial class CrashTimeHandler
                 body.AddExplosionForce(125000f, collider.Transform.Position, 5f);
             }
             explosionnumber++;
-            SetText(Explosions, 0, (allowed - explosionnumber).ToString(CultureInfo.InvariantCulture) + " Explosions");
+            SetText(Explosions, 0, ExplosionsLeftText());
         }
         if (allowed - explosionnumber < 1) Explosions?.SetActive(false);
     }

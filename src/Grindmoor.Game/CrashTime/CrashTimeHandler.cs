@@ -73,6 +73,7 @@ public sealed partial class CrashTimeHandler : Component
     {
         quality = Engine.Prefs.GetInt(PrefKeys.Quality);
         CamPoints.Clear();
+        counted = 0;
         OnCollisionStopAI.startingmap = true;
         score = 0;
         MainCam = Camera.Main(Scene);
@@ -88,13 +89,14 @@ public sealed partial class CrashTimeHandler : Component
         if (car is null) yield break;
         Player = car.GameObject;
         CarINF = Player.GetComponent<PlayerCarGARAGE>();
-        int allowed = CarINF?.Explosions ?? 0;
-        SetText(Explosions, 0, allowed.ToString(CultureInfo.InvariantCulture) + " Explosions");
-        SetText(Controllers, 4, allowed.ToString(CultureInfo.InvariantCulture));
+        SetText(Explosions, 0, ExplosionsLeftText());
+        SetText(Controllers, 4, (CarINF?.Explosions ?? 0).ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void Update()
     {
+        MultiplyNewDamage();
+        if (OnCollisionStopAI.Done && !Held) WatchForDirector();
         if (!camDone && lastscore != score)
         {
             try
@@ -134,7 +136,7 @@ public sealed partial class CrashTimeHandler : Component
         if (CarINF is null) return;
         ScoreAnim?.Play("TextPointsAnimation");
         float dollars = CarINF.CoinMulti * scoreN;
-        SetText(ScoreDisplay, 0, MathF.Round(dollars, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture) + "$");
+        SetText(ScoreDisplay, 0, MathF.Round(dollars, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture) + "$" + FactorMark);
         lastscore = scoreN;
     }
 

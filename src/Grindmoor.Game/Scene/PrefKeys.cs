@@ -30,6 +30,8 @@ public static class PrefKeys
     public const string NextDate = "nextdate";
     public const string LoadingPicture = "img";
     public const string Damages = "damages";
+    /// <summary>The replay camera: 0 (or absent) "Classic", 1 "Director".</summary>
+    public const string ReplayCamera = "replaycam";
 
     /// <summary>"12car": 1 when the player owns car 12.</summary>
     public static string OwnedCar(int car) => Number(car) + "car";
@@ -39,6 +41,9 @@ public static class PrefKeys
 
     /// <summary>"map7": the best Crash Time result, in dollars, on the map with build index 7.</summary>
     public static string MapBest(int buildIndex) => "map" + Number(buildIndex);
+
+    /// <summary>"medal7": the best medal won on the map with build index 7 (0 none, 1 bronze, 2 silver, 3 gold).</summary>
+    public static string MapMedal(int buildIndex) => "medal" + Number(buildIndex);
 
     /// <summary>The player's level: experience divided by 100, the remainder dropped.</summary>
     public static int Level(int xp) => xp / 100;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grindmoor.Game.Content.Audio;
+using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Content.Wrecks;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
@@ -61,5 +62,43 @@ public static class CrashTimeRig
         crash.ExplosionParticle = WreckEffects.Blast("ExplosionEffect", lift: 1.2f);
         crash.Explosion = scene.Engine.Assets.LoadAll<AudioClip>(SoundResources.Explosions);
         crash.GameObject.AddComponent(new CrashTimeKeys { Handler = crash });
+    }
+
+    /// <summary>The start panel's "Preview" button and the fly-over it plays.</summary>
+    public static void AddPreview(CrashTimeHandler crash, GameUiHandler ui, GameObject startPanel, MapData map)
+    {
+        var preview = crash.GameObject.AddComponent(new MapPreview { Route = MapPreview.RouteOf(map), StartPanel = startPanel });
+        // The start button moves left to make room beside it.
+        if (ui.startbutton?.Transform.Parent?.GameObject.GetComponent<UIRect>() is { } start) start.Position = new(-80, 74);
+        var button = UIFactory.CreateButton(startPanel.Transform, "Preview", "Preview", new(0.5f, 0f), new(165, 74), new(170, 84), UITheme.Secondary);
+        button.AddListener(ui.clicksound);
+        button.AddListener(preview.Play);
+    }
+
+    /// <summary>The medal line of the end panel, in the place of its resume button, which the end hides.</summary>
+    public static void AddMedals(CrashTimeHandler crash, GameUiHandler ui, MedalsData medals, int buildIndex)
+    {
+        crash.Medals = medals;
+        if (ui.Startpannel is { } start)
+        {
+            // The start panel names the best medal so far and the target after it.
+            var best = (Medal)Math.Clamp(crash.Scene.Engine.Prefs.GetInt(PrefKeys.MapMedal(buildIndex)), 0, 3);
+            var bestLine = UIFactory.CreateText(start.Transform, "BestMedal", CrashTimeHandler.MedalName(best) + "  ·  " + CrashTimeHandler.NextTarget(medals, best),
+                new(0.5f, 1f), new(0, -186), new(540, 30), 20f);
+            bestLine.Color = best == Medal.None ? UITheme.TextMuted : CrashTimeHandler.MedalColor(best);
+            bestLine.Bold = true;
+        }
+        var endPanel = ui.PauseMenu!;
+        var line = UIFactory.CreateRect(endPanel.Transform, "Medal", new(0.5f, 1f), new(0, -182), new(500, 72));
+        var badge = UIFactory.CreatePanel(line.Transform, "Badge", new(0f, 0.5f), new(36, 0), new(64, 64), CrashTimeHandler.MedalColor(Medal.None));
+        badge.CornerRadius = 32f;
+        badge.BorderColor = Color.White.WithAlpha(0.8f);
+        var won = UIFactory.CreateText(line.Transform, "Won", "", new(0f, 0.5f), new(260, 14), new(380, 38), 28f);
+        won.Bold = true;
+        won.Shadow = true;
+        var next = UIFactory.CreateText(line.Transform, "Next", "", new(0f, 0.5f), new(260, -20), new(380, 30), 20f);
+        next.Color = UITheme.TextMuted;
+        (crash.MedalLine, crash.MedalBadge, crash.MedalText, crash.NextMedalText) = (line.GameObject, badge, won, next);
+        line.GameObject.SetActive(false);
     }
 }

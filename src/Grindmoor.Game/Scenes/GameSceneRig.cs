@@ -68,6 +68,7 @@ public static class GameSceneRig
         if (map.Mode == 2) NoCrashRig.Add(noCrash, driver);
         AddStartPanel(ui, canvas, map);
         AddPauseMenu(ui, canvas);
+        if (map.Medals is { } medals) CrashTimeRig.AddMedals(crash, ui, medals, map.BuildIndex);
         AddSettingsMenu(ui, canvas);
         // Over the settings panel, which opens it.
         var controls = ControlsPanel.Add(canvas, ui.clicksound);
@@ -91,6 +92,7 @@ public static class GameSceneRig
         var start = Button(ui, t, "StartButton", "Get Ready", new(0.5f, 0f), new(0, 74), new(300, 84), UITheme.Accent, ui.startgame);
         ui.startbutton = start.GetComponentInChildren<Text>();
         ui.Startpannel = panel.GameObject;
+        if (map.Mode is 0 or 4 && ui.GetComponent<CrashTimeHandler>() is { } crash) CrashTimeRig.AddPreview(crash, ui, panel.GameObject, map);
     }
 
     private static void AddPauseMenu(GameUiHandler ui, Transform canvas)
@@ -116,7 +118,7 @@ public static class GameSceneRig
 
     private static void AddSettingsMenu(GameUiHandler ui, Transform canvas)
     {
-        var panel = Panel(canvas, "SettingsMenu", new(700, 520), new(1280, 0));
+        var panel = Panel(canvas, "SettingsMenu", new(700, 590), new(1280, 0));
         // Opaque, as it opens over the pause panel.
         panel.Color = UITheme.Panel.WithAlpha(1f);
         var t = panel.Transform;
@@ -142,6 +144,9 @@ public static class GameSceneRig
         var damage = panel.GameObject.AddComponent<BodyDamageSwitch>();
         UIFactory.CreateText(t, "Body damage", "Body damage", new(0.5f, 1f), new(-110, -366), new(300, 40), 22f).Color = UITheme.TextMuted;
         damage.Caption = Button(ui, t, "BodyDamage", BodyDamageSwitch.Off, new(0.5f, 1f), new(130, -366), new(190, 58), UITheme.PanelLight, damage.Toggle).GetComponentInChildren<Text>();
+        var camera = panel.GameObject.AddComponent<ReplayCameraSwitch>();
+        UIFactory.CreateText(t, "Replay camera", "Replay camera", new(0.5f, 1f), new(-110, -436), new(300, 40), 22f).Color = UITheme.TextMuted;
+        camera.Caption = Button(ui, t, "ReplayCamera", ReplayCameraSwitch.Classic, new(0.5f, 1f), new(130, -436), new(190, 58), UITheme.PanelLight, camera.Toggle).GetComponentInChildren<Text>();
         Button(ui, t, "Done", "Done", new(0.5f, 0f), new(140, 54), new(260, 62), UITheme.Accent, ui.ClickSettingsExit);
         ui.SettingsMenu = panel.GameObject;
     }

@@ -115,6 +115,7 @@ public sealed partial class Engine : IDisposable
     {
         Scenes.Active.Unload();
         foreach (var s in systems) s.Shutdown();
+        (cloud as IDisposable)?.Dispose();
         Prefs.Dispose();
         Log.Dispose();
     }

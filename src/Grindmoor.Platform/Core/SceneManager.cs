@@ -53,8 +53,18 @@ public sealed class SceneManager
     }
 
     /// <summary>Builds the scene over the coming frames, then replaces the active one.</summary>
+    /// <summary>
+    /// Starts building a scene over the next frames. An index with no scene gives a load that has failed at
+    /// once, with one log line, so a loading screen waiting on it can recover.
+    /// </summary>
     public SceneLoad LoadInBackground(int buildIndex)
     {
+        if (!registry.ContainsKey(buildIndex))
+        {
+            var missing = new SceneLoad(buildIndex) { Error = $"no scene is registered with build index {buildIndex}", Failed = true, IsDone = true };
+            engine.Log.Write($"Loading scene {buildIndex} failed: {missing.Error}.");
+            return missing;
+        }
         var (name, build) = Entry(buildIndex);
         background = new SceneLoad(buildIndex);
         backgroundScene = new Scene(engine, buildIndex, name);

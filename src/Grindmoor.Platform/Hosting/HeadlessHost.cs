@@ -36,8 +36,17 @@ public sealed class HeadlessHost : IDisposable
         Engine.AddSystem(new InputSystem(Input));
         Engine.AddSystem(AudioSystem.Silent());
         AudioClip.RegisterLoaders(Engine.Assets);
+        // Links are never handed to a browser without a window: the host keeps them for tests to read.
+        Engine.Links.Start = info =>
+        {
+            OpenedLinks.Add(info.ArgumentList.Single());
+            return true;
+        };
         configure?.Invoke(Engine);
     }
+
+    /// <summary>The web addresses the game asked to open, in order.</summary>
+    public List<string> OpenedLinks { get; } = new();
 
     public Engine Engine { get; }
 

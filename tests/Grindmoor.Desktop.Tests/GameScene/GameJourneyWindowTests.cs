@@ -22,6 +22,8 @@ public sealed class GameJourneyWindowTests : IDisposable
         Directory.CreateDirectory(shots);
         using var engine = TestEngine.Create(folder, seed: 3);
         GameSetup.Configure(engine);
+        // This visit is about the map's menus; the interstitials a map press and the menu button offer are the menu journey's.
+        engine.Prefs.SetInt(Grindmoor.Game.GameScene.PrefKeys.NoAds, 1);
         var script = engine.AddSystem(new JourneyScript(shots, map: 1));
         engine.Scenes.LoadNow(GameScenes.Menu);
 

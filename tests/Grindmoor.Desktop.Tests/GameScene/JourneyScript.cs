@@ -73,6 +73,14 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
         switch (step)
         {
             case 1 when Scene.BuildIndex == GameScenes.Menu && SceneTime > 1.6:
+                // The maps are listed on the play panel: open it, then press the map once the panel has come to rest.
+                var menu = Scene.FindObjectOfType<Grindmoor.Game.Menu.MenuUI>()!;
+                if (menu.Current?.GameObject != menu.Play)
+                {
+                    if (players.TrueForAll(p => p.HasExited)) Click(Scene.Find("PlayButton")!);
+                    break;
+                }
+                if (!Held(Vector2.Distance(menu.Play!.GetComponent<UIRect>()!.GetCanvasPosition(menu.Canvas!), menu.VEM) < 1e-3f, 0.5)) break;
                 Next("menu");
                 Click(Scene.Find(Engine.Scenes.NameOf(map))!);
                 break;
@@ -173,11 +181,7 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
     /// the press and the release apart.
     /// </summary>
     private void Click(params GameObject[] buttons) => Play(string.Join(" ", buttons.Select(button =>
-    {
-        var canvas = button.GetComponentInParent<Canvas>()!;
-        var at = canvas.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center);
-        return $"mousemove --sync --window %1 {(int)at.X} {(int)at.Y} sleep 0.4 mousedown 1 sleep 0.4 mouseup 1 sleep 0.3";
-    })));
+        UI.WindowClicks.At(button.GetComponentInParent<Canvas>()!.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center)))));
 
     private void Play(string script)
     {

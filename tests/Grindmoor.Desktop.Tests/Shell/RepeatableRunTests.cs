@@ -27,7 +27,9 @@ public sealed class RepeatableRunTests : IDisposable
         using var prefs = new PreferenceStore(store, log);
         int coins = int.Parse(m.Groups[1].Value);
         // A run that pays nothing proves nothing about repeating one.
-        Assert.True(coins > 0 && prefs.GetInt("coins") == coins, $"the run paid {coins}, the store holds {prefs.GetInt("coins")}");
+        // The menu the run starts from gives a new player their first coins.
+        int paid = prefs.GetInt("coins") - Grindmoor.Game.Menu.MenuHandler.StartingCoins;
+        Assert.True(coins > 0 && paid == coins, $"the run paid {coins}, the store holds {prefs.GetInt("coins")}");
         return new Run(last, coins, string.Join("\n", prefs.Entries()));
     }
 

@@ -45,7 +45,8 @@ public sealed class ShellTests : IDisposable
         var coins = int.Parse(System.Text.RegularExpressions.Regex.Match(last, @"^You Gained : (\d+) Coins$").Groups[1].Value);
         using var log = new Grindmoor.Platform.Core.GameLog(null, console: false);
         using var store = new Grindmoor.Platform.Storage.PreferenceStore(Store, log);
-        Assert.Equal(coins, store.GetInt("coins"));
+        // The menu the game starts in gives a new player their first coins; the run adds its payout.
+        Assert.Equal(Grindmoor.Game.Menu.MenuHandler.StartingCoins + coins, store.GetInt("coins"));
         Assert.True(store.GetInt("TotalCrash") > 0 && store.GetInt("map1") > 0 && store.GetInt("BestCrash") > 0);
     }
 

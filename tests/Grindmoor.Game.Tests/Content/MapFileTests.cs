@@ -40,6 +40,10 @@ public class MapFileTests
     [InlineData("\"roads\": [ {", "\"roads\": [ null, {", "$.roads[0]")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"ground\": null", "$.ground")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"aiSpawns\": [ { \"position\": [500, 0, 0] } ]", "$.aiSpawns[0].position")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"medals\": { \"bronze\": 100, \"silver\": 100, \"gold\": 300 }", "$.medals")]
+    [InlineData("\"mode\": 0", "\"mode\": 2, \"medals\": { \"bronze\": 100, \"silver\": 200, \"gold\": 300 }", "$.medals")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"pickups\": [ { \"kind\": \"nitro\", \"position\": [0, 0, 0] } ]", "$.pickups[0].kind")]
+    [InlineData("\"mode\": 0", "\"mode\": 2, \"pickups\": [ { \"kind\": \"cash\", \"position\": [0, 0, 0] } ]", "$.pickups")]
     public void ABadMapFileFailsNamingTheFileAndTheField(string from, string to, string field)
     {
         Assert.Equal(3, MapFile.Parse("ok.json", Minimal).BuildIndex);

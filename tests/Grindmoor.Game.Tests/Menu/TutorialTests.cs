@@ -1,6 +1,7 @@
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Menu;
+using Grindmoor.Game.Scenes;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.UI;
@@ -45,5 +46,68 @@ public sealed class TutorialTests
         Assert.True(host.StepUntil(() => ui.canstart, 5f));
         ui.startgame();
         Assert.False(ui.Startpannel.ActiveSelf);
+    }
+
+    [Fact]
+    public void AFirstStartGoesToTheTutorialAfterThreeSecondsAndALaterStartStaysInTheMenu()
+    {
+        string folder = Directory.CreateTempSubdirectory("grindmoor-tutorial-").FullName;
+        try
+        {
+            string store = Path.Combine(folder, "prefs.db");
+            using (var first = new MenuHost(store, tutorialDue: true))
+            {
+                first.Open();
+                first.Host.StepSeconds(2.8f);
+                Assert.Equal((0, false), (first.Host.Store.GetInt(PrefKeys.FirstTime), first.Menu.SceneManagerS!.Loading));
+                Assert.True(first.Host.StepUntil(() => first.Host.Scene.BuildIndex == MapFile.TutorialIndex, 10f));
+                Assert.Equal(1, first.Host.Store.GetInt(PrefKeys.FirstTime));
+                first.Host.StepFrames(1);
+                Assert.Equal("Welcome in grindmoor 2", first.Host.Scene.FindObjectOfType<TutorialHandler>()!.Title!.Value);
+            }
+            using var again = new MenuHost(store, tutorialDue: true);
+            again.Open();
+            again.Host.StepSeconds(6f);
+            Assert.Equal(GameScenes.Menu, again.Host.Scene.BuildIndex);
+            Assert.False(again.Menu.SceneManagerS!.Loading);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AMapPressedInTheFirstThreeSecondsWinsAndTheTutorialIsNotOfferedAgain()
+    {
+        using var game = new MenuHost(tutorialDue: true);
+        var menu = game.Open();
+        game.Host.StepSeconds(2.5f);
+        menu.PlayOnMap(1);
+        // At three seconds the loader is still busy with the map: the tutorial's request is dropped.
+        game.Host.StepSeconds(0.6f);
+        Assert.Equal(1, game.Host.Store.GetInt(PrefKeys.FirstTime));
+        Assert.True(game.Host.StepUntil(() => game.Host.Scene.BuildIndex == 1, 20f));
+        Assert.DoesNotContain(game.Host.LogLines, l => l.Contains("failed"));
+    }
+
+    [Fact]
+    public void ALoadOfAnUnknownSceneEndsWithOneLogLineAndThePanelGone()
+    {
+        using var game = new MenuHost();
+        var menu = game.Open();
+        var loader = menu.SceneManagerS!;
+        var panel = loader.LoadingScreen!.GetComponent<UIRect>()!;
+        game.Host.StepSeconds(2f);
+        var parked = panel.GetCanvasPosition(loader.Canvas!);
+        loader.LoadLevel(99);
+        game.Host.StepSeconds(4f);
+        Assert.Equal(GameScenes.Menu, game.Host.Scene.BuildIndex);
+        Assert.False(loader.Loading);
+        Assert.Equal(parked, panel.GetCanvasPosition(loader.Canvas!));
+        Assert.Single(game.Host.LogLines, l => l.Contains("Loading scene 99 failed"));
+        // The loader takes the next request.
+        menu.PlayOnMap(1);
+        Assert.True(game.Host.StepUntil(() => game.Host.Scene.BuildIndex == 1, 20f));
     }
 }

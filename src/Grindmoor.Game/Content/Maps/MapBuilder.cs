@@ -57,6 +57,7 @@ public static class MapBuilder
         if (map.Arena is { } arena) Arena(scene, arena);
         if (map.Checkpoints.Length > 0) Checkpoints(scene, map.Checkpoints);
         foreach (var t in map.StopTriggers) StopTrigger(scene, t);
+        foreach (var p in map.Pickups) CrashTime.PickupSign.Place(scene, p);
         Marker(scene, "SpawnPoint", "SpawnPoint", map.Spawn);
         foreach (var s in map.AiSpawns) Marker(scene, "SpawnIA", "SpawnIA", s);
         yield return 0.8f;

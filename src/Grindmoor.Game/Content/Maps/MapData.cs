@@ -40,6 +40,9 @@ public sealed record MapData
     /// <summary>Crash Time stop triggers: driving into one stops the car.</summary>
     public BoxData[] StopTriggers { get; init; } = [];
 
+    /// <summary>Crash Time pick-ups on the road, taken by driving through them before the first crash.</summary>
+    public PickupData[] Pickups { get; init; } = [];
+
     public required PoseData Spawn { get; init; }
 
     /// <summary>Where derby opponents start.</summary>
@@ -52,6 +55,31 @@ public sealed record MapData
 
     /// <summary>A walled arena around the centre (derby).</summary>
     public ArenaData? Arena { get; init; }
+
+    /// <summary>Crash Time dollar targets of the bronze, silver and gold medals; a map without them awards none.</summary>
+    public MedalsData? Medals { get; init; }
+}
+
+public sealed record MedalsData
+{
+    public required int Bronze { get; init; }
+
+    public required int Silver { get; init; }
+
+    public required int Gold { get; init; }
+
+    /// <summary>The best medal a run of <paramref name="dollars"/> reaches: a target is met at its amount.</summary>
+    public Medal For(float dollars) =>
+        dollars >= Gold ? Medal.Gold : dollars >= Silver ? Medal.Silver : dollars >= Bronze ? Medal.Bronze : Medal.None;
+
+    /// <summary>The dollars of the medal after <paramref name="medal"/>; null after gold.</summary>
+    public int? After(Medal medal) => medal switch
+    {
+        Medal.None => Bronze,
+        Medal.Bronze => Silver,
+        Medal.Silver => Gold,
+        _ => null,
+    };
 }
 
 public sealed record GroundData
@@ -135,6 +163,17 @@ public sealed record BoxData
     public required float[] Size { get; init; }
 
     public float Yaw { get; init; }
+}
+
+public sealed record PickupData
+{
+    /// <summary>multiplier (damage counts double for the rest of the run), cash (adds <see cref="Amount"/> damage points) or explosion (one more explosion).</summary>
+    public required string Kind { get; init; }
+
+    public required float[] Position { get; init; }
+
+    /// <summary>Damage points a cash pick-up adds.</summary>
+    public int Amount { get; init; } = 10000;
 }
 
 public sealed record PoseData

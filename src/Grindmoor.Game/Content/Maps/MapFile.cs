@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Grindmoor.Game.CrashTime;
 
 namespace Grindmoor.Game.Content.Maps;
 
@@ -69,7 +70,7 @@ public static class MapFile
         Check(!string.IsNullOrWhiteSpace(m.Name), "$.name", "must not be empty");
         var lists = new (object?[] Items, string At)[]
         {
-            (m.Roads, "$.roads"), (m.Grids, "$.grids"), (m.Buildings, "$.buildings"), (m.Props, "$.props"), (m.StopTriggers, "$.stopTriggers"),
+            (m.Roads, "$.roads"), (m.Grids, "$.grids"), (m.Buildings, "$.buildings"), (m.Props, "$.props"), (m.StopTriggers, "$.stopTriggers"), (m.Pickups, "$.pickups"),
             (m.AiSpawns, "$.aiSpawns"), (m.ParkingSlots, "$.parkingSlots"), (m.Checkpoints, "$.checkpoints"),
         };
         foreach (var (items, at) in lists)
@@ -128,11 +129,23 @@ public static class MapFile
             Vector(m.StopTriggers[i].Position, 3, $"$.stopTriggers[{i}].position");
             Vector(m.StopTriggers[i].Size, 3, $"$.stopTriggers[{i}].size");
         }
+        for (int i = 0; i < m.Pickups.Length; i++)
+        {
+            Check(PickupSign.Kinds.Contains(m.Pickups[i].Kind), $"$.pickups[{i}].kind", $"must be one of {string.Join(", ", PickupSign.Kinds)}");
+            Vector(m.Pickups[i].Position, 3, $"$.pickups[{i}].position");
+            Check(m.Pickups[i].Amount is > 0 and <= 10_000_000, $"$.pickups[{i}].amount", "must be 1 to 10000000 damage points");
+        }
+        Check(m.Pickups.Length == 0 || m.Mode is 0 or 4, "$.pickups", "only Crash Time maps (mode 0 or 4) have pick-ups");
         for (int i = 0; i < m.AiSpawns.Length; i++) OnGround(m.AiSpawns[i].Position, $"$.aiSpawns[{i}].position");
         Poses(m.ParkingSlots, "$.parkingSlots");
         Poses(m.Checkpoints, "$.checkpoints");
         Check(m.Mode != 3 || m.AiSpawns.Length > 0, "$.aiSpawns", "a derby map (mode 3) needs opponents' spawn points");
         Check(m.Mode != 1 || m.ParkingSlots.Length > 0, "$.parkingSlots", "a parking map (mode 1) needs slots, one of which holds the spot");
+        if (m.Medals is { } medals)
+        {
+            Check(m.Mode is 0 or 4, "$.medals", "only Crash Time maps (mode 0 or 4) award medals");
+            Check(medals.Bronze > 0 && medals.Silver > medals.Bronze && medals.Gold > medals.Silver, "$.medals", "needs 0 < bronze < silver < gold dollars");
+        }
         Check(m.Roads.Length + m.Grids.Length > 0 || m.TrafficDensity == 0, "$.trafficDensity", "traffic needs roads or grids");
 
         void Poses(PoseData[] poses, string at)

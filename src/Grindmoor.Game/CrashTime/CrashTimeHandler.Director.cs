@@ -1,0 +1,60 @@
+using System.Numerics;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Tweens;
+
+namespace Grindmoor.Game.CrashTime;
+
+public sealed partial class CrashTimeHandler
+{
+    /// <summary>Metres from a shot's cluster to the camera, across and above.</summary>
+    public const float ShotDistance = 16f, ShotHeight = 8f;
+
+    /// <summary>The closest the camera comes to anything between it and the cluster.</summary>
+    public const float ShotClearance = 1.5f;
+
+    /// <summary>The director's bookkeeping; it watches every replay, so a switch of camera mid-replay has its history.</summary>
+    public readonly DirectorCamera Director = new();
+
+    private int watchedScore;
+
+    /// <summary>The "Director" camera is chosen; read at every shot, so the settings panel changes it at once.</summary>
+    public bool UsesDirector => Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1;
+
+    private void WatchForDirector()
+    {
+        float gained = (CarINF?.CoinMulti ?? 1f) * (score - watchedScore);
+        watchedScore = score;
+        Director.Observe(CamPoints, gained, Time.Time);
+    }
+
+    /// <summary>
+    /// One director shot at the busiest cluster, framed from the camera's side of it, pulled in front of
+    /// whatever stands between (a car, a building); the camera glides there over a second, or cuts when the way
+    /// is blocked. A shot lasts a focus cycle, 3.7 s of game time, well over the 1.5 s a shot must hold.
+    /// False when no cluster has gained anything lately: the classic move is made instead.
+    /// </summary>
+    private bool DirectBusiest()
+    {
+        if (Director.Busiest(Time.Time) is not { } cluster || MainCamGM is not { } cam) return false;
+        var physics = Scene.GetSystem<PhysicsWorld>();
+        var tweens = Scene.GetSystem<TweenRunner>();
+        tweens.Cancel(IDA);
+        var centre = cluster.Centre;
+        var from = cam.Transform.Position;
+        var side = from - centre;
+        side.Y = 0f;
+        side = side.LengthSquared() > 1f ? Vector3.Normalize(side) : Vector3.Normalize(new Vector3(1f, 0f, -1f));
+        var eye = centre + Vector3.UnitY * 2f;
+        var toward = Vector3.Normalize(side * ShotDistance + Vector3.UnitY * (ShotHeight - 2f));
+        float reach = Vector3.Distance(eye, centre + side * ShotDistance + Vector3.UnitY * ShotHeight);
+        if (physics.Raycast(eye, toward, out var hit, reach)) reach = MathF.Max(hit.Distance - ShotClearance, 3f);
+        var goal = eye + toward * reach;
+        var path = goal - from;
+        float length = path.Length();
+        if (length > 1e-3f && physics.Raycast(from, path / length, out _, length)) cam.Transform.Position = goal;
+        else IDA = tweens.Move(cam.Transform, goal, 1f).Id;
+        CurrentToLook = centre;
+        return true;
+    }
+}

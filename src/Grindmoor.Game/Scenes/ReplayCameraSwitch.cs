@@ -1,0 +1,28 @@
+using Grindmoor.Game.GameScene;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.UI;
+
+namespace Grindmoor.Game.Scenes;
+
+/// <summary>The settings panel's "Replay camera" switch: "Classic" (the default) or "Director", stored as "replaycam".</summary>
+public sealed class ReplayCameraSwitch : Component
+{
+    public const string Classic = "Classic";
+    public const string Director = "Director";
+
+    /// <summary>The switch button's caption.</summary>
+    public Text? Caption;
+
+    protected override void Start() => Show();
+
+    public void Toggle()
+    {
+        Engine.Prefs.SetInt(PrefKeys.ReplayCamera, Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1 ? 0 : 1);
+        Show();
+    }
+
+    private void Show()
+    {
+        if (Caption is not null) Caption.Value = Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1 ? Director : Classic;
+    }
+}

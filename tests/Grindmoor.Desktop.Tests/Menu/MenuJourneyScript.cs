@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Menu;
+using Grindmoor.Game.Scenes;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.UI;
+using Grindmoor.Desktop.Tests.UI;
+using Raylib_cs;
+using Transform = Grindmoor.Platform.Core.Transform;
+
+namespace Grindmoor.Desktop.Tests.Menu;
+
+/// <summary>
+/// A new player's first visit through the real window, from a fresh store: xdotool moves the mouse and holds
+/// the keys; the script watches the game, says when the next press is due and takes a picture at each step.
+/// Promotional popups that the menu offers at random are closed as a player would.
+/// </summary>
+public sealed class MenuJourneyScript(string folder) : EngineSystem
+{
+    private readonly record struct Step(string Name, Func<bool> Ready, Func<string> Seen, Action Act);
+
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<Process> players = new();
+    private readonly List<Step> steps = new();
+    private string? shotDue;
+    private int next = -1;
+    private double stepStarted, heldSince = -1;
+
+    /// <summary>The steps reached, each with what the game showed.</summary>
+    public List<string> Seen { get; } = new();
+
+    public List<string> Shots { get; } = new();
+
+    /// <summary>Real seconds from the start at which each step was reached.</summary>
+    public List<double> Times { get; } = new();
+
+    public bool Finished { get; private set; }
+
+    public override int Order => 1000;
+
+    private Scene Scene => Engine.ActiveScene;
+
+    private MenuHandler? Menu => Scene.FindObjectOfType<MenuHandler>();
+
+    private GameUiHandler? Game => Scene.FindObjectOfType<GameUiHandler>();
+
+    private double Now => Engine.Time.UnscaledTime;
+
+    private int Stored(string key) => Engine.Prefs.GetInt(key);
+
+    protected override void ReadInput()
+    {
+        if (next < 0)
+        {
+            Raylib.SetExitKey(KeyboardKey.F12);
+            Script();
+            next = 0;
+            stepStarted = Now;
+        }
+        if (Finished) return;
+        if (clock.Elapsed.TotalSeconds > 420) Finish("timed out before " + steps[next].Name);
+        if (next >= steps.Count)
+        {
+            if (shotDue is null) Finish("done");
+            return;
+        }
+        if (players.Any(p => !p.HasExited) || Now - stepStarted < 0.5) return;
+        // An interstitial offered on the way (pressing a map, leaving a run) is closed as a player would.
+        if (WindowClicks.AdShowing(Engine, out var close))
+        {
+            if (close is { } at) Play(WindowClicks.At(at));
+            stepStarted = Now;
+            return;
+        }
+        if (Menu is { } menu && Promotion(menu.UI!) is { } popup)
+        {
+            if (Now - stepStarted > 1) Click(Below(popup.Transform, "Close")!.GameObject);
+            stepStarted = Now;
+            return;
+        }
+        var step = steps[next];
+        if (!step.Ready())
+        {
+            heldSince = -1;
+            return;
+        }
+        // A condition must hold for a moment, so a slide has settled before the picture is taken.
+        if (heldSince < 0) heldSince = Now;
+        if (Now - heldSince < 0.4) return;
+        Seen.Add(step.Name + ": " + step.Seen());
+        Times.Add(clock.Elapsed.TotalSeconds);
+        shotDue = Path.Combine(folder, $"{next:00}-{step.Name}.png");
+        step.Act();
+        next++;
+        stepStarted = Now;
+        heldSince = -1;
+    }
+
+    private void Script()
+    {
+        Add("home", () => Menu is { } m && OnScreen(m.UI!.Central) && m.SceneManagerS!.LoadingScreen!.GetComponent<UIRect>()!.GetCanvasPosition(m.UI.Canvas!).X > 1.4f,
+            () => $"{Menu!.Coins!.Value} coins, {Menu.Diamond!.Value} diamonds, {Menu.leveltext!.Value}", () => Click("DailyButton"));
+        Add("daily", () => OnScreen(Menu!.UI!.DailyRewards), () => Menu!.RewardToGo!.Value + " / " + Menu.RewardCount!.Value.Replace("\n", "|"), () => Click(Find(Menu!.UI!.DailyRewards, "Claim")));
+        Add("claimed", () => Stored(PrefKeys.RewardCount) == 1 && Menu!.RewardToGo!.Value != "Claim !", () => Menu!.RewardToGo!.Value + " / " + Menu.RewardCount!.Value.Replace("\n", "|"), () => Click(Find(Menu!.UI!.DailyRewards, "Back")));
+        Add("back home", () => OnScreen(Menu!.UI!.Central), () => "home", () => Click("GarageButton"));
+        Add("garage", () => OnScreen(Menu!.UI!.Garage), () => Menu!.CarName!.Value + Menu.Unlocked!.Value, () => Click(Entry(5)));
+        Add("locked car", () => Menu!.Current_Car_ID == 5, () => $"{Menu!.CarName!.Value}{Menu.Unlocked!.Value}, {Price(Menu.CoinPrice!)} or {Price(Menu.DiamondPrice!)}", () => Click(Entry(1)));
+        Add("affordable car", () => Menu!.Current_Car_ID == 1, () => $"{Menu!.CarName!.Value}{Menu.Unlocked!.Value}, {Price(Menu.CoinPrice!)}", () => Click(Menu!.BuyButton!));
+        Add("popup", () => OnScreen(Menu!.UI!.popup), () => Menu!.PopupText!.Value, () => Click(Menu!.PopupOK!.GameObject));
+        Add("bought", () => Stored(PrefKeys.OwnedCar(1)) == 1 && !OnScreen(Menu!.UI!.popup, 0.6f), () => $"{Menu!.Unlocked!.Value}, {Menu.CoinsGarage!.Value} coins, selected {Stored(PrefKeys.CurrentCar)}",
+            () => Click(Find(Menu!.UI!.Garage, "Color3")));
+        Add("painted", () => Stored(PrefKeys.CarColor(1)) == 3, () => "paint " + Paint(), () => Click(Find(Menu!.UI!.Garage, "Back")));
+        Add("home again", () => OnScreen(Menu!.UI!.Central) && OnScreen(Menu.UI.BasicStatic), () => "home", () => Click("PlayButton"));
+        Add("crash time maps", () => OnScreen(Menu!.UI!.Play), () => string.Join(", ", Menu!.mapcontent!.Children.Select(e => e.GetChild(2).GameObject.GetComponent<Text>()!.Value).Distinct()),
+            () => Click(Scene.Find("City Grid")!));
+        Add("start panel", () => Game is { canstart: true } && Scene.FindObjectOfType<SceneManagerUI>()!.LoadingScreen!.GetComponent<UIRect>()!.GetCanvasPosition(Game.Canvas!).X > 1.4f,
+            () => Game!.startbutton!.Value, () => Click(Game!.startbutton!.Transform.Parent!.GameObject));
+        Add("driving", () => Game is { Startpannel.ActiveInHierarchy: false }, () => "released", () => Play("keydown Up"));
+        Add("end panel", () => Game?.TittlePauseMenu?.Value == "Ending" && OnScreen(Game.PauseMenu, Game.Canvas!), () => Game!.FinalScore!.Value,
+            () => { Play("keyup Up"); Click(Game!.PauseMenu!.Transform.Find("Menu")!.GameObject); });
+        Add("menu after the run", () => Menu is { } m && OnScreen(m.UI!.Central) && m.SceneManagerS!.LoadingScreen!.GetComponent<UIRect>()!.GetCanvasPosition(m.UI.Canvas!).X > 1.4f,
+            () => $"{Menu!.Coins!.Value} coins, {Menu.leveltext!.Value}", () => Click("StatsButton"));
+        Add("statistics", () => OnScreen(Menu!.UI!.Stats),
+            () => string.Join(", ", new[] { Menu!.TotalCrashDamage!, Menu.BestCrashDamage!, Menu.TotalCarOwned!, Menu.TotalTotalCoins! }.Select(t => t.Value)), () => Click("LeaderboardButton"));
+        Add("leaderboard", () => OnScreen(Menu!.UI!.Leaderboard), () => string.Join(", ", Menu!.LeaderboardList!.Children.Select(c => c.GameObject.GetComponent<Text>()!.Value)),
+            () => Click(Find(Menu!.UI!.Leaderboard, "Close")));
+        Add("statistics again", () => !OnScreen(Menu!.UI!.Leaderboard, 0.6f), () => "stats", () => Click(Find(Menu!.UI!.Stats, "Back")));
+        Add("home after stats", () => OnScreen(Menu!.UI!.Central), () => "home", () => Click("PlayButton"));
+        Add("best score", () => OnScreen(Menu!.UI!.Play), () => Menu!.mapcontent!.Children[0].GetChild(2).GameObject.GetComponent<Text>()!.Value, () => Click(Find(Menu!.UI!.Play, "Back")));
+        Add("shop", () => OnScreen(Menu!.UI!.Central), () => "home", () => Click("ShopButton"));
+        Add("shop open", () => OnScreen(Menu!.UI!.Shop), () => Menu!.Coins!.Value + " coins", () => Click(Find(Menu!.UI!.Shop, "Back")));
+        Add("settings", () => OnScreen(Menu!.UI!.Central), () => "home", () => Click("SettingsButton"));
+        Add("settings open", () => OnScreen(Menu!.UI!.Settings), () => "quality " + Stored(PrefKeys.Quality), () => Click(Find(Menu!.UI!.Settings, "Back")));
+    }
+
+    private void Add(string name, Func<bool> ready, Func<string> seen, Action act) => steps.Add(new Step(name, ready, seen, act));
+
+    private static GameObject Find(GameObject? panel, string child) => Below(panel!.Transform, child)!.GameObject;
+
+    private static Transform? Below(Transform parent, string name)
+    {
+        foreach (var c in parent.Children)
+            if ((c.GameObject.Name == name ? c : Below(c, name)) is { } hit) return hit;
+        return null;
+    }
+
+    private GameObject Entry(int car) => Menu!.ContentTransform!.GetChild(car).GameObject;
+
+    private static string Price(GameObject box) => box.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value;
+
+    private string Paint()
+    {
+        var c = Menu!.Car_Current_Spawned!.Transform.GetChild(7).GetChild(0).GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material.BaseColor;
+        return $"{c.R:0.##} {c.G:0.##} {c.B:0.##}".Replace(',', '.');
+    }
+
+    private bool OnScreen(GameObject? panel, float within = 0.01f) => OnScreen(panel, Menu!.UI!.Canvas!, within);
+
+    private static bool OnScreen(GameObject? panel, UIRect canvas, float within = 0.01f) =>
+        panel?.GetComponent<UIRect>() is { } rect && Vector2.Distance(rect.GetCanvasPosition(canvas), new Vector2(0.5f)) < within;
+
+    private GameObject? Promotion(MenuUI ui) =>
+        new[] { ui.popupads, ui.popuptiktok }.FirstOrDefault(p => p?.GetComponent<UIRect>() is { } r && r.GetCanvasPosition(ui.Canvas!).X < 1.4f);
+
+    protected override void Draw(Scene scene)
+    {
+        if (shotDue is null) return;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, shotDue);
+        Raylib.UnloadImage(image);
+        Shots.Add(shotDue);
+        shotDue = null;
+    }
+
+    private void Click(string name) => Click(Scene.Find(name)!);
+
+    private void Click(GameObject button) =>
+        Play(WindowClicks.At(button.GetComponentInParent<Canvas>()!.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center)));
+
+    private void Play(string script)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false };
+        foreach (var part in ("search --sync --name ^Grindmoor.2$ " + script).Split(' ')) info.ArgumentList.Add(part);
+        players.Add(Process.Start(info)!);
+    }
+
+    private void Finish(string why)
+    {
+        if (Finished) return;
+        Finished = true;
+        Seen.Add(why);
+        foreach (var p in players) p.WaitForExit(2000);
+        Play("key F12");
+    }
+}

@@ -1,0 +1,66 @@
+using Grindmoor.Game.Content.Maps;
+using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Tests.GameScene;
+
+namespace Grindmoor.Game.Tests.CrashTime;
+
+[Collection(ClassWideValues.Name)]
+public class MedalTests
+{
+    private static readonly MedalsData targets = new() { Bronze = 20000, Silver = 50000, Gold = 120000 };
+
+    [Theory]
+    [InlineData(0, 0, Medal.None, "Next: Bronze at 20000$")]
+    [InlineData(1f, 19999, Medal.None, "Next: Bronze at 20000$")]
+    [InlineData(1f, 20000, Medal.Bronze, "Next: Silver at 50000$")]
+    [InlineData(2f, 25000, Medal.Silver, "Next: Gold at 120000$")]
+    [InlineData(1.5f, 79999, Medal.Silver, "Next: Gold at 120000$")]
+    [InlineData(1.5f, 80000, Medal.Gold, "Top medal of this map")]
+    public void ARunEarnsTheMedalOfItsDollarsAndStoresTheBestOne(float coinMulti, int points, Medal medal, string next)
+    {
+        using var game = new GameSceneHost();
+        var store = game.Host.Store;
+        Assert.Equal(medal, CrashTimeHandler.Pay(game.Host.Engine, 7, coinMulti, points, 30, targets));
+        Assert.Equal((int)medal, store.GetInt(PrefKeys.MapMedal(7)));
+        Assert.Equal(next, CrashTimeHandler.NextTarget(targets, medal));
+        // A weaker run keeps the stored medal; the medal key is the map's own and leaves the dollars' record alone.
+        int best = store.GetInt(PrefKeys.MapBest(7));
+        Assert.Equal(Medal.None, CrashTimeHandler.Pay(game.Host.Engine, 7, 1f, 10, 30, targets));
+        Assert.Equal(((int)medal, best), (store.GetInt(PrefKeys.MapMedal(7)), store.GetInt(PrefKeys.MapBest(7))));
+        Assert.False(store.HasKey(PrefKeys.MapMedal(8)));
+    }
+
+    [Fact]
+    public void AMapWithoutTargetsPaysAsBeforeAndStoresNoMedal()
+    {
+        using var game = new GameSceneHost();
+        var store = game.Host.Store;
+        store.SetInt(PrefKeys.EarningsMultiplier, 1);
+        Assert.Equal(Medal.None, CrashTimeHandler.Pay(game.Host.Engine, 7, 2f, 500_000, 50));
+        Assert.False(store.HasKey(PrefKeys.MapMedal(7)));
+        Assert.Equal((100, 1_000_000), (store.GetInt(PrefKeys.Coins), store.GetInt(PrefKeys.MapBest(7))));
+    }
+
+    [Fact]
+    public void TheEndPanelShowsTheMedalOfTheRunAndTheNextTarget()
+    {
+        using var game = new GameSceneHost(maps: m => m.Mode == 0 ? m with { Medals = targets } : m);
+        game.Start(0);
+        game.PressStartWhenReady();
+        var crash = game.Host.Scene.FindObjectOfType<CrashTimeHandler>()!;
+        Assert.True(game.Host.StepUntil(() => crash.CarINF is not null, 3f));
+        crash.CarINF!.CoinMulti = 1f;
+        Assert.False(crash.MedalLine!.ActiveInHierarchy);
+        CrashTimeHandler.score = 60000;
+        CrashTimeHandler.CamPoints.Add(crash.Player!.Transform);
+        crash.StopPlayerCar();
+        crash.EndGame();
+        Assert.True(game.Host.StepUntil(() => game.Ui.TittlePauseMenu!.Value == "Ending", 10f));
+        Assert.True(crash.MedalLine.ActiveInHierarchy);
+        Assert.Equal("Silver medal · " + CrashTimeHandler.score + "$", crash.MedalText!.Value);
+        Assert.Equal("Next: Gold at 120000$", crash.NextMedalText!.Value);
+        Assert.Equal(CrashTimeHandler.MedalColor(Medal.Silver), crash.MedalBadge!.Color);
+        Assert.Equal((int)Medal.Silver, game.Host.Store.GetInt(PrefKeys.MapMedal(GameSceneHost.TestMap)));
+    }
+}
