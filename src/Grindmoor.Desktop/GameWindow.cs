@@ -38,6 +38,9 @@ public static unsafe class GameWindow
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         DesktopBackends.Add(engine, replay);
+        // A screenshot or a replay is of the usual window, whatever the player's last one was.
+        var placement = options.ScreenshotPath is null && replay is null ? new WindowPlacement(engine.Prefs) : null;
+        placement?.Restore();
         int? shotFrame = options.ScreenshotPath is null ? null : options.ScreenshotFrame ?? DefaultScreenshotFrame;
         try
         {
@@ -48,6 +51,7 @@ public static unsafe class GameWindow
                 if (engine.Graphics.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = engine.Graphics.TargetFrameRate);
                 Raylib.BeginDrawing();
                 engine.Frame(replay?.NextFrameTime ?? Raylib.GetFrameTime());
+                placement?.Frame(engine.Input);
                 frame++;
                 if (frame == shotFrame)
                 {
@@ -64,6 +68,7 @@ public static unsafe class GameWindow
         }
         finally
         {
+            placement?.Save();
             Raylib.CloseWindow();
             traceLog = null;
         }

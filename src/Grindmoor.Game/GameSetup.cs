@@ -5,6 +5,7 @@ using Grindmoor.Game.Content.Wrecks;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Ads;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.Vehicles;
 
 namespace Grindmoor.Game;
@@ -21,6 +22,9 @@ public static class GameSetup
         TrafficCatalog.Register(engine.Assets);
         GameScenes.Register(engine);
         engine.AddSystem(new HouseAds());
+        // The player's keys and comfort choices, read from the store before anything draws or drives.
+        _ = engine.Bindings;
+        ComfortSettings.Of(engine);
         engine.Scenes.Register(Showroom.BuildIndex, "Showroom", Showroom.Build);
     }
 }

@@ -3,7 +3,7 @@ using Grindmoor.Platform.Input;
 
 namespace Grindmoor.Game.CrashTime;
 
-/// <summary>The replay's keys: E explodes, I K J L push forward, back, left and right, X ends the replay.</summary>
+/// <summary>The replay's keys, as bound: explosion, the four pushes (forward, back, right, left) and end replay.</summary>
 public sealed class CrashTimeKeys : Component
 {
     public CrashTimeHandler? Handler;
@@ -14,14 +14,15 @@ public sealed class CrashTimeKeys : Component
         // Behind the pause and end panels the replay's controls rest, as their buttons do.
         if (h.GetComponent<GameScene.GameUiHandler>() is { PanelHolds: true }) return;
         var input = Engine.Input;
-        if (input.WasPressed(Key.E) && h.Explosions is { ActiveSelf: true }) h.explodePlayer();
+        var keys = Engine.Bindings;
+        if (keys.WasPressed(input, InputAction.Explosion) && h.Explosions is { ActiveSelf: true }) h.explodePlayer();
         if (h.Controllers is { ActiveSelf: true })
         {
-            if (input.WasPressed(Key.I)) h.controlCar(0);
-            if (input.WasPressed(Key.K)) h.controlCar(1);
-            if (input.WasPressed(Key.L)) h.controlCar(2);
-            if (input.WasPressed(Key.J)) h.controlCar(3);
+            if (keys.WasPressed(input, InputAction.PushForward)) h.controlCar(0);
+            if (keys.WasPressed(input, InputAction.PushBack)) h.controlCar(1);
+            if (keys.WasPressed(input, InputAction.PushRight)) h.controlCar(2);
+            if (keys.WasPressed(input, InputAction.PushLeft)) h.controlCar(3);
         }
-        if (input.WasPressed(Key.X) && h.EndReplay is { ActiveInHierarchy: true }) h.EndGame();
+        if (keys.WasPressed(input, InputAction.EndReplay) && h.EndReplay is { ActiveInHierarchy: true }) h.EndGame();
     }
 }

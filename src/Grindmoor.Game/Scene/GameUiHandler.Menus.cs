@@ -103,14 +103,19 @@ public sealed partial class GameUiHandler
         SceneManagerS?.LoadLevel(GameScenes.Menu);
     }
 
+    /// <summary>The settings panel is on screen.</summary>
+    public bool SettingsOpen { get; private set; }
+
     public void ClickSettings()
     {
+        SettingsOpen = true;
         ad1?.SetActive(false);
         SlidePanel(SettingsMenu, VEM, 0f);
     }
 
     public void ClickSettingsExit()
     {
+        SettingsOpen = false;
         ad1?.SetActive(true);
         SlidePanel(SettingsMenu, VEB, 0f);
     }

@@ -7,6 +7,7 @@ using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Modes;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Game.Scenes;
@@ -69,6 +70,10 @@ public static class GameSceneRig
         AddPauseMenu(ui, canvas);
         if (map.Medals is { } medals) CrashTimeRig.AddMedals(crash, ui, medals, map.BuildIndex);
         AddSettingsMenu(ui, canvas);
+        // Over the settings panel, which opens it.
+        var controls = ControlsPanel.Add(canvas, ui.clicksound);
+        Button(ui, ui.SettingsMenu!.Transform, "Controls", "Controls", new(0.5f, 0f), new(-140, 54), new(260, 62), UITheme.PanelLight, controls.Open);
+        controller.AddComponent(new GameUiKeys { Ui = ui, Controls = controls });
         if (map.BuildIndex == MapFile.TutorialIndex) TutorialRig.Add(ui);
         ui.SceneManagerS = LoadingPanel.Add(scene, driver.Canvas);
         return ui;
@@ -82,7 +87,7 @@ public static class GameSceneRig
         var mode = UIFactory.CreateText(t, "Mode", ModeName(map), new(0.5f, 1f), new(0, -100), new(540, 36), 24f);
         mode.Color = UITheme.Secondary;
         mode.Bold = true;
-        var hint = UIFactory.CreateText(t, "Hint", "W A S D or the arrows to drive, Space to brake", new(0.5f, 1f), new(0, -146), new(540, 32), 19f);
+        var hint = UIFactory.CreateText(t, "Hint", DrivingHint(ui.Engine.Bindings), new(0.5f, 1f), new(0, -146), new(540, 32), 19f);
         hint.Color = UITheme.TextMuted;
         var start = Button(ui, t, "StartButton", "Get Ready", new(0.5f, 0f), new(0, 74), new(300, 84), UITheme.Accent, ui.startgame);
         ui.startbutton = start.GetComponentInChildren<Text>();
@@ -142,7 +147,7 @@ public static class GameSceneRig
         var camera = panel.GameObject.AddComponent<ReplayCameraSwitch>();
         UIFactory.CreateText(t, "Replay camera", "Replay camera", new(0.5f, 1f), new(-110, -436), new(300, 40), 22f).Color = UITheme.TextMuted;
         camera.Caption = Button(ui, t, "ReplayCamera", ReplayCameraSwitch.Classic, new(0.5f, 1f), new(130, -436), new(190, 58), UITheme.PanelLight, camera.Toggle).GetComponentInChildren<Text>();
-        Button(ui, t, "Done", "Done", new(0.5f, 0f), new(0, 54), new(260, 62), UITheme.Accent, ui.ClickSettingsExit);
+        Button(ui, t, "Done", "Done", new(0.5f, 0f), new(140, 54), new(260, 62), UITheme.Accent, ui.ClickSettingsExit);
         ui.SettingsMenu = panel.GameObject;
     }
 
@@ -150,6 +155,7 @@ public static class GameSceneRig
     {
         var panel = UIFactory.CreatePanel(canvas, name, new(0.5f), position, size);
         panel.CornerRadius = 24f;
+        panel.GameObject.AddComponent<FocusScope>();
         return panel;
     }
 
@@ -175,6 +181,8 @@ public static class GameSceneRig
         button.AddListener(action);
         return button;
     }
+
+    private static string DrivingHint(InputBindings b) => $"{InputNames.DrivingKeys(b)}, {InputNames.Of(b.KeyOf(InputAction.Handbrake))} to brake";
 
     private static string ModeName(MapData map) => map.Mode switch
     {

@@ -35,7 +35,8 @@ public static class LoadingPanel
         var hint = UIFactory.CreateText(t, "Loading", "LOADING…", new(1f, 0f), new(-150, 110), new(240, 40), 24f);
         hint.Bold = true;
         hint.Align = TextAlign.Right;
-        var bar = UIFactory.CreateSlider(t, "LoadingBar", new(0.5f, 0f), new(0, 52), new(1180, 16));
+        // Narrower than the smallest canvas (the largest UI scale), so that it stays hidden with the panel.
+        var bar = UIFactory.CreateSlider(t, "LoadingBar", new(0.5f, 0f), new(0, 52), new(800, 16));
         bar.FillColor = UITheme.Accent;
 
         var loader = scene.CreateObject("SceneManager").AddComponent<SceneManagerUI>();

@@ -44,6 +44,9 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Multiplies every source's volume, from 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Silences every source without touching its volume (the window is minimised).</summary>
+    public bool Muted { get; set; }
+
     public int PlayingCount => voices.Count;
 
     internal void Start(AudioVoice voice)
@@ -93,6 +96,7 @@ public sealed class AudioSystem : EngineSystem
     private float Gain(AudioVoice voice, AudioListener? listener)
     {
         var s = voice.Source;
+        if (Muted) return 0f;
         float gain = s.Volume * voice.VolumeScale * Math.Clamp(MasterVolume, 0f, 1f);
         if (!s.Spatial || listener is null) return gain;
         float d = Vector3.Distance(s.Transform.Position, listener.Transform.Position);

@@ -53,6 +53,22 @@ public sealed class InputState
     /// <summary>Anything held: a key, a mouse button or a gamepad button.</summary>
     public bool AnyDown => Array.IndexOf(now.Keys, true) >= 0 || Array.IndexOf(now.MouseButtons, true) >= 0 || Array.IndexOf(now.GamepadButtons, true) >= 0;
 
+    /// <summary>A key that went down this frame, if any (the lowest code when several did).</summary>
+    public Key? PressedKey()
+    {
+        for (int k = 0; k < InputSnapshot.KeyCount; k++)
+            if (now.Keys[k] && !before.Keys[k] && Enum.IsDefined((Key)k)) return (Key)k;
+        return null;
+    }
+
+    /// <summary>A gamepad button that went down this frame, if any.</summary>
+    public GamepadButton? PressedButton()
+    {
+        for (int b = 0; b < InputSnapshot.GamepadButtonCount; b++)
+            if (now.GamepadButtons[b] && !before.GamepadButtons[b] && Enum.IsDefined((GamepadButton)b)) return (GamepadButton)b;
+        return null;
+    }
+
     /// <summary>Hides this frame's input from everything that reads it after this call (an overlay holds it).</summary>
     internal void Suppress()
     {

@@ -17,13 +17,15 @@ public sealed class Canvas : Component
 
     public UIRect Rect => GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
 
-    /// <summary>Window pixels per canvas unit: the reference size fits the window whole.</summary>
+    /// <summary>Window pixels per canvas unit: the reference size fits the window whole, times the player's UI scale.</summary>
     public float ScaleFactor
     {
         get
         {
-            var screen = GameObject.Scene?.Engine.Graphics.ScreenSize ?? ReferenceSize;
-            float s = MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y);
+            var engine = GameObject.Scene?.Engine;
+            var screen = engine?.Graphics.ScreenSize ?? ReferenceSize;
+            float ui = engine?.GetSystem<Rendering.ComfortSettings>()?.UiScale ?? 1f;
+            float s = MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y) * ui;
             return s > 0f && float.IsFinite(s) ? s : 1f;
         }
     }

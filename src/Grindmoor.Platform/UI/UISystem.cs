@@ -7,7 +7,7 @@ namespace Grindmoor.Platform.UI;
 /// <summary>
 /// The scene's canvases: before drawing it lays out every visible rectangle in drawing order; in the frame
 /// ticks it takes the pointer (mouse or touch: press, drag, release), the wheel and the keyboard focus
-/// (Tab, arrows, Enter; the gamepad's pad and south button) to the buttons, sliders and lists the player
+/// (Tab, arrows, Enter; the gamepad's pad, left stick and south button, within the top <see cref="FocusScope"/>) to the buttons, sliders and lists the player
 /// sees. Pointer hits test the last laid-out frame, which is what is on screen.
 /// </summary>
 public sealed class UISystem : SceneSystem
@@ -26,6 +26,16 @@ public sealed class UISystem : SceneSystem
     private Vector2 pressPoint;
     private Vector2 lastPoint;
     private readonly List<Component> arrowKeyUsers = new();
+    private Vector2 stickHeld;
+
+    /// <summary>A stick pushed past this moves the focus once; it moves again after coming back under <see cref="StickRelease"/>.</summary>
+    private const float StickPush = 0.6f, StickRelease = 0.3f;
+
+    /// <summary>What a button out of the focused one's row (or column) adds to its distance when moving the focus.</summary>
+    private const float OutOfLine = 10000f;
+
+    /// <summary>While set the keyboard and the gamepad move and press nothing (a rebinding waits for its key).</summary>
+    public bool KeysHeld { get; set; }
 
     /// <summary>The button with the keyboard focus, if any.</summary>
     public Button? Focused { get; private set; }
@@ -168,25 +178,59 @@ public sealed class UISystem : SceneSystem
     private void Keyboard(InputState input)
     {
         if (Focused is not null && Live(Focused) is null) Focus(null);
+        var stick = Stick(input);
+        if (KeysHeld) return;
         bool back = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
         arrowKeyUsers.RemoveAll(u => u.IsDestroyed);
         bool arrowsFree = !arrowKeyUsers.Exists(u => u.IsActiveAndEnabled);
         if (input.WasPressed(Key.Tab)) Step(back ? -1 : 1);
-        else if ((arrowsFree && input.WasPressed(Key.Up)) || input.WasPressed(GamepadButton.DpadUp)) Move(new(0, 1));
-        else if ((arrowsFree && input.WasPressed(Key.Down)) || input.WasPressed(GamepadButton.DpadDown)) Move(new(0, -1));
-        else if ((arrowsFree && input.WasPressed(Key.Left)) || input.WasPressed(GamepadButton.DpadLeft)) Move(new(-1, 0));
-        else if ((arrowsFree && input.WasPressed(Key.Right)) || input.WasPressed(GamepadButton.DpadRight)) Move(new(1, 0));
-        else if (Focused is not null && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasPressed(GamepadButton.South)))
+        else if ((arrowsFree && input.WasPressed(Key.Up)) || input.WasPressed(GamepadButton.DpadUp) || stick.Y > 0) Move(new(0, 1));
+        else if ((arrowsFree && input.WasPressed(Key.Down)) || input.WasPressed(GamepadButton.DpadDown) || stick.Y < 0) Move(new(0, -1));
+        else if ((arrowsFree && input.WasPressed(Key.Left)) || input.WasPressed(GamepadButton.DpadLeft) || stick.X < 0) Move(new(-1, 0));
+        else if ((arrowsFree && input.WasPressed(Key.Right)) || input.WasPressed(GamepadButton.DpadRight) || stick.X > 0) Move(new(1, 0));
+        // Alt+Enter switches fullscreen; it presses nothing.
+        else if (Focused is not null && !input.IsDown(Key.LeftAlt) && !input.IsDown(Key.RightAlt) && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasPressed(GamepadButton.South))
+            && Reachable().Exists(e => e.Button == Focused))
             Focused.Click();
     }
 
-    /// <summary>The buttons the player can reach now, in drawing order, with their boxes.</summary>
+    /// <summary>The left stick as a d-pad: -1, 0 or 1 per axis in the frame it is pushed (canvas +Y up).</summary>
+    private Vector2 Stick(InputState input)
+    {
+        var now = input.GamepadConnected ? new Vector2(input.GamepadAxis(GamepadAxis.LeftX), -input.GamepadAxis(GamepadAxis.LeftY)) : Vector2.Zero;
+        float Edge(float value, ref float held)
+        {
+            if (MathF.Abs(value) < StickRelease) held = 0f;
+            if (held != 0f || MathF.Abs(value) < StickPush) return 0f;
+            return held = MathF.Sign(value);
+        }
+        return new(Edge(now.X, ref stickHeld.X), Edge(now.Y, ref stickHeld.Y));
+    }
+
+    /// <summary>The buttons the player can reach now, in drawing order, with their boxes: those of the top focus scope on screen, if the scene has scopes.</summary>
     private List<(Button Button, UIBox Box)> Reachable()
     {
         var list = new List<(Button, UIBox)>();
+        var scope = TopScope(out bool scoped);
+        if (scoped && scope is null) return list;
         foreach (var item in items)
-            if (Live(item.Rect.GetComponent<Button>()) is { } b && CanReach(item, b)) list.Add((b, item.Box));
+            if (Live(item.Rect.GetComponent<Button>()) is { } b && (scope is null || b.Transform.IsChildOf(scope)) && CanReach(item, b)) list.Add((b, item.Box));
         return list;
+    }
+
+    /// <summary>The last-drawn focus scope whose centre is on its canvas; <paramref name="scoped"/> tells whether any scope is laid out.</summary>
+    private Transform? TopScope(out bool scoped)
+    {
+        scoped = false;
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.Rect.IsDestroyed || item.Rect.GetComponent<FocusScope>() is not { IsActiveAndEnabled: true }) continue;
+            scoped = true;
+            var size = item.Canvas.Size;
+            if (new UIBox(size / 2f, size).Contains(item.Box.Center)) return item.Rect.Transform;
+        }
+        return null;
     }
 
     /// <summary>A click on its centre would hit it, or it is scrolled out of a list the player can reach.</summary>
@@ -207,7 +251,7 @@ public sealed class UISystem : SceneSystem
         Focus(all[next].Button);
     }
 
-    /// <summary>Moves the focus to the nearest button in <paramref name="direction"/>, favouring ones straight ahead.</summary>
+    /// <summary>Moves the focus to the nearest button in <paramref name="direction"/>, favouring ones straight ahead: in the same row or column first.</summary>
     private void Move(Vector2 direction)
     {
         var all = Reachable();
@@ -218,6 +262,7 @@ public sealed class UISystem : SceneSystem
             return;
         }
         var from = all[at].Box.Center;
+        var fromSize = all[at].Box.Size;
         Button? best = null;
         float bestScore = float.MaxValue;
         foreach (var (button, box) in all)
@@ -226,7 +271,8 @@ public sealed class UISystem : SceneSystem
             float along = Vector2.Dot(d, direction);
             if (button == Focused || along <= 1f) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            float score = along + 2f * across;
+            float band = MathF.Abs(Vector2.Dot(fromSize + box.Size, new(direction.Y, direction.X))) / 2f;
+            float score = along + 2f * across + (across < band ? 0f : OutOfLine);
             if (score < bestScore) (best, bestScore) = (button, score);
         }
         if (best is not null) Focus(best);

@@ -13,6 +13,8 @@ public static class WindowInterface
         engine.AddSystem(new InputSystem(input ?? new RaylibInput()));
         engine.AddSystem(new CanvasRenderer(engine.Log, engine.Assets));
         engine.AddSystem(AudioSystem.Open(engine.Log));
+        // A replay keeps the focus it was recorded with: a focus lost while watching must not pause it off its course.
+        engine.AddSystem(input is null ? new WindowState(() => (Raylib_cs.Raylib.IsWindowFocused(), Raylib_cs.Raylib.IsWindowMinimized())) : new WindowState());
         AudioClip.RegisterLoaders(engine.Assets);
     }
 }

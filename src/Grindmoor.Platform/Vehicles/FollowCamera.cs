@@ -27,6 +27,9 @@ public sealed class FollowCamera : Component
     /// <summary>Turns the view round the car by this many degrees (the drag area calls it).</summary>
     public void Orbit(float degrees) => orbit = Math.Clamp(orbit + degrees, -170f, 170f);
 
+    /// <summary>While set the camera looks from in front of the car, back along its way.</summary>
+    public bool LookBack { get; set; }
+
     /// <summary>Dragging has ended: the view swings back behind the car.</summary>
     public bool Dragging { get; set; }
 
@@ -40,7 +43,7 @@ public sealed class FollowCamera : Component
         var back = -target.Forward;
         back.Y = 0;
         back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : Vector3.UnitZ;
-        back = Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.UnitY, orbit * MathF.PI / 180f));
+        back = Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (orbit + (LookBack ? 180f : 0f)) * MathF.PI / 180f));
         float distance = Far ? FarDistance : Distance, height = Far ? FarHeight : Height;
         var goal = target.Position + back * distance + Vector3.UnitY * height;
         var look = target.Position + Vector3.UnitY * 1.1f;

@@ -58,8 +58,8 @@ internal sealed class EffectDrawing : IDisposable
         Rlgl.End();
     }
 
-    /// <summary>Camera-facing puffs (and streaks for sparks), fading into the fog like the meshes.</summary>
-    public void Particles(ParticleSystem ps, Camera3D camera, Core.Color fog, float fogStart, float fogEnd)
+    /// <summary>Camera-facing puffs (and streaks for sparks), fading into the fog like the meshes; additive glows are drawn at <paramref name="glow"/>.</summary>
+    public void Particles(ParticleSystem ps, Camera3D camera, Core.Color fog, float fogStart, float fogEnd, float glow)
     {
         var s = ps.Settings;
         var positions = ps.Positions;
@@ -71,7 +71,7 @@ internal sealed class EffectDrawing : IDisposable
             var color = Core.Color.Lerp(s.StartColor, s.EndColor, t);
             float size = s.StartSize + (s.EndSize - s.StartSize) * t;
             float f = Math.Clamp((Vector3.Distance(positions[i], camera.Position) - fogStart) / MathF.Max(fogEnd - fogStart, 1e-3f), 0f, 1f);
-            color = s.Additive ? color * (1f - f) : Core.Color.Lerp(color, fog.WithAlpha(color.A), f);
+            color = s.Additive ? color * ((1f - f) * glow) : Core.Color.Lerp(color, fog.WithAlpha(color.A), f);
             var c = color.ToRaylib();
             if (s.Streaks) Raylib.DrawLine3D(positions[i], positions[i] - velocities[i] * 0.05f, c);
             Raylib.DrawBillboard(camera, soft, positions[i], size, c);

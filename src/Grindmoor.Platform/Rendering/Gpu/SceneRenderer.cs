@@ -119,8 +119,9 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         }
         if (scene.FindSystem<SkidMarks>() is { } marks) EffectDrawing.SkidMarks(marks);
         var particles = world.ParticleSystems;
+        float glow = Engine.GetSystem<ComfortSettings>()?.Glow ?? 1f;
         for (int i = 0; i < particles.Count; i++)
-            if (particles[i] is { IsActiveAndEnabled: true, Count: > 0 } ps) effects!.Particles(ps, view, light.SkyHorizon, fogStart, far);
+            if (particles[i] is { IsActiveAndEnabled: true, Count: > 0 } ps) effects!.Particles(ps, view, light.SkyHorizon, fogStart, far, glow);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

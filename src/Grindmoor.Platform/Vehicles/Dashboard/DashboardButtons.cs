@@ -4,7 +4,10 @@ using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Platform.Vehicles.Dashboard;
 
-/// <summary>The camera button (and the C key): switches the follow camera between its near and far views.</summary>
+/// <summary>
+/// The camera button (and the camera view key): switches the follow camera between its near and far views;
+/// the look-back key turns it behind the car while held.
+/// </summary>
 public sealed class DashboardButtons : Component
 {
     private Button? camera;
@@ -17,7 +20,10 @@ public sealed class DashboardButtons : Component
 
     protected internal override void Update()
     {
-        if (Engine.Input.WasPressed(Key.C)) SwitchView();
+        var input = Engine.Input;
+        var bindings = Engine.Bindings;
+        if (bindings.WasPressed(input, InputAction.CameraView)) SwitchView();
+        if (Scene.FindObjectOfType<FollowCamera>() is { } follow) follow.LookBack = bindings.IsDown(input, InputAction.LookBack);
     }
 
     private void SwitchView()

@@ -5,8 +5,8 @@ using Grindmoor.Platform.UI;
 namespace Grindmoor.Platform.Vehicles.Dashboard;
 
 /// <summary>
-/// Reads the player's controls once a frame (on-screen controls, keyboard: arrows or WASD and space to
-/// brake, and a gamepad) and hands them to the active player vehicle.
+/// Reads the player's controls once a frame (on-screen controls, the bound keys and buttons, the arrows, and a
+/// gamepad's left stick) and hands them to the active player vehicle.
 /// </summary>
 public sealed class DashboardInputReader : Component
 {
@@ -19,22 +19,19 @@ public sealed class DashboardInputReader : Component
         if (car is null) return;
         var input = Engine.Input;
         var screen = GetComponent<MobileButtons>();
-        float throttle = input.Axis(Key.S, Key.W) + input.Axis(Key.Down, Key.Up);
-        float steer = input.Axis(Key.A, Key.D) + input.Axis(Key.Left, Key.Right);
-        float brake = input.IsDown(Key.Space) ? 1f : 0f;
-        bool handbrake = input.IsDown(Key.Space);
+        var bindings = Engine.Bindings;
+        // The arrows drive too, whatever is bound, as players of desktop driving games expect.
+        float throttle = bindings.Value(input, InputAction.Throttle) - bindings.Value(input, InputAction.Brake) + input.Axis(Key.Down, Key.Up);
+        float steer = bindings.Value(input, InputAction.SteerRight) - bindings.Value(input, InputAction.SteerLeft) + input.Axis(Key.Left, Key.Right);
+        bool handbrake = bindings.IsDown(input, InputAction.Handbrake);
+        float brake = handbrake ? 1f : 0f;
         if (screen is { IsActiveAndEnabled: true })
         {
             if (screen.Gas) throttle += 1f;
             if (screen.Brake) throttle -= 1f;
             if (VehicleInputSettings.Of(Engine).Device == InputDevice.OnScreen) steer += screen.Steer;
         }
-        if (input.GamepadConnected)
-        {
-            steer += Dead(input.GamepadAxis(GamepadAxis.LeftX));
-            throttle += (input.GamepadAxis(GamepadAxis.RightTrigger) + 1f) * 0.5f - (input.GamepadAxis(GamepadAxis.LeftTrigger) + 1f) * 0.5f;
-            if (input.IsDown(GamepadButton.South)) brake = 1f;
-        }
+        if (input.GamepadConnected) steer += Dead(input.GamepadAxis(GamepadAxis.LeftX));
         car.SetInput(new CarInput(throttle, steer, brake, handbrake));
     }
 

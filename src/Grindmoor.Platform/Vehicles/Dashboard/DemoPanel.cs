@@ -1,4 +1,5 @@
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Platform.Vehicles.Dashboard;
@@ -15,8 +16,12 @@ public sealed class DemoPanel : Component
     {
         panel = UIFactory.CreatePanel(Transform, "ControlsHint", new(0.5f, 1f), new(0, -40), new(620, 46));
         panel.CornerRadius = 14f;
-        UIFactory.CreateText(panel.Transform, "Hint", "W A S D or arrows to drive  ·  Space to brake  ·  C to change view", new(0.5f), default, new(600, 40), 20f);
+        UIFactory.CreateText(panel.Transform, "Hint", Hint(Engine.Bindings), new(0.5f), default, new(600, 40), 20f);
     }
+
+    /// <summary>"W A S D or the arrows to drive  ·  Space to brake  ·  C to change view", with the bound keys.</summary>
+    public static string Hint(InputBindings b) =>
+        $"{InputNames.DrivingKeys(b)}  ·  {InputNames.Of(b.KeyOf(InputAction.Handbrake))} to brake  ·  {InputNames.Of(b.KeyOf(InputAction.CameraView))} to change view";
 
     protected internal override void Update()
     {
