@@ -121,7 +121,8 @@ public static partial class MenuRig
         Button(t, "LeaderboardButton", "Leaderboard", new(0.5f, 0f), new(0, 80), new(320, 70), UITheme.Secondary, menu.ShowLead);
     }
 
-    private static void AddSettings(Transform canvas, MenuUI ui, MenuHandler menu)
+    /// <summary>Graphics, music, the input device, the keys and pad bindings (<paramref name="openControls"/>) and the links.</summary>
+    private static void AddSettings(Transform canvas, MenuUI ui, MenuHandler menu, Action openControls)
     {
         var panel = Screen(canvas, "Settings");
         ui.Settings = panel;
@@ -138,12 +139,13 @@ public static partial class MenuRig
         }
         (menu.lowgm, menu.Mediumgm, menu.Highgm, menu.Ultragm) = (quality[0], quality[1], quality[2], quality[3]);
 
-        var music = Button(t, "Music", "", new(0.5f, 1f), new(-170, -282), new(320, 62), UITheme.PanelLight, () => { });
+        var music = Button(t, "Music", "", new(0.5f, 1f), new(-340, -282), new(300, 62), UITheme.PanelLight, () => { });
         var musicCaption = music.GetComponentInChildren<Text>()!;
         void ShowMusic() => musicCaption.Value = canvas.GameObject.Scene!.Engine.Prefs.GetInt(PrefKeys.NoMusic) == 1 ? "Music: Off" : "Music: On";
         music.RemoveAllListeners();
         music.AddListener(() => { menu.nomusic(); ShowMusic(); });
-        var controls = Button(t, "Controls", "", new(0.5f, 1f), new(170, -282), new(320, 62), UITheme.PanelLight, menu.Pccontrol);
+        var controls = Button(t, "Controls", "", new(0.5f, 1f), new(0, -282), new(300, 62), UITheme.PanelLight, menu.Pccontrol);
+        Button(t, "KeysAndPad", "Keys and pad…", new(0.5f, 1f), new(340, -282), new(300, 62), UITheme.PanelLight, openControls);
         // The switch restarts the menu, which builds this caption anew.
         controls.GetComponentInChildren<Text>()!.Value = canvas.GameObject.Scene!.Engine.Prefs.GetInt(PrefKeys.PcControls) == 1 ? "Controls: Keyboard" : "Controls: On screen";
         ShowMusic();

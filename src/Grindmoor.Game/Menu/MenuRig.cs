@@ -46,13 +46,15 @@ public static partial class MenuRig
         AddGarage(t, ui, menu);
         AddShop(t, ui, menu);
         AddStats(t, ui, menu);
-        AddSettings(t, ui, menu);
+        ControlsPanel? keys = null;
+        AddSettings(t, ui, menu, () => keys?.Open());
         AddDailyRewards(t, ui, menu);
         // The menu bar lies over the panels it is shown with; the popups over everything but the loader.
         AddMenuBar(t, ui, menu);
         AddPopup(t, ui, menu);
         AddPromotions(t, ui, menu);
         AddLeaderboard(t, ui, menu);
+        keys = ControlsPanel.Add(t, ui.buttonSound);
         menu.SceneManagerS = LoadingPanel.Add(scene, canvas);
         yield return 1f;
     }
