@@ -17,9 +17,7 @@ public sealed class ReplayPanelWindowTests : IDisposable
     [XdotoolFact]
     public void ThePauseAndTheEndPanelHoldTheReplayStillAndTheEndPanelTakesItsControlsAway()
     {
-        string pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "replaypanel");
-        if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
-        Directory.CreateDirectory(pictures);
+        string pictures = Screenshots.Fresh("replaypanel");
         using var engine = TestEngine.Create(folder, seed: 4);
         engine.Prefs.SetInt("quality", 2);
         GameSetup.Configure(engine);

@@ -26,10 +26,7 @@ public sealed class ReplayScreenshotTests : IDisposable
     [WindowFact]
     public void TheReplayShowsTheDollarsAndTheBlastsThenTheEndPanel()
     {
-        // Kept after the run for a person to look at; cleared first, so they are all of this run.
-        string pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "crashtime");
-        if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
-        Directory.CreateDirectory(pictures);
+        string pictures = Screenshots.Fresh("crashtime");
         var (shots, coins) = Play(pictures);
 
         Assert.Equal("driving", shots[0].Name);

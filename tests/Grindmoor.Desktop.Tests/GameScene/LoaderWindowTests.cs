@@ -27,10 +27,7 @@ public sealed class LoaderWindowTests : IDisposable
     [WindowFact]
     public void TheLoadingPictureCoversTheDrivingUiAndAWideWindowShowsItAllOnceItHasGone()
     {
-        // Kept after the run for a person to look at; cleared first, so they are all of this run.
-        string pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "loader");
-        if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
-        Directory.CreateDirectory(pictures);
+        string pictures = Screenshots.Fresh("loader");
         using var engine = TestEngine.Create(folder, seed: 3);
         GameSetup.Configure(engine);
         var script = engine.AddSystem(new LoaderWindowScript(pictures, wide));

@@ -21,9 +21,7 @@ public sealed class MenuJourneyWindowTests : IDisposable
     [XdotoolFact]
     public void ANewPlayerClaimsBuysPaintsPlaysAndSeesTheRunInTheMenu()
     {
-        string shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "menu-journey");
-        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
-        Directory.CreateDirectory(shots);
+        string shots = Screenshots.Fresh("menu-journey");
         var script = new MenuJourneyScript(shots);
         int coinsAfterRun, best, xp;
         using (var engine = TestEngine.Create(folder, seed: 3))

@@ -32,10 +32,7 @@ public sealed class DerbyWindowTests : IDisposable
     [WindowFact]
     public void TheDerbyShowsBarsOverTheChasingCarsTheCounterTheCarnageAndThenTheEndPanel()
     {
-        // Kept after the run for a person to look at; cleared first, so they are all of this run.
-        string pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "derby");
-        if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
-        Directory.CreateDirectory(pictures);
+        string pictures = Screenshots.Fresh("derby");
 
         using var engine = TestEngine.Create(folder, seed: 3);
         engine.Prefs.SetInt(PrefKeys.CurrentCar, HeavyCar);

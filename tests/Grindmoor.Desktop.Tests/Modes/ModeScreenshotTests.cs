@@ -26,10 +26,7 @@ public sealed class ModeScreenshotTests : IDisposable
 
     private static string Pictures(string run)
     {
-        string pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "modes", run);
-        if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
-        Directory.CreateDirectory(pictures);
-        return pictures;
+        return Screenshots.Fresh("modes", run);
     }
 
     private static bool Driving(Scene scene) => scene.FindObjectOfType<GameUiHandler>() is { Startpannel.ActiveSelf: false } ui && ui.TittlePauseMenu?.Value != "Ending";

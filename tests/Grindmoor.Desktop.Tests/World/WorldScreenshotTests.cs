@@ -26,9 +26,7 @@ public sealed class WorldScreenshotTests : IDisposable
     [WindowFact]
     public void TheReplayCameraSeesThroughABuildingAndThePlayersCarIsDented()
     {
-        string pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "world");
-        if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
-        Directory.CreateDirectory(pictures);
+        string pictures = Screenshots.Fresh("world");
         using var engine = TestEngine.Create(folder, seed: 4);
         engine.Prefs.SetInt(PrefKeys.Damages, 1);
         GameSetup.Configure(engine);
