@@ -24,10 +24,7 @@ public sealed class ModeScreenshotTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static string Pictures(string run)
-    {
-        return Screenshots.Fresh("modes", run);
-    }
+    private static string Pictures(string run) => Screenshots.Fresh("modes", run);
 
     private static bool Driving(Scene scene) => scene.FindObjectOfType<GameUiHandler>() is { Startpannel.ActiveSelf: false } ui && ui.TittlePauseMenu?.Value != "Ending";
 
