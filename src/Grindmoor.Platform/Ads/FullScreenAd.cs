@@ -22,13 +22,13 @@ internal sealed class FullScreenAd(HouseAds provider, string unitId, bool reward
     public void Load()
     {
         // The list is read on the frame loop; only the wait and the notification happen off it.
-        var next = unitId.Length == 0 ? null : provider.NextAd();
+        var next = provider.NextAd(unitId, out string failure);
         provider.OffLoop(() =>
         {
             if (destroyed) return;
             if (next is null)
             {
-                FailedToLoad?.Invoke(unitId.Length == 0 ? "No ad unit identifier" : "No house ad to show");
+                FailedToLoad?.Invoke(failure);
                 return;
             }
             content = next;

@@ -55,9 +55,11 @@ public sealed class HouseAds : EngineSystem, IAdsProvider
         OffLoop(ad.RaiseClosed, TimeSpan.Zero);
     }
 
-    /// <summary>The next ad of the list, in turn; null when the list is empty or unreadable.</summary>
-    internal HouseAd? NextAd()
+    /// <summary>The next ad of the list for <paramref name="unitId"/>, in turn; null, with what a load reports, when there is none.</summary>
+    internal HouseAd? NextAd(string unitId, out string failure)
     {
+        failure = unitId.Length == 0 ? "No ad unit identifier" : "No house ad to show";
+        if (unitId.Length == 0) return null;
         ads ??= ReadList(Engine.Assets, Engine.Log);
         if (ads.Count == 0) return null;
         return ads[next++ % ads.Count];

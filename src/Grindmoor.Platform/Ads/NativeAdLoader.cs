@@ -9,11 +9,11 @@ internal sealed class NativeAdLoader(HouseAds provider, string unitId) : INative
 
     public void Load()
     {
-        var ad = unitId.Length == 0 ? null : provider.NextAd();
+        var ad = provider.NextAd(unitId, out string failure);
         var icon = ad is null ? null : provider.PictureOf(ad);
         provider.OffLoop(() =>
         {
-            if (ad is null || icon is null) FailedToLoad?.Invoke(unitId.Length == 0 ? "No ad unit identifier" : "No house ad to show");
+            if (ad is null || icon is null) FailedToLoad?.Invoke(failure);
             else Loaded?.Invoke(new NativeAd(icon, ad.Headline, ad.CallToAction));
         }, HouseAds.LoadTime);
     }
