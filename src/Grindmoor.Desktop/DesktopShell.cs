@@ -36,8 +36,10 @@ public static class DesktopShell
     {
         bool repeatable = tapes.Repeatable;
         string? unrepeatable = null;
-        // First thing: nothing may keep a hash made with the process's own seed.
-        if (repeatable && !HashSeed.TryFix(HashSeed.Repeatable, out unrepeatable)) repeatable = false;
+        // First thing: nothing may keep a hash made with the process's own seed. Every start fixes it, as a run
+        // recorded in the game and its replay in another session must hash alike.
+        if (!HashSeed.TryFix(HashSeed.Repeatable, out unrepeatable) && !repeatable) unrepeatable = null;
+        else if (unrepeatable is not null) repeatable = false;
         var log = new GameLog(StorePaths.Log(storePath));
         SoundBank.CacheFolder = StorePaths.Cache(storePath);
         string resources = ResourceFolder.GameRoot;

@@ -78,9 +78,22 @@ public sealed partial class Engine : IDisposable
 
     public T? GetSystem<T>() where T : EngineSystem => systems.OfType<T>().FirstOrDefault();
 
+    /// <summary>While set, it decides what each frame plays instead of the real frame time.</summary>
+    public IFramePace? Pace { get; set; }
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Frame(float realDelta)
     {
+        if (Pace is { } pace)
+        {
+            if (pace.Next(realDelta) is not float recorded)
+            {
+                foreach (var s in systems) s.Draw(Scenes.Active);
+                Scenes.EndOfFrame();
+                return;
+            }
+            realDelta = recorded;
+        }
         Time.BeginFrame(realDelta);
         foreach (var s in systems) s.ReadInput();
         RunPosted();
