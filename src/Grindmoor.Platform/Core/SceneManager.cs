@@ -17,11 +17,12 @@ public sealed class SceneManager
     private SceneLoad? background;
     private IEnumerator<float>? backgroundSteps;
     private Scene? backgroundScene;
+    private (int BuildIndex, int Seed)? nextSeed;
 
     internal SceneManager(Engine engine)
     {
         this.engine = engine;
-        Active = new Scene(engine, -1, "Empty");
+        Active = new Scene(engine, -1, "Empty", 0);
         Active.Activate();
     }
 
@@ -67,7 +68,7 @@ public sealed class SceneManager
         }
         var (name, build) = Entry(buildIndex);
         background = new SceneLoad(buildIndex);
-        backgroundScene = new Scene(engine, buildIndex, name);
+        backgroundScene = NewScene(buildIndex, name);
         backgroundSteps = build(backgroundScene).GetEnumerator();
         return background;
     }
@@ -76,10 +77,25 @@ public sealed class SceneManager
     public Scene LoadNow(int buildIndex)
     {
         var (name, build) = Entry(buildIndex);
-        var scene = new Scene(engine, buildIndex, name);
+        var scene = NewScene(buildIndex, name);
         foreach (var _ in build(scene)) { }
         Replace(scene);
         return scene;
+    }
+
+    /// <summary>The next scene of <paramref name="buildIndex"/> made is seeded with <paramref name="seed"/> (a replay's).</summary>
+    public void SeedNext(int buildIndex, int seed) => nextSeed = (buildIndex, seed);
+
+    private Scene NewScene(int buildIndex, string name)
+    {
+        int seed;
+        if (nextSeed is { } next && next.BuildIndex == buildIndex)
+        {
+            seed = next.Seed;
+            nextSeed = null;
+        }
+        else seed = engine.Random.IntExclusive(0, int.MaxValue);
+        return new Scene(engine, buildIndex, name, seed);
     }
 
     private (string Name, SceneBuilder Build) Entry(int buildIndex) =>

@@ -8,7 +8,7 @@ namespace Grindmoor.Platform.Replays;
 /// <summary>
 /// Records every run of the scenes <see cref="Records"/> picks in memory, from the scene's start, and plays a
 /// recording back inside the running game. Both start the scene alike, whatever ran before it: the engine's
-/// random source is seeded from the recorded seed, game time and the physics step start from nought, and the
+/// scene's random source is seeded as it was, game time and the physics step start from nought, and the
 /// physics runs on one thread. A replay plays in a sandbox of the store filled with the recorded settings, so
 /// it pays nothing and changes no save; its frames run at the recorded frame times, held still while paused
 /// and spread over more real frames in slow motion.
@@ -53,7 +53,11 @@ public sealed class ReplayDeck : EngineSystem, IFramePace
     public RunRecording? Recording(string? result) => recorder?.Recording(result);
 
     /// <summary>Plays <paramref name="recording"/> from the start of the next scene of its build index the game loads.</summary>
-    public void Play(RunRecording recording) => queued = recording;
+    public void Play(RunRecording recording)
+    {
+        queued = recording;
+        Engine.Scenes.SeedNext(recording.Scene, recording.Seed);
+    }
 
     protected internal override void SceneChanged(Scene scene)
     {
@@ -62,7 +66,7 @@ public sealed class ReplayDeck : EngineSystem, IFramePace
         if (queued is { } recording && recording.Scene == scene.BuildIndex)
         {
             queued = null;
-            StartAlike(scene, recording.Seed);
+            StartAlike(scene);
             var store = recording.Store.ToDictionary(e => e.Key);
             foreach (var (key, value) in ViewerSettings?.Invoke() ?? new Dictionary<string, int>()) store[key] = new(key, value, null);
             Engine.Prefs.OpenSandbox(store.Values);
@@ -74,15 +78,13 @@ public sealed class ReplayDeck : EngineSystem, IFramePace
         }
         queued = null;
         if (Records?.Invoke(scene) != true) return;
-        int seed = Engine.Random.IntExclusive(0, int.MaxValue);
-        StartAlike(scene, seed);
-        recorder = new RunRecorder(seed, scene.BuildIndex, Engine.Time.Now, Engine.Prefs.Entries());
+        StartAlike(scene);
+        recorder = new RunRecorder(scene.Seed, scene.BuildIndex, Engine.Time.Now, Engine.Prefs.Entries());
     }
 
     /// <summary>What a recorded run and its replay start from, whatever ran before them.</summary>
-    private void StartAlike(Scene scene, int seed)
+    private void StartAlike(Scene scene)
     {
-        Engine.Random.Reseed(seed);
         Engine.Time.RestartGameTime();
         // Worker threads solve a pile-up's islands in an order of their own.
         if (scene.FindSystem<PhysicsWorld>() is { } physics) physics.MultiThreaded = false;
