@@ -69,9 +69,9 @@ public class SavedReplayTests
         var deck = SavedReplays.Of(host.Engine)!.Deck;
         Assert.True(host.StepUntil(() => deck.Playing is not null, 30f), "the replay did not start");
         Assert.True(host.StepUntil(() => deck.PlayedOut, 600f), "the replay did not play out");
-        var a = trace.Runs[1]; var b = trace.Runs[^1];
-        for (int i = 0; i < Math.Min(a.Count, b.Count); i++)
-            if (a[i] != b[i]) { File.WriteAllText("/tmp/div.txt", $"frame {i} of {a.Count}/{b.Count}\nREC {a[i]}\nPLAY {b[i]}\nprev REC {(i>0?a[i-1]:"")}\nprev PLAY {(i>0?b[i-1]:"")}"); break; }
+        // Runs: the menu, the run, the menu, the replay. The replay's last frame is the one the save was clicked in.
+        var (run, replay) = (trace.Runs[1], trace.Runs[3]);
+        Assert.Equal(-1, StateTrace.FirstDifference(run.Take(replay.Count).ToList(), replay));
         Assert.True(Ended(host), "the replay did not reach its end panel");
         Assert.Equal(recorded, EndOf(host.Scene));
 

@@ -1,31 +1,39 @@
-using System.Numerics;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
 
 namespace Grindmoor.Game.Tests.Replays;
 
-/// <summary>Diagnostics: per frame of every map scene, a line of what moves (time, score, bodies, random draws).</summary>
+/// <summary>A hash per frame of each scene's state (game time, score, every body's place): where a replay parts from its run.</summary>
 public sealed class StateTrace : EngineSystem
 {
-    public List<List<string>> Runs { get; } = new();
-    private List<string>? run;
+    private List<int>? run;
+
+    public List<List<int>> Runs { get; } = new();
 
     public override int Order => 1000;
 
-    protected override void SceneChanged(Scene scene) => Runs.Add(run = new List<string>());
+    protected override void SceneChanged(Scene scene) => Runs.Add(run = new List<int>());
 
     protected override void Draw(Scene scene)
     {
         if (run is null) return;
-        var bodies = scene.FindObjectsOfType<Rigidbody>();
         var h = new HashCode();
-        foreach (var b in bodies)
+        h.Add(Engine.Time.Time);
+        h.Add(CrashTimeHandler.score);
+        foreach (var body in scene.FindObjectsOfType<Rigidbody>())
         {
-            var p = b.Position;
-            h.Add(p.X); h.Add(p.Y); h.Add(p.Z);
+            h.Add(body.Position);
+            h.Add(body.Rotation);
         }
-        var objs = scene.FindObjectsOfType<Transform>(includeInactive: true).Count;
-        run.Add($"t={Engine.Time.Time:R} dt={Engine.Time.UnscaledDeltaTime:R} score={CrashTimeHandler.score} bodies={bodies.Count} objs={objs} pos={h.ToHashCode()} in={Engine.Input.Commands} {string.Join(";", bodies.Take(400).Select(b => $"{b.GameObject.Name}:{b.Position.X:R},{b.Position.Y:R},{b.Position.Z:R}"))}");
+        run.Add(h.ToHashCode());
+    }
+
+    /// <summary>The first frame at which two runs differ, or -1.</summary>
+    public static int FirstDifference(List<int> a, List<int> b)
+    {
+        for (int i = 0; i < Math.Min(a.Count, b.Count); i++)
+            if (a[i] != b[i]) return i;
+        return a.Count == b.Count ? -1 : Math.Min(a.Count, b.Count);
     }
 }
