@@ -18,6 +18,7 @@ public sealed class SceneManager
     private IEnumerator<float>? backgroundSteps;
     private Scene? backgroundScene;
     private (int BuildIndex, int Seed)? nextSeed;
+    private int made;
 
     internal SceneManager(Engine engine)
     {
@@ -94,7 +95,9 @@ public sealed class SceneManager
             seed = next.Seed;
             nextSeed = null;
         }
-        else seed = engine.Random.IntExclusive(0, int.MaxValue);
+        // A seeded engine's first scene draws what the engine's own source would: the engine's seed.
+        else seed = made == 0 && engine.Seed is int first ? first : engine.Random.IntExclusive(0, int.MaxValue);
+        made++;
         return new Scene(engine, buildIndex, name, seed);
     }
 
