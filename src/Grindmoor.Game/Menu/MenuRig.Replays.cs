@@ -22,7 +22,7 @@ public static partial class MenuRig
         var list = panel.AddComponent(new ReplayList { Ui = ui, Menu = menu, Content = content.Transform });
         list.Empty = Label(t, "Empty", ReplayList.NoneSaved, new(0.5f, 0.5f), new(0, 40), new(900, 80), 26f);
         list.Empty.Color = UITheme.TextMuted;
-        list.CameraCaption = Button(t, "ReplayCamera", "", new(1f, 1f), new(-160, -132), new(280, 56), UITheme.PanelLight, list.ToggleCamera).GetComponentInChildren<Text>();
+        Label(t, "Keys", "A replay shows its run's camera; C switches it, S slows it, Space pauses it.", new(0.5f, 0f), new(0, 40), new(1000, 30), 20f).Color = UITheme.TextMuted;
         if (ui.Central is { } home) Button(home.Transform, "ReplaysButton", "REPLAYS", new(0f, 1f), new(230, -670), new(360, 56), UITheme.PanelLight, list.Open);
     }
 }

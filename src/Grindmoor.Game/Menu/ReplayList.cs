@@ -10,7 +10,7 @@ namespace Grindmoor.Game.Menu;
 
 /// <summary>
 /// The menu's list of saved replays, newest first: map, date and dollars of each, played by a click; a file
-/// that cannot be played is listed as unreadable with the reason. The camera button chooses the replay camera.
+/// that cannot be played is listed as unreadable with the reason.
 /// </summary>
 public sealed class ReplayList : Component
 {
@@ -20,14 +20,12 @@ public sealed class ReplayList : Component
     public MenuHandler? Menu;
     public Transform? Content;
     public Text? Empty;
-    public Text? CameraCaption;
 
     /// <summary>The rows on show, one per file.</summary>
     public IReadOnlyList<SavedReplay> Shown { get; private set; } = [];
 
     protected override void Start()
     {
-        ShowCamera();
         if (SavedReplays.Of(Engine) is not { OpenListOnMenu: true } replays) return;
         replays.OpenListOnMenu = false;
         Open();
@@ -76,17 +74,5 @@ public sealed class ReplayList : Component
     private void Play(Platform.Replays.RunRecording recording)
     {
         if (SavedReplays.Of(Engine) is { } replays && Menu?.SceneManagerS is { } loader) replays.Play(recording, loader);
-    }
-
-    public void ToggleCamera()
-    {
-        Engine.Prefs.SetInt(PrefKeys.ReplayCamera, Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1 ? 0 : 1);
-        ShowCamera();
-    }
-
-    private void ShowCamera()
-    {
-        if (CameraCaption is not null)
-            CameraCaption.Value = "Camera: " + (Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1 ? ReplayCameraSwitch.Director : ReplayCameraSwitch.Classic);
     }
 }

@@ -12,7 +12,7 @@ namespace Grindmoor.Game.Replays;
 /// The replays the player keeps: every Crash Time run is recorded from its start (by the engine's
 /// <see cref="ReplayDeck"/>), "Save replay" on its end panel writes it to the replays folder beside the store,
 /// and the menu's list plays one back. While a replay plays, the keyboard is the viewer's: Space pauses,
-/// S steps through the slow-motion speeds, C switches the replay camera, Escape goes back to the list.
+/// S steps through the slow-motion speeds, C switches the replay camera (the run's own first), Escape goes back to the list.
 /// </summary>
 public sealed class SavedReplays : EngineSystem
 {
@@ -29,8 +29,15 @@ public sealed class SavedReplays : EngineSystem
 
     public ReplayDeck Deck => deck;
 
-    /// <summary>The replay camera the viewer chose: 0 "Classic", 1 "Director"; it starts as the stored setting.</summary>
+    /// <summary>The replay camera on show: 0 "Classic", 1 "Director"; a replay starts with its run's own.</summary>
     public int Camera { get; private set; }
+
+    /// <summary>
+    /// The replay camera of the run being played. The camera takes part in the run (the buildings it looks at
+    /// turn passable, the traffic moves cars it cannot see), so a replay repeats its run exactly with the run's
+    /// own camera; the other one shows the same start, and the crash may then play out otherwise.
+    /// </summary>
+    public int RunCamera { get; private set; }
 
     /// <summary>Set by "Back" from a replay: the menu opens on the replays list.</summary>
     public bool OpenListOnMenu { get; set; }
@@ -109,7 +116,7 @@ public sealed class SavedReplays : EngineSystem
     /// <summary>Plays a saved replay: its map loads through <paramref name="loader"/> and the replay starts with it.</summary>
     public void Play(RunRecording recording, SceneManagerUI loader)
     {
-        Camera = Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1 ? 1 : 0;
+        Camera = RunCamera = recording.Store.Any(e => e.Key == PrefKeys.ReplayCamera && e.Int == 1) ? 1 : 0;
         deck.Play(recording);
         loader.LoadLevel(recording.Scene);
     }
@@ -136,6 +143,6 @@ public sealed class SavedReplays : EngineSystem
             Engine.Prefs.SetInt(PrefKeys.ReplayCamera, Camera);
         }
         if (keys.WasPressed(Key.Escape) || keys.WasPressed(Key.Backspace)) Back();
-        bar?.Show(deck, Camera);
+        bar?.Show(this);
     }
 }

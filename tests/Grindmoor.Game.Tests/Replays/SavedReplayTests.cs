@@ -65,8 +65,8 @@ public sealed class SavedReplayTests : IDisposable
     /// <returns>The frames the replay played.</returns>
     private static int PlayFromTheList(HeadlessHost host, (string Dollars, string Coins) recorded)
     {
-        var store = Progress(host);
         var list = host.Scene.FindObjectOfType<ReplayList>()!;
+        var store = Progress(host);
         list.Open();
         var entry = Assert.Single(list.Shown);
         Assert.Contains(recorded.Dollars, list.Line(entry));
@@ -90,19 +90,21 @@ public sealed class SavedReplayTests : IDisposable
 
     /// <summary>
     /// A run autoplayed to its end panel, saved, and played back from the menu's list in the same process after
-    /// the menu ran again: every frame of the replay is the run's, it ends on the same dollars and coins line,
-    /// pays nothing and leaves the store as the run left it.
+    /// the menu ran again, with the replay camera the run had (either one): every frame of the replay is the run's,
+    /// it ends on the same dollars and coins line, pays nothing and leaves the store as the run left it.
     /// </summary>
     [Theory]
-    [InlineData(1, 3)]
-    [InlineData(2, 3)]
-    [InlineData(2, 7)]
-    public void ASavedReplayPlaysBackToTheSameDollars(int map, int seed)
+    [InlineData(1, 3, false)]
+    [InlineData(2, 3, true)]
+    [InlineData(2, 7, false)]
+    public void ASavedReplayPlaysBackToTheSameDollars(int map, int seed, bool director)
     {
         var trace = new StateTrace();
         using var host = Host(seed, trace);
+        if (director) host.Store.SetInt(PrefKeys.ReplayCamera, 1);
         var recorded = RunAndSave(host, map);
         int played = PlayFromTheList(host, recorded);
+        Assert.Equal(director ? 1 : 0, SavedReplays.Of(host.Engine)!.RunCamera);
         // Scenes: the menu, the run, the menu, the replay, the menu. The replay stops at the frame the save was clicked in.
         var (run, replay) = (trace.Runs[1], trace.Runs[3]);
         Assert.Equal(-1, StateTrace.FirstDifference(run.Take(played).ToList(), replay.Take(played).ToList()));
