@@ -51,10 +51,10 @@ public sealed class ReplayList : Component
         Empty?.GameObject.SetActive(Shown.Count == 0);
     }
 
-    /// <summary>"City Grid · 24 Dec 2026 13:05 · 1234$", or the file's name and why it cannot be played.</summary>
+    /// <summary>"City Grid · 24 Dec 2026 13:05 · 1234$", or why the file cannot be played.</summary>
     public string Line(SavedReplay replay) => replay.Recording is { } r
         ? SavedReplays.Of(Engine)!.MapName(r) + "  ·  " + r.DayClockStart.ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture) + "  ·  " + (r.Result ?? "no end")
-        : "Unreadable: " + replay.FileName + " (" + replay.Problem + ")";
+        : "Unreadable: " + replay.Problem;
 
     private void Row(SavedReplay replay)
     {

@@ -102,11 +102,12 @@ public sealed class SavedReplays : EngineSystem
             var recording = RunRecording.Read(path);
             return Engine.Scenes.IsRegistered(recording.Scene)
                 ? new SavedReplay(path, recording, null)
-                : new SavedReplay(path, null, "its map is not in this game");
+                : new SavedReplay(path, null, $"The replay {Path.GetFileName(path)} is of a map that is not in this game.");
         }
         catch (InvalidDataException e)
         {
-            return new SavedReplay(path, null, e.Message);
+            // The row has no room for the folder, which the list's place says already.
+            return new SavedReplay(path, null, e.Message.Replace(path, Path.GetFileName(path), StringComparison.Ordinal));
         }
     }
 

@@ -56,11 +56,12 @@ public sealed class SavedReplayFileTests : IDisposable
         Assert.Contains("City Grid  ·  24 Dec 2026 13:05  ·  1234$", lines);
         (string File, string Reason)[] unreadable =
         [
-            ("b-nomap", "its map is not in this game"), ("c-damaged", "is damaged"), ("d-newer", "has format 2"),
+            ("b-nomap", "is of a map that is not in this game"), ("c-damaged", "is damaged"), ("d-newer", "has format 2"),
             ("e-foreign", "is not a Grindmoor 2 replay"), ("f-empty", "is not a Grindmoor 2 replay"),
         ];
         foreach (var (file, reason) in unreadable)
-            Assert.Contains(lines, l => l.StartsWith("Unreadable: " + file, StringComparison.Ordinal) && l.Contains(reason, StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("Unreadable: ", StringComparison.Ordinal) && l.Contains(file + SavedReplays.Extension + " ", StringComparison.Ordinal)
+                && l.Contains(reason, StringComparison.Ordinal) && !l.Contains(replays, StringComparison.Ordinal));
         Assert.False(list.Empty!.GameObject.ActiveSelf);
     }
 
