@@ -211,9 +211,10 @@ public sealed class UISystem : SceneSystem
     private void TypeInto(TextField field, InputState input)
     {
         bool back = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+        // What was typed in the frame goes in before the frame's Tab, Enter or Escape takes the typing away.
+        field.Type(input, Scene.Engine.Time.UnscaledTime);
         if (input.WasPressed(Key.Escape)) Edit(null);
         else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasPressed(Key.Tab)) EditNext(field, back && input.WasPressed(Key.Tab) ? -1 : 1);
-        else field.Type(input, Scene.Engine.Time.UnscaledTime);
     }
 
     /// <summary>Moves the typing to the next text field on screen in drawing order (or the one before); past the last one it stops.</summary>
