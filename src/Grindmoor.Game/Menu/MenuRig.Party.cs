@@ -20,7 +20,7 @@ public static partial class MenuRig
         Label(t, "About", "Take turns on one map and see who wrecks the most. Party runs pay no coins.", new(0.5f, 1f), new(0, -118), new(1000, 34), 22f).Color = UITheme.TextMuted;
 
         Label(t, "PlayersCaption", "Players", new(0.5f, 1f), new(-420, -186), new(200, 40), 28f, TextAlign.Left).Bold = true;
-        Button(t, "Fewer", "−", new(0.5f, 1f), new(-200, -186), new(64, 56), UITheme.PanelLight, () => menu.ChangePartyPlayers(-1));
+        Button(t, "Fewer", "–", new(0.5f, 1f), new(-200, -186), new(64, 56), UITheme.PanelLight, () => menu.ChangePartyPlayers(-1));
         menu.PartyCount = Label(t, "Count", "", new(0.5f, 1f), new(-130, -186), new(70, 50), 32f);
         menu.PartyCount.Bold = true;
         Button(t, "More", "+", new(0.5f, 1f), new(-60, -186), new(64, 56), UITheme.PanelLight, () => menu.ChangePartyPlayers(1));

@@ -42,9 +42,9 @@ public static class PartyRig
     {
         var screen = UIFactory.CreateFill(canvas, "PartyResults");
         var dim = screen.GameObject.AddComponent<Panel>();
-        dim.Color = Color.Black.WithAlpha(0.6f);
+        dim.Color = Color.Black.WithAlpha(0.78f);
         dim.CornerRadius = 0f;
-        var box = UIFactory.CreatePanel(screen.Transform, "Box", new(0.5f), Vector2.Zero, new(820, 660), UITheme.Panel.WithAlpha(1f));
+        var box = UIFactory.CreatePanel(screen.Transform, "Box", new(0.5f), Vector2.Zero, new(820, PartyTurn.TableHeight(PartySession.MaxPlayers)), UITheme.Panel.WithAlpha(1f));
         box.CornerRadius = 24f;
         box.BorderColor = UITheme.Accent.WithAlpha(0.6f);
         box.BorderWidth = 2f;
@@ -92,6 +92,7 @@ public static class PartyRig
         // Leaving the party for the menu is leaving a run: the interstitial may show there, as after any run.
         Button(ui, t, "Menu", "Menu", new(250, 60), new(200, 72), UITheme.Danger, ui.ClickMenu);
         turn.Results = screen.GameObject;
+        turn.Box = box.GetComponent<UIRect>();
         screen.GameObject.SetActive(false);
     }
 

@@ -19,6 +19,7 @@ public sealed class PartyTurn : Component
 
     /// <summary>The table's screen, its heading and line under it, its rows, and the buttons of a turn and of the end.</summary>
     public GameObject? Results;
+    public UIRect? Box;
     public Text? Heading, Subheading;
     public PartyRow[] Rows = [];
     public GameObject? NextButton, PlayAgainButton;
@@ -69,6 +70,8 @@ public sealed class PartyTurn : Component
             row.Badge.Color = CrashTimeHandler.MedalColor(r.Medal);
             row.Back.Color = r.Turn == session.Turn ? UITheme.Accent.WithAlpha(0.28f) : UITheme.PanelLight.WithAlpha(0.55f);
         }
+        // The box fits the players: a row each between the heading and the buttons.
+        if (Box is not null) Box.Size = Box.Size with { Y = TableHeight(ranking.Count) };
         if (Heading is not null) Heading.Value = over ? "Final ranking" : "Results";
         if (Subheading is not null) Subheading.Value = over ? Winner(ranking) : $"{played} of {ranking.Count} players have crashed";
         NextButton?.SetActive(!over);
@@ -90,6 +93,9 @@ public sealed class PartyTurn : Component
         Session.PlayAgain();
         Ui?.ClickRestart();
     }
+
+    /// <summary>The height of the table's box for <paramref name="players"/> rows.</summary>
+    public static float TableHeight(int players) => 260f + players * 50f;
 
     private static string Winner(IReadOnlyList<PartyResult> ranking)
     {
