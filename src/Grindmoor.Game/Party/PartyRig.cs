@@ -26,16 +26,22 @@ public static class PartyRig
         AddResults(turn, ui, ui.Canvas.Transform);
     }
 
-    /// <summary>The turn's banner on top of the start panel, so it goes when the run starts or the preview plays.</summary>
+    /// <summary>
+    /// The turn's banner on top of the start panel, so it goes when the run starts or the preview plays; low
+    /// enough to stay on screen at the largest UI scale.
+    /// </summary>
     private static void AddBanner(Transform startPanel, PartySession session)
     {
-        var banner = UIFactory.CreatePanel(startPanel, "PartyBanner", new(0.5f, 1f), new(0, 62), new(600, 104), UITheme.Secondary);
-        banner.CornerRadius = 24f;
-        var name = UIFactory.CreateText(banner.Transform, "Name", session.Names[session.Turn], new(0.5f, 1f), new(0, -38), new(560, 56), 44f);
+        var banner = UIFactory.CreatePanel(startPanel, "PartyBanner", new(0.5f, 1f), new(0, 40), new(600, 66), UITheme.Secondary);
+        banner.CornerRadius = 20f;
+        var name = UIFactory.CreateText(banner.Transform, "Name", session.Names[session.Turn], new(0.5f), Vector2.Zero, new(340, 56), 38f);
         name.Bold = true;
         name.Shadow = true;
+        name.Wrap = false;
+        var yours = UIFactory.CreateText(banner.Transform, "YourTurn", "YOUR TURN", new(0f, 0.5f), new(70, 0), new(120, 30), 18f);
+        yours.Bold = true;
         string of = (session.Turn + 1).ToString(CultureInfo.InvariantCulture) + " of " + session.Names.Count.ToString(CultureInfo.InvariantCulture);
-        UIFactory.CreateText(banner.Transform, "Turn", "your turn  ·  player " + of, new(0.5f, 0f), new(0, 22), new(560, 30), 22f).Bold = true;
+        UIFactory.CreateText(banner.Transform, "Turn", of, new(1f, 0.5f), new(-60, 0), new(100, 30), 20f).Bold = true;
     }
 
     private static void AddResults(PartyTurn turn, GameUiHandler ui, Transform canvas)

@@ -70,8 +70,7 @@ public sealed class PartyTurn : Component
             row.Badge.Color = CrashTimeHandler.MedalColor(r.Medal);
             row.Back.Color = r.Turn == session.Turn ? UITheme.Accent.WithAlpha(0.28f) : UITheme.PanelLight.WithAlpha(0.55f);
         }
-        // The box fits the players: a row each between the heading and the buttons.
-        if (Box is not null) Box.Size = Box.Size with { Y = TableHeight(ranking.Count) };
+        if (Box is not null) Fit(Box, ranking.Count);
         if (Heading is not null) Heading.Value = over ? "Final ranking" : "Results";
         if (Subheading is not null) Subheading.Value = over ? Winner(ranking) : $"{played} of {ranking.Count} players have crashed";
         NextButton?.SetActive(!over);
@@ -92,6 +91,15 @@ public sealed class PartyTurn : Component
         if (!Session.Over) return;
         Session.PlayAgain();
         Ui?.ClickRestart();
+    }
+
+    /// <summary>The box fits the players, a row each between the heading and the buttons, and shrinks to stay whole on a canvas made small by a large UI scale.</summary>
+    private static void Fit(UIRect box, int players)
+    {
+        box.Size = box.Size with { Y = TableHeight(players) };
+        if (box.GameObject.GetComponentInParent<Canvas>() is not { } canvas) return;
+        var room = canvas.Size - new System.Numerics.Vector2(32f);
+        box.Scale = new(MathF.Min(1f, MathF.Min(room.X / box.Size.X, room.Y / box.Size.Y)));
     }
 
     /// <summary>The height of the table's box for <paramref name="players"/> rows.</summary>

@@ -5,6 +5,7 @@ using Grindmoor.Game.Party;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Game.Tests.Party;
@@ -114,6 +115,30 @@ public class PartyTurnTests
         Assert.Equal(10000, session.Ranking().Single(r => r.Name == "Cleo").Dollars);
         Assert.True(session.Next());
         Assert.False(session.Next());
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void TheBannerAndAFullTableStayOnScreenAtEveryUiScale(int uiScale)
+    {
+        using var game = Game();
+        // Applied from the next scene on.
+        ComfortSettings.Of(game.Host.Engine).SetUiScale(uiScale);
+        var session = PartySession.Of(game.Host.Engine);
+        session.Start(Enumerable.Range(1, PartySession.MaxPlayers).Select(i => "Player " + i).ToArray(), GameSceneHost.TestMap);
+        game.Start(0);
+        var size = game.Ui.Canvas!.GetComponent<Canvas>()!.Size;
+        void OnScreen(GameObject o)
+        {
+            var box = o.GetComponent<UIRect>()!.Box;
+            Assert.True(box.Min.X >= 0 && box.Min.Y >= 0 && box.Max.X <= size.X && box.Max.Y <= size.Y, $"{o.Name} {box} lies outside the canvas {size}");
+        }
+        game.Host.StepFrames(1);
+        OnScreen(game.Ui.Startpannel!.Transform.Find("PartyBanner")!.GameObject);
+        var turn = Crash(game, 1000);
+        foreach (var row in turn.Rows) OnScreen(row.Back.GameObject);
+        OnScreen(turn.NextButton!);
     }
 
     [Theory]
