@@ -47,7 +47,7 @@ public sealed class PartyTurn : Component
     }
 
     /// <summary>Fills the table from the party's ranking and opens it.</summary>
-    public void ShowResults()
+    private void ShowResults()
     {
         var session = Session;
         var ranking = session.Ranking();

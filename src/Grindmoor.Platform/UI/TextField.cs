@@ -5,10 +5,11 @@ namespace Grindmoor.Platform.UI;
 
 /// <summary>
 /// A one-line text the player types into. The button on its object starts the typing (a click, or Enter
-/// while it has the keyboard focus; <see cref="UIFactory.CreateTextField"/> builds the two); then typed characters go in up to <see cref="MaxLength"/>, Backspace
-/// takes the last one off (held, it repeats), Enter or Tab go on to the next field on screen (Shift+Tab
-/// back) and Escape or a press elsewhere stops. Its <see cref="Label"/> shows the text with a caret, or the
-/// <see cref="Placeholder"/> in a muted colour while it is empty.
+/// while it has the keyboard focus; <see cref="UIFactory.CreateTextField"/> builds the two); then typed
+/// characters go in up to <see cref="MaxLength"/>, Backspace takes the last one off (held, it repeats),
+/// Enter or Tab go on to the next field on screen (Shift+Tab back), and Escape or a press elsewhere stops.
+/// Its <see cref="Label"/> shows the text with a caret, or the <see cref="Placeholder"/> in a muted colour
+/// while it is empty and not being typed into.
 /// </summary>
 public sealed class TextField : Component
 {
@@ -18,7 +19,7 @@ public sealed class TextField : Component
     private string value = "";
     private double backspaceNext;
 
-    /// <summary>The text shown; set by the owner of the field, or by <see cref="UISystem"/> as the player types.</summary>
+    /// <summary>Where the field shows its text.</summary>
     public Text? Label;
 
     /// <summary>The field's box: its border lights up while the player types.</summary>
@@ -32,21 +33,12 @@ public sealed class TextField : Component
 
     public Color PlaceholderColor = UITheme.TextMuted;
 
-    /// <summary>The text; a longer one is cut at <see cref="MaxLength"/>, characters the typeface cannot draw are left out.</summary>
+    /// <summary>The text, as typed or set; a longer one is cut at <see cref="MaxLength"/>, characters the typeface cannot draw are left out.</summary>
     public string Value
     {
         get => value;
-        set
-        {
-            string kept = Keep(value ?? "");
-            if (kept == this.value) return;
-            this.value = kept;
-            Changed?.Invoke(kept);
-        }
+        set => this.value = Keep(value ?? "");
     }
-
-    /// <summary>Raised when the text changes.</summary>
-    public event Action<string>? Changed;
 
     /// <summary>The player is typing into this field.</summary>
     public bool IsEditing => Scene.GetSystem<UISystem>().Editing == this;
@@ -57,7 +49,7 @@ public sealed class TextField : Component
     /// <summary>Takes this frame's keys while the field is being edited; the UI system calls it.</summary>
     internal void Type(InputState input, double now)
     {
-        if (input.Typed.Length > 0) Value = value + input.Typed;
+        // Backspace before the frame's characters: a key typed just after it is kept.
         if (input.WasPressed(Key.Backspace))
         {
             Erase();
@@ -68,6 +60,7 @@ public sealed class TextField : Component
             Erase();
             backspaceNext = now + RepeatEvery;
         }
+        if (input.Typed.Length > 0) Value = value + input.Typed;
     }
 
     protected internal override void LateUpdate()

@@ -42,6 +42,11 @@ public class TextFieldTests
         input.Tap(Key.Backspace);
         ui.Host.StepFrames(2);
         Assert.Equal("AnnaB", first.Value);
+        // A character that comes in the frame of a Backspace is typed after it.
+        input.Tap(Key.Backspace);
+        input.Type("y");
+        ui.Host.StepFrames(2);
+        Assert.Equal("Annay", first.Value);
         // Held, Backspace repeats after a moment.
         input.Press(Key.Backspace);
         ui.Host.StepSeconds(TextField.RepeatDelay + 4 * TextField.RepeatEvery);
