@@ -26,6 +26,7 @@ public sealed class InputSystem(IInputSource source) : EngineSystem
         }
         report.MouseWheel = 0f;
         report.Commands = 0;
+        report.Typed = "";
         StandIn.Read(report);
         State.Advance(report);
     }
@@ -35,6 +36,7 @@ public sealed class InputSystem(IInputSource source) : EngineSystem
     {
         deviceReport.MouseWheel = 0f;
         deviceReport.Commands = 0;
+        deviceReport.Typed = "";
         source.Read(deviceReport);
         Device.Advance(deviceReport);
     }
