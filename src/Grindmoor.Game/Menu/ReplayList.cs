@@ -16,6 +16,8 @@ public sealed class ReplayList : Component
 {
     public const string NoneSaved = "No saved replays yet: \"Save replay\" on a Crash Time run's end panel keeps one here.";
 
+    public const string PartyOn = "Replays play once the party is over.";
+
     public MenuUI? Ui;
     public MenuHandler? Menu;
     public Transform? Content;
@@ -48,7 +50,9 @@ public sealed class ReplayList : Component
         foreach (var child in Content.Children.ToArray()) Scene.Destroy(child.GameObject);
         Shown = SavedReplays.Of(Engine)?.List() ?? [];
         foreach (var replay in Shown) Row(replay);
-        Empty?.GameObject.SetActive(Shown.Count == 0);
+        if (Empty is null) return;
+        Empty.Value = NoneSaved;
+        Empty.GameObject.SetActive(Shown.Count == 0);
     }
 
     /// <summary>"City Grid · 24 Dec 2026 13:05 · 1234$", or why the file cannot be played.</summary>
@@ -73,6 +77,8 @@ public sealed class ReplayList : Component
 
     private void Play(Platform.Replays.RunRecording recording)
     {
-        if (SavedReplays.Of(Engine) is { } replays && Menu?.SceneManagerS is { } loader) replays.Play(recording, loader);
+        if (SavedReplays.Of(Engine) is not { } replays || Menu?.SceneManagerS is not { } loader || replays.Play(recording, loader) || Empty is null) return;
+        Empty.Value = PartyOn;
+        Empty.GameObject.SetActive(true);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Party;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Input;
@@ -48,7 +49,8 @@ public sealed class SavedReplays : EngineSystem
         var replays = engine.AddSystem(new SavedReplays(StorePaths.Replays(engine.Prefs.Path)));
         replays.deck = engine.AddSystem(new ReplayDeck
         {
-            Records = scene => scene.FindObjectOfType<GameUiHandler>() is { GameMode: 0 or 4 },
+            // A party's turn is the party's: it is kept in the party's table, not as a replay.
+            Records = scene => scene.FindObjectOfType<GameUiHandler>() is { GameMode: 0 or 4 } && scene.FindObjectOfType<PartyTurn>() is null,
             ViewerSettings = () => new Dictionary<string, int> { [PrefKeys.ReplayCamera] = replays.Camera },
         });
         replays.deck.Watching += replays.Watch;
@@ -115,11 +117,14 @@ public sealed class SavedReplays : EngineSystem
     public string MapName(RunRecording recording) => Engine.Scenes.NameOf(recording.Scene);
 
     /// <summary>Plays a saved replay: its map loads through <paramref name="loader"/> and the replay starts with it.</summary>
-    public void Play(RunRecording recording, SceneManagerUI loader)
+    /// <returns>False while a party is on: its map would take the replay for a turn.</returns>
+    public bool Play(RunRecording recording, SceneManagerUI loader)
     {
+        if (PartySession.Of(Engine).Active) return false;
         Camera = RunCamera = recording.Store.Any(e => e.Key == PrefKeys.ReplayCamera && e.Int == 1) ? 1 : 0;
         deck.Play(recording);
         loader.LoadLevel(recording.Scene);
+        return true;
     }
 
     /// <summary>Leaves the replay for the menu's replays list.</summary>
