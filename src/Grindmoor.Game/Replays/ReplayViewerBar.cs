@@ -7,7 +7,7 @@ using Grindmoor.Platform.UI;
 namespace Grindmoor.Game.Replays;
 
 /// <summary>
-/// The panel at the top left of a replay: what plays (map, speed, camera, paused) and the viewer's keys. It
+/// The panel at the left of a replay, under the driving hint: what plays (map, speed, camera, paused) and the viewer's keys. It
 /// stops no pointer, so the replayed clicks reach what they reached in the run.
 /// </summary>
 public sealed class ReplayViewerBar : Component
@@ -17,7 +17,7 @@ public sealed class ReplayViewerBar : Component
     public static ReplayViewerBar? Add(Scene scene, SavedReplays replays)
     {
         if (scene.FindWithTag("MainCanvas")?.Transform is not { } canvas) return null;
-        var strip = UIFactory.CreatePanel(canvas, "ReplayViewer", new(0f, 1f), new(256, -56), new(480, 84), UITheme.Panel);
+        var strip = UIFactory.CreatePanel(canvas, "ReplayViewer", new(0f, 1f), new(256, -130), new(480, 84), UITheme.Panel);
         strip.RaycastTarget = false;
         strip.CornerRadius = 16f;
         var bar = strip.GameObject.AddComponent<ReplayViewerBar>();

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Globalization;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Core;
@@ -50,7 +50,8 @@ public sealed class SaveReplayButton : Component
         if (Message is not null) Message.Value = saved ? "" : message;
     }
 
-    /// <summary>The dollar display as the run ended.</summary>
-    private string Dollars() =>
-        Ui?.GetComponent<CrashTimeHandler>()?.ScoreDisplay?.GetComponentInChildren<Text>(includeInactive: true)?.Value ?? "";
+    /// <summary>The run's dollars as its end panel's medal line gives them (the dollar display stops a moment before the end).</summary>
+    private string Dollars() => Ui?.GetComponent<CrashTimeHandler>() is { } crash
+        ? MathF.Round(crash.RunDollars, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture) + "$"
+        : "";
 }

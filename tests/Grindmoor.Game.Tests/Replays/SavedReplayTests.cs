@@ -18,12 +18,13 @@ public sealed class SavedReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>What the end panel shows: the dollar display and the coins line.</summary>
-    private static (string Dollars, string Coins) EndOf(Scene scene)
+    /// <summary>What the end panel shows: the run's dollars (as the list gives them) with the dollar display, and the coins line.</summary>
+    private static (string Dollars, string Display, string Coins) EndOf(Scene scene)
     {
         var crash = scene.FindObjectOfType<CrashTimeHandler>()!;
         var ui = scene.FindObjectOfType<GameUiHandler>()!;
-        return (crash.ScoreDisplay!.GetComponentInChildren<Text>(includeInactive: true)!.Value, ui.FinalScore!.Value);
+        return (MathF.Round(crash.RunDollars, MidpointRounding.ToEven).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "$",
+            crash.ScoreDisplay!.GetComponentInChildren<Text>(includeInactive: true)!.Value, ui.FinalScore!.Value);
     }
 
     /// <summary>The store's entries but the loading picture, which the menu's loader draws anew for every map it opens.</summary>
@@ -44,7 +45,7 @@ public sealed class SavedReplayTests : IDisposable
     }
 
     /// <summary>Autoplays <paramref name="map"/> from the menu to its end panel, saves the replay and goes back to the menu.</summary>
-    private static (string Dollars, string Coins) RunAndSave(HeadlessHost host, int map)
+    private static (string Dollars, string Display, string Coins) RunAndSave(HeadlessHost host, int map)
     {
         host.Scene.FindObjectOfType<SceneManagerUI>()!.LoadLevel(map);
         Assert.True(host.StepUntil(() => Ended(host), 600f), "the run did not reach its end panel");
@@ -63,7 +64,7 @@ public sealed class SavedReplayTests : IDisposable
 
     /// <summary>Plays the one saved replay from the menu's list to its last frame; the store is checked after the way back.</summary>
     /// <returns>The frames the replay played.</returns>
-    private static int PlayFromTheList(HeadlessHost host, (string Dollars, string Coins) recorded)
+    private static int PlayFromTheList(HeadlessHost host, (string Dollars, string Display, string Coins) recorded)
     {
         var list = host.Scene.FindObjectOfType<ReplayList>()!;
         var store = Progress(host);
@@ -114,7 +115,7 @@ public sealed class SavedReplayTests : IDisposable
     [Fact]
     public void AReplaySavedInOneSessionPlaysTheSameInTheNext()
     {
-        (string, string) recorded;
+        (string, string, string) recorded;
         using (var first = Host(3, new StateTrace())) recorded = RunAndSave(first, 1);
         using var next = Host(11, new StateTrace());
         PlayFromTheList(next, recorded);
