@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             if (level != Logger.LogLevel.Information) log.Write($"Jitter2 {level}: {message}");
         };
+        Interlocked.Increment(ref worldsMade);
         var w = new World();
         w.PreSubStep += ApplyWheels;
         ignoreFilter = new IgnoreFilter(this);
