@@ -38,7 +38,7 @@ public static class CarRig
     public static CarController Build(GameObject root, CarRigSetup rig)
     {
         var wheels = BuildBody(root, rig);
-        return root.AddComponent(new CarController { Wheels = wheels, MotorTorque = 2000f * rig.Mass / 1200f, BrakeTorque = 3000f * rig.Mass / 1200f });
+        return root.AddComponent(new CarController { Wheels = wheels, BrakeTorque = 3000f * rig.Mass / 1200f });
     }
 
     /// <summary>The body without a driver: rigid body, body box and wheel colliders (traffic cars drive without a controller).</summary>

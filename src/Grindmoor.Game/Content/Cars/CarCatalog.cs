@@ -48,9 +48,6 @@ public static class CarCatalog
             CoinMulti = e.CoinMulti,
             Explosions = e.Explosions,
         });
-        var controller = car.GetComponent<CarController>()!;
-        // Heavier and faster cars get the pull to match.
-        controller.MotorTorque *= MathF.Max(1f, e.TopSpeedKmh / 170f);
         return car;
     }
 }
