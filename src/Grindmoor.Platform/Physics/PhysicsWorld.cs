@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         WritePoses();
         SettleIdleCars(dt);
         DeliverContacts();
+        BounceOffWalls();
         DeliverTriggers();
         CheckJoints(dt);
     }
@@ -109,5 +110,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         wheeled.Clear();
         joints.Clear();
         shapeOwners.Clear();
+        knocks.Clear();
     }
 }

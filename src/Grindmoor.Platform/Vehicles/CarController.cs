@@ -17,6 +17,9 @@ public sealed partial class CarController : Component
     /// <summary>Top speed on the flat in km/h: the engine's power, the gearing and the drag are sized to reach it.</summary>
     public float MaxSpeedKmh = 160f;
 
+    /// <summary>A governor: above this speed, km/h, the engine gives no drive (the AI's cars in a derby are held to one).</summary>
+    public float SpeedLimitKmh = float.PositiveInfinity;
+
     /// <summary>Brake torque per wheel at full brake, N·m.</summary>
     public float BrakeTorque = 3000f;
 
@@ -116,7 +119,7 @@ public sealed partial class CarController : Component
             throttle = 0f;
         }
         if (hold) brake = 1f;
-        if (!EngineRunning) throttle = 0f;
+        if (!EngineRunning || MathF.Abs(forward) * 3.6f > SpeedLimitKmh) throttle = 0f;
 
         var (drive, engineBrake) = Power(rb.Mass, forward, throttle, dt);
         Steer(outsideSteer ?? input.Steer, rb.Velocity.Length(), dt);

@@ -88,6 +88,28 @@ public class CarControllerTests
     }
 
     [Fact]
+    public void AKnockOnAWallAtThirtyBouncesTheCarBack()
+    {
+        var (host, car) = Road();
+        using var _ = host;
+        // The wall's face is at z = -6.5; the car's nose is 2.15 m ahead of its centre.
+        var wall = host.Scene.CreateObject("wall");
+        wall.Transform.Position = new Vector3(0, 1f, -7f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(20f, 2f, 1f) });
+        host.StepSeconds(1f);
+        car.Body!.Velocity = car.Transform.Forward * (30f / 3.6f);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 75; i++)
+        {
+            host.StepFrames(1);
+            closest = MathF.Min(closest, car.Transform.Position.Z - 2.15f + 6.5f);
+        }
+        float gap = car.Transform.Position.Z - 2.15f + 6.5f, speed = car.ForwardSpeedKmh;
+        Assert.True(closest < 0.1f, $"the car never reached the wall ({closest:0.00} m)");
+        Assert.True(speed < -2f && gap > 0.5f, $"a second after the knock the car runs at {speed:0.0} km/h, {gap:0.00} m off the wall");
+    }
+
+    [Fact]
     public void TheExternalFlagBlocksTheDriverButNotOutsideThrottleAndBrake()
     {
         var (host, car) = Road();
