@@ -34,14 +34,14 @@ public class CarPerformanceTests(ITestOutputHelper output)
 
     [Theory]
     // car (class), 0–100 km/h band in seconds, top speed band as shares of the stated top speed
-    [InlineData("00_Pebble", 6.5f, 10.5f)]
-    [InlineData("02_Sedana", 6f, 10f)]
-    [InlineData("04_Courier", 8f, 14f)]
+    [InlineData("00_Pebble", 6f, 10f)]
+    [InlineData("02_Sedana", 5f, 9f)]
+    [InlineData("04_Courier", 6f, 11f)]
     [InlineData("05_Swift", 4.5f, 8f)]
-    [InlineData("07_Trekker", 5.5f, 9.5f)]
+    [InlineData("07_Trekker", 4.5f, 8.5f)]
     [InlineData("09_Thunder", 4f, 7f)]
     [InlineData("14_Striker", 3.5f, 6.5f)]
-    [InlineData("18_Fury", 3f, 6f)]
+    [InlineData("18_Fury", 2.5f, 5f)]
     [InlineData("16_Titan", 12f, 30f)]
     [InlineData("19_Goliath", 12f, 30f)]
     public void EachClassPullsAwayAndTopsOutAsItsStatsSay(string name, float fastest, float slowest)

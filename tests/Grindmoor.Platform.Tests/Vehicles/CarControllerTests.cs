@@ -88,6 +88,29 @@ public class CarControllerTests
     }
 
     [Fact]
+    public void LiftingOffAtAHundredTheEngineBrakesTheCarButFarLessThanTheBrakes()
+    {
+        var (host, car) = Road(maxSpeedKmh: 160f);
+        using var _ = host;
+        float Lose(CarInput how, bool engineOff = false)
+        {
+            car.SetInput(new CarInput(1f, 0f, 0f));
+            Assert.True(host.StepUntil(() => car.SpeedKmh >= 100f, 20f));
+            if (engineOff) car.StopEngine();
+            car.SetInput(how);
+            host.StepSeconds(3f);
+            float left = car.SpeedKmh;
+            car.StartEngine();
+            return left;
+        }
+        float lifted = Lose(CarInput.None), rolled = Lose(CarInput.None, engineOff: true), braked = Lose(new CarInput(0f, 0f, 1f));
+        // Drag and rolling alone slow the car a little; the engine in gear adds to it; the brakes stop it.
+        Assert.True(lifted < 88f && lifted > 55f, $"{lifted:0} km/h three seconds after lifting off at 100");
+        Assert.True(lifted < rolled - 4f, $"{lifted:0} km/h in gear against {rolled:0} km/h with the engine off");
+        Assert.True(braked < 1f, $"{braked:0} km/h three seconds after braking at 100");
+    }
+
+    [Fact]
     public void AKnockOnAWallAtThirtyBouncesTheCarBack()
     {
         var (host, car) = Road();

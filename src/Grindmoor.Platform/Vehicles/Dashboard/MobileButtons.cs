@@ -13,13 +13,16 @@ public sealed class MobileButtons : Component
 {
     private Button? gas, brake, left, right;
     private UIRect? wheel;
-    private float wheelTurn;
+    private float wheelTurn, shownTurn;
     private Vector2? grab;
     private SteeringMode builtFor = (SteeringMode)(-1);
     private GameObject? root;
 
     /// <summary>-1 to 1 from the steering control.</summary>
     public float Steer { get; private set; }
+
+    /// <summary>Steering from the keys and a gamepad, -1 to 1: the wheel shows it turned on top of its own drag.</summary>
+    public float OtherSteer { get; set; }
 
     public bool Gas => gas is { IsPressed: true };
 
@@ -91,7 +94,9 @@ public sealed class MobileButtons : Component
             grab = mouse;
         }
         else wheelTurn *= MathF.Max(0f, 1f - 8f * Time.UnscaledDeltaTime);
-        wheel.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, wheelTurn * MathF.PI / 180f);
+        // Shown eased toward the keys' and the stick's steering too, so a key press turns it smoothly.
+        shownTurn += (Math.Clamp(wheelTurn + OtherSteer * 135f, -135f, 135f) - shownTurn) * MathF.Min(1f, 12f * Time.UnscaledDeltaTime);
+        wheel.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, shownTurn * MathF.PI / 180f);
         return wheelTurn / 135f;
     }
 
