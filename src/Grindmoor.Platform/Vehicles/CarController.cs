@@ -123,7 +123,7 @@ public sealed partial class CarController : Component
 
         var (drive, engineBrake) = Power(rb.Mass, forward, throttle, dt);
         Steer(outsideSteer ?? input.Steer, rb.Velocity.Length(), dt);
-        ShareGrip(forward, dt);
+        ShareGrip(rb.Velocity, dt);
 
         int driven = Drive == DriveType.AllWheels ? Wheels.Length : Math.Min(2, Wheels.Length);
         for (int i = 0; i < Wheels.Length; i++)

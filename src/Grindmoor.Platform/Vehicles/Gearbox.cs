@@ -1,7 +1,7 @@
 namespace Grindmoor.Platform.Vehicles;
 
 /// <summary>
-/// An automatic gearbox: forward ratios spaced evenly from first to top and a reverse as short as first.
+/// An automatic gearbox: forward ratios spaced evenly from first to top and a reverse a little shorter than first.
 /// It shifts up at revs that rise with the throttle (near the redline at full throttle, early when cruising),
 /// down once the lower gear would be well under that point, and holds its gear with the throttle shut so the
 /// engine brakes the car; each shift cuts the drive for a moment.
@@ -14,6 +14,9 @@ public sealed class Gearbox
     public const float ShiftUpRpm = 6500f, CruiseShiftRpm = 2800f;
 
     public const int Reverse = -1;
+
+    /// <summary>How much shorter reverse is than first: backing up tops out near 35 km/h in most cars.</summary>
+    private const float ReverseShorter = 1.3f;
 
     private readonly float[] ratios;
     private float shiftLeft;
@@ -31,7 +34,7 @@ public sealed class Gearbox
     /// <summary>1 to <see cref="Gears"/>, or <see cref="Reverse"/>.</summary>
     public int Gear { get; private set; } = 1;
 
-    public float Ratio => Gear == Reverse ? ratios[0] : ratios[Gear - 1];
+    public float Ratio => Gear == Reverse ? ratios[0] * ReverseShorter : ratios[Gear - 1];
 
     public float RatioOf(int gear) => ratios[gear - 1];
 

@@ -111,6 +111,50 @@ public class CarControllerTests
     }
 
     [Fact]
+    public void AtFullLockTheCarCornersAtTheLimitAndAHandbrakeSlideComesBackStraight()
+    {
+        // Not rails, not a spin: full lock at 80 corners at about 1 g with the tail barely out.
+        float corner = 0f, slip = 0f;
+        using (var cornering = Flick(new CarInput(0.6f, 1f, 0f), 60, car => (corner, slip) = (MathF.Max(corner, Lateral(car)), MathF.Max(slip, MathF.Abs(car.SlipAngle)))))
+        {
+            Assert.InRange(corner, 0.8f, 1.15f);
+            Assert.True(slip < 6f, $"the tail came out {slip:0}° at full lock");
+        }
+
+        // A flick of the handbrake throws the tail out; let go and steer where the car goes, and it comes back straight.
+        float most = 0f;
+        CarController? slid = null;
+        using var sliding = Flick(new CarInput(0.6f, 0.6f, 0f, Handbrake: true), 35, car => most = MathF.Max(most, MathF.Abs((slid = car).SlipAngle)));
+        for (int i = 0; i < 150; i++)
+        {
+            slid!.SetInput(new CarInput(0.3f, Math.Clamp(slid.SlipAngle / 40f, -1f, 1f), 0f));
+            sliding.StepFrames(1);
+            most = MathF.Max(most, MathF.Abs(slid.SlipAngle));
+        }
+        Assert.InRange(most, 15f, 70f);
+        Assert.True(MathF.Abs(slid!.SlipAngle) < 3f && slid.SpeedKmh > 25f, $"{slid.SlipAngle:0}° sideways at {slid.SpeedKmh:0} km/h");
+    }
+
+    /// <summary>A car driven up to 80 km/h straight, then given <paramref name="input"/> for <paramref name="frames"/> frames, watched each.</summary>
+    private static HeadlessHost Flick(CarInput input, int frames, Action<CarController> watch)
+    {
+        var (host, car) = Road(maxSpeedKmh: 160f);
+        host.StepSeconds(1f);
+        car.SetInput(new CarInput(1f, 0f, 0f));
+        Assert.True(host.StepUntil(() => car.SpeedKmh >= 80f, 20f));
+        car.SetInput(input);
+        for (int i = 0; i < frames; i++)
+        {
+            host.StepFrames(1);
+            watch(car);
+        }
+        return host;
+    }
+
+    /// <summary>The car's sideways acceleration in g: speed times turning rate.</summary>
+    private static float Lateral(CarController car) => car.SpeedKmh / 3.6f * MathF.Abs(car.Body!.AngularVelocity.Y) / 9.81f;
+
+    [Fact]
     public void AKnockOnAWallAtThirtyBouncesTheCarBack()
     {
         var (host, car) = Road();
