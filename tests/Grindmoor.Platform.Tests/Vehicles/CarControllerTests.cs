@@ -71,13 +71,24 @@ public class CarControllerTests
         Assert.Equal(1, car.Gear);
         car.SetInput(new CarInput(1f, 0f, 0f));
         var seen = new List<int>();
+        var drops = new List<float>();
+        float atShift = 0f;
         for (int i = 0; i < 25 * 60; i++)
         {
+            float before = car.Rpm;
             host.StepFrames(1);
-            if (seen.Count == 0 || seen[^1] != car.Gear) seen.Add(car.Gear);
+            if (seen.Count == 0 || seen[^1] != car.Gear)
+            {
+                seen.Add(car.Gear);
+                atShift = before;
+                drops.Add(0f);
+            }
+            drops[^1] = MathF.Max(drops[^1], atShift - car.Rpm);
         }
-        // Up through the gears one at a time, never back down under full throttle.
+        // Up through the gears one at a time, never back down under full throttle; the revs (and the
+        // engine's pitch with them) fall back at each change.
         Assert.Equal([1, 2, 3, 4, 5], seen);
+        Assert.All(drops.Skip(1), drop => Assert.True(drop > 1000f, $"the revs fell {drop:0} at a shift"));
 
         car.SetInput(new CarInput(0f, 0f, 1f));
         host.StepSeconds(6f);
