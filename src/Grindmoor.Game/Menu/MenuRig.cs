@@ -25,6 +25,8 @@ public static partial class MenuRig
         yield return 0.3f;
 
         var canvas = UIFactory.CreateCanvas(scene);
+        // The menu's screens fill the reference size; the UI scale enlarges the driving interface.
+        canvas.KeepsReferenceSize = true;
         var ui = canvas.GameObject.AddComponent<MenuUI>();
         ui.Canvas = canvas.Rect;
         ui.Source = music;
