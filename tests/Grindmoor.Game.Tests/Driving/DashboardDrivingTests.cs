@@ -1,4 +1,3 @@
-using System.Numerics;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Platform.Input;
 using Grindmoor.Platform.UI;
@@ -45,7 +44,7 @@ public class DashboardDrivingTests
         game.PressStartWhenReady();
         game.Ui.SetControl((int)SteeringMode.Wheel);
         game.Host.StepFrames(2);
-        var wheel = game.Host.Scene.Find("SteeringWheel")!.Transform;
+        var wheel = game.Host.Scene.Find("SteeringWheel")!.Transform.Find("Knob")!.GameObject.GetComponent<UIRect>()!;
         Assert.True(Turn(wheel) < 1f);
 
         game.Host.Input.Press(Key.Right);
@@ -53,19 +52,15 @@ public class DashboardDrivingTests
         float right = Turn(wheel);
         game.Host.Input.Release(Key.Right);
         game.Host.StepSeconds(0.5f);
-        Assert.True(MathF.Abs(right) > 90f, $"held right, the wheel shows {right:0}°");
+        Assert.True(right > 90f, $"held right, the wheel shows {right:0}°");
         Assert.True(MathF.Abs(Turn(wheel)) < 10f, "let go, the wheel stayed turned");
 
         game.Host.Input.SetAxis(GamepadAxis.LeftX, -0.5f);
         game.Host.StepSeconds(0.5f);
         float left = Turn(wheel);
-        Assert.True(MathF.Abs(left) > 40f && MathF.Sign(left) == -MathF.Sign(right), $"half left on the stick, the wheel shows {left:0}° (right was {right:0}°)");
+        Assert.True(left is < -40f and > -100f, $"half left on the stick, the wheel shows {left:0}°");
     }
 
-    /// <summary>The wheel's turn on the screen, degrees about its own centre (signed).</summary>
-    private static float Turn(Platform.Core.Transform wheel)
-    {
-        var q = wheel.LocalRotation;
-        return 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
-    }
+    /// <summary>The wheel's turn on the screen, degrees clockwise: where its knob sits round the rim from the top.</summary>
+    private static float Turn(UIRect knob) => MathF.Atan2(knob.Position.X, knob.Position.Y) * 180f / MathF.PI;
 }
