@@ -10,7 +10,7 @@ public sealed partial class PhysicsWorld
     private const float TyreForceHeight = 0.3f;
 
     /// <summary>Rolling resistance as a share of the suspension force; it also holds a parked car still.</summary>
-    private const float RollingResistance = 0.015f;
+    public const float RollingResistance = 0.015f;
 
     /// <summary>A wheeled body this slow, with every wheel down and no drive, for this long, is put to sleep.</summary>
     private const float IdleSpeed = 0.05f, IdleSeconds = 0.5f;

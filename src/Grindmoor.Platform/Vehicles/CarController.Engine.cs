@@ -1,4 +1,4 @@
-using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Physics;
 
 namespace Grindmoor.Platform.Vehicles;
 
@@ -10,9 +10,6 @@ public sealed partial class CarController
     /// <summary>Revs the clutch holds the engine at while it slips, pulling away at full throttle.</summary>
     private const float LaunchRpm = 3200f;
 
-    /// <summary>Rolling resistance the wheels put on the car, as a share of its weight.</summary>
-    private const float RollingShare = 0.015f;
-
     private CarEngine? engine;
     private Gearbox? gearbox;
     private float drag, tunedFor, tunedMass, revs = CarEngine.IdleRpm;
@@ -22,11 +19,6 @@ public sealed partial class CarController
 
     /// <summary>The gear shown to the driver: -1 in reverse, else 1 up to the top gear.</summary>
     public int Gear => gearbox?.Gear ?? 1;
-
-    /// <summary>The car's engine, sized at the first physics step (and again when the top speed or the mass changes).</summary>
-    public CarEngine? Motor => engine;
-
-    public Gearbox? Gearbox => gearbox;
 
     /// <summary>
     /// Sizes the engine, the gearing and the drag from the mass and the top speed. The power comes from a
@@ -45,7 +37,7 @@ public sealed partial class CarController
         float firstTop = Math.Clamp(0.3f * top, 11f, 25f);
         gearbox = new Gearbox(Gearbox.ShiftUpRpm * CarEngine.Rpm * radius / firstTop, CarEngine.PowerRpm * CarEngine.Rpm * radius / top, top * 3.6f > 250f ? 6 : 5);
         float pull = power * Efficiency / top;
-        drag = MathF.Max(0f, pull - RollingShare * mass * 9.81f) / (top * top);
+        drag = MathF.Max(0f, pull - PhysicsWorld.RollingResistance * mass * 9.81f) / (top * top);
     }
 
     /// <summary>The drive torque for all the driven wheels together (negative backwards) and the engine's braking torque, N·m.</summary>

@@ -6,13 +6,13 @@ namespace Grindmoor.Platform.Vehicles;
 public sealed partial class CarController
 {
     /// <summary>Tyre grip, as a share of the load on the tyre.</summary>
-    public float Grip = 1f;
+    private const float Grip = 1f;
 
     /// <summary>
     /// Shares of the grip the front and the rear tyres keep while they slide. The rear keeps more, so a car
     /// thrown sideways swings back straight like an arrow instead of spinning, and the driver catches it.
     /// </summary>
-    public float FrontSlideGrip = 0.65f, RearSlideGrip = 0.9f;
+    private const float FrontSlideGrip = 0.65f, RearSlideGrip = 0.9f;
 
     /// <summary>Height of the centre of mass over the wheelbase: how much load moves between the axles per g.</summary>
     private const float LoadTransfer = 0.22f;
