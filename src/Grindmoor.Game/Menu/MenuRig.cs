@@ -51,6 +51,7 @@ public static partial class MenuRig
         ControlsPanel? keys = null;
         AddSettings(t, ui, menu, () => keys?.Open());
         AddDailyRewards(t, ui, menu);
+        AddParty(t, ui, menu);
         // The menu bar lies over the panels it is shown with; the popups over everything but the loader.
         AddMenuBar(t, ui, menu);
         AddPopup(t, ui, menu);

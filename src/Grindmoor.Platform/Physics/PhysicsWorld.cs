@@ -88,6 +88,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         WritePoses();
         SettleIdleCars(dt);
         DeliverContacts();
+        BounceOffWalls();
         DeliverTriggers();
         CheckJoints(dt);
     }
@@ -110,5 +111,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         wheeled.Clear();
         joints.Clear();
         shapeOwners.Clear();
+        knocks.Clear();
     }
 }
