@@ -21,11 +21,21 @@ public static class GameScenes
         foreach (var map in maps) engine.Scenes.Register(map.BuildIndex, map.Name, scene => BuildMap(scene, map));
     }
 
+    /// <summary>
+    /// Builds a map in steps short enough for the loading panel to keep moving: the first map of a run makes
+    /// each traffic template in a step of its own, and each billboard and the rig take a step of their own.
+    /// </summary>
     public static IEnumerable<float> BuildMap(Scene scene, MapData map)
     {
-        var traffic = scene.Engine.Assets.LoadAll<GameObject>(TrafficCatalog.Folder);
+        var assets = scene.Engine.Assets;
+        var traffic = new List<GameObject>();
+        foreach (var path in assets.Paths(TrafficCatalog.Folder))
+        {
+            if (assets.TryLoad<GameObject>(path) is { } template) traffic.Add(template);
+            yield return 0f;
+        }
         foreach (float p in MapBuilder.Build(scene, map, traffic)) yield return p * 0.95f;
-        AdBillboards.Add(scene, map);
+        foreach (int _ in AdBillboards.Add(scene, map)) yield return 0.97f;
         GameSceneRig.Add(scene, map);
         yield return 1f;
     }
