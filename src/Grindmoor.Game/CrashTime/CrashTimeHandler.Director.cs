@@ -13,7 +13,10 @@ public sealed partial class CrashTimeHandler
     /// <summary>The closest the camera comes to anything between it and the cluster.</summary>
     public const float ShotClearance = 1.5f;
 
-    /// <summary>The director's bookkeeping; it watches every replay, so a switch of camera mid-replay has its history.</summary>
+    /// <summary>
+    /// The director's bookkeeping. It watches only while the "Director" camera is chosen (a pile of wrecks makes
+    /// the watch costly); chosen mid-replay, it counts from then on.
+    /// </summary>
     public readonly DirectorCamera Director = new();
 
     private int watchedScore;
@@ -25,7 +28,8 @@ public sealed partial class CrashTimeHandler
     {
         float gained = (CarINF?.CoinMulti ?? 1f) * (score - watchedScore);
         watchedScore = score;
-        Director.Observe(CamPoints, gained, Time.Time);
+        if (UsesDirector) Director.Observe(CamPoints, gained, Time.Time);
+        else Director.LookAway();
     }
 
     /// <summary>

@@ -25,11 +25,12 @@ public sealed class DirectorCamera
 
     private readonly List<(Transform? Point, Vector3 At, float Dollars, double Time)> gains = new();
     private readonly Dictionary<Transform, Vector3> seen = new();
+    private readonly List<(Transform Point, float By)> moved = new();
 
     /// <summary>Books <paramref name="dollars"/> gained in this frame to the points of <paramref name="points"/> that moved.</summary>
     public void Observe(IReadOnlyList<Transform> points, float dollars, double now)
     {
-        var moved = new List<(Transform Point, float By)>();
+        moved.Clear();
         float total = 0f;
         foreach (var p in points)
         {
@@ -55,6 +56,9 @@ public sealed class DirectorCamera
         }
         foreach (var (point, by) in moved) Record(point.Position, dollars * by / total, now, point);
     }
+
+    /// <summary>Forgets where the points stood: when watching starts again, only moves from then on count.</summary>
+    public void LookAway() => seen.Clear();
 
     /// <summary>Books a gain at <paramref name="at"/>; with <paramref name="point"/>, it follows the point as long as the point lasts.</summary>
     public void Record(Vector3 at, float dollars, double now, Transform? point = null) => gains.Add((point, at, dollars, now));
