@@ -285,6 +285,8 @@ public sealed class RenderBench : IBenchmark
                 Assets = new Grindmoor.Platform.Assets.ResourceFolder(Grindmoor.Platform.Assets.ResourceFolder.DefaultRoot),
                 Seed = 1,
             });
+            // As the game starts: the sounds are made on a worker while the menu runs.
+            Grindmoor.Game.Content.Audio.SoundBank.MakeInBackground();
             Grindmoor.Game.GameSetup.Configure(engine);
             Grindmoor.Desktop.DesktopBackends.Add(engine);
             return engine;

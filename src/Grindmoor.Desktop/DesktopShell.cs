@@ -41,6 +41,7 @@ public static class DesktopShell
         if (!HashSeed.TryFix(HashSeed.Repeatable, out string? reason) && repeatable) (repeatable, unrepeatable) = (false, reason);
         var log = new GameLog(StorePaths.Log(storePath));
         SoundBank.CacheFolder = StorePaths.Cache(storePath);
+        SoundBank.MakeInBackground();
         string resources = ResourceFolder.GameRoot;
         if (!Directory.Exists(resources)) return Stop(log, $"There is no resource folder \"{resources}\".", 2);
         var store = new PreferenceStore(storePath, log);

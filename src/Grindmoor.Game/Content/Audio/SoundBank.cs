@@ -28,6 +28,8 @@ public static class SoundBank
     private static readonly Dictionary<string, Lazy<SynthClip>> Made =
         Makers.ToDictionary(m => m.Key, m => new Lazy<SynthClip>(() => CacheFolder is { } folder ? SoundCache.Get(folder, m.Key, m.Value) : m.Value()));
 
+    private static int background;
+
     /// <summary>Where made sounds are kept between starts (the game sets it beside the store); null keeps them in memory only.</summary>
     public static string? CacheFolder { get; set; }
 
@@ -52,6 +54,26 @@ public static class SoundBank
     /// <summary>Makes the sound afresh, bypassing the cache (for the baker and the benchmark).</summary>
     public static SynthClip Render(string name) =>
         Makers.TryGetValue(name, out var make) ? make() : throw new KeyNotFoundException($"No sound \"{name}\" in the sound bank.");
+
+    /// <summary>
+    /// Starts making every sound on a worker thread, those a start plays first first, so that the menu and the
+    /// maps load without waiting for synthesis. A sound asked for while the worker makes it waits for it; one the
+    /// worker has not reached is made by the caller; either way it is the same sound. A sound that fails is
+    /// thrown again to whoever asks for it. Only the first call starts the worker.
+    /// </summary>
+    public static void MakeInBackground()
+    {
+        if (Interlocked.Exchange(ref background, 1) != 0) return;
+        string[] first = [MenuMusicName, ClickSound, Engine, Skid, Wind, ModeMusicNames[0]];
+        var worker = new Thread(() =>
+        {
+            foreach (string name in first.Concat(Names))
+                try { Get(name); }
+                catch (Exception e) when (e is not OutOfMemoryException) { } // kept by the sound's Lazy for its caller
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Sound synthesis" };
+        worker.Start();
+    }
 
     /// <summary>Makes the named sounds on all cores at once, for a loading screen; sounds already made are skipped.</summary>
     public static void Prewarm(IEnumerable<string> names) => Parallel.ForEach(names, name => Get(name));
