@@ -49,7 +49,9 @@ public static class MapBuilder
 
         int n = 0;
         var signs = new GameRandom(map.Seed + 7);
-        foreach (var b in MapLayout.Buildings(map))
+        var buildings = MapLayout.Buildings(map);
+        GroundShade.Build(scene, buildings, roads);
+        foreach (var b in buildings)
         {
             var building = Building(scene, b, random, n++);
             if (b.Size[2] >= BillboardHeight && signs.IntExclusive(0, 6) == 0) Billboard(scene, building, b);
@@ -183,7 +185,7 @@ public static class MapBuilder
         go.Transform.SetPositionAndRotation(Vec(data.Position), Yaw(data.Yaw));
         if (!PropMesher.IsBreakable(data.Kind))
         {
-            MeshRenderer.Attach(go, pieces[0].Mesh, plain);
+            MeshRenderer.Attach(go, pieces[0].Mesh, plain).ContactShadow = true;
             go.AddComponent(new BoxCollider { Center = new Vector3(0, pieces[0].Box.Y / 2, 0), Size = pieces[0].Box });
             return go;
         }
@@ -194,13 +196,17 @@ public static class MapBuilder
             var piece = scene.CreateObject(p.Name, go.Transform);
             piece.Layer = PhysicsWorld.IgnoreRaycastLayer;
             piece.Transform.LocalPosition = p.Center;
-            MeshRenderer.Attach(piece, p.Mesh, plain);
+            // The pieces standing on the ground darken it round their foot, and take that shade along when knocked away.
+            MeshRenderer.Attach(piece, p.Mesh, plain).ContactShadow = p.Center.Y - p.Box.Y / 2 < GroundedPiece;
             piece.GetComponent<MeshFilter>()!.MaxDistance = PropDrawDistance;
             piece.AddComponent(new BoxCollider { Size = p.Box });
         }
         go.AddComponent<DestructibleObjects>();
         return go;
     }
+
+    /// <summary>A prop piece whose box starts this close to the ground stands on it.</summary>
+    private const float GroundedPiece = 0.1f;
 
     /// <summary>Depth of an arena wall's solid part, metres, and how far it reaches under the ground.</summary>
     private const float WallDepth = 8f, WallFooting = 3f;

@@ -63,7 +63,7 @@ public static class MapLayout
 
     /// <summary>
     /// The map's own props followed by its roadside ones: along every road at ground level, alternating
-    /// sides, on the pavement just off the kerb, turned to run along the road and face it; none lands on a
+    /// sides, on the pavement (on its top) just off the kerb, turned to run along the road and face it; none lands on a
     /// road, near a junction, next to another prop or by the spawn point.
     /// </summary>
     public static List<PropData> Props(MapData map)
@@ -98,7 +98,9 @@ public static class MapLayout
                     placed.Add(p);
                     // Local X along the road, the front towards it.
                     float yaw = MathF.Atan2(dir.Z, dir.X) * 180f / MathF.PI + (sign > 0 ? 0f : 180f);
-                    list.Add(new PropData { Kind = side.Kinds[random.IntExclusive(0, side.Kinds.Length)], Position = [p.X, 0, p.Z], Yaw = yaw });
+                    // Standing on the pavement's top where there is one, not sunk into it.
+                    float y = RoadMesher.OnPavement(roads, p) ? RoadMesher.KerbHeight : 0f;
+                    list.Add(new PropData { Kind = side.Kinds[random.IntExclusive(0, side.Kinds.Length)], Position = [p.X, y, p.Z], Yaw = yaw });
                 }
                 along += length;
             }

@@ -85,6 +85,24 @@ public static class RoadMesher
 
     private static bool IsStreet(Road road) => road.SpeedKmh <= StreetSpeedKmh && road.Points.All(p => p.Y < 0.3f);
 
+    /// <summary>True when <paramref name="p"/> (on the ground) lies on the pavement beside a street: past its kerb, within the pavement's width.</summary>
+    public static bool OnPavement(IReadOnlyList<Road> roads, Vector3 p)
+    {
+        foreach (var r in roads)
+        {
+            if (!IsStreet(r)) continue;
+            for (int i = 0; i + 1 < r.Points.Length; i++)
+            {
+                var a = r.Points[i] with { Y = 0 };
+                var ab = (r.Points[i + 1] with { Y = 0 }) - a;
+                float t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+                float d = Vector3.Distance(p with { Y = 0 }, a + ab * t);
+                if (d > r.Width / 2 + Gutter && d < r.Width / 2 + MapLayout.Pavement) return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>
     /// Nodes where three or more road ends meet, or two meet at a corner: their centre, half the side of their
     /// square, how many ends meet there, whether all of them are streets, and the ways (±X, ±Z) roads leave by.
