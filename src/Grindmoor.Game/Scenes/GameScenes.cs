@@ -24,7 +24,8 @@ public static class GameScenes
     public static IEnumerable<float> BuildMap(Scene scene, MapData map)
     {
         var traffic = scene.Engine.Assets.LoadAll<GameObject>(TrafficCatalog.Folder);
-        foreach (float p in MapBuilder.Build(scene, map, traffic)) yield return p * 0.95f;
+        var parked = scene.Engine.Assets.LoadAll<GameObject>(TrafficCatalog.KerbsideFolder);
+        foreach (float p in MapBuilder.Build(scene, map, traffic, parked)) yield return p * 0.95f;
         AdBillboards.Add(scene, map);
         GameSceneRig.Add(scene, map);
         yield return 1f;

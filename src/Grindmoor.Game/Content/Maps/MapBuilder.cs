@@ -31,7 +31,11 @@ public static class MapBuilder
     private static readonly Material soil = new("Ground", Color.White, SurfaceTextures.Ground);
     private static readonly Material concrete = new("Concrete", new Color(0.62f, 0.62f, 0.6f)) { Gloss = 0.05f };
 
-    public static IEnumerable<float> Build(Scene scene, MapData map, IReadOnlyList<GameObject> trafficTemplates)
+    /// <summary>
+    /// Builds the map; traffic drives cars made from <paramref name="trafficTemplates"/> and the parking bays along
+    /// the kerbs hold cars made from <paramref name="parkedTemplates"/> (the bays stay empty without them).
+    /// </summary>
+    public static IEnumerable<float> Build(Scene scene, MapData map, IReadOnlyList<GameObject> trafficTemplates, IReadOnlyList<GameObject> parkedTemplates)
     {
         var random = new GameRandom(map.Seed);
         Ground(scene, map);
@@ -39,10 +43,11 @@ public static class MapBuilder
         yield return 0.1f;
 
         var roads = MapLayout.Roads(map);
+        var bays = MapLayout.ParkingBays(map, roads);
         if (roads.Count > 0)
         {
             var surface = scene.CreateObject("Roads");
-            MeshRenderer.Attach(surface, RoadMesher.Build(roads), asphalt, paving);
+            MeshRenderer.Attach(surface, RoadMesher.Build(roads, bays), asphalt, paving);
             foreach (var road in roads) Decks(scene, road);
         }
         yield return 0.3f;
@@ -60,6 +65,7 @@ public static class MapBuilder
         yield return 0.7f;
 
         foreach (var p in MapLayout.Props(map)) Prop(scene, p);
+        if (parkedTemplates.Count > 0) KerbsideParking.Fill(scene, bays, parkedTemplates, new GameRandom(map.Seed + 223));
         if (map.Arena is { } arena) Arena(scene, arena);
         if (map.Checkpoints.Length > 0) Checkpoints(scene, map.Checkpoints);
         foreach (var t in map.StopTriggers) StopTrigger(scene, t);
