@@ -21,10 +21,10 @@ public class KerbsideParkingTests
     /// still sleeps where it was put: no traffic car touched one.
     /// </summary>
     [Theory]
-    [InlineData(1, 40)]
-    [InlineData(3, 6)]
-    [InlineData(4, 40)]
-    [InlineData(6, 30)]
+    [InlineData(1, 60)]
+    [InlineData(3, 25)]
+    [InlineData(4, 90)]
+    [InlineData(6, 70)]
     public void ParkedCarsStandInTheirBaysClearOfTheLanesAndTheTrafficLeavesThemBe(int scene, int atLeast)
     {
         ClassWideValues.Reset();

@@ -15,12 +15,13 @@ namespace Grindmoor.Game.Content.Maps;
 public static class KerbsideParking
 {
     /// <summary>Share of the places that hold a car: a few gaps read as a real street.</summary>
-    public const float Occupancy = 0.75f;
+    public const float Occupancy = 0.7f;
 
     /// <summary>The parked cars' tag: none of the tags the rules pay for.</summary>
     public const string Tag = "Parked";
 
-    public static void Fill(Scene scene, IReadOnlyList<ParkingBay> bays, IReadOnlyList<GameObject> templates, GameRandom random)
+    /// <summary>Parks cars in the bays; yields now and then, so the loading screen keeps moving.</summary>
+    public static IEnumerable<int> Fill(Scene scene, IReadOnlyList<ParkingBay> bays, IReadOnlyList<GameObject> templates, GameRandom random)
     {
         var parked = scene.CreateObject("ParkedCars").AddComponent<ParkedCars>();
         foreach (var bay in bays)
@@ -39,7 +40,9 @@ public static class KerbsideParking
                 var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Float(-0.03f, 0.03f));
                 var car = scene.Instantiate(templates[random.IntExclusive(0, templates.Count)], position, turn * QuaternionMath.LookRotation(facing, Vector3.UnitY));
                 car.Tag = Tag;
-                if (car.GetComponent<Rigidbody>() is { } body) parked.Bodies.Add(body);
+                if (car.GetComponent<Rigidbody>() is not { } body) continue;
+                parked.Bodies.Add(body);
+                if (parked.Bodies.Count % 40 == 0) yield return parked.Bodies.Count;
             }
         }
     }

@@ -65,7 +65,8 @@ public static class MapBuilder
         yield return 0.7f;
 
         foreach (var p in MapLayout.Props(map)) Prop(scene, p);
-        if (parkedTemplates.Count > 0) KerbsideParking.Fill(scene, bays, parkedTemplates, new GameRandom(map.Seed + 223));
+        if (parkedTemplates.Count > 0)
+            foreach (int _ in KerbsideParking.Fill(scene, bays, parkedTemplates, new GameRandom(map.Seed + 223))) yield return 0.75f;
         if (map.Arena is { } arena) Arena(scene, arena);
         if (map.Checkpoints.Length > 0) Checkpoints(scene, map.Checkpoints);
         foreach (var t in map.StopTriggers) StopTrigger(scene, t);

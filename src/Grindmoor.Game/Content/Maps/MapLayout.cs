@@ -113,7 +113,7 @@ public static class MapLayout
 
     /// <summary>
     /// The parking bays of a map's streets (<paramref name="roads"/> as <see cref="Roads"/> gives them): runs of
-    /// two to four places along both kerbs of every straight stretch, with gaps between them, none near a
+    /// two or three places along both kerbs of every straight stretch, with gaps between them, none near a
     /// junction, the spawn point or a roadside prop.
     /// </summary>
     public static List<ParkingBay> ParkingBays(MapData map, IReadOnlyList<Road> roads)
@@ -137,7 +137,7 @@ public static class MapLayout
                     float s = JunctionClearance + random.Float(0f, 10f);
                     while (s + 2 * SlotLength <= length - JunctionClearance)
                     {
-                        int slots = Math.Min(random.IntInclusive(2, 4), (int)((length - JunctionClearance - s) / SlotLength));
+                        int slots = Math.Min(random.IntInclusive(2, 3), (int)((length - JunctionClearance - s) / SlotLength));
                         float e = s + slots * SlotLength;
                         var middle = a + along * ((s + e) / 2) + right * side * (road.Width / 2 + RoadMesher.BayDepth / 2);
                         // A prop on this side within the bay's reach, or the spawn point nearby: try a little further on.
@@ -150,7 +150,7 @@ public static class MapLayout
                             continue;
                         }
                         bays.Add(new ParkingBay(road, i, side, s, e, slots));
-                        s = e + random.Float(15f, 40f);
+                        s = e + random.Float(20f, 45f);
                     }
                 }
             }
