@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Party;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
@@ -120,10 +121,15 @@ public sealed partial class CrashTimeHandler
         foreach (var o in new[] { Explosions, Controllers, EndReplay }) o?.SetActive(false);
         SlowMo = false;
         ui?.ClickFinish();
-        float coinMulti = CarINF?.CoinMulti ?? 1f;
-        var medal = Pay(Engine, Scene.BuildIndex, coinMulti, score, Random.IntInclusive(25, 99), Medals);
-        ShowMedal(medal, coinMulti * score);
+        // A party turn pays nothing and keeps no record: its dollars and medal go to the party's table only.
+        var medal = GetComponent<PartyTurn>() is null
+            ? Pay(Engine, Scene.BuildIndex, CarINF?.CoinMulti ?? 1f, score, Random.IntInclusive(25, 99), Medals)
+            : Medals?.For(RunDollars) ?? Medal.None;
+        ShowMedal(medal, RunDollars);
     }
+
+    /// <summary>The run's dollars: the car's factor times the damage points (before the car is taken, a factor of 1).</summary>
+    public float RunDollars => (CarINF?.CoinMulti ?? 1f) * score;
 
     /// <summary>
     /// The payout of a run: D = CoinMulti × score in single precision, N(x) the nearest integer with halves to

@@ -16,6 +16,7 @@ public sealed partial class CrashTimeHandler
     public void StopPlayerCar()
     {
         OnCollisionStopAI.Done = true;
+        GetComponent<GameUiHandler>()?.EnterPhase(RunPhase.Replay);
         if (VehicleWorld.ActivePlayerOf(Scene) is { } car)
         {
             car.StopEngine();

@@ -26,6 +26,9 @@ public sealed class MapPreview : Component
     public Vector3[] Route = [];
     public GameObject? StartPanel;
 
+    /// <summary>The driving view's interface (speedometer, buttons), hidden for the flight so it reads as a film.</summary>
+    public GameObject? Hud;
+
     private float elapsed = -1f;
     private bool armed;
     private Vector3 cameraWas;
@@ -40,6 +43,7 @@ public sealed class MapPreview : Component
         cameraTurnWas = cam.Transform.Rotation;
         if (cam.GetComponent<FollowCamera>() is { } follow) follow.Enabled = false;
         StartPanel?.SetActive(false);
+        Hud?.SetActive(false);
         elapsed = 0f;
         // The press that started the fly-over does not skip it.
         armed = false;
@@ -73,6 +77,7 @@ public sealed class MapPreview : Component
         elapsed = -1f;
         cam.Transform.SetPositionAndRotation(cameraWas, cameraTurnWas);
         if (cam.GetComponent<FollowCamera>() is { } follow) follow.Enabled = true;
+        Hud?.SetActive(true);
         StartPanel?.SetActive(true);
     }
 

@@ -17,6 +17,7 @@ public sealed partial class MenuHandler
     public void CreateMaps(int type)
     {
         ShownMaps = type;
+        PartyButton?.SetActive(type == 0);
         foreach (var child in mapcontent!.Children.ToArray()) Scene.Destroy(child.GameObject);
         S_GM_T = [];
         S_GM.Clear();

@@ -12,6 +12,7 @@ public sealed partial class MenuHandler
     {
         if (Engine.Prefs.GetInt(PrefKeys.NoMusic) == 1) MenuMusic()?.Stop();
         WriteFirstRunDefaults();
+        EndParty();
         StartRoutine(tutorial());
         VehicleInputSettings.Of(Engine).Device = Engine.Prefs.GetInt(PrefKeys.PcControls) == 0 ? InputDevice.OnScreen : InputDevice.Keyboard;
         Engine.Time.TimeScale = 1f;

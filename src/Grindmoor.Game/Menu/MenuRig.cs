@@ -25,6 +25,8 @@ public static partial class MenuRig
         yield return 0.3f;
 
         var canvas = UIFactory.CreateCanvas(scene);
+        // The menu's screens fill the reference size; the UI scale enlarges the driving interface.
+        canvas.KeepsReferenceSize = true;
         var ui = canvas.GameObject.AddComponent<MenuUI>();
         ui.Canvas = canvas.Rect;
         ui.Source = music;
@@ -49,6 +51,7 @@ public static partial class MenuRig
         ControlsPanel? keys = null;
         AddSettings(t, ui, menu, () => keys?.Open());
         AddDailyRewards(t, ui, menu);
+        AddParty(t, ui, menu);
         // The menu bar lies over the panels it is shown with; the popups over everything but the loader.
         AddMenuBar(t, ui, menu);
         AddPopup(t, ui, menu);

@@ -86,6 +86,7 @@ public sealed partial class GameUiHandler
             FinalScore.Value = "You Gained : " + total.ToString(CultureInfo.InvariantCulture) + " Coins";
         }
         SlidePanel(PauseMenu, VEM, animspeed);
+        EnterPhase(RunPhase.Ended);
     }
 
     public void ClickRestart()

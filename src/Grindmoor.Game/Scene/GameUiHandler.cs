@@ -55,6 +55,20 @@ public sealed partial class GameUiHandler : Component
 
     private AudioSource? music;
 
+    /// <summary>The run's phase; it only moves forward.</summary>
+    public RunPhase Phase { get; private set; }
+
+    /// <summary>Raised on the frame loop when the run enters a new phase: autoplay, tests and the scenes around a run listen to it.</summary>
+    public event Action<RunPhase>? PhaseChanged;
+
+    /// <summary>Moves the run on to <paramref name="phase"/>; a phase already reached or passed is ignored.</summary>
+    public void EnterPhase(RunPhase phase)
+    {
+        if (phase <= Phase) return;
+        Phase = phase;
+        PhaseChanged?.Invoke(phase);
+    }
+
     protected override void Start()
     {
         OnCollisionStopAI.Gamemode = GameMode;
@@ -128,6 +142,7 @@ public sealed partial class GameUiHandler : Component
         DragArea?.SetActive(true);
         if (VehicleWorld.ActivePlayerOf(Scene) is { } car) car.ExternalControl = false;
         Startpannel?.SetActive(false);
+        EnterPhase(RunPhase.Driving);
         if (GameMode == 3) GetComponent<DestructionDerbyHandler>()?.startgame();
     }
 

@@ -58,7 +58,7 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
             if (drives && Engine.Time.UnscaledTime - endedAt > ShowEnd) Engine.Quit();
             return;
         }
-        if (ui.TittlePauseMenu?.Value == "Ending")
+        if (ui.Phase == RunPhase.Ended)
         {
             CoinsLine = ui.FinalScore?.Value ?? "";
             endedAt = Engine.Time.UnscaledTime;

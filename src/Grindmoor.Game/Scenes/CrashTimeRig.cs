@@ -67,7 +67,7 @@ public static class CrashTimeRig
     /// <summary>The start panel's "Preview" button and the fly-over it plays.</summary>
     public static void AddPreview(CrashTimeHandler crash, GameUiHandler ui, GameObject startPanel, MapData map)
     {
-        var preview = crash.GameObject.AddComponent(new MapPreview { Route = MapPreview.RouteOf(map), StartPanel = startPanel });
+        var preview = crash.GameObject.AddComponent(new MapPreview { Route = MapPreview.RouteOf(map), StartPanel = startPanel, Hud = ui.Canvas?.GameObject });
         // The start button moves left to make room beside it.
         if (ui.startbutton?.Transform.Parent?.GameObject.GetComponent<UIRect>() is { } start) start.Position = new(-80, 74);
         var button = UIFactory.CreateButton(startPanel.Transform, "Preview", "Preview", new(0.5f, 0f), new(165, 74), new(170, 84), UITheme.Secondary);

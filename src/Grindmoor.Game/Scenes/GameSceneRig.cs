@@ -5,6 +5,7 @@ using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Modes;
+using Grindmoor.Game.Party;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Input;
@@ -75,6 +76,7 @@ public static class GameSceneRig
         Button(ui, ui.SettingsMenu!.Transform, "Controls", "Controls", new(0.5f, 0f), new(-140, 54), new(260, 62), UITheme.PanelLight, controls.Open);
         controller.AddComponent(new GameUiKeys { Ui = ui, Controls = controls });
         if (map.BuildIndex == MapFile.TutorialIndex) TutorialRig.Add(ui);
+        PartyRig.Add(ui, crash, map);
         ui.SceneManagerS = LoadingPanel.Add(scene, driver.Canvas);
         return ui;
     }

@@ -13,6 +13,7 @@ public static class LoadingPanel
         // camera button and the speedometer make theirs as they start) stays under the picture as it slides away.
         var cover = UIFactory.CreateCanvas(scene, "LoadingCanvas", tag: "Untagged");
         cover.SortOrder = canvas.SortOrder + 1;
+        cover.KeepsReferenceSize = true;
         var panel = UIFactory.CreatePanel(cover.Transform, "LoadingScreen", new(0.5f), Vector2.Zero, Vector2.Zero, Color.FromBytes(12, 16, 28));
         panel.GetComponent<UIRect>()!.Stretch = true;
         panel.CornerRadius = 0f;
@@ -35,7 +36,6 @@ public static class LoadingPanel
         var hint = UIFactory.CreateText(t, "Loading", "LOADING…", new(1f, 0f), new(-150, 110), new(240, 40), 24f);
         hint.Bold = true;
         hint.Align = TextAlign.Right;
-        // Narrower than the smallest canvas (the largest UI scale), so that it stays hidden with the panel.
         var bar = UIFactory.CreateSlider(t, "LoadingBar", new(0.5f, 0f), new(0, 52), new(800, 16));
         bar.FillColor = UITheme.Accent;
 

@@ -23,6 +23,9 @@ public sealed class InputSnapshot
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The characters typed since the last frame, in order (the keyboard's layout and shift applied).</summary>
+    public string Typed { get; set; } = "";
+
     /// <summary>
     /// Presses the game makes on the player's behalf this frame (autoplay's start, throttle and explosions), as
     /// bits the game names. They travel with the devices' report, so a recording of the input holds them too.
@@ -44,6 +47,7 @@ public sealed class InputSnapshot
         Array.Clear(GamepadButtons);
         Array.Clear(GamepadAxes);
         MouseWheel = 0f;
+        Typed = "";
     }
 
     internal void CopyTo(InputSnapshot other)
@@ -56,5 +60,6 @@ public sealed class InputSnapshot
         other.MouseWheel = MouseWheel;
         other.GamepadConnected = GamepadConnected;
         other.Commands = Commands;
+        other.Typed = Typed;
     }
 }

@@ -38,6 +38,9 @@ public sealed class InputState
 
     public bool GamepadConnected => now.GamepadConnected;
 
+    /// <summary>The characters typed this frame, for a text field.</summary>
+    public string Typed => now.Typed;
+
     public bool IsDown(GamepadButton button) => now.GamepadButtons[(int)button];
 
     public bool WasPressed(GamepadButton button) => now.GamepadButtons[(int)button] && !before.GamepadButtons[(int)button];

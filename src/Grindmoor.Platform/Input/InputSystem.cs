@@ -13,6 +13,7 @@ public sealed class InputSystem(IInputSource source) : EngineSystem
     {
         report.MouseWheel = 0f;
         report.Commands = 0;
+        report.Typed = "";
         source.Read(report);
         State.Advance(report);
     }

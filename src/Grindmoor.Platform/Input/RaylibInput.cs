@@ -9,6 +9,7 @@ internal sealed class RaylibInput : IInputSource
     private static readonly GamepadButton[] buttons = Enum.GetValues<GamepadButton>();
 
     private readonly HashSet<int> tapped = new();
+    private readonly System.Text.StringBuilder typed = new();
 
     public void Read(InputSnapshot into)
     {
@@ -20,6 +21,10 @@ internal sealed class RaylibInput : IInputSource
         for (int b = 0; b < InputSnapshot.MouseButtonCount; b++)
             into.SetMouseButton((MouseButton)b, Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)b));
         into.MousePosition = Raylib.GetMousePosition();
+        typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        into.Typed = typed.ToString();
         into.MouseWheel = Raylib.GetMouseWheelMove();
         bool pad = Raylib.IsGamepadAvailable(0);
         into.GamepadConnected = pad;

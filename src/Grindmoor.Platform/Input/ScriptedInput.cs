@@ -11,6 +11,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly InputSnapshot held = new();
     private readonly List<Action> afterNextFrame = new();
     private float wheel;
+    private string typed = "";
 
     public void Press(Key key) => held.SetKey(key, true);
 
@@ -36,6 +37,9 @@ public sealed class ScriptedInput : IInputSource
         afterNextFrame.Add(() => ReleaseMouse(button));
     }
 
+    /// <summary>Types <paramref name="text"/> in the next frame, as the keyboard's character queue reports it.</summary>
+    public void Type(string text) => typed += text;
+
     /// <summary>Turns the wheel by <paramref name="notches"/> in the next frame.</summary>
     public void Scroll(float notches) => wheel += notches;
 
@@ -57,6 +61,8 @@ public sealed class ScriptedInput : IInputSource
     {
         held.MouseWheel = wheel;
         wheel = 0f;
+        held.Typed = typed;
+        typed = "";
         held.CopyTo(into);
         var due = afterNextFrame.ToArray();
         afterNextFrame.Clear();

@@ -17,6 +17,12 @@ public sealed class Canvas : Component
 
     public UIRect Rect => GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
 
+    /// <summary>
+    /// Set on canvases whose layout needs the whole reference size (the menu, the loading panel): the player's UI
+    /// scale enlarges them only as far as the window has room, so nothing is pushed off screen or cut.
+    /// </summary>
+    public bool KeepsReferenceSize { get; set; }
+
     /// <summary>Window pixels per canvas unit: the reference size fits the window whole, times the player's UI scale.</summary>
     public float ScaleFactor
     {
@@ -25,7 +31,8 @@ public sealed class Canvas : Component
             var engine = GameObject.Scene?.Engine;
             var screen = engine?.Graphics.ScreenSize ?? ReferenceSize;
             float ui = engine?.GetSystem<Rendering.ComfortSettings>()?.UiScale ?? 1f;
-            float s = MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y) * ui;
+            float fit = MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y);
+            float s = KeepsReferenceSize ? fit * MathF.Min(ui, 1f) : fit * ui;
             return s > 0f && float.IsFinite(s) ? s : 1f;
         }
     }

@@ -68,6 +68,22 @@ public static class UIFactory
         return panel.GameObject.AddComponent<Button>();
     }
 
+    /// <summary>A text field in a box: a click on the box, or Enter while it has the focus, starts the typing.</summary>
+    public static TextField CreateTextField(Transform parent, string name, string placeholder, Vector2 anchor, Vector2 position, Vector2 size, int maxLength = 16)
+    {
+        var box = CreatePanel(parent, name, anchor, position, size, UITheme.PanelLight);
+        box.CornerRadius = 12f;
+        box.BorderWidth = 2f;
+        var label = CreateText(box.Transform, "Text", placeholder, new(0.5f), Vector2.Zero, size, size.Y * 0.5f);
+        label.Align = TextAlign.Left;
+        label.Wrap = false;
+        label.GetComponent<UIRect>()!.Stretch = true;
+        label.GetComponent<UIRect>()!.Size = new Vector2(-28f, 0f);
+        var field = box.GameObject.AddComponent(new TextField { Label = label, Box = box, Placeholder = placeholder, MaxLength = maxLength });
+        box.GameObject.AddComponent<Button>().AddListener(field.Edit);
+        return field;
+    }
+
     public static Slider CreateSlider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float min = 0f, float max = 1f)
     {
         var slider = CreateRect(parent, name, anchor, position, size).GameObject.AddComponent<Slider>();

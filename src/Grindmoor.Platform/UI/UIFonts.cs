@@ -98,15 +98,12 @@ internal sealed class UIFonts : IDisposable
         return fonts;
     }
 
-    /// <summary>Latin letters with accents, and the typographic signs a game's texts use.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25C6, 0x2605, 0x2713 });
-        return list.ToArray();
-    }
+    private static readonly int[] signs = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25C6, 0x2605, 0x2713];
+
+    /// <summary>Whether the typeface has a glyph for <paramref name="c"/>: Latin letters with accents, and the typographic signs a game's texts use.</summary>
+    public static bool Draws(int c) => c is (>= 32 and < 127) or (>= 160 and < 384) || Array.IndexOf(signs, c) >= 0;
+
+    private static int[] Codepoints() => Enumerable.Range(32, signs[^1] - 31).Where(Draws).ToArray();
 
     public void Dispose()
     {

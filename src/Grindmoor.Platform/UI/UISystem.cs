@@ -40,6 +40,12 @@ public sealed class UISystem : SceneSystem
     /// <summary>The button with the keyboard focus, if any.</summary>
     public Button? Focused { get; private set; }
 
+    /// <summary>The text field the player is typing into, if any: while it is, the keyboard is its own.</summary>
+    public TextField? Editing { get; private set; }
+
+    /// <summary>Starts typing into <paramref name="field"/> (null stops the typing).</summary>
+    public void Edit(TextField? field) => Editing = field;
+
     internal IReadOnlyList<UIItem> Items => items;
 
     /// <summary>The button under the pointer, if any.</summary>
@@ -134,6 +140,8 @@ public sealed class UISystem : SceneSystem
             dragging = null;
             pressPoint = point;
             Focus(pressed);
+            // A press anywhere but on the field being typed into stops the typing.
+            if (Editing is not null && hit?.GetComponentInParent<TextField>() != Editing) Edit(null);
         }
         if (input.IsDown(MouseButton.Left))
         {
@@ -180,6 +188,12 @@ public sealed class UISystem : SceneSystem
         if (Focused is not null && Live(Focused) is null) Focus(null);
         var stick = Stick(input);
         if (KeysHeld) return;
+        if (Editing is { IsActiveAndEnabled: false } or { IsDestroyed: true }) Edit(null);
+        if (Editing is not null)
+        {
+            TypeInto(Editing, input);
+            return;
+        }
         bool back = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
         arrowKeyUsers.RemoveAll(u => u.IsDestroyed);
         bool arrowsFree = !arrowKeyUsers.Exists(u => u.IsActiveAndEnabled);
@@ -192,6 +206,28 @@ public sealed class UISystem : SceneSystem
         else if (Focused is not null && !input.IsDown(Key.LeftAlt) && !input.IsDown(Key.RightAlt) && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasPressed(GamepadButton.South))
             && Reachable().Exists(e => e.Button == Focused))
             Focused.Click();
+    }
+
+    private void TypeInto(TextField field, InputState input)
+    {
+        bool back = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+        // What was typed in the frame goes in before the frame's Tab, Enter or Escape takes the typing away.
+        field.Type(input, Scene.Engine.Time.UnscaledTime);
+        if (input.WasPressed(Key.Escape)) Edit(null);
+        else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasPressed(Key.Tab)) EditNext(field, back && input.WasPressed(Key.Tab) ? -1 : 1);
+    }
+
+    /// <summary>Moves the typing to the next text field on screen in drawing order (or the one before); past the last one it stops.</summary>
+    private void EditNext(TextField field, int direction)
+    {
+        var fields = new List<TextField>();
+        foreach (var item in items)
+            if (item.Rect.GetComponent<TextField>() is { IsActiveAndEnabled: true } f && (f == field || HitTest(item.Box.Center)?.Rect.GameObject.GetComponentInParent<TextField>() == f))
+                fields.Add(f);
+        int next = fields.IndexOf(field) + direction;
+        var to = next >= 0 && next < fields.Count ? fields[next] : null;
+        Edit(to);
+        if (to?.GetComponent<Button>() is { } button) Focus(button);
     }
 
     /// <summary>The left stick as a d-pad: -1, 0 or 1 per axis in the frame it is pushed (canvas +Y up).</summary>
@@ -295,6 +331,7 @@ public sealed class UISystem : SceneSystem
     {
         canvases.Clear();
         arrowKeyUsers.Clear();
+        Editing = null;
         items.Clear();
     }
 }

@@ -89,7 +89,7 @@ public sealed class ReplayPanelScript(string folder) : EngineSystem
                 crash.EndGame();
                 Next(now);
                 break;
-            case 3 when ui.TittlePauseMenu?.Value == "Ending":
+            case 3 when ui.Phase == RunPhase.Ended:
                 ControlsShownAtEnd = crash.Explosions!.ActiveInHierarchy || crash.Controllers!.ActiveInHierarchy || crash.EndReplay!.ActiveInHierarchy;
                 Next(now);
                 break;

@@ -46,7 +46,7 @@ public sealed class ReplayShots(string folder) : EngineSystem
             Due("replay", ref panelSince, now, ReplayDelay);
             if (taken.Contains("replay")) Due("late", ref panelSince, now, 2 * ReplayDelay);
         }
-        if (ui.TittlePauseMenu?.Value == "Ending") Due("end", ref endSince, now, EndDelay);
+        if (ui.Phase == RunPhase.Ended) Due("end", ref endSince, now, EndDelay);
         if (crash.explosionnumber > blastsSeen)
         {
             blastsSeen = crash.explosionnumber;

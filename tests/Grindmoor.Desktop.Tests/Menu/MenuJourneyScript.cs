@@ -119,7 +119,7 @@ public sealed class MenuJourneyScript(string folder) : EngineSystem
         Add("start panel", () => Game is { canstart: true } && Scene.FindObjectOfType<SceneManagerUI>()!.LoadingScreen!.GetComponent<UIRect>()!.GetCanvasPosition(Game.Canvas!).X > 1.4f,
             () => Game!.startbutton!.Value, () => Click(Game!.startbutton!.Transform.Parent!.GameObject));
         Add("driving", () => Game is { Startpannel.ActiveInHierarchy: false }, () => "released", () => Play("keydown Up"));
-        Add("end panel", () => Game?.TittlePauseMenu?.Value == "Ending" && OnScreen(Game.PauseMenu, Game.Canvas!), () => Game!.FinalScore!.Value,
+        Add("end panel", () => Game?.Phase == RunPhase.Ended && OnScreen(Game.PauseMenu, Game.Canvas!), () => Game!.FinalScore!.Value,
             () => { Play("keyup Up"); Click(Game!.PauseMenu!.Transform.Find("Menu")!.GameObject); });
         Add("menu after the run", () => Menu is { } m && OnScreen(m.UI!.Central) && m.SceneManagerS!.LoadingScreen!.GetComponent<UIRect>()!.GetCanvasPosition(m.UI.Canvas!).X > 1.4f,
             () => $"{Menu!.Coins!.Value} coins, {Menu.leveltext!.Value}", () => Click("StatsButton"));

@@ -33,7 +33,7 @@ public sealed class DerbyShots(string folder) : EngineSystem
         double now = Engine.Time.UnscaledTime;
         if (ui.Startpannel is { ActiveSelf: false } && startedAt < 0) startedAt = now;
         if (CarDestructionDerbyCollision.deadcount is > 0 and < CarDestructionDerbyCollision.PlayerOut && firstOutAt < 0) firstOutAt = now;
-        if (ui.TittlePauseMenu?.Value == "Ending" && endedAt < 0) endedAt = now;
+        if (ui.Phase == RunPhase.Ended && endedAt < 0) endedAt = now;
         if (startedAt >= 0 && now - startedAt > 0.5) Take("start", scene, ui, derby);
         // The chase once an opponent is close enough to show its bar.
         if (startedAt >= 0 && now - startedAt > 2.0 && OpponentInRange(ui, derby)) Take("chase", scene, ui, derby);

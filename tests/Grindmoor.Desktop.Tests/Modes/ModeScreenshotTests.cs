@@ -26,9 +26,9 @@ public sealed class ModeScreenshotTests : IDisposable
 
     private static string Pictures(string run) => Screenshots.Fresh("modes", run);
 
-    private static bool Driving(Scene scene) => scene.FindObjectOfType<GameUiHandler>() is { Startpannel.ActiveSelf: false } ui && ui.TittlePauseMenu?.Value != "Ending";
+    private static bool Driving(Scene scene) => scene.FindObjectOfType<GameUiHandler>() is { Startpannel.ActiveSelf: false } ui && ui.Phase != RunPhase.Ended;
 
-    private static bool Ended(Scene scene) => scene.FindObjectOfType<GameUiHandler>()?.TittlePauseMenu?.Value == "Ending";
+    private static bool Ended(Scene scene) => scene.FindObjectOfType<GameUiHandler>()?.Phase == RunPhase.Ended;
 
     private static IEnumerable<GameObject?> Panels(Scene scene)
     {

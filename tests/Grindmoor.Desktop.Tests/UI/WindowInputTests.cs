@@ -57,4 +57,29 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal(0, player.Running?.ExitCode);
         Assert.Equal(["Go", "Next"], clicks);
     }
+
+    [XdotoolFact]
+    public void TheKeyboardTypesIntoAClickedTextField()
+    {
+        TextField? field = null;
+        Player? player = null;
+        using var engine = TestEngine.Create(folder);
+        engine.Scenes.Register(1, "typing", scene =>
+        {
+            var canvas = UIFactory.CreateCanvas(scene).Transform;
+            field = UIFactory.CreateTextField(canvas, "Name", "Player 1", new(0f, 0f), new(900, 520), new(300, 60), maxLength: 8);
+            player = scene.CreateObject("Player").AddComponent<Player>();
+            // Shift makes the capital, the layout the accent; the last characters go past the limit.
+            player.Script = "search --sync --name ^Grindmoor.2$ mousemove --sync --window %1 900 200 sleep 0.2 mousedown 1 sleep 0.2 mouseup 1 sleep 0.3 " +
+                "key --delay 80 shift+a n n a eacute BackSpace shift+1 x y z 1 2";
+            return [1f];
+        });
+        engine.Scenes.LoadNow(1);
+
+        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 300 }));
+        player!.Running?.WaitForExit(5000);
+        Assert.Equal(0, player.Running?.ExitCode);
+        Assert.Equal("Anna!xyz", field!.Value);
+        Assert.True(field.IsEditing);
+    }
 }

@@ -55,6 +55,7 @@ public class MapPreviewTests
         game.Host.StepFrames(2);
         Assert.True(preview.Playing, "the Preview button did not start the fly-over: the pointer is on " + game.Host.Scene.GetSystem<Grindmoor.Platform.UI.UISystem>().PointerTarget?.Name);
         Assert.False(ui.Startpannel!.ActiveSelf);
+        Assert.False(ui.Canvas.GameObject.ActiveSelf, "the speedometer and buttons show over the fly-over");
         Assert.False(follow.Enabled);
         game.Host.StepSeconds(1f);
         Assert.True(cam.Transform.Position.Y > MapPreview.Height - 1f, "the camera does not fly high");
@@ -71,7 +72,7 @@ public class MapPreviewTests
             game.Host.StepSeconds(MapPreview.Seconds);
         }
         Assert.False(preview.Playing);
-        Assert.True(ui.Startpannel.ActiveSelf);
+        Assert.True(ui.Startpannel.ActiveSelf && ui.Canvas.GameObject.ActiveSelf);
         Assert.True(follow.Enabled);
         Assert.True(Vector3.Distance(before, cam.Transform.Position) < 2f);
     }

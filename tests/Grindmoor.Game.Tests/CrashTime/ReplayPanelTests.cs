@@ -66,6 +66,28 @@ public class ReplayPanelTests
     }
 
     [Fact]
+    public void TheRunAnnouncesEachPhaseOnceAndInOrder()
+    {
+        var game = new GameSceneHost();
+        using var _ = game;
+        game.Start(0);
+        var seen = new List<RunPhase>();
+        game.Ui.PhaseChanged += seen.Add;
+        Assert.Equal(RunPhase.Starting, game.Ui.Phase);
+        game.PressStartWhenReady();
+        var crash = game.Host.Scene.FindObjectOfType<CrashTimeHandler>()!;
+        Assert.True(game.Host.StepUntil(() => game.Ui.Phase == RunPhase.Driving, 3f));
+        Stop(crash);
+        crash.StopPlayerCar();
+        crash.EndGame();
+        Assert.True(game.Host.StepUntil(() => game.Ui.Phase == RunPhase.Ended, 10f));
+        game.Ui.ClickFinish();
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal([RunPhase.Driving, RunPhase.Replay, RunPhase.Ended], seen);
+        Assert.Equal("Ending", game.Ui.TittlePauseMenu!.Value);
+    }
+
+    [Fact]
     public void BehindThePausePanelTheReplaysKeysAndButtonsRestAndAfterItTheyWork()
     {
         var (game, crash) = CrashTimeRunTests.Running(explosions: 3);

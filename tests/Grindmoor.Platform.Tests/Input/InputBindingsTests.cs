@@ -125,6 +125,9 @@ public sealed class InputBindingsTests : IDisposable
         again.Load(1);
         var canvas = again.Scene.FindObjectOfType<Grindmoor.Platform.UI.Canvas>()!;
         Assert.Equal(Grindmoor.Platform.UI.Canvas.ReferenceSize.X * 100f / expected, canvas.Size.X, 2);
+        // A full-screen layout (the menu) is never made smaller than the reference size, so nothing leaves the screen.
+        canvas.KeepsReferenceSize = true;
+        Assert.Equal(Grindmoor.Platform.UI.Canvas.ReferenceSize.X * 100f / Math.Min(expected, 100), canvas.Size.X, 2);
     }
 
     private static IEnumerable<float> Build(Grindmoor.Platform.Core.Scene scene)
