@@ -31,6 +31,10 @@ public sealed class ChainBench : IBenchmark
         var headless = Measure(window: false);
         Console.WriteLine($"scene 2: {headless.Before:0.000} ms per headless frame before the first crash");
         Console.WriteLine($"after a chain of {headless.Wrecks} wrecks with {headless.Free} loose bodies (tyres, debris, trailers): {headless.After:0.000} ms per frame");
+        // A Crash Time run is recorded for its replay, and so solves its physics on one thread.
+        var threaded = Measure(window: false, threads: true);
+        Console.WriteLine($"the same on worker threads, as an unrecorded run would: {threaded.Before:0.000} ms before, {threaded.After:0.000} ms after the chain; "
+            + $"one thread costs ×{headless.After / threaded.After:0.00} after the chain");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("no display: run under xvfb-run for the window's frames per second");
@@ -58,13 +62,14 @@ public sealed class ChainBench : IBenchmark
     private sealed record Result(double Before, double After, int Wrecks, int Free, string InView, int Particles);
 
     /// <summary>Frame time before and after the chain; in the window the camera holds one view over the cars that will crash.</summary>
-    private static Result Measure(bool window)
+    private static Result Measure(bool window, bool threads = false)
     {
         using var host = new HeadlessHost(Grindmoor.Game.GameSetup.Configure, seed: 5);
         if (window) SceneRenderer.AddTo(host.Engine);
         host.Load(0);
         host.StepFrames(2);
         host.Load(2);
+        if (threads) host.Scene.GetSystem<PhysicsWorld>().MultiThreaded = true;
         Step(host, 120, window);
         var ui = host.Scene.FindObjectOfType<Grindmoor.Game.GameScene.GameUiHandler>()!;
         host.StepUntil(() => ui.canstart, 10f);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grindmoor.Bench;
+using Grindmoor.Platform.Physics;
 
 IBenchmark[] benchmarks =
 [
@@ -28,6 +29,8 @@ if (chosen is null)
     Console.Error.WriteLine($"No benchmark \"{args[0]}\". Run without arguments for the list.");
     return 2;
 }
+// The game's own process sizes Jitter2's worker pool this way before any world exists.
+PhysicsWorld.SizeWorkerPool();
 double ratio = chosen.Run();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{chosen.Name} ratio {ratio:0.000}"));
 return 0;

@@ -303,15 +303,17 @@ public sealed class RenderBench : IBenchmark
                 using var engine = GameEngine(folder, log);
                 engine.Scenes.LoadNow(Grindmoor.Game.Scenes.GameScenes.Menu);
                 var clock = Stopwatch.StartNew();
-                double last = 0;
+                double last = 0, dt = 0;
+                // Each frame advances the game by the wall time of the one before, as the window's loop does.
                 double Step()
                 {
                     Raylib.BeginDrawing();
-                    engine.Frame((float)Math.Min(clock.Elapsed.TotalSeconds - last, 0.1));
+                    engine.Frame((float)Math.Min(dt, 0.1));
                     Raylib.EndDrawing();
-                    double now = clock.Elapsed.TotalSeconds, ms = (now - last) * 1000;
+                    double now = clock.Elapsed.TotalSeconds;
+                    dt = now - last;
                     last = now;
-                    return ms;
+                    return dt * 1000;
                 }
                 for (int i = 0; i < 60; i++) Step();
                 engine.Scenes.Active.FindObjectOfType<Grindmoor.Game.Scenes.SceneManagerUI>()!.LoadLevel(sceneIndex);

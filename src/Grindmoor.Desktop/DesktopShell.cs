@@ -36,8 +36,9 @@ public static class DesktopShell
     {
         bool repeatable = tapes.Repeatable;
         string? unrepeatable = null;
-        // First thing: nothing may keep a hash made with the process's own seed.
-        if (repeatable && !HashSeed.TryFix(HashSeed.Repeatable, out unrepeatable)) repeatable = false;
+        // First thing: nothing may keep a hash made with the process's own seed. Every start fixes it, so that a
+        // replay saved in the game plays in a later session as its run did.
+        if (!HashSeed.TryFix(HashSeed.Repeatable, out string? reason) && repeatable) (repeatable, unrepeatable) = (false, reason);
         var log = new GameLog(StorePaths.Log(storePath));
         SoundBank.CacheFolder = StorePaths.Cache(storePath);
         string resources = ResourceFolder.GameRoot;

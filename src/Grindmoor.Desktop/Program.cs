@@ -1,5 +1,6 @@
 using Grindmoor.Desktop;
 using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Physics;
 
 HostOptions options;
 try
@@ -11,4 +12,6 @@ catch (ArgumentException e)
     Console.Error.WriteLine(e.Message);
     return 2;
 }
+// One game runs in this process: Jitter2's worker pool is sized to it before any world exists.
+PhysicsWorld.SizeWorkerPool();
 return DesktopShell.Run(options);

@@ -2,6 +2,7 @@ using Grindmoor.Game.Content;
 using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.Content.Wrecks;
+using Grindmoor.Game.Replays;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Ads;
 using Grindmoor.Platform.Core;
@@ -22,6 +23,7 @@ public static class GameSetup
         TrafficCatalog.Register(engine.Assets);
         GameScenes.Register(engine);
         engine.AddSystem(new HouseAds());
+        SavedReplays.AddTo(engine);
         // The player's keys and comfort choices, read from the store before anything draws or drives.
         _ = engine.Bindings;
         ComfortSettings.Of(engine);

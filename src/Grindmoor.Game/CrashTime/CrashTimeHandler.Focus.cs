@@ -27,13 +27,22 @@ public sealed partial class CrashTimeHandler
         EndRun();
     }
 
+    /// <summary>
+    /// The classic camera's own random source: whichever replay camera is chosen, the run's draws (the crashes'
+    /// dollars) stay the same, so a saved replay watched with either camera ends on the run's dollars.
+    /// </summary>
+    private GameRandom? shots;
+
+    private GameRandom Shots => shots ??= new GameRandom(~Scene.Seed);
+
     /// <summary>The classic camera move: the newest crash point, or a random one when none has come since.</summary>
     private void ClassicShot(int n)
     {
+        var random = Shots;
         Transform point;
         if (n - 1 == oldcount)
         {
-            int k = Random.IntInclusive(0, n - 1);
+            int k = random.IntInclusive(0, n - 1);
             oldcount = k;
             Engine.Log.Write("same poind random" + k);
             point = CamPoints[k];
@@ -44,7 +53,7 @@ public sealed partial class CrashTimeHandler
             Engine.Log.Write("new point");
             point = CamPoints[n - 1];
         }
-        Ve = point.Position + new Vector3(Random.Float(5f, 15f), Random.Float(5f, 15f), -10f);
+        Ve = point.Position + new Vector3(random.Float(5f, 15f), random.Float(5f, 15f), -10f);
         var tweens = Scene.GetSystem<TweenRunner>();
         tweens.Cancel(IDA);
         if (MainCamGM is { } cam && Ve.X <= 1500f && Ve.Y <= 1000f && Ve.Z <= 1500f)
@@ -56,7 +65,7 @@ public sealed partial class CrashTimeHandler
             if (length > 1e-3f && Scene.GetSystem<PhysicsWorld>().Raycast(from, toward / length, out var hit, length, 1 << 0)
                 && hit.GameObject.CompareTag("Bat") && hit.GameObject.GetComponent<BuilderAvoid>() is { } avoid)
             {
-                int r = Random.IntInclusive(8, 10);
+                int r = random.IntInclusive(8, 10);
                 float step = avoid.Plus ? r : -r;
                 Vo = hit.Point + (avoid.z ? new Vector3(0, 0, step) : new Vector3(step, 0, 0));
                 goal = Vo;

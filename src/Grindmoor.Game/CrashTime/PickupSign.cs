@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.World;
@@ -60,7 +61,8 @@ public sealed class PickupSign : Component, ITriggerHandler
         _ => new(1f, 0.8f, 0.15f),
     };
 
-    private static readonly Dictionary<string, (Mesh Mesh, Material Material)> looks = new();
+    // Shared by every engine in the process (tests run several at once).
+    private static readonly ConcurrentDictionary<string, (Mesh Mesh, Material Material)> looks = new();
 
     /// <summary>Builds the pick-up of <paramref name="data"/>: the trigger on the road, the spinning sign inside it.</summary>
     public static GameObject Place(Scene scene, PickupData data)

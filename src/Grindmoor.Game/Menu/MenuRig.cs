@@ -57,6 +57,7 @@ public static partial class MenuRig
         AddPopup(t, ui, menu);
         AddPromotions(t, ui, menu);
         AddLeaderboard(t, ui, menu);
+        AddReplays(t, ui, menu);
         keys = ControlsPanel.Add(t, ui.buttonSound);
         menu.SceneManagerS = LoadingPanel.Add(scene, canvas);
         yield return 1f;

@@ -84,7 +84,7 @@ public sealed partial class DestructionDerbyHandler : Component
                 // Never the player's car, so the player's input never reaches it. The external-control flag stays
                 // off: it would hold the car and shut out its own AI driver too.
                 controller.PlayerDrivable = false;
-                controller.MaxSpeedKmh = MathF.Min(controller.MaxSpeedKmh, AiTopSpeedKmh);
+                controller.SpeedLimitKmh = AiTopSpeedKmh;
             }
             car.AddComponent(new AiDriver
             {

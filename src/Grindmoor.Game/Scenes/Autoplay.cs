@@ -1,6 +1,7 @@
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Modes;
+using Grindmoor.Game.Replays;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Input;
@@ -42,6 +43,8 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
 
     protected override void SceneChanged(Scene scene)
     {
+        // The end line is the run's in the active scene: a replay played after it ends on its own.
+        CoinsLine = null;
         ui = null;
         parking = null;
         road = null;
@@ -64,7 +67,8 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
             endedAt = Engine.Time.UnscaledTime;
             return;
         }
-        if (drives) Engine.GetSystem<InputSystem>()?.Issue((uint)Choose(ui, scene));
+        // A saved replay chooses nothing: it carries out the presses it recorded.
+        if (drives && SavedReplays.Of(Engine)?.Deck.Playing is null) Engine.GetSystem<InputSystem>()?.Issue((uint)Choose(ui, scene));
         CarryOut(ui, scene, (AutoplayPresses)Engine.Input.Commands);
     }
 

@@ -54,16 +54,22 @@ public sealed class ResourceFolder
     /// <summary>Every asset of type <typeparamref name="T"/> at or under <paramref name="folder"/>, ordered by path.</summary>
     public List<T> LoadAll<T>(string folder) where T : class
     {
-        folder = Normalise(folder);
-        string prefix = folder.Length == 0 ? "" : folder + "/";
-        var paths = registered.Keys.Concat(Files().Keys)
-            .Where(p => p.StartsWith(prefix, StringComparison.Ordinal))
-            .Distinct(StringComparer.Ordinal)
-            .Order(StringComparer.Ordinal);
         var list = new List<T>();
-        foreach (var p in paths)
+        foreach (var p in Paths(folder))
             if (Get(p) is T t) list.Add(t);
         return list;
+    }
+
+    /// <summary>The paths of every asset at or under <paramref name="folder"/>, in the order <see cref="LoadAll"/> loads them.</summary>
+    public List<string> Paths(string folder)
+    {
+        folder = Normalise(folder);
+        string prefix = folder.Length == 0 ? "" : folder + "/";
+        return registered.Keys.Concat(Files().Keys)
+            .Where(p => p.StartsWith(prefix, StringComparison.Ordinal))
+            .Distinct(StringComparer.Ordinal)
+            .Order(StringComparer.Ordinal)
+            .ToList();
     }
 
     private object? Get(string path)

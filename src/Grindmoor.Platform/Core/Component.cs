@@ -65,7 +65,7 @@ public abstract partial class Component
 
     public GameClock Time => Scene.Engine.Time;
 
-    public GameRandom Random => Scene.Engine.Random;
+    public GameRandom Random => Scene.Random;
 
     protected internal virtual void Awake() { }
 

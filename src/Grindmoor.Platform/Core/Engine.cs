@@ -39,6 +39,7 @@ public sealed partial class Engine : IDisposable
         Prefs = options.Store;
         Log = options.Log;
         Assets = options.Assets;
+        Seed = options.Seed;
         Random = options.Seed is int seed ? new GameRandom(seed) : new GameRandom();
         Repeatable = options.Repeatable;
         if (Repeatable) Time.RunDayClockFrom(options.DayClockStart);
@@ -47,7 +48,11 @@ public sealed partial class Engine : IDisposable
 
     public GameClock Time { get; } = new();
 
+    /// <summary>The engine's random source: it seeds each scene's own (see <see cref="Scene.Random"/>).</summary>
     public GameRandom Random { get; }
+
+    /// <summary>The seed the engine was given, or null.</summary>
+    public int? Seed { get; }
 
     /// <summary>See <see cref="EngineOptions.Repeatable"/>.</summary>
     public bool Repeatable { get; }
@@ -78,9 +83,22 @@ public sealed partial class Engine : IDisposable
 
     public T? GetSystem<T>() where T : EngineSystem => systems.OfType<T>().FirstOrDefault();
 
+    /// <summary>While set, it decides what each frame plays instead of the real frame time.</summary>
+    public IFramePace? Pace { get; set; }
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Frame(float realDelta)
     {
+        if (Pace is { } pace)
+        {
+            if (pace.Next(realDelta) is not float recorded)
+            {
+                foreach (var s in systems) s.Draw(Scenes.Active);
+                Scenes.EndOfFrame();
+                return;
+            }
+            realDelta = recorded;
+        }
         Time.BeginFrame(realDelta);
         foreach (var s in systems) s.ReadInput();
         RunPosted();

@@ -31,7 +31,7 @@ public sealed class GameClock
     /// <summary>Real seconds of this frame (after clamping).</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Game time since the engine started.</summary>
+    /// <summary>Game time since the engine started, or since a recorded or replayed run started.</summary>
     public double Time { get; private set; }
 
     /// <summary>Real time since the engine started.</summary>
@@ -82,6 +82,17 @@ public sealed class GameClock
         InFixedStep = true;
         DeltaTime = FixedStep;
         return true;
+    }
+
+    /// <summary>
+    /// Starts game time and the physics step's leftover from nought, at the normal pace: a run recorded in the
+    /// game and its replay step alike, whatever ran before them. Real time runs on.
+    /// </summary>
+    internal void RestartGameTime()
+    {
+        Time = 0;
+        accumulator = 0;
+        timeScale = 1f;
     }
 
     internal void EndFixedSteps()

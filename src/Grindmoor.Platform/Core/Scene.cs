@@ -9,11 +9,13 @@ public sealed partial class Scene
     private readonly Dictionary<Type, SceneSystem> systems = new();
     private long nextOrder;
 
-    internal Scene(Engine engine, int buildIndex, string name)
+    internal Scene(Engine engine, int buildIndex, string name, int seed)
     {
         Engine = engine;
         BuildIndex = buildIndex;
         Name = name;
+        Seed = seed;
+        Random = new GameRandom(seed);
         Routines = new RoutineRunner(this);
         Invocations = new Invocations(this);
     }
@@ -23,6 +25,15 @@ public sealed partial class Scene
     public int BuildIndex { get; }
 
     public string Name { get; }
+
+    /// <summary>The seed of <see cref="Random"/>, drawn from the engine's random source when the scene is made.</summary>
+    public int Seed { get; }
+
+    /// <summary>
+    /// The scene's own random source, from its building on: what the frames around it draw (the menu still
+    /// running while a map loads) leaves it alone, so a recorded run and its replay build and play alike.
+    /// </summary>
+    public GameRandom Random { get; }
 
     /// <summary>True once the scene is the active one (its objects wake and tick).</summary>
     public bool IsLoaded { get; private set; }

@@ -17,11 +17,13 @@ public sealed class SceneManager
     private SceneLoad? background;
     private IEnumerator<float>? backgroundSteps;
     private Scene? backgroundScene;
+    private (int BuildIndex, int Seed)? nextSeed;
+    private int made;
 
     internal SceneManager(Engine engine)
     {
         this.engine = engine;
-        Active = new Scene(engine, -1, "Empty");
+        Active = new Scene(engine, -1, "Empty", 0);
         Active.Activate();
     }
 
@@ -67,7 +69,7 @@ public sealed class SceneManager
         }
         var (name, build) = Entry(buildIndex);
         background = new SceneLoad(buildIndex);
-        backgroundScene = new Scene(engine, buildIndex, name);
+        backgroundScene = NewScene(buildIndex, name);
         backgroundSteps = build(backgroundScene).GetEnumerator();
         return background;
     }
@@ -76,10 +78,27 @@ public sealed class SceneManager
     public Scene LoadNow(int buildIndex)
     {
         var (name, build) = Entry(buildIndex);
-        var scene = new Scene(engine, buildIndex, name);
+        var scene = NewScene(buildIndex, name);
         foreach (var _ in build(scene)) { }
         Replace(scene);
         return scene;
+    }
+
+    /// <summary>The next scene of <paramref name="buildIndex"/> made is seeded with <paramref name="seed"/> (a replay's).</summary>
+    public void SeedNext(int buildIndex, int seed) => nextSeed = (buildIndex, seed);
+
+    private Scene NewScene(int buildIndex, string name)
+    {
+        int seed;
+        if (nextSeed is { } next && next.BuildIndex == buildIndex)
+        {
+            seed = next.Seed;
+            nextSeed = null;
+        }
+        // A seeded engine's first scene draws what the engine's own source would: the engine's seed.
+        else seed = made == 0 && engine.Seed is int first ? first : engine.Random.IntExclusive(0, int.MaxValue);
+        made++;
+        return new Scene(engine, buildIndex, name, seed);
     }
 
     private (string Name, SceneBuilder Build) Entry(int buildIndex) =>

@@ -6,16 +6,39 @@ namespace Grindmoor.Platform.Input;
 public sealed class InputSystem(IInputSource source) : EngineSystem
 {
     private readonly InputSnapshot report = new();
+    private readonly InputSnapshot deviceReport = new();
 
     public InputState State { get; } = new();
 
+    /// <summary>The source's own input, also while <see cref="StandIn"/> takes its place in <see cref="State"/>.</summary>
+    public InputState Device { get; } = new();
+
+    /// <summary>Stands in for the source in <see cref="State"/> while set: a replay played inside the game.</summary>
+    public IInputSource? StandIn { get; set; }
+
     protected internal override void ReadInput()
     {
+        ReadDevice();
+        if (StandIn is null)
+        {
+            State.Advance(deviceReport);
+            return;
+        }
         report.MouseWheel = 0f;
         report.Commands = 0;
         report.Typed = "";
-        source.Read(report);
+        StandIn.Read(report);
         State.Advance(report);
+    }
+
+    /// <summary>Reads the source into <see cref="Device"/>; a frame held still by a replay reads it so, its controls live.</summary>
+    public void ReadDevice()
+    {
+        deviceReport.MouseWheel = 0f;
+        deviceReport.Commands = 0;
+        deviceReport.Typed = "";
+        source.Read(deviceReport);
+        Device.Advance(deviceReport);
     }
 
     /// <summary>Adds presses made on the player's behalf to this frame's input; call it after the input is read.</summary>

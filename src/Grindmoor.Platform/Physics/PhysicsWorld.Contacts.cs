@@ -84,6 +84,7 @@ public sealed partial class PhysicsWorld
         if (touches.Count == 0) return;
         // Sort out the new pairs before any handler runs: handlers may change colliders and contacts.
         touches.RemoveAll(t => WasTouching(t));
+        foreach (var t in touches) NoteKnock(t);
         foreach (var t in touches)
         {
             // Contact normals point from body 1 to body 2; each side hears them pointing at itself.

@@ -10,7 +10,7 @@ public sealed partial class PhysicsWorld
     private const float TyreForceHeight = 0.3f;
 
     /// <summary>Rolling resistance as a share of the suspension force; it also holds a parked car still.</summary>
-    private const float RollingResistance = 0.015f;
+    public const float RollingResistance = 0.015f;
 
     /// <summary>A wheeled body this slow, with every wheel down and no drive, for this long, is put to sleep.</summary>
     private const float IdleSpeed = 0.05f, IdleSeconds = 0.5f;
@@ -131,14 +131,15 @@ public sealed partial class PhysicsWorld
             float vF = Vector3.Dot(c.PointVelocity, forward);
             float vS = Vector3.Dot(c.PointVelocity, side);
 
-            // Sideways: cancel this wheel's share of the slide, as far as the grip allows.
-            float gripS = w.SidewaysFriction * c.Force;
-            float fS = Math.Clamp(-vS * share / dt, -gripS, gripS);
             // Along: drive, less brake and rolling resistance (which never push the car backwards).
             float resist = w.BrakeTorque / w.Radius + RollingResistance * c.Force;
             float fF = w.MotorTorque / w.Radius - MathF.Sign(vF) * Math.Min(resist, MathF.Abs(vF) * share / dt);
             float gripF = w.ForwardFriction * c.Force;
+            float along = gripF > 0f ? MathF.Min(1f, MathF.Abs(fF) / gripF) : 1f;
             fF = Math.Clamp(fF, -gripF, gripF);
+            // Sideways: cancel this wheel's share of the slide, as far as the grip left by the slip allows.
+            float gripS = w.SidewaysFriction * c.Force * SlipGrip(w.SlideFriction, vF, vS, along);
+            float fS = Math.Clamp(-vS * share / dt, -gripS, gripS);
 
             var lift = up * (c.Force * dt);
             var tyre = (forward * fF + side * fS) * dt;
@@ -156,6 +157,22 @@ public sealed partial class PhysicsWorld
             w.SpinSpeed = vF / w.Radius;
             w.SpinAngle = Turn(w.SpinAngle, w.SpinSpeed, dt);
         }
+    }
+
+    /// <summary>Slip angles (radians) where a sliding tyre starts to lose its side grip and where it has lost what it will.</summary>
+    private const float PeakSlip = 0.14f, FullSlip = 0.4f;
+
+    /// <summary>
+    /// Share of the side grip left: it falls toward <paramref name="slide"/> past the peak slip angle, and as
+    /// the drive or brake force (<paramref name="along"/>, its share of the grip) nears the limit.
+    /// </summary>
+    private static float SlipGrip(float slide, float vF, float vS, float along)
+    {
+        if (slide >= 1f) return 1f;
+        float angle = vF * vF + vS * vS < 4f ? 0f : MathF.Atan2(MathF.Abs(vS), MathF.Abs(vF));
+        float bySlip = Math.Clamp((angle - PeakSlip) / (FullSlip - PeakSlip), 0f, 1f);
+        float byForce = along * along * along * along;
+        return 1f - (1f - slide) * MathF.Max(bySlip, byForce);
     }
 
     private static float Turn(float degrees, float speed, float dt) => (degrees + speed * dt * (180f / MathF.PI)) % 360f;

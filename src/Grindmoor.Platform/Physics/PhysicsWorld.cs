@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             if (level != Logger.LogLevel.Information) log.Write($"Jitter2 {level}: {message}");
         };
+        Interlocked.Increment(ref worldsMade);
         var w = new World();
         w.PreSubStep += ApplyWheels;
         ignoreFilter = new IgnoreFilter(this);
@@ -87,6 +88,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         WritePoses();
         SettleIdleCars(dt);
         DeliverContacts();
+        BounceOffWalls();
         DeliverTriggers();
         CheckJoints(dt);
     }
@@ -109,5 +111,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         wheeled.Clear();
         joints.Clear();
         shapeOwners.Clear();
+        knocks.Clear();
     }
 }

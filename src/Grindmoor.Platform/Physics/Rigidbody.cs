@@ -45,6 +45,15 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>A kinematic body moves only at its set velocity (or where game code puts it) and pushes others without being pushed.</summary>
+    /// <summary>
+    /// How much of its speed into a wall (any static collider faced side-on) the body keeps bouncing back,
+    /// 0 to 1, in a knock: the share shrinks for harder hits, and is gone above 90 km/h. 0, the default,
+    /// stops it dead as Jitter2 does.
+    /// </summary>
+    public float WallBounce { get => wallBounce; set => wallBounce = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
+
+    private float wallBounce;
+
     public bool IsKinematic
     {
         get => isKinematic;

@@ -72,6 +72,14 @@ public sealed class WheelCollider : Component
     /// <summary>Tyre grip across the wheel: the largest side force is this × the suspension force.</summary>
     public float SidewaysFriction { get; set; } = 1f;
 
+    /// <summary>
+    /// Share of the grip left while the tyre slides: sideways past its peak slip angle, or spun or locked
+    /// along. 1 (the default) keeps the full side grip whatever the tyre does.
+    /// </summary>
+    public float SlideFriction { get => slideFriction; set => slideFriction = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; }
+
+    private float slideFriction = 1f;
+
     /// <summary>Layers the wheel stands on.</summary>
     public int LayerMask { get; set; } = PhysicsWorld.DefaultRaycastLayers;
 

@@ -36,11 +36,20 @@ public sealed class RunPlayer : EngineSystem, IInputSource
     protected internal override void ReadInput()
     {
         if (Finished) return;
-        pending.CopyTo(current);
-        Engine.Graphics.ScreenSize = pendingScreen;
-        played++;
+        Step(Engine);
         if (Finished) Engine.Quit();
-        else Decode();
+    }
+
+    /// <summary>Frames played so far.</summary>
+    public int Played => played;
+
+    /// <summary>Moves on to the next frame: its input stands ready and its screen size is the engine's.</summary>
+    internal void Step(Engine engine)
+    {
+        pending.CopyTo(current);
+        engine.Graphics.ScreenSize = pendingScreen;
+        played++;
+        if (!Finished) Decode();
     }
 
     void IInputSource.Read(InputSnapshot into) => current.CopyTo(into);

@@ -31,9 +31,14 @@ public sealed class RunRecorder : EngineSystem
 
     public override int Order => 100;
 
-    protected internal override void ReadInput()
+    protected internal override void ReadInput() => Record(Engine.Time.UnscaledDeltaTime, Engine.Input.Current, Engine.Graphics.ScreenSize);
+
+    /// <summary>Frames recorded so far.</summary>
+    public int Count => count;
+
+    internal void Record(float frameTime, InputSnapshot input, Vector2 screen)
     {
-        FrameCodec.Write(writer, Engine.Time.UnscaledDeltaTime, Engine.Input.Current, Engine.Graphics.ScreenSize, last, ref lastScreen);
+        FrameCodec.Write(writer, frameTime, input, screen, last, ref lastScreen);
         count++;
     }
 

@@ -27,7 +27,7 @@ public sealed partial class PreferenceStore : IDisposable
 
     public string Path { get; }
 
-    public bool HasKey(string key) => Pending(key, out _) || Read(hasKey, key, c => c.ExecuteScalar() is not null, false);
+    public bool HasKey(string key) => Pending(key, out _) || (sandbox is null && Read(hasKey, key, c => c.ExecuteScalar() is not null, false));
 
     /// <summary>
     /// The integer of <paramref name="key"/>; 0 when absent or when the entry holds a text. A value beyond the
@@ -35,12 +35,12 @@ public sealed partial class PreferenceStore : IDisposable
     /// </summary>
     public int GetInt(string key) => Pending(key, out var value)
         ? value as int? ?? 0
-        : Read(getInt, key, c => c.ExecuteScalar() is long v ? Narrow(key, v) : 0, 0);
+        : sandbox is not null ? 0 : Read(getInt, key, c => c.ExecuteScalar() is long v ? Narrow(key, v) : 0, 0);
 
     /// <summary>The text of <paramref name="key"/>; empty when absent or when the entry holds an integer.</summary>
     public string GetString(string key) => Pending(key, out var value)
         ? value as string ?? ""
-        : Read(getText, key, c => c.ExecuteScalar() as string ?? "", "");
+        : sandbox is not null ? "" : Read(getText, key, c => c.ExecuteScalar() as string ?? "", "");
 
     public void SetInt(string key, int value) => Write(key, value);
 
@@ -49,6 +49,7 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>Every entry as it reads now (writes still waiting for the disk included), in the order of their keys.</summary>
     public IReadOnlyList<PreferenceEntry> Entries()
     {
+        if (sandbox is not null) return SandboxEntries();
         var entries = new SortedDictionary<string, PreferenceEntry>(StringComparer.Ordinal);
         if (connection is not null)
         {
@@ -81,7 +82,7 @@ public sealed partial class PreferenceStore : IDisposable
     /// </summary>
     public void Transaction(Action body)
     {
-        if (transactionDepth > 0)
+        if (transactionDepth > 0 || sandbox is not null)
         {
             body();
             return;
@@ -107,11 +108,18 @@ public sealed partial class PreferenceStore : IDisposable
 
     private void Write(string key, object value)
     {
+        if (sandbox is not null)
+        {
+            sandbox[key] = value;
+            return;
+        }
         staged[key] = value;
         if (transactionDepth == 0) Commit(locked: false);
     }
 
-    private bool Pending(string key, out object? value) => staged.TryGetValue(key, out value) || unsaved.TryGetValue(key, out value);
+    private bool Pending(string key, out object? value) => sandbox is not null
+        ? sandbox.TryGetValue(key, out value)
+        : staged.TryGetValue(key, out value) || unsaved.TryGetValue(key, out value);
 
     private int Narrow(string key, long value)
     {

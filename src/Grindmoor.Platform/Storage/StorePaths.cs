@@ -38,6 +38,9 @@ public static class StorePaths
     /// <summary>The folder of files the game can make again (made sounds), beside the store.</summary>
     public static string Cache(string storePath) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath))!, "cache");
 
+    /// <summary>The folder of replays the player saved, beside the store.</summary>
+    public static string Replays(string storePath) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath))!, "replays");
+
     /// <summary>The log file, beside the store.</summary>
     public static string Log(string storePath) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath))!, "grindmoor2.log");
 

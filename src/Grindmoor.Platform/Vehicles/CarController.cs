@@ -6,26 +6,27 @@ using Grindmoor.Platform.Physics;
 namespace Grindmoor.Platform.Vehicles;
 
 /// <summary>
-/// Drives a car's wheel colliders from a <see cref="CarInput"/>: engine torque up to a top speed it never
-/// exceeds, brakes, speed-sensitive steering, a handbrake, and down-force and anti-roll for stability. The
-/// wheels are listed front left, front right, rear left, rear right; the tyre meshes follow them.
-/// Tuning that worked for a 1200 kg car: 2000 N·m per driven wheel, 3000 N·m of brake per wheel.
+/// Drives a car's wheel colliders from a <see cref="CarInput"/> through an engine and an automatic gearbox
+/// sized from the car's mass and top speed, with brakes, engine braking, air drag, steering whose lock and
+/// rate follow the speed, grip that shifts between the axles under braking and throttle, a handbrake, and
+/// down-force for stability. The wheels are listed front left, front right, rear left, rear right; the tyre
+/// meshes follow them.
 /// </summary>
-public sealed class CarController : Component
+public sealed partial class CarController : Component
 {
-    /// <summary>Top speed in km/h; the car never goes faster under its own power or downhill.</summary>
+    /// <summary>Top speed on the flat in km/h: the engine's power, the gearing and the drag are sized to reach it.</summary>
     public float MaxSpeedKmh = 160f;
 
-    /// <summary>Peak drive torque per driven wheel, N·m.</summary>
-    public float MotorTorque = 2000f;
+    /// <summary>A governor: above this speed, km/h, the engine gives no drive (the AI's cars in a derby are held to one).</summary>
+    public float SpeedLimitKmh = float.PositiveInfinity;
 
     /// <summary>Brake torque per wheel at full brake, N·m.</summary>
     public float BrakeTorque = 3000f;
 
-    /// <summary>Steering lock at a standstill and at top speed, degrees.</summary>
+    /// <summary>Steering lock at a standstill, and the least lock at speed, degrees.</summary>
     public float MaxSteerAngle = 34f;
 
-    public float HighSpeedSteerAngle = 9f;
+    public float HighSpeedSteerAngle = 4f;
 
     public DriveType Drive = DriveType.RearWheels;
 
@@ -37,10 +38,8 @@ public sealed class CarController : Component
 
     public WheelCollider[] Wheels = [];
 
-    /// <summary>Plays the engine loop, its pitch rising through five gears with the speed; may be null.</summary>
+    /// <summary>Plays the engine loop, its pitch following the revs; may be null.</summary>
     public AudioSource? EngineSound;
-
-    private const int Gears = 5;
 
     /// <summary>Tyre meshes, in the order of <see cref="Wheels"/>; may be shorter or hold nulls.</summary>
     public Transform?[] Tyres = [];
@@ -48,7 +47,6 @@ public sealed class CarController : Component
     private Rigidbody? body;
     private CarInput driverInput;
     private float? outsideThrottle, outsideBrake, outsideSteer;
-    private float steer;
 
     /// <summary>The engine runs; when it is off the wheels get no drive.</summary>
     public bool EngineRunning { get; private set; } = true;
@@ -102,13 +100,13 @@ public sealed class CarController : Component
     {
         var rb = Body;
         if (rb is null || Wheels.Length == 0) return;
+        float dt = GameClock.FixedStep;
         var input = ExternalControl ? CarInput.None : driverInput;
         float throttle = outsideThrottle ?? input.Throttle;
         float brake = outsideBrake ?? input.Brake;
         bool hold = ExternalControl && outsideThrottle is null && outsideBrake is null;
 
         float forward = Vector3.Dot(rb.Velocity, Transform.Forward);
-        float maxSpeed = MaxSpeedKmh / 3.6f;
         // Pedal down while rolling the other way brakes first, then drives that way.
         if (throttle < 0f && forward > 1f)
         {
@@ -121,18 +119,11 @@ public sealed class CarController : Component
             throttle = 0f;
         }
         if (hold) brake = 1f;
-        if (!EngineRunning) throttle = 0f;
+        if (!EngineRunning || MathF.Abs(forward) * 3.6f > SpeedLimitKmh) throttle = 0f;
 
-        float speedShare = Math.Clamp(MathF.Abs(forward) / maxSpeed, 0f, 1f);
-        // Torque fades to nothing just short of the top speed (in reverse a quarter of it), so one step's
-        // drive cannot carry the car past it.
-        float limit = (throttle >= 0f ? maxSpeed : maxSpeed * 0.25f) * 0.99f;
-        float fade = Math.Clamp(1f - MathF.Abs(forward) / limit, 0f, 1f);
-        float torque = throttle * MotorTorque * MathF.Min(1f, 0.35f + 1.6f * fade) * (fade > 0f ? 1f : 0f);
-
-        float lockAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * speedShare;
-        float target = (outsideSteer ?? input.Steer) * lockAngle;
-        steer += Math.Clamp(target - steer, -160f * GameClock.FixedStep, 160f * GameClock.FixedStep);
+        var (drive, engineBrake) = Power(rb.Mass, forward, throttle, dt);
+        Steer(outsideSteer ?? input.Steer, rb.Velocity.Length(), dt);
+        ShareGrip(rb.Velocity, dt);
 
         int driven = Drive == DriveType.AllWheels ? Wheels.Length : Math.Min(2, Wheels.Length);
         for (int i = 0; i < Wheels.Length; i++)
@@ -141,47 +132,18 @@ public sealed class CarController : Component
             if (w is null || w.IsDestroyed) continue;
             bool front = i < 2;
             bool drives = Drive switch { DriveType.FrontWheels => front, DriveType.RearWheels => !front, _ => true };
-            w.MotorTorque = drives ? torque * 2f / Math.Max(2, driven) : 0f;
-            float b = brake * BrakeTorque;
+            w.MotorTorque = drives ? drive / Math.Max(2, driven) : 0f;
+            float b = brake * BrakeTorque + (drives ? engineBrake / Math.Max(2, driven) : 0f);
             if (!front && input.Handbrake && !ExternalControl) b = MathF.Max(b, BrakeTorque * 1.5f);
             w.BrakeTorque = b;
             w.SteerAngle = front ? steer : 0f;
+            SetGrip(w, front);
         }
 
         AppliedThrottle = throttle;
         AppliedBrake = brake;
-        rb.AddForce(-Transform.Up * (DownForce * forward * forward));
-        if (EngineRunning)
-        {
-            var v = rb.Velocity;
-            float cap = maxSpeed * 0.995f;
-            if (v.Length() > cap) rb.Velocity = v * (cap / v.Length());
-        }
-    }
-
-    protected internal override void Update()
-    {
-        if (EngineSound is not { Clip: not null } sound || !EngineRunning) return;
-        if (!sound.IsPlaying)
-        {
-            sound.Loop = true;
-            sound.Play();
-        }
-        // Revs climb through each gear and drop at the change.
-        var (gear, revs) = GearAndRevs();
-        sound.Pitch = 0.75f + 0.12f * (gear - 1) + 0.95f * revs;
-        sound.Volume = 0.45f + 0.35f * MathF.Abs(AppliedThrottle);
-    }
-
-    /// <summary>The gear shown to the driver: -1 while reversing, else 1 to 5 as the speed climbs (the one the engine's pitch follows).</summary>
-    public int Gear => ForwardSpeedKmh < -1f ? -1 : GearAndRevs().Gear;
-
-    /// <summary>The forward gear for the speed, 1 to 5, and how far through it the revs are, 0 to 1.</summary>
-    private (int Gear, float Revs) GearAndRevs()
-    {
-        float share = Math.Clamp(MathF.Abs(ForwardSpeedKmh) / MathF.Max(1f, MaxSpeedKmh), 0f, 1f) * Gears;
-        int gear = Math.Min(Gears - 1, (int)share);
-        return (gear + 1, share - gear);
+        var v = rb.Velocity;
+        rb.AddForce(-Transform.Up * (DownForce * forward * forward) - v * (v.Length() * drag));
     }
 
     protected internal override void LateUpdate()

@@ -33,12 +33,17 @@ public sealed record CarRigSetup
 /// </summary>
 public static class CarRig
 {
+    /// <summary>Restitution of a driven car against walls.</summary>
+    public const float WallBounce = 0.35f;
+
     public static readonly string[] WheelNames = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
 
     public static CarController Build(GameObject root, CarRigSetup rig)
     {
         var wheels = BuildBody(root, rig);
-        return root.AddComponent(new CarController { Wheels = wheels, MotorTorque = 2000f * rig.Mass / 1200f, BrakeTorque = 3000f * rig.Mass / 1200f });
+        // A knock on a wall sends a driven car back a little instead of stopping it dead.
+        root.GetComponent<Rigidbody>()!.WallBounce = WallBounce;
+        return root.AddComponent(new CarController { Wheels = wheels, BrakeTorque = 3000f * rig.Mass / 1200f });
     }
 
     /// <summary>The body without a driver: rigid body, body box and wheel colliders (traffic cars drive without a controller).</summary>

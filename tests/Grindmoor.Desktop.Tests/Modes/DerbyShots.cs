@@ -11,7 +11,8 @@ namespace Grindmoor.Desktop.Tests.Modes;
 /// Watches an autoplayed derby in the window and takes a picture at each moment a player would look at: the
 /// start with the full counter, the chase with the bars over the cars, the carnage text after the first elimination, and the end panel. With
 /// each picture it notes where the counter, the bars on show, the carnage text and the end panel sit. Once
-/// the carnage is pictured it wrecks the player's car, so the match ends without waiting for the last opponent.
+/// the carnage is pictured and the match has scored, it wrecks the player's car, so the match ends without
+/// waiting for the last opponent.
 /// </summary>
 public sealed class DerbyShots(string folder) : EngineSystem
 {
@@ -37,11 +38,9 @@ public sealed class DerbyShots(string folder) : EngineSystem
         if (startedAt >= 0 && now - startedAt > 0.5) Take("start", scene, ui, derby);
         // The chase once an opponent is close enough to show its bar.
         if (startedAt >= 0 && now - startedAt > 2.0 && OpponentInRange(ui, derby)) Take("chase", scene, ui, derby);
-        if (firstOutAt >= 0 && now - firstOutAt > 0.35 && !taken.Contains("carnage"))
-        {
-            Take("carnage", scene, ui, derby);
-            ui.PlayerCar!.GetComponent<CarDestructionDerbyCollision>()!.collnumb = 1e6f;
-        }
+        if (firstOutAt >= 0 && now - firstOutAt > 0.35) Take("carnage", scene, ui, derby);
+        // The match pays its score, which first ticks ten seconds in: an opponent out sooner waits for it.
+        if (taken.Contains("carnage") && derby.score > 0 && taken.Add("wrecked")) ui.PlayerCar!.GetComponent<CarDestructionDerbyCollision>()!.collnumb = 1e6f;
         if (endedAt >= 0 && now - endedAt > 0.6) Take("end", scene, ui, derby);
     }
 

@@ -25,6 +25,16 @@ public class BodyTests
     }
 
     [Fact]
+    public void TheWorkerPoolIsNotResizedOnceAWorldExists()
+    {
+        using var host = TestScenes.Host(scene => Bodies.Ball(scene, "ball", new Vector3(0f, 10f, 0f)));
+        host.StepFrames(2);
+
+        // Resizing Jitter2's process-wide pool under a world that may step on it deadlocks: it is refused.
+        Assert.Throws<InvalidOperationException>(PhysicsWorld.SizeWorkerPool);
+    }
+
+    [Fact]
     public void TimeScaleZeroStopsThePhysicsAndHalfSpeedHalvesIt()
     {
         Rigidbody? ball = null;

@@ -40,6 +40,8 @@ public static class CarCatalog
                 RoofLights = s.RoofLights ?? shape.RoofLights,
             };
         var car = CarTemplates.Player(e.Name, shape, new Color(e.Paint[0], e.Paint[1], e.Paint[2]), e.MassKg, e.TopSpeedKmh);
+        // Supercars put their power down through all four wheels; the rest drive the rear ones.
+        if (style == BodyStyle.Supercar) car.GetComponent<CarController>()!.Drive = Platform.Vehicles.DriveType.AllWheels;
         car.AddComponent(new PlayerCarGARAGE
         {
             DesiredFOV = e.GarageFov,
@@ -48,9 +50,6 @@ public static class CarCatalog
             CoinMulti = e.CoinMulti,
             Explosions = e.Explosions,
         });
-        var controller = car.GetComponent<CarController>()!;
-        // Heavier and faster cars get the pull to match.
-        controller.MotorTorque *= MathF.Max(1f, e.TopSpeedKmh / 170f);
         return car;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.World;
@@ -23,7 +24,8 @@ public static class CarTemplates
     private static readonly Material lights = new("Lights", Color.White) { Gloss = 0.6f, Emission = 0.85f };
     private static readonly Material tyre = new("Tyre", Color.White) { Gloss = 0.05f };
     private static readonly Material rim = new("Rim", Color.White) { Gloss = 0.7f };
-    private static readonly Dictionary<(float, float), (Mesh Near, Mesh Far)> wheels = new();
+    // Shared by every engine in the process (tests run several at once).
+    private static readonly ConcurrentDictionary<(float, float), (Mesh Near, Mesh Far)> wheels = new();
     private static readonly Lazy<AudioClip> engineClip = new(() => SoundResources.ToClip(SoundBank.EngineLoop()));
 
     public static CarRigSetup RigFor(CarShape s, float mass) => new()
@@ -192,11 +194,11 @@ public static class CarTemplates
     private static Transform?[] AddTyres(GameObject parent, CarShape shape)
     {
         float width = CarMesher.WheelWidth(shape);
-        if (!wheels.TryGetValue((shape.WheelRadius, width), out var mesh))
+        var mesh = wheels.GetOrAdd((shape.WheelRadius, width), key =>
         {
-            string name = $"Wheel {shape.WheelRadius:0.00}";
-            wheels[(shape.WheelRadius, width)] = mesh = (CarMesher.Wheel(name, shape.WheelRadius, width), CarMesher.WheelFar(name, shape.WheelRadius, width));
-        }
+            string name = $"Wheel {key.Item1:0.00}";
+            return (CarMesher.Wheel(name, key.Item1, key.Item2), CarMesher.WheelFar(name, key.Item1, key.Item2));
+        });
         var positions = CarMesher.WheelPositions(shape);
         var result = new Transform?[positions.Length];
         for (int i = 0; i < positions.Length; i++)

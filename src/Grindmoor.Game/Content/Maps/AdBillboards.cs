@@ -19,14 +19,18 @@ public static class AdBillboards
 
     private static readonly Material Steel = new("Gantry", new Color(0.32f, 0.34f, 0.38f)) { Gloss = 0.3f };
 
-    public static void Add(Scene scene, MapData map)
+    /// <summary>Adds the gantries one a step: each paints its board's picture the first time.</summary>
+    public static IEnumerable<int> Add(Scene scene, MapData map)
     {
-        if (map.Mode is not (0 or 4)) return;
+        if (map.Mode is not (0 or 4)) yield break;
         var spawn = MapBuilder.Vec(map.Spawn.Position);
         var forward = Vector3.Transform(-Vector3.UnitZ, MapBuilder.Yaw(map.Spawn.Yaw));
         float half = RoadHalfWidth(map, spawn);
         for (int i = 0; i < Ahead.Length; i++)
+        {
             Gantry(scene, i, spawn with { Y = 0f } + forward * Ahead[i], map.Spawn.Yaw, half + 1.5f);
+            yield return i;
+        }
     }
 
     private static void Gantry(Scene scene, int number, Vector3 at, float yaw, float postOffset)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
@@ -15,7 +16,8 @@ public static class PropMesher
 
     public static readonly string[] Solid = ["ramp", "container"];
 
-    private static readonly Dictionary<string, PropPiece[]> cache = new();
+    // Shared by every engine in the process (tests run several at once).
+    private static readonly ConcurrentDictionary<string, PropPiece[]> cache = new();
 
     public static bool IsBreakable(string kind) => Breakable.Contains(kind);
 

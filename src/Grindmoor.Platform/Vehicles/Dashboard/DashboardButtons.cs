@@ -11,6 +11,10 @@ namespace Grindmoor.Platform.Vehicles.Dashboard;
 public sealed class DashboardButtons : Component
 {
     private Button? camera;
+    private FollowCamera? follow;
+
+    /// <summary>The scene's follow camera, looked up again only once it is gone: a scene search every frame costs milliseconds on a big map.</summary>
+    private FollowCamera? Follow => follow is { IsDestroyed: false } ? follow : follow = Scene.FindObjectOfType<FollowCamera>();
 
     protected internal override void Start()
     {
@@ -23,12 +27,12 @@ public sealed class DashboardButtons : Component
         var input = Engine.Input;
         var bindings = Engine.Bindings;
         if (bindings.WasPressed(input, InputAction.CameraView)) SwitchView();
-        if (Scene.FindObjectOfType<FollowCamera>() is { } follow) follow.LookBack = bindings.IsDown(input, InputAction.LookBack);
+        if (Follow is { } view) view.LookBack = bindings.IsDown(input, InputAction.LookBack);
     }
 
     private void SwitchView()
     {
-        if (Scene.FindObjectOfType<FollowCamera>() is { } follow) follow.Far = !follow.Far;
+        if (Follow is { } view) view.Far = !view.Far;
     }
 
     protected internal override void OnDestroy()

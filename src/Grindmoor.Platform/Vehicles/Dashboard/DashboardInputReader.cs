@@ -25,13 +25,14 @@ public sealed class DashboardInputReader : Component
         float steer = bindings.Value(input, InputAction.SteerRight) - bindings.Value(input, InputAction.SteerLeft) + input.Axis(Key.Left, Key.Right);
         bool handbrake = bindings.IsDown(input, InputAction.Handbrake);
         float brake = handbrake ? 1f : 0f;
+        if (input.GamepadConnected) steer += Dead(input.GamepadAxis(GamepadAxis.LeftX));
         if (screen is { IsActiveAndEnabled: true })
         {
+            screen.OtherSteer = Math.Clamp(steer, -1f, 1f);
             if (screen.Gas) throttle += 1f;
             if (screen.Brake) throttle -= 1f;
             if (VehicleInputSettings.Of(Engine).Device == InputDevice.OnScreen) steer += screen.Steer;
         }
-        if (input.GamepadConnected) steer += Dead(input.GamepadAxis(GamepadAxis.LeftX));
         car.SetInput(new CarInput(throttle, steer, brake, handbrake));
     }
 

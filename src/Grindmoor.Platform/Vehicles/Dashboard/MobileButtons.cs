@@ -12,14 +12,20 @@ namespace Grindmoor.Platform.Vehicles.Dashboard;
 public sealed class MobileButtons : Component
 {
     private Button? gas, brake, left, right;
-    private UIRect? wheel;
-    private float wheelTurn;
+    private UIRect? wheel, marker;
+
+    /// <summary>Distance of the knob from the wheel's centre, canvas units.</summary>
+    private const float RimRadius = 85f;
+    private float wheelTurn, shownTurn;
     private Vector2? grab;
     private SteeringMode builtFor = (SteeringMode)(-1);
     private GameObject? root;
 
     /// <summary>-1 to 1 from the steering control.</summary>
     public float Steer { get; private set; }
+
+    /// <summary>Steering from the keys and a gamepad, -1 to 1: the wheel shows it turned on top of its own drag.</summary>
+    public float OtherSteer { get; set; }
 
     public bool Gas => gas is { IsPressed: true };
 
@@ -53,7 +59,7 @@ public sealed class MobileButtons : Component
         gas = UIFactory.CreateButton(t, "Gas", "GAS", new(1f, 0f), new(-90, 110), new(120, 150), UITheme.Secondary.WithAlpha(0.85f));
         brake = UIFactory.CreateButton(t, "Brake", "BRAKE", new(1f, 0f), new(-230, 90), new(120, 110), UITheme.Danger.WithAlpha(0.85f));
         left = right = null;
-        wheel = null;
+        wheel = marker = null;
         if (mode == SteeringMode.Buttons)
         {
             left = UIFactory.CreateButton(t, "Left", "<", new(0f, 0f), new(90, 100), new(120, 120), dim);
@@ -65,7 +71,11 @@ public sealed class MobileButtons : Component
             panel.CornerRadius = 100f;
             panel.BorderWidth = 10f;
             panel.BorderColor = Color.White.WithAlpha(0.6f);
-            UIFactory.CreatePanel(panel.Transform, "Spoke", new(0.5f), Vector2.Zero, new(180, 16), Color.White.WithAlpha(0.6f));
+            UIFactory.CreatePanel(panel.Transform, "Hub", new(0.5f), Vector2.Zero, new(44, 44), Color.White.WithAlpha(0.45f)).CornerRadius = 22f;
+            // The canvas draws no turned rectangles: a knob on the rim shows where the wheel's top has turned to.
+            var knob = UIFactory.CreatePanel(panel.Transform, "Knob", new(0.5f), new(0, RimRadius), new(30, 30), Color.White.WithAlpha(0.85f));
+            knob.CornerRadius = 15f;
+            marker = knob.GetComponent<UIRect>();
             wheel = panel.GetComponent<UIRect>();
         }
     }
@@ -91,7 +101,10 @@ public sealed class MobileButtons : Component
             grab = mouse;
         }
         else wheelTurn *= MathF.Max(0f, 1f - 8f * Time.UnscaledDeltaTime);
-        wheel.GameObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, wheelTurn * MathF.PI / 180f);
+        // Shown eased toward the keys' and the stick's steering too, so a key press turns it smoothly.
+        shownTurn += (Math.Clamp(wheelTurn + OtherSteer * 135f, -135f, 135f) - shownTurn) * MathF.Min(1f, 12f * Time.UnscaledDeltaTime);
+        float a = shownTurn * MathF.PI / 180f;
+        if (marker is not null) marker.Position = new Vector2(MathF.Sin(a), MathF.Cos(a)) * RimRadius;
         return wheelTurn / 135f;
     }
 

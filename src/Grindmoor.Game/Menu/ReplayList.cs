@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Numerics;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Replays;
+using Grindmoor.Game.Scenes;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.UI;
+
+namespace Grindmoor.Game.Menu;
+
+/// <summary>
+/// The menu's list of saved replays, newest first: map, date and dollars of each, played by a click; a file
+/// that cannot be played is listed as unreadable with the reason.
+/// </summary>
+public sealed class ReplayList : Component
+{
+    public const string NoneSaved = "No saved replays yet: \"Save replay\" on a Crash Time run's end panel keeps one here.";
+
+    public const string PartyOn = "Replays play once the party is over.";
+
+    public MenuUI? Ui;
+    public MenuHandler? Menu;
+    public Transform? Content;
+    public Text? Empty;
+
+    /// <summary>The rows on show, one per file.</summary>
+    public IReadOnlyList<SavedReplay> Shown { get; private set; } = [];
+
+    protected override void Start()
+    {
+        if (SavedReplays.Of(Engine) is not { OpenListOnMenu: true } replays) return;
+        replays.OpenListOnMenu = false;
+        Open();
+    }
+
+    /// <summary>Slides the list in over the home panel, read afresh from the folder.</summary>
+    public void Open()
+    {
+        Refresh();
+        if (Ui is null || GameObject.GetComponent<UIRect>() is not { } rect) return;
+        Ui.Old = Ui.Current;
+        Ui.Current = rect;
+        Ui.Slide(Ui.Old?.GameObject, Ui.VEB);
+        Ui.Slide(GameObject, Ui.VEM);
+    }
+
+    public void Refresh()
+    {
+        if (Content is null) return;
+        foreach (var child in Content.Children.ToArray()) Scene.Destroy(child.GameObject);
+        Shown = SavedReplays.Of(Engine)?.List() ?? [];
+        foreach (var replay in Shown) Row(replay);
+        if (Empty is null) return;
+        Empty.Value = NoneSaved;
+        Empty.GameObject.SetActive(Shown.Count == 0);
+    }
+
+    /// <summary>"City Grid · 24 Dec 2026 13:05 · 1234$", or why the file cannot be played.</summary>
+    public string Line(SavedReplay replay) => replay.Recording is { } r
+        ? SavedReplays.Of(Engine)!.MapName(r) + "  ·  " + r.DayClockStart.ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture) + "  ·  " + (r.Result ?? "no end")
+        : "Unreadable: " + replay.Problem;
+
+    private void Row(SavedReplay replay)
+    {
+        var size = new Vector2(960, 64);
+        if (replay.Recording is { } recording)
+        {
+            var button = UIFactory.CreateButton(Content!, replay.FileName, Line(replay), new(0.5f, 1f), Vector2.Zero, size, UITheme.PanelLight);
+            if (Ui is not null) button.AddListener(Ui.buttonSound);
+            button.AddListener(() => Play(recording));
+            return;
+        }
+        var row = UIFactory.CreatePanel(Content!, replay.FileName, new(0.5f, 1f), Vector2.Zero, size, UITheme.Panel);
+        var text = UIFactory.CreateText(row.Transform, "Line", Line(replay), new(0.5f), Vector2.Zero, size - new Vector2(24, 8), 18f);
+        text.Color = UITheme.Danger;
+    }
+
+    private void Play(Platform.Replays.RunRecording recording)
+    {
+        if (SavedReplays.Of(Engine) is not { } replays || Menu?.SceneManagerS is not { } loader || replays.Play(recording, loader) || Empty is null) return;
+        Empty.Value = PartyOn;
+        Empty.GameObject.SetActive(true);
+    }
+}

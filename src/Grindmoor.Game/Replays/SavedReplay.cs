@@ -1,0 +1,10 @@
+using Grindmoor.Platform.Replays;
+
+namespace Grindmoor.Game.Replays;
+
+/// <summary>One file of the replays folder: the recording, or why it cannot be played.</summary>
+public sealed record SavedReplay(string Path, RunRecording? Recording, string? Problem)
+{
+    /// <summary>The file's name without its folder.</summary>
+    public string FileName => System.IO.Path.GetFileName(Path);
+}

@@ -1,0 +1,116 @@
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Menu;
+using Grindmoor.Game.Replays;
+using Grindmoor.Game.Scenes;
+using Grindmoor.Game.Tests.GameScene;
+using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Replays;
+using Grindmoor.Platform.Storage;
+using Grindmoor.Platform.Tests.Storage;
+
+namespace Grindmoor.Game.Tests.Replays;
+
+[Collection(ClassWideValues.Name)]
+public sealed class SavedReplayFileTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-replays-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static RunRecording Recording(int scene, string dollars) => new()
+    {
+        Seed = 5, Scene = scene, DayClockStart = new DateTime(2026, 12, 24, 13, 5, 0), Store = [], FrameCount = 0, Result = dollars,
+    };
+
+    /// <summary>
+    /// The menu's list with a good replay among files that cannot be played (damaged, foreign, from a newer game,
+    /// of a map this game lacks, empty): the good one is listed with its map, date and dollars, each other one as
+    /// unreadable with its reason; none of them stops the menu.
+    /// </summary>
+    [Fact]
+    public void DamagedForeignAndNewerFilesAreListedAsUnreadable()
+    {
+        string replays = Path.Combine(folder, "replays");
+        Recording(1, "1234$").Write(Path.Combine(replays, "a-good" + SavedReplays.Extension));
+        Recording(999, "5$").Write(Path.Combine(replays, "b-nomap" + SavedReplays.Extension));
+        Recording(1, "1$").Write(Path.Combine(replays, "c-damaged" + SavedReplays.Extension));
+        var damaged = File.ReadAllBytes(Path.Combine(replays, "c-damaged" + SavedReplays.Extension));
+        damaged[20] ^= 0x40;
+        File.WriteAllBytes(Path.Combine(replays, "c-damaged" + SavedReplays.Extension), damaged);
+        var newer = (byte[])File.ReadAllBytes(Path.Combine(replays, "a-good" + SavedReplays.Extension)).Clone();
+        newer[8] = 2;
+        File.WriteAllBytes(Path.Combine(replays, "d-newer" + SavedReplays.Extension), newer);
+        File.WriteAllText(Path.Combine(replays, "e-foreign" + SavedReplays.Extension), "not a replay at all");
+        File.WriteAllBytes(Path.Combine(replays, "f-empty" + SavedReplays.Extension), []);
+        File.WriteAllText(Path.Combine(replays, "notes.txt"), "left alone");
+
+        ClassWideValues.Reset();
+        using var host = new HeadlessHost(GameSetup.Configure, storePath: Path.Combine(folder, "prefs.db"));
+        host.Load(GameScenes.Menu);
+        host.StepFrames(2);
+        var list = host.Scene.FindObjectOfType<ReplayList>()!;
+        list.Open();
+        host.StepFrames(30);
+        var lines = list.Shown.Select(list.Line).ToList();
+        Assert.Equal(6, lines.Count);
+        Assert.Contains("City Grid  ·  24 Dec 2026 13:05  ·  1234$", lines);
+        (string File, string Reason)[] unreadable =
+        [
+            ("b-nomap", "is of a map that is not in this game"), ("c-damaged", "is damaged"), ("d-newer", "has format 2"),
+            ("e-foreign", "is not a Grindmoor 2 replay"), ("f-empty", "is not a Grindmoor 2 replay"),
+        ];
+        foreach (var (file, reason) in unreadable)
+            Assert.Contains(lines, l => l.StartsWith("Unreadable: ", StringComparison.Ordinal) && l.Contains(file + SavedReplays.Extension + " ", StringComparison.Ordinal)
+                && l.Contains(reason, StringComparison.Ordinal) && !l.Contains(replays, StringComparison.Ordinal));
+        Assert.False(list.Empty!.GameObject.ActiveSelf);
+    }
+
+    /// <summary>No replays folder yet: the list says there are none, and nothing is made on disk.</summary>
+    [Fact]
+    public void WithoutAReplaysFolderTheListSaysThereAreNone()
+    {
+        ClassWideValues.Reset();
+        using var host = new HeadlessHost(GameSetup.Configure, storePath: Path.Combine(folder, "prefs.db"));
+        host.Load(GameScenes.Menu);
+        host.StepFrames(2);
+        var list = host.Scene.FindObjectOfType<ReplayList>()!;
+        list.Open();
+        host.StepFrames(2);
+        Assert.Empty(list.Shown);
+        Assert.True(list.Empty!.GameObject.ActiveSelf);
+        Assert.False(Directory.Exists(Path.Combine(folder, "replays")));
+    }
+
+    /// <summary>
+    /// "Save replay" into a folder that cannot be written says so on the end panel and keeps the run: once the
+    /// folder can be written again the same button saves it.
+    /// </summary>
+    [MountFact]
+    public void ASaveIntoAReadOnlyFolderSaysSoAndLosesNothing()
+    {
+        // The replays folder is a small disk of its own; the store beside it keeps its file open.
+        using var disk = new ScratchMount(2048);
+        Directory.CreateSymbolicLink(Path.Combine(folder, "replays"), disk.Folder);
+        ClassWideValues.Reset();
+        using var host = new HeadlessHost(GameSetup.Configure, seed: 3, storePath: Path.Combine(folder, "prefs.db"));
+        host.Engine.AddSystem(new Autoplay());
+        host.Load(GameScenes.Menu);
+        host.StepFrames(1);
+        host.Scene.FindObjectOfType<SceneManagerUI>()!.LoadLevel(1);
+        Assert.True(host.StepUntil(() => host.Scene.FindObjectOfType<GameUiHandler>() is { Phase: RunPhase.Ended }, 180f), "the run did not reach its end panel");
+        host.StepSeconds(1f);
+        var save = host.Scene.FindObjectOfType<SaveReplayButton>()!;
+
+        disk.SetReadOnly(true);
+        save.Button!.Click();
+        Assert.Equal("Not saved: the replays folder cannot be written", save.Message!.Value);
+        Assert.True(save.Button.Interactable);
+
+        disk.SetReadOnly(false);
+        save.Button.Click();
+        Assert.Equal("", save.Message.Value);
+        var file = Assert.Single(Directory.GetFiles(StorePaths.Replays(host.Store.Path)));
+        Assert.Equal(1, RunRecording.Read(file).Scene);
+        Assert.Empty(Directory.GetFiles(StorePaths.Replays(host.Store.Path), "*.part"));
+    }
+}
