@@ -53,7 +53,8 @@ public sealed partial class CrashTimeHandler
         var toward = Vector3.Normalize(side * ShotDistance + Vector3.UnitY * (ShotHeight - 2f));
         float reach = Vector3.Distance(eye, centre + side * ShotDistance + Vector3.UnitY * ShotHeight);
         if (physics.Raycast(eye, toward, out var hit, reach)) reach = MathF.Max(hit.Distance - ShotClearance, 3f);
-        var goal = eye + toward * reach;
+        // Out of any wreck or trailer standing where the shot would be.
+        var goal = ClearOfSolids(eye + toward * reach);
         var path = goal - from;
         float length = path.Length();
         if (length > 1e-3f && physics.Raycast(from, path / length, out _, length)) cam.Transform.Position = goal;

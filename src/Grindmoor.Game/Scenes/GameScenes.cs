@@ -23,18 +23,20 @@ public static class GameScenes
 
     /// <summary>
     /// Builds a map in steps short enough for the loading panel to keep moving: the first map of a run makes
-    /// each traffic template in a step of its own, and each billboard and the rig take a step of their own.
+    /// each traffic and parked-car template in a step of its own, and each billboard and the rig take a step of their own.
     /// </summary>
     public static IEnumerable<float> BuildMap(Scene scene, MapData map)
     {
         var assets = scene.Engine.Assets;
         var traffic = new List<GameObject>();
-        foreach (var path in assets.Paths(TrafficCatalog.Folder))
-        {
-            if (assets.TryLoad<GameObject>(path) is { } template) traffic.Add(template);
-            yield return 0f;
-        }
-        foreach (float p in MapBuilder.Build(scene, map, traffic)) yield return p * 0.95f;
+        var parked = new List<GameObject>();
+        foreach (var (folder, into) in new[] { (TrafficCatalog.Folder, traffic), (TrafficCatalog.KerbsideFolder, parked) })
+            foreach (var path in assets.Paths(folder))
+            {
+                if (assets.TryLoad<GameObject>(path) is { } template) into.Add(template);
+                yield return 0f;
+            }
+        foreach (float p in MapBuilder.Build(scene, map, traffic, parked)) yield return p * 0.95f;
         foreach (int _ in AdBillboards.Add(scene, map)) yield return 0.97f;
         GameSceneRig.Add(scene, map);
         yield return 1f;

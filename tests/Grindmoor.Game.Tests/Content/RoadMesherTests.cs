@@ -12,8 +12,9 @@ public class RoadMesherTests
     [Fact]
     public void StreetsGetPavementsAtKerbHeightThatNeverCrossARoad()
     {
-        var roads = MapLayout.Roads(Load("01_city_grid.json"));
-        var mesh = RoadMesher.Build(roads);
+        var map = Load("01_city_grid.json");
+        var roads = MapLayout.Roads(map);
+        var mesh = RoadMesher.Build(roads, MapLayout.ParkingBays(map, roads));
         Assert.Equal(2, mesh.SubMeshCount);
         var vertices = mesh.GetVertices();
         var pavement = mesh.GetTriangles(1).Select(i => vertices[i]).ToList();
@@ -28,7 +29,10 @@ public class RoadMesherTests
     [Fact]
     public void FastRoadsHaveNoPavements()
     {
-        var mesh = RoadMesher.Build(MapLayout.Roads(Load("11_ring_race.json")));
+        var map = Load("11_ring_race.json");
+        var roads = MapLayout.Roads(map);
+        Assert.Empty(MapLayout.ParkingBays(map, roads));
+        var mesh = RoadMesher.Build(roads, []);
         Assert.True(mesh.SubMeshCount < 2 || mesh.GetTriangles(1).Length == 0);
     }
 

@@ -16,13 +16,15 @@ public class DirectorCameraTests
     /// <summary>
     /// Two pile-ups: the quiet one's wrecks creep, the busy one's slide four times as far each frame, while the
     /// damage grows; the director's shot must go to the busy one, the classic camera's to the newest point.
-    /// With a wall on the camera's side of the busy pile-up, the camera stops in front of it.
+    /// With a wall on the camera's side of the busy pile-up, the camera stops in front of it; with a long low
+    /// trailer lying over the pile-up and the shot, it rises out of it.
     /// </summary>
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    public void TheDirectorFilmsTheClusterGainingTheMostDollarsPerSecond(int camera, bool wall)
+    [InlineData(1, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(0, false, false)]
+    public void TheDirectorFilmsTheClusterGainingTheMostDollarsPerSecond(int camera, bool wall, bool trailer = false)
     {
         var (game, crash) = CrashTimeRunTests.Running();
         using var _ = game;
@@ -51,6 +53,12 @@ public class DirectorCameraTests
             w.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(side.X, side.Z));
             w.AddComponent(new BoxCollider { Size = new(30f, 40f, 1f) });
         }
+        if (trailer)
+        {
+            var t = scene.CreateObject("Trailer");
+            t.Transform.Position = busy + new Vector3(2f, 5f, 18f);
+            t.AddComponent(new BoxCollider { Size = new(60f, 10f, 60f) });
+        }
         OnCollisionStopAI.Done = true;
         for (int frame = 0; frame < 90; frame++)
         {
@@ -68,7 +76,7 @@ public class DirectorCameraTests
         }
         Assert.True(Vector3.Distance(crash.CurrentToLook, busyNow) < 3f, $"the director looks at {crash.CurrentToLook}, not the busy pile-up at {busyNow}");
         float fromBusy = Vector3.Distance(cam.Position, busyNow);
-        Assert.InRange(fromBusy, 3f, CrashTimeHandler.ShotDistance + CrashTimeHandler.ShotHeight);
+        Assert.InRange(fromBusy, 3f, CrashTimeHandler.ShotDistance + CrashTimeHandler.ShotHeight + (trailer ? 10f : 0f));
         if (wall) Assert.True(fromBusy < 8f, $"the camera went through the wall to {cam.Position}");
         Assert.False(scene.GetSystem<PhysicsWorld>().OverlapSphere(cam.Position, 0.3f).Any(), "the camera is inside something");
     }

@@ -58,7 +58,7 @@ public sealed class GameSceneHost : IDisposable
 
     private IEnumerable<float> Build(Scene scene, MapData map)
     {
-        foreach (float p in MapBuilder.Build(scene, map, [])) yield return p;
+        foreach (float p in MapBuilder.Build(scene, map, [], [])) yield return p;
         var ui = GameSceneRig.Add(scene, map);
         Tweak?.Invoke(ui);
         yield return 1f;

@@ -12,6 +12,9 @@ public static class TrafficCatalog
     /// <summary>Parked cars of the parking lots.</summary>
     public const string ParkedFolder = "parked";
 
+    /// <summary>Cars parked along the kerbs of the streets: the parking lots' cars without the crash kit, as nothing pays for them.</summary>
+    public const string KerbsideFolder = "kerbside";
+
     private static readonly (string Name, BodyStyle Style, Color Paint, float Mass, Func<CarShape, CarShape>? Tweak)[] cars =
     [
         ("00Sedan", BodyStyle.Sedan, new(0.7f, 0.72f, 0.75f), 1350f, null),
@@ -36,7 +39,9 @@ public static class TrafficCatalog
             var shape = CarShapes.Preset(style);
             if (tweak is not null) shape = tweak(shape);
             assets.Register($"{Folder}/{name}", () => WreckKit.Equip(CarTemplates.Traffic(name, shape, paint, mass), mass, keepPaint: shape.RoofSign));
-            if (mass < 2500f) assets.Register($"{ParkedFolder}/{name}", () => WreckKit.Equip(CarTemplates.Parked(name, shape, paint, mass), mass, keepPaint: shape.RoofSign));
+            if (mass >= 2500f) continue;
+            assets.Register($"{ParkedFolder}/{name}", () => WreckKit.Equip(CarTemplates.Parked(name, shape, paint, mass), mass, keepPaint: shape.RoofSign));
+            assets.Register($"{KerbsideFolder}/{name}", () => CarTemplates.Parked(name, shape, paint, mass));
         }
     }
 }

@@ -31,7 +31,11 @@ public static class MapBuilder
     private static readonly Material soil = new("Ground", Color.White, SurfaceTextures.Ground);
     private static readonly Material concrete = new("Concrete", new Color(0.62f, 0.62f, 0.6f)) { Gloss = 0.05f };
 
-    public static IEnumerable<float> Build(Scene scene, MapData map, IReadOnlyList<GameObject> trafficTemplates)
+    /// <summary>
+    /// Builds the map; traffic drives cars made from <paramref name="trafficTemplates"/> and the parking bays along
+    /// the kerbs hold cars made from <paramref name="parkedTemplates"/> (the bays stay empty without them).
+    /// </summary>
+    public static IEnumerable<float> Build(Scene scene, MapData map, IReadOnlyList<GameObject> trafficTemplates, IReadOnlyList<GameObject> parkedTemplates)
     {
         var random = new GameRandom(map.Seed);
         Ground(scene, map);
@@ -39,17 +43,20 @@ public static class MapBuilder
         yield return 0.1f;
 
         var roads = MapLayout.Roads(map);
+        var bays = MapLayout.ParkingBays(map, roads);
         if (roads.Count > 0)
         {
             var surface = scene.CreateObject("Roads");
-            MeshRenderer.Attach(surface, RoadMesher.Build(roads), asphalt, paving);
+            MeshRenderer.Attach(surface, RoadMesher.Build(roads, bays), asphalt, paving);
             foreach (var road in roads) Decks(scene, road);
         }
         yield return 0.3f;
 
         int n = 0;
         var signs = new GameRandom(map.Seed + 7);
-        foreach (var b in MapLayout.Buildings(map))
+        var buildings = MapLayout.Buildings(map);
+        GroundShade.Build(scene, buildings, roads);
+        foreach (var b in buildings)
         {
             var building = Building(scene, b, random, n++);
             if (b.Size[2] >= BillboardHeight && signs.IntExclusive(0, 6) == 0) Billboard(scene, building, b);
@@ -58,6 +65,8 @@ public static class MapBuilder
         yield return 0.7f;
 
         foreach (var p in MapLayout.Props(map)) Prop(scene, p);
+        if (parkedTemplates.Count > 0)
+            foreach (int _ in KerbsideParking.Fill(scene, bays, parkedTemplates, new GameRandom(map.Seed + 223))) yield return 0.75f;
         if (map.Arena is { } arena) Arena(scene, arena);
         if (map.Checkpoints.Length > 0) Checkpoints(scene, map.Checkpoints);
         foreach (var t in map.StopTriggers) StopTrigger(scene, t);
@@ -183,7 +192,7 @@ public static class MapBuilder
         go.Transform.SetPositionAndRotation(Vec(data.Position), Yaw(data.Yaw));
         if (!PropMesher.IsBreakable(data.Kind))
         {
-            MeshRenderer.Attach(go, pieces[0].Mesh, plain);
+            MeshRenderer.Attach(go, pieces[0].Mesh, plain).ContactShadow = true;
             go.AddComponent(new BoxCollider { Center = new Vector3(0, pieces[0].Box.Y / 2, 0), Size = pieces[0].Box });
             return go;
         }
@@ -194,13 +203,17 @@ public static class MapBuilder
             var piece = scene.CreateObject(p.Name, go.Transform);
             piece.Layer = PhysicsWorld.IgnoreRaycastLayer;
             piece.Transform.LocalPosition = p.Center;
-            MeshRenderer.Attach(piece, p.Mesh, plain);
+            // The pieces standing on the ground darken it round their foot, and take that shade along when knocked away.
+            MeshRenderer.Attach(piece, p.Mesh, plain).ContactShadow = p.Center.Y - p.Box.Y / 2 < GroundedPiece;
             piece.GetComponent<MeshFilter>()!.MaxDistance = PropDrawDistance;
             piece.AddComponent(new BoxCollider { Size = p.Box });
         }
         go.AddComponent<DestructibleObjects>();
         return go;
     }
+
+    /// <summary>A prop piece whose box starts this close to the ground stands on it.</summary>
+    private const float GroundedPiece = 0.1f;
 
     /// <summary>Depth of an arena wall's solid part, metres, and how far it reaches under the ground.</summary>
     private const float WallDepth = 8f, WallFooting = 3f;

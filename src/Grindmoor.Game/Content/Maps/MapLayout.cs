@@ -63,7 +63,7 @@ public static class MapLayout
 
     /// <summary>
     /// The map's own props followed by its roadside ones: along every road at ground level, alternating
-    /// sides, on the pavement just off the kerb, turned to run along the road and face it; none lands on a
+    /// sides, on the pavement (on its top) just off the kerb, turned to run along the road and face it; none lands on a
     /// road, near a junction, next to another prop or by the spawn point.
     /// </summary>
     public static List<PropData> Props(MapData map)
@@ -98,12 +98,64 @@ public static class MapLayout
                     placed.Add(p);
                     // Local X along the road, the front towards it.
                     float yaw = MathF.Atan2(dir.Z, dir.X) * 180f / MathF.PI + (sign > 0 ? 0f : 180f);
-                    list.Add(new PropData { Kind = side.Kinds[random.IntExclusive(0, side.Kinds.Length)], Position = [p.X, 0, p.Z], Yaw = yaw });
+                    // Standing on the pavement's top where there is one, not sunk into it.
+                    float y = RoadMesher.OnPavement(roads, p) ? RoadMesher.KerbHeight : 0f;
+                    list.Add(new PropData { Kind = side.Kinds[random.IntExclusive(0, side.Kinds.Length)], Position = [p.X, y, p.Z], Yaw = yaw });
                 }
                 along += length;
             }
         }
         return list;
+    }
+
+    /// <summary>Length of one car's place in a parking bay.</summary>
+    public const float SlotLength = 6f;
+
+    /// <summary>
+    /// The parking bays of a map's streets (<paramref name="roads"/> as <see cref="Roads"/> gives them): runs of
+    /// two or three places along both kerbs of every straight stretch, with gaps between them, none near a
+    /// junction, the spawn point or a roadside prop.
+    /// </summary>
+    public static List<ParkingBay> ParkingBays(MapData map, IReadOnlyList<Road> roads)
+    {
+        var bays = new List<ParkingBay>();
+        var props = Props(map).Select(p => new Vector3(p.Position[0], 0, p.Position[2])).ToList();
+        var spawn = new Vector3(map.Spawn.Position[0], 0, map.Spawn.Position[2]);
+        var random = new GameRandom(map.Seed + 211);
+        foreach (var road in roads)
+        {
+            if (!RoadMesher.IsStreet(road)) continue;
+            for (int i = 0; i + 1 < road.Points.Length; i++)
+            {
+                var a = road.Points[i] with { Y = 0 };
+                var along = (road.Points[i + 1] with { Y = 0 }) - a;
+                float length = along.Length();
+                along /= length;
+                var right = Vector3.Cross(along, Vector3.UnitY);
+                foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    float s = JunctionClearance + random.Float(0f, 10f);
+                    while (s + 2 * SlotLength <= length - JunctionClearance)
+                    {
+                        int slots = Math.Min(random.IntInclusive(2, 3), (int)((length - JunctionClearance - s) / SlotLength));
+                        float e = s + slots * SlotLength;
+                        var middle = a + along * ((s + e) / 2) + right * side * (road.Width / 2 + RoadMesher.BayDepth / 2);
+                        // A prop on this side within the bay's reach, or the spawn point nearby: try a little further on.
+                        bool blocked = Vector3.Distance(middle, spawn) < SpawnClearance + (e - s) / 2 || props.Exists(p =>
+                            Vector3.Dot(p - a, right * side) > 0f && Vector3.Dot(p - a, along) > s - 2f && Vector3.Dot(p - a, along) < e + 2f
+                            && Vector3.Dot(p - a, right * side) < road.Width / 2 + Pavement + 1f);
+                        if (blocked)
+                        {
+                            s += 3f;
+                            continue;
+                        }
+                        bays.Add(new ParkingBay(road, i, side, s, e, slots));
+                        s = e + random.Float(20f, 45f);
+                    }
+                }
+            }
+        }
+        return bays;
     }
 
     /// <summary>True when <paramref name="p"/> lies on a road's surface or within a metre of its edge.</summary>

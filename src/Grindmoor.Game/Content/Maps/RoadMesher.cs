@@ -9,7 +9,8 @@ namespace Grindmoor.Game.Content.Maps;
 /// The road surfaces of a map as one mesh: asphalt strips along every road with edge lines, a centre line
 /// and lane dashes, trimmed back at junctions and corners, which get a plain square of their own. Streets
 /// (ground level, town speeds) also get kerbs and raised pavements on both sides, pavement corners round
-/// their junctions, and zebra crossings where they enter a junction. Sub-mesh 0 is the asphalt and paint,
+/// their junctions, parking bays let into the pavements, and zebra crossings where they enter a junction.
+/// Sub-mesh 0 is the asphalt and paint,
 /// sub-mesh 1 the kerbs and pavements.
 /// </summary>
 public static class RoadMesher
@@ -18,7 +19,7 @@ public static class RoadMesher
     private static readonly Color JunctionAsphalt = new(0.22f, 0.23f, 0.25f);
     private static readonly Color White = new(0.92f, 0.92f, 0.9f);
     private static readonly Color Yellow = new(0.95f, 0.75f, 0.15f);
-    private static readonly Color Kerb = new(0.72f, 0.71f, 0.68f);
+    private static readonly Color KerbStone = new(0.72f, 0.71f, 0.68f);
     private static readonly Color PavementColor = new(0.6f, 0.58f, 0.55f);
     private const float Lift = 0.03f;
 
@@ -29,9 +30,12 @@ public static class RoadMesher
     public const float StreetSpeedKmh = 60f;
 
     /// <summary>Width of the asphalt beyond the lanes on each side, up to the kerb.</summary>
-    private const float Gutter = 0.4f;
+    public const float Gutter = 0.4f;
 
-    public static Mesh Build(IReadOnlyList<Road> roads)
+    /// <summary>Metres from a street's outer lane edge to the kerb at the back of a parking bay.</summary>
+    public const float BayDepth = 2.5f;
+
+    public static Mesh Build(IReadOnlyList<Road> roads, IReadOnlyList<ParkingBay> bays)
     {
         var b = new MeshBuilder("Roads") { UvScale = SurfaceTextures.AsphaltTile };
         var nodes = Junctions(roads);
@@ -70,7 +74,7 @@ public static class RoadMesher
                 if (Vector3.Distance(road.Points[^1], centreAt) < LaneNetwork.NodeTolerance) Crossing(b, pts[^1], pts[^2], half);
             }
             OnPavements(b);
-            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f]) Pavement(b, pts, side, half + Gutter, half + MapLayout.Pavement);
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f]) Pavement(b, road, pts, side, half, bays);
             OnAsphalt(b);
         }
         foreach (var (centre, node) in nodes.Values)
@@ -83,7 +87,25 @@ public static class RoadMesher
         return b.Build();
     }
 
-    private static bool IsStreet(Road road) => road.SpeedKmh <= StreetSpeedKmh && road.Points.All(p => p.Y < 0.3f);
+    public static bool IsStreet(Road road) => road.SpeedKmh <= StreetSpeedKmh && road.Points.All(p => p.Y < 0.3f);
+
+    /// <summary>True when <paramref name="p"/> (on the ground) lies on the pavement beside a street: past its kerb, within the pavement's width.</summary>
+    public static bool OnPavement(IReadOnlyList<Road> roads, Vector3 p)
+    {
+        foreach (var r in roads)
+        {
+            if (!IsStreet(r)) continue;
+            for (int i = 0; i + 1 < r.Points.Length; i++)
+            {
+                var a = r.Points[i] with { Y = 0 };
+                var ab = (r.Points[i + 1] with { Y = 0 }) - a;
+                float t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+                float d = Vector3.Distance(p with { Y = 0 }, a + ab * t);
+                if (d > r.Width / 2 + Gutter && d < r.Width / 2 + MapLayout.Pavement) return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>
     /// Nodes where three or more road ends meet, or two meet at a corner: their centre, half the side of their
@@ -131,24 +153,67 @@ public static class RoadMesher
         }
     }
 
-    /// <summary>A raised pavement on one side of a street: the kerb's face, the kerb stones and the slabs behind them.</summary>
-    private static void Pavement(MeshBuilder b, Vector3[] pts, float side, float kerb, float outer)
+    /// <summary>
+    /// A raised pavement on one side of a street: the kerb's face, the kerb stones and the slabs behind them;
+    /// where a parking bay is let in, the kerb steps back to the bay's depth over asphalt, with a kerb across
+    /// each end of the bay.
+    /// </summary>
+    private static void Pavement(MeshBuilder b, Road road, Vector3[] pts, float side, float half, IReadOnlyList<ParkingBay> bays)
     {
         var right = Rights(pts);
-        var top = new Vector3(0, KerbHeight, 0);
+        float outer = half + MapLayout.Pavement;
         for (int i = 0; i + 1 < pts.Length; i++)
         {
             var a = pts[i] with { Y = 0 };
             var c = pts[i + 1] with { Y = 0 };
             var ra = right[i] * side;
             var rc = right[i + 1] * side;
-            b.VertexColor = Kerb;
-            Wall(b, a + ra * kerb, c + rc * kerb, -(ra + rc));
-            Quad(b, a + ra * kerb + top, a + ra * (kerb + 0.25f) + top, c + rc * (kerb + 0.25f) + top, c + rc * kerb + top);
+            float length = Vector3.Distance(a, c);
+            // Bays on this segment and side, as fractions of the trimmed segment, in order along it.
+            var origin = road.Points[i] with { Y = 0 };
+            var dir = Flat(c - a);
+            var cuts = bays.Where(bay => bay.Road == road && bay.Segment == i && bay.Side == side)
+                .Select(bay => (From: (Vector3.Dot(origin - a, dir) + bay.Start) / length, To: (Vector3.Dot(origin - a, dir) + bay.End) / length))
+                .Where(cut => cut.From >= 0f && cut.To <= 1f).OrderBy(cut => cut.From).ToList();
+            float at = 0f;
+            foreach (var (from, to) in cuts)
+            {
+                Kerb(b, a, c, ra, rc, at, from, half + Gutter, outer);
+                Kerb(b, a, c, ra, rc, from, to, half + BayDepth, outer);
+                var p0 = Vector3.Lerp(a, c, from);
+                var p1 = Vector3.Lerp(a, c, to);
+                var r0 = Vector3.Lerp(ra, rc, from);
+                var r1 = Vector3.Lerp(ra, rc, to);
+                b.VertexColor = KerbStone;
+                Wall(b, p0 + r0 * (half + Gutter), p0 + r0 * (half + BayDepth), dir);
+                Wall(b, p1 + r1 * (half + Gutter), p1 + r1 * (half + BayDepth), -dir);
+                OnAsphalt(b);
+                b.VertexColor = Asphalt;
+                var lift = new Vector3(0, Lift, 0);
+                Quad(b, p0 + r0 * (half + Gutter) + lift, p0 + r0 * (half + BayDepth) + lift, p1 + r1 * (half + BayDepth) + lift, p1 + r1 * (half + Gutter) + lift);
+                OnPavements(b);
+                at = to;
+            }
+            Kerb(b, a, c, ra, rc, at, 1f, half + Gutter, outer);
             b.VertexColor = PavementColor;
-            Quad(b, a + ra * (kerb + 0.25f) + top, a + ra * outer + top, c + rc * outer + top, c + rc * (kerb + 0.25f) + top);
             Wall(b, a + ra * outer, c + rc * outer, ra + rc);
         }
+    }
+
+    /// <summary>The kerb's face at <paramref name="kerb"/> metres out, its stones and the slabs out to <paramref name="outer"/>, from fraction <paramref name="from"/> to <paramref name="to"/> of a segment.</summary>
+    private static void Kerb(MeshBuilder b, Vector3 a, Vector3 c, Vector3 ra, Vector3 rc, float from, float to, float kerb, float outer)
+    {
+        if (to <= from) return;
+        var top = new Vector3(0, KerbHeight, 0);
+        var p0 = Vector3.Lerp(a, c, from);
+        var p1 = Vector3.Lerp(a, c, to);
+        var r0 = Vector3.Lerp(ra, rc, from);
+        var r1 = Vector3.Lerp(ra, rc, to);
+        b.VertexColor = KerbStone;
+        Wall(b, p0 + r0 * kerb, p1 + r1 * kerb, -(r0 + r1));
+        Quad(b, p0 + r0 * kerb + top, p0 + r0 * (kerb + 0.25f) + top, p1 + r1 * (kerb + 0.25f) + top, p1 + r1 * kerb + top);
+        b.VertexColor = PavementColor;
+        Quad(b, p0 + r0 * (kerb + 0.25f) + top, p0 + r0 * outer + top, p1 + r1 * outer + top, p1 + r1 * (kerb + 0.25f) + top);
     }
 
     /// <summary>

@@ -52,8 +52,10 @@ internal sealed class LitShader : IDisposable
             fragColor = color;
             fragAmbient = ambient;
             fragSun = sun;
-            // Looked up a little off the surface, so it never shadows itself.
-            fragLight = lightVP * vec4(position + n * shadowNormalOffset, 1.0);
+            // Looked up a little off the surface, so it never shadows itself; farther on faces the sun grazes,
+            // where one shadow texel spans the most depth.
+            float facing = clamp(dot(n, -sunDir), 0.0, 1.0);
+            fragLight = lightVP * vec4(position + n * shadowNormalOffset * (1.5 - facing), 1.0);
         #else
             fragLit = vec4(color.rgb * mix(ambient + sun, vec3(1.0), emission), color.a);
         #endif
@@ -116,8 +118,12 @@ internal sealed class LitShader : IDisposable
         in vec4 fragLight;
         uniform sampler2D shadowMap;
         uniform float shadowStrength;
-        uniform float shadowTexel;
+        uniform int shadowSize;
         uniform float shadowBias;
+        // One texel's depth test against the reference depth z.
+        float litAt(ivec2 t, float z) { return step(z, texelFetch(shadowMap, clamp(t, ivec2(0), ivec2(shadowSize - 1)), 0).r); }
+        // A 3×3-texel box filter moved smoothly across texels: 4×4 depth tests weighted by where the point falls
+        // in its texel, so a shadow's edge is a soft ramp rather than a staircase of texels.
         float shadow(float facing)
         {
             if (shadowStrength <= 0.0 || facing <= 0.0) return 0.0;
@@ -125,13 +131,23 @@ internal sealed class LitShader : IDisposable
             vec2 edge = abs(p.xy - 0.5) * 2.0;
             float reach = max(edge.x, edge.y);
             if (reach >= 1.0 || p.z >= 1.0) return 0.0;
+            // Slope-scaled: the more the sun grazes the face, the more depth one texel spans.
+            vec3 n = normalize(fragNormal);
+            float cosine = clamp(dot(n, -sunDir), 0.05, 1.0);
+            float z = p.z - shadowBias * (1.0 + min(sqrt(1.0 - cosine * cosine) / cosine, 4.0));
+            vec2 t = p.xy * float(shadowSize) - 0.5;
+            ivec2 base = ivec2(floor(t)) - 1;
+            vec2 f = fract(t);
+            vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
+            vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
             float lit = 0.0;
-            lit += step(p.z - shadowBias, texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r);
-            lit += step(p.z - shadowBias, texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r);
-            lit += step(p.z - shadowBias, texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r);
-            lit += step(p.z - shadowBias, texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r);
+            for (int j = 0; j < 4; j++)
+            {
+                vec4 row = vec4(litAt(base + ivec2(0, j), z), litAt(base + ivec2(1, j), z), litAt(base + ivec2(2, j), z), litAt(base + ivec2(3, j), z));
+                lit += dot(row, wx) * wy[j];
+            }
             // Fades out towards the rim of the shadowed region so its edge never shows.
-            return (1.0 - lit * 0.25) * shadowStrength * (1.0 - smoothstep(0.8, 1.0, reach));
+            return (1.0 - lit / 9.0) * shadowStrength * (1.0 - smoothstep(0.8, 1.0, reach));
         }
         #else
         in vec4 fragLit;
@@ -175,7 +191,7 @@ internal sealed class LitShader : IDisposable
     public const int MaxPointLights = 4;
 
     private readonly int pointCount, pointPosition, pointColor, pointRange;
-    private readonly int viewPos, sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, gloss, lightVP, shadowStrength, shadowTexel, shadowBias, shadowNormalOffset, emission;
+    private readonly int viewPos, sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, gloss, lightVP, shadowStrength, shadowSize, shadowBias, shadowNormalOffset, emission;
     private float currentGloss = -1f, currentEmission = -1f;
 
     /// <summary>A lighting shader for single meshes or for instances, with or without the sun's shadow map.</summary>
@@ -198,7 +214,7 @@ internal sealed class LitShader : IDisposable
         emission = Raylib.GetShaderLocation(Shader, "emission");
         lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
         shadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
-        shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        shadowSize = Raylib.GetShaderLocation(Shader, "shadowSize");
         shadowBias = Raylib.GetShaderLocation(Shader, "shadowBias");
         shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
         // The shadow map rides in the normal-map slot of the material, which Raylib binds to texture unit 2.
@@ -239,7 +255,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, shadowStrength, map is null ? 0f : 0.85f, ShaderUniformDataType.Float);
         if (map is null) return;
         Raylib.SetShaderValueMatrix(Shader, lightVP, map.LightViewProjection);
-        Raylib.SetShaderValue(Shader, shadowTexel, 1f / map.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowSize, map.Size, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, shadowBias, map.DepthBias, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, shadowNormalOffset, map.NormalOffset, ShaderUniformDataType.Float);
     }

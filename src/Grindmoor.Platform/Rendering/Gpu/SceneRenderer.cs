@@ -120,8 +120,10 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         if (scene.FindSystem<SkidMarks>() is { } marks) EffectDrawing.SkidMarks(marks);
         var particles = world.ParticleSystems;
         float glow = Engine.GetSystem<ComfortSettings>()?.Glow ?? 1f;
+        effects!.BeginParticles();
         for (int i = 0; i < particles.Count; i++)
-            if (particles[i] is { IsActiveAndEnabled: true, Count: > 0 } ps) effects!.Particles(ps, view, light.SkyHorizon, fogStart, far, glow);
+            if (particles[i] is { IsActiveAndEnabled: true, Count: > 0 } ps) effects.Particles(ps, view, light.SkyHorizon, fogStart, far, glow);
+        EffectDrawing.EndParticles();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
