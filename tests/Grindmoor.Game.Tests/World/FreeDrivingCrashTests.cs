@@ -4,7 +4,6 @@ using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Input;
 using Grindmoor.Platform.Traffic;
 using Grindmoor.Platform.Vehicles;
@@ -36,13 +35,8 @@ public class FreeDrivingCrashTests
     [Fact]
     public void DrivingIntoTheTrafficOfTheFreeRoamMapWrecksTheCarThroughThePhysics()
     {
-        ClassWideValues.Reset();
-        using var host = new HeadlessHost(GameSetup.Configure, seed: 5);
-        host.Load(12);
-        host.StepFrames(1);
-        var ui = host.Scene.FindObjectOfType<GameUiHandler>()!;
-        Assert.True(host.StepUntil(() => ui.canstart, 5f));
-        ui.startgame();
+        var (host, ui) = RealMaps.Started(12, seed: 5);
+        using var _ = host;
         var traffic = host.Scene.FindObjectOfType<TrafficManager>()!;
         var target = host.Scene.FindObjectsOfType<TrafficPathFollower>().First(f => f.Car is { Lane.IsConnector: false } c && c.Distance > 30f && c.Lane.Length - c.Distance > 60f);
         var car = target.Car!;

@@ -61,13 +61,8 @@ public class KerbsideParkingTests
     [Fact]
     public void DrivingIntoAParkedCarPushesItAndPaysNothing()
     {
-        ClassWideValues.Reset();
-        using var host = new HeadlessHost(GameSetup.Configure, seed: 5);
-        host.Load(1);
-        host.StepFrames(1);
-        var ui = host.Scene.FindObjectOfType<GameUiHandler>()!;
-        Assert.True(host.StepUntil(() => ui.canstart, 5f));
-        ui.startgame();
+        var (host, _) = RealMaps.Started(1, seed: 5);
+        using var _ = host;
         host.StepFrames(1);
         var target = host.Scene.FindObjectsWithTag(KerbsideParking.Tag).First();
         var from = target.Transform.Position;
