@@ -52,12 +52,12 @@ public static partial class MenuRig
         AddSettings(t, ui, menu, () => keys?.Open());
         AddDailyRewards(t, ui, menu);
         AddParty(t, ui, menu);
+        AddReplays(t, ui, menu);
         // The menu bar lies over the panels it is shown with; the popups over everything but the loader.
         AddMenuBar(t, ui, menu);
         AddPopup(t, ui, menu);
         AddPromotions(t, ui, menu);
         AddLeaderboard(t, ui, menu);
-        AddReplays(t, ui, menu);
         keys = ControlsPanel.Add(t, ui.buttonSound);
         menu.SceneManagerS = LoadingPanel.Add(scene, canvas);
         yield return 1f;
