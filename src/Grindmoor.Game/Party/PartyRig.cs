@@ -3,6 +3,7 @@ using System.Numerics;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
 
@@ -91,22 +92,17 @@ public static class PartyRig
             turn.Rows[i] = new PartyRow(back, place, player, dollars, badge, medal);
         }
 
-        var next = Button(ui, t, "Next", "Next", new(-100, 60), new(400, 72), UITheme.Accent, turn.Next);
+        var next = GameSceneRig.Button(ui, t, "Next", "Next", Bottom, new(-100, 60), new(400, 72), UITheme.Accent, turn.Next);
         turn.NextButton = next.GameObject;
         turn.NextCaption = next.GetComponentInChildren<Text>();
-        turn.PlayAgainButton = Button(ui, t, "PlayAgain", "Play again", new(-100, 60), new(400, 72), UITheme.Accent, turn.PlayAgain).GameObject;
+        turn.PlayAgainButton = GameSceneRig.Button(ui, t, "PlayAgain", "Play again", Bottom, new(-100, 60), new(400, 72), UITheme.Accent, turn.PlayAgain).GameObject;
         // Leaving the party for the menu is leaving a run: the interstitial may show there, as after any run.
-        Button(ui, t, "Menu", "Menu", new(250, 60), new(200, 72), UITheme.Danger, ui.ClickMenu);
+        GameSceneRig.Button(ui, t, "Menu", "Menu", Bottom, new(250, 60), new(200, 72), UITheme.Danger, ui.ClickMenu);
         turn.Results = screen.GameObject;
         turn.Box = box.GetComponent<UIRect>();
         screen.GameObject.SetActive(false);
     }
 
-    private static Button Button(GameUiHandler ui, Transform parent, string name, string caption, Vector2 position, Vector2 size, Color color, Action action)
-    {
-        var button = UIFactory.CreateButton(parent, name, caption, new(0.5f, 0f), position, size, color);
-        button.AddListener(ui.clicksound);
-        button.AddListener(action);
-        return button;
-    }
+    /// <summary>The table's buttons sit along its bottom edge.</summary>
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
 }

@@ -34,27 +34,19 @@ public static class CrashTimeRig
         crash.ScoreAnim = score.GameObject.AddComponent<UIAnimator>().AddState("TextPointsAnimation", UIClip.Pulse(0.3f, 1.18f));
         crash.ScoreDisplay = score.GameObject;
 
-        var explode = UIFactory.CreateButton(canvas, "Explosions", "0 Explosions", new(1f, 0f), new(-150, 80), new(240, 90), UITheme.Danger);
-        explode.AddListener(ui.clicksound);
-        explode.AddListener(crash.explodePlayer);
+        var explode = GameSceneRig.Button(ui, canvas, "Explosions", "0 Explosions", new(1f, 0f), new(-150, 80), new(240, 90), UITheme.Danger, crash.explodePlayer);
         crash.Explosions = explode.GameObject;
 
         // Children 0–3 push forward, back, right and left; child 4 shows the pushes left.
         var pushes = UIFactory.CreateRect(canvas, "Controllers", new(0f, 0f), new(160, 150), new(260, 260));
         (string Caption, Vector2 At, int Direction)[] pads = [("^", new(0, 85), 0), ("v", new(0, -85), 1), (">", new(85, 0), 2), ("<", new(-85, 0), 3)];
         foreach (var (caption, at, direction) in pads)
-        {
-            var b = UIFactory.CreateButton(pushes.Transform, "Push" + direction, caption, new(0.5f), at, new(80, 80), UITheme.PanelLight);
-            b.AddListener(ui.clicksound);
-            b.AddListener(() => crash.controlCar(direction));
-        }
+            GameSceneRig.Button(ui, pushes.Transform, "Push" + direction, caption, new(0.5f), at, new(80, 80), UITheme.PanelLight, () => crash.controlCar(direction));
         var left = UIFactory.CreateText(pushes.Transform, "PushesLeft", "0", new(0.5f), Vector2.Zero, new(80, 60), 34f);
         left.Bold = true;
         crash.Controllers = pushes.GameObject;
 
-        var end = UIFactory.CreateButton(score.Transform, "EndReplay", "END", new(1f, 0.5f), new(60, 0), new(90, 54), UITheme.PanelLight);
-        end.AddListener(ui.clicksound);
-        end.AddListener(crash.EndGame);
+        var end = GameSceneRig.Button(ui, score.Transform, "EndReplay", "END", new(1f, 0.5f), new(60, 0), new(90, 54), UITheme.PanelLight, crash.EndGame);
         crash.EndReplay = end.GameObject;
 
         foreach (var o in new[] { crash.ScoreDisplay, crash.Explosions, crash.Controllers }) o.SetActive(false);
@@ -70,9 +62,7 @@ public static class CrashTimeRig
         var preview = crash.GameObject.AddComponent(new MapPreview { Route = MapPreview.RouteOf(map), StartPanel = startPanel, Hud = ui.Canvas?.GameObject });
         // The start button moves left to make room beside it.
         if (ui.startbutton?.Transform.Parent?.GameObject.GetComponent<UIRect>() is { } start) start.Position = new(-80, 74);
-        var button = UIFactory.CreateButton(startPanel.Transform, "Preview", "Preview", new(0.5f, 0f), new(165, 74), new(170, 84), UITheme.Secondary);
-        button.AddListener(ui.clicksound);
-        button.AddListener(preview.Play);
+        GameSceneRig.Button(ui, startPanel.Transform, "Preview", "Preview", new(0.5f, 0f), new(165, 74), new(170, 84), UITheme.Secondary, preview.Play);
     }
 
     /// <summary>The medal line of the end panel, in the place of its resume button, which the end hides.</summary>

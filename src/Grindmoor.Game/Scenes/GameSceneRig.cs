@@ -177,8 +177,8 @@ public static class GameSceneRig
         label.Color = UITheme.TextMuted;
     }
 
-    /// <summary>A button that clicks and then does <paramref name="action"/>.</summary>
-    private static Button Button(GameUiHandler ui, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action action)
+    /// <summary>A game-scene button that clicks and then does <paramref name="action"/>.</summary>
+    internal static Button Button(GameUiHandler ui, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action action)
     {
         var button = UIFactory.CreateButton(parent, name, caption, anchor, position, size, color);
         button.AddListener(ui.clicksound);

@@ -71,9 +71,7 @@ public static class ParkingRig
         parking.CollisionCount = count.GameObject;
         count.GameObject.SetActive(false);
 
-        var end = UIFactory.CreateButton(canvas, "ButtonEnd", "PARK", new(1f, 0.5f), new(-150, 20), new(240, 96), UITheme.Secondary);
-        end.AddListener(ui.clicksound);
-        end.AddListener(parking.Score);
+        var end = GameSceneRig.Button(ui, canvas, "ButtonEnd", "PARK", new(1f, 0.5f), new(-150, 20), new(240, 96), UITheme.Secondary, parking.Score);
         parking.ButtonEnd = end.GameObject;
         end.GameObject.SetActive(false);
     }

@@ -8,10 +8,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps a knock waits for the solver to stop the body against the wall before it is dropped.</summary>
     private const int KnockSteps = 3;
 
-    /// <summary>A body that ran into a wall: the wall's normal pointing into it, and the speed it hit at.</summary>
     /// <summary>Impact speeds, m/s, up to which a knock bounces fully and from which it no longer bounces (the body crumples instead).</summary>
     private const float FullBounceSpeed = 10f, NoBounceSpeed = 25f;
 
+    /// <summary>A body that ran into a wall: the wall's normal pointing into it, and the speed it hit at.</summary>
     private record struct Knock(Rigidbody Body, Vector3 Into, float Speed, int StepsLeft);
 
     private readonly List<Knock> knocks = new();

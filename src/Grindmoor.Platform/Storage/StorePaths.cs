@@ -36,13 +36,15 @@ public static class StorePaths
     }
 
     /// <summary>The folder of files the game can make again (made sounds), beside the store.</summary>
-    public static string Cache(string storePath) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath))!, "cache");
+    public static string Cache(string storePath) => Beside(storePath, "cache");
 
     /// <summary>The folder of replays the player saved, beside the store.</summary>
-    public static string Replays(string storePath) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath))!, "replays");
+    public static string Replays(string storePath) => Beside(storePath, "replays");
 
     /// <summary>The log file, beside the store.</summary>
-    public static string Log(string storePath) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath))!, "grindmoor2.log");
+    public static string Log(string storePath) => Beside(storePath, "grindmoor2.log");
+
+    private static string Beside(string storePath, string name) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath))!, name);
 
     private static string Checked(string path, string source)
     {
