@@ -221,9 +221,12 @@ public sealed class RenderBench : IBenchmark
     /// </summary>
     private sealed unsafe class WindowFrame : EngineSystem
     {
-        private static readonly string[] Parts = ["game frame", "3D scene", "UI", "sound", "swap"];
+        private static readonly string[] Parts = ["game frame", "3D scene", "UI", "sound", "end of frame", "swap"];
 
-        /// <summary>Set while the parts are timed: each mark waits for the GL to finish first.</summary>
+        /// <summary>Set while the parts are timed.</summary>
+        private static bool timing;
+
+        /// <summary>Set when each mark waits for the GL to finish first.</summary>
         private static bool finishing;
 
         private readonly int order;
@@ -239,9 +242,12 @@ public sealed class RenderBench : IBenchmark
 
         private static void Lap(int part, Stopwatch watch, double[] sums)
         {
-            if (!finishing) return;
-            Rlgl.DrawRenderBatchActive();
-            glFinish();
+            if (!timing) return;
+            if (finishing)
+            {
+                Rlgl.DrawRenderBatchActive();
+                glFinish();
+            }
             sums[part] += watch.Elapsed.TotalMilliseconds;
             watch.Restart();
         }
@@ -262,10 +268,10 @@ public sealed class RenderBench : IBenchmark
                 for (int i = 0; i < 300; i++) Frame(engine, watch, sums);
                 double whole = double.MaxValue;
                 for (int round = 0; round < 3; round++) whole = Math.Min(whole, Time(() => Frame(engine, watch, sums)));
-                finishing = true;
+                timing = finishing = true;
                 watch.Restart();
                 for (int i = 0; i < Frames; i++) Frame(engine, watch, sums);
-                finishing = false;
+                timing = finishing = false;
                 var split = Parts.Select((name, i) => $"{name} {sums[i] / Frames:0.00}");
                 Console.WriteLine($"window frame on scene {sceneIndex}: {whole:0.00} ms ({1000 / whole:0.0} fps); split with GL finishes: {string.Join(", ", split)} ms");
             }
@@ -285,8 +291,9 @@ public sealed class RenderBench : IBenchmark
                 Assets = new Grindmoor.Platform.Assets.ResourceFolder(Grindmoor.Platform.Assets.ResourceFolder.DefaultRoot),
                 Seed = 1,
             });
-            // As the game starts: the sounds are made on a worker while the menu runs.
+            // As the game starts: the sounds are made and the code compiled on workers while the menu runs.
             Grindmoor.Game.Content.Audio.SoundBank.MakeInBackground();
+            CodeWarmup.InBackground(typeof(Grindmoor.Game.GameSetup).Assembly, typeof(Grindmoor.Desktop.DesktopBackends).Assembly);
             Grindmoor.Game.GameSetup.Configure(engine);
             Grindmoor.Desktop.DesktopBackends.Add(engine);
             return engine;
@@ -294,7 +301,9 @@ public sealed class RenderBench : IBenchmark
 
         /// <summary>
         /// From the menu's map press to the map's start panel, on the wall clock as the window runs: the worst
-        /// frames while the map builds behind the loading panel and after it takes over.
+        /// frames while the map builds behind the loading panel and after it takes over, each split into its parts
+        /// without GL finishes (the software rasteriser's work lands mostly in the swap; the load's build steps and the
+        /// scene change in the end of frame).
         /// </summary>
         public static void Loading(int sceneIndex)
         {
@@ -303,37 +312,60 @@ public sealed class RenderBench : IBenchmark
             try
             {
                 using var engine = GameEngine(folder, log);
+                var watch = new Stopwatch();
+                var split = new double[Parts.Length];
+                foreach (var (at, part) in (ReadOnlySpan<(int, int)>)[(-100, 0), (50, 1), (150, 2), (250, 3)]) engine.AddSystem(new WindowFrame(at, part, watch, split));
                 engine.Scenes.LoadNow(Grindmoor.Game.Scenes.GameScenes.Menu);
                 var clock = Stopwatch.StartNew();
                 double last = 0, dt = 0;
-                // Each frame advances the game by the wall time of the one before, as the window's loop does.
+                timing = true;
+                Action? press = null;
+                // Each frame advances the game by the wall time of the one before, as the window's loop does; the
+                // press lands in the frame's game part, where a click would.
                 double Step()
                 {
+                    Array.Clear(split);
+                    watch.Restart();
+                    press?.Invoke();
+                    press = null;
                     Raylib.BeginDrawing();
                     engine.Frame((float)Math.Min(dt, 0.1));
+                    Lap(4, watch, split);
                     Raylib.EndDrawing();
+                    Lap(5, watch, split);
                     double now = clock.Elapsed.TotalSeconds;
                     dt = now - last;
                     last = now;
                     return dt * 1000;
                 }
                 for (int i = 0; i < 60; i++) Step();
-                engine.Scenes.Active.FindObjectOfType<Grindmoor.Game.Scenes.SceneManagerUI>()!.LoadLevel(sceneIndex);
                 var menu = engine.Scenes.Active;
-                double pressed = clock.Elapsed.TotalSeconds, building = 0, after = 0;
-                int frames = 0, slow = 0, shown = -1;
+                press = () => menu.FindObjectOfType<Grindmoor.Game.Scenes.SceneManagerUI>()!.LoadLevel(sceneIndex);
+                double pressed = clock.Elapsed.TotalSeconds;
+                var worst = new (double Ms, int Frame, double[] Split)[] { (0, 0, new double[Parts.Length]), (0, 0, new double[Parts.Length]) };
+                int frames = 0, slow = 0, shown = -1, swap = -1;
                 // The start panel's first frames draw the new map's meshes for the first time: they count too.
                 while (clock.Elapsed.TotalSeconds - pressed < 30 && (shown < 0 || frames < shown + 30))
                 {
                     double ms = Step();
                     frames++;
                     if (ms > 50) slow++;
-                    if (engine.Scenes.Active == menu) building = Math.Max(building, ms);
-                    else after = Math.Max(after, ms);
+                    int half = engine.Scenes.Active == menu ? 0 : 1;
+                    if (half == 1 && swap < 0) swap = frames;
+                    if (ms > worst[half].Ms)
+                    {
+                        worst[half] = (ms, frames, worst[half].Split);
+                        split.CopyTo(worst[half].Split);
+                    }
                     if (shown < 0 && engine.Scenes.Active.FindObjectOfType<Grindmoor.Game.GameScene.GameUiHandler>() is { canstart: true }) shown = frames;
                 }
-                Console.WriteLine($"loading scene {sceneIndex} from the menu: worst frame {building:0} ms while it builds behind the panel, "
-                    + $"{after:0} ms from the swap to 30 frames of the start panel; {slow} of {frames} frames over 50 ms");
+                timing = false;
+                Console.WriteLine($"loading scene {sceneIndex} from the menu: worst frame {worst[0].Ms:0} ms while it builds behind the panel, "
+                    + $"{worst[1].Ms:0} ms from the swap to 30 frames of the start panel; {slow} of {frames} frames over 50 ms");
+                // Frame 0 of the new scene is the one whose end swapped the scenes.
+                var (building, after) = (worst[0], worst[1]);
+                Console.WriteLine($"  worst while it builds, frame {building.Frame} after the press: {Split(building.Split)}");
+                Console.WriteLine($"  worst after the swap, frame {after.Frame - swap} of the new scene: {Split(after.Split)}");
             }
             finally
             {
@@ -341,12 +373,15 @@ public sealed class RenderBench : IBenchmark
             }
         }
 
+        private static string Split(double[] parts) => string.Join(", ", Parts.Select((name, i) => $"{name} {parts[i]:0.0}")) + " ms";
+
         private static void Frame(Engine engine, Stopwatch watch, double[] sums)
         {
             Raylib.BeginDrawing();
             engine.Frame(HeadlessHost.FrameTime);
-            Raylib.EndDrawing();
             Lap(4, watch, sums);
+            Raylib.EndDrawing();
+            Lap(5, watch, sums);
         }
 
         [System.Runtime.InteropServices.DllImport("libGL.so.1")]

@@ -42,6 +42,7 @@ public static class DesktopShell
         var log = new GameLog(StorePaths.Log(storePath));
         SoundBank.CacheFolder = StorePaths.Cache(storePath);
         SoundBank.MakeInBackground();
+        CodeWarmup.InBackground(typeof(SoundBank).Assembly, typeof(DesktopShell).Assembly);
         string resources = ResourceFolder.GameRoot;
         if (!Directory.Exists(resources)) return Stop(log, $"There is no resource folder \"{resources}\".", 2);
         var store = new PreferenceStore(storePath, log);

@@ -7,7 +7,7 @@ namespace Grindmoor.Game.Scenes;
 /// <summary>
 /// Paints the fifteen loading pictures ("screen/01" … "screen/15"): a car on an empty road before a city
 /// skyline, under a sky that changes from picture to picture. Each is 1280×775, so that the 1280×720 below the
-/// loader's cut fills a screen; each is made on its first load.
+/// loader's cut fills a screen; each is painted once, on its first load or ahead of it.
 /// </summary>
 public static class LoadingPictures
 {
@@ -33,7 +33,20 @@ public static class LoadingPictures
         }
     }
 
-    public static Texture Paint(int number)
+    /// <summary>Each picture's pixels, painted once a process: on a worker ahead of its use, or by the first caller.</summary>
+    private static readonly Lazy<byte[]>[] painted = Enumerable.Range(1, Count).Select(n => new Lazy<byte[]>(() => Pixels(n))).ToArray();
+
+    public static Texture Paint(int number) => new(SceneManagerUI.PicturePath(number), Width, Height, painted[number - 1].Value);
+
+    /// <summary>Paints picture <paramref name="number"/> on a worker, so the frame that first shows it does not wait for it.</summary>
+    public static void PaintAhead(int number)
+    {
+        if (number is < 1 or > Count || painted[number - 1].IsValueCreated) return;
+        var picture = painted[number - 1];
+        ThreadPool.QueueUserWorkItem(_ => _ = picture.Value);
+    }
+
+    private static byte[] Pixels(int number)
     {
         var sky = Skies[(number - 1) % Skies.Length];
         var random = new GameRandom(number * 7919);
@@ -62,7 +75,7 @@ public static class LoadingPictures
             }
         }
         PaintCar(pixels, Width * (0.3f + 0.4f * random.Value), horizon + (Height - horizon) * 0.62f, sky.Car);
-        return new Texture(SceneManagerUI.PicturePath(number), Width, Height, pixels);
+        return pixels;
     }
 
     /// <summary>The first sky row hidden behind a building, per column: blocks of towers with lit windows left out for calm.</summary>

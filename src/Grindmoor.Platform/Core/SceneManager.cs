@@ -30,7 +30,10 @@ public sealed class SceneManager
     /// <summary>The live scene.</summary>
     public Scene Active { get; private set; }
 
-    /// <summary>Real milliseconds a frame may spend on a background load; 0 takes one build step per frame.</summary>
+    /// <summary>
+    /// Real milliseconds a frame may spend on a background load: a frame takes one build step, and more while
+    /// one as long as the last still fits; 0 takes one build step per frame.
+    /// </summary>
     public double BackgroundBudgetMs { get; set; } = 8;
 
     /// <summary>
@@ -125,11 +128,13 @@ public sealed class SceneManager
         var load = background!;
         var watch = Stopwatch.StartNew();
         int steps = 0;
+        double stepMs = 0;
         try
         {
             do
             {
                 steps++;
+                double before = watch.Elapsed.TotalMilliseconds;
                 if (!backgroundSteps.MoveNext())
                 {
                     var scene = backgroundScene!;
@@ -140,8 +145,11 @@ public sealed class SceneManager
                     return;
                 }
                 load.Progress = Math.Clamp(backgroundSteps.Current, load.Progress, 0.99f);
+                stepMs = watch.Elapsed.TotalMilliseconds - before;
             }
-            while (engine.Repeatable ? steps < RepeatableStepsPerFrame : watch.Elapsed.TotalMilliseconds < BackgroundBudgetMs);
+            // Another step is taken only if one as long as the last still fits in the budget, so a long step
+            // does not land on a frame whose budget is nearly spent.
+            while (engine.Repeatable ? steps < RepeatableStepsPerFrame : watch.Elapsed.TotalMilliseconds + stepMs < BackgroundBudgetMs);
         }
         catch (Exception e)
         {

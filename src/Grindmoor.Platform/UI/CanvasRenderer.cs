@@ -31,8 +31,11 @@ internal sealed class CanvasRenderer : EngineSystem
         var ui = scene.FindSystem<UISystem>();
         Cursor(ui?.Hovered is not null);
         if (ui is not { Items.Count: > 0 }) return;
-        foreach (var item in ui.Items)
+        var items = ui.Items;
+        // What an opaque full-screen panel hides is not drawn: a software rasteriser pays for every layer.
+        for (int i = Math.Max(ui.Cover, 0); i < items.Count; i++)
         {
+            var item = items[i];
             if (!item.IsVisible || item.Rect.IsDestroyed) continue;
             Clip(item);
             var view = new View(item.Canvas, item.Scale);

@@ -48,6 +48,15 @@ public sealed class UISystem : SceneSystem
 
     internal IReadOnlyList<UIItem> Items => items;
 
+    /// <summary>
+    /// The last laid-out item that hides everything drawn before it, or -1: an opaque square-cornered panel over
+    /// its whole canvas, such as the loading panel in place. Nothing under it need be drawn.
+    /// </summary>
+    internal int Cover { get; private set; } = -1;
+
+    /// <summary>Whether an opaque panel hides the whole screen in this frame's layout, the 3D view under it too.</summary>
+    public bool CoversScreen => Cover >= 0;
+
     /// <summary>The button under the pointer, if any.</summary>
     internal Button? Hovered => hovered;
 
@@ -78,6 +87,23 @@ public sealed class UISystem : SceneSystem
             var layout = canvas.RootLayout;
             Visit(canvas, canvas.Rect, layout, canvas.Rect.Tint, layout.Box);
         }
+        Cover = items.FindLastIndex(IsCover);
+    }
+
+    private static bool IsCover(UIItem item)
+    {
+        var whole = item.Canvas.RootLayout.Box;
+        if (item.Tint.A < 1f || !Covers(item.Box, whole) || !Covers(item.Clip, whole) || item.Rect.GetComponent<Button>() is not null) return false;
+        foreach (var c in item.Rect.GameObject.Components)
+            if (c is Panel { IsActiveAndEnabled: true, CornerRadius: <= 0f, Color.A: >= 1f }) return true;
+        return false;
+    }
+
+    /// <summary>Whether <paramref name="box"/> holds all of <paramref name="whole"/>, give or take a rounding error.</summary>
+    private static bool Covers(UIBox box, UIBox whole)
+    {
+        const float slack = 0.01f;
+        return box.Min.X <= whole.Min.X + slack && box.Min.Y <= whole.Min.Y + slack && box.Max.X >= whole.Max.X - slack && box.Max.Y >= whole.Max.Y - slack;
     }
 
     private void Visit(Canvas canvas, UIRect rect, UILayout layout, Color tint, UIBox clip)

@@ -19,7 +19,17 @@ public static class AdBillboards
 
     private static readonly Material Steel = new("Gantry", new Color(0.32f, 0.34f, 0.38f)) { Gloss = 0.3f };
 
-    /// <summary>Adds the gantries one a step: each paints its board's picture the first time.</summary>
+    /// <summary>Starts painting the boards' pictures on a worker, so the gantries' steps find them ready.</summary>
+    public static void PaintAhead(MapData map)
+    {
+        if (map.Mode is not (0 or 4)) return;
+        for (int i = 0; i < Ahead.Length; i++) LoadingPictures.PaintAhead(Picture(i));
+    }
+
+    /// <summary>The loading picture gantry <paramref name="number"/> shows: 3 and 8.</summary>
+    private static int Picture(int number) => 3 + number * 5;
+
+    /// <summary>Adds the gantries one a step: each paints its board's picture the first time, unless <see cref="PaintAhead"/> has.</summary>
     public static IEnumerable<int> Add(Scene scene, MapData map)
     {
         if (map.Mode is not (0 or 4)) yield break;
@@ -51,7 +61,7 @@ public static class AdBillboards
         // The board faces the drivers coming from the spawn point.
         var board = scene.CreateObject("Board", root.Transform);
         board.Transform.LocalPosition = new Vector3(0f, Clearance + BoardHeight / 2f, 0.05f);
-        var picture = scene.Engine.Assets.TryLoad<Texture>(SceneManagerUI.PicturePath(3 + number * 5));
+        var picture = scene.Engine.Assets.TryLoad<Texture>(SceneManagerUI.PicturePath(Picture(number)));
         MeshRenderer.Attach(board, Face(), new Material("Billboard", Color.White, picture) { Emission = 0.35f });
         board.AddComponent<drelkads>();
     }

@@ -39,6 +39,7 @@ public static class MapBuilder
     {
         var random = new GameRandom(map.Seed);
         Ground(scene, map);
+        yield return 0.05f;
         Scenery.Build(scene, map);
         yield return 0.1f;
 
@@ -48,19 +49,21 @@ public static class MapBuilder
         {
             var surface = scene.CreateObject("Roads");
             MeshRenderer.Attach(surface, RoadMesher.Build(roads, bays), asphalt, paving);
+            yield return 0.2f;
             foreach (var road in roads) Decks(scene, road);
         }
-        yield return 0.3f;
+        yield return 0.25f;
 
         int n = 0;
         var signs = new GameRandom(map.Seed + 7);
         var buildings = MapLayout.Buildings(map);
         GroundShade.Build(scene, buildings, roads);
+        yield return 0.3f;
         foreach (var b in buildings)
         {
             var building = Building(scene, b, random, n++);
             if (b.Size[2] >= BillboardHeight && signs.IntExclusive(0, 6) == 0) Billboard(scene, building, b);
-            if (n % 40 == 0) yield return 0.3f + 0.4f * n / Math.Max(1, map.Buildings.Length + map.Grids.Length * 60);
+            if (n % BuildingsPerStep == 0) yield return 0.3f + 0.4f * n / buildings.Count;
         }
         yield return 0.7f;
 
@@ -79,6 +82,7 @@ public static class MapBuilder
         {
             var traffic = scene.CreateObject("Traffic").AddComponent<TrafficManager>();
             traffic.Build(roads);
+            yield return 0.9f;
             traffic.Spawn(trafficTemplates, map.TrafficDensity, Vec(map.Spawn.Position), SpawnClearance);
         }
         yield return 1f;
@@ -220,6 +224,9 @@ public static class MapBuilder
 
     /// <summary>Metres (at quality 1) past which props and their pieces are not drawn.</summary>
     public const float PropDrawDistance = 140f;
+
+    /// <summary>Buildings made in one loader step: a frame's worth behind the loading panel.</summary>
+    private const int BuildingsPerStep = 10;
 
     /// <summary>Buildings at least this tall may carry a turning billboard on the roof.</summary>
     public const float BillboardHeight = 18f;

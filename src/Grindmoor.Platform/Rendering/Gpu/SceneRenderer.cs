@@ -22,6 +22,8 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     private ShadowMap? shadowMap;
     private Raylib_cs.Material material;
     private Texture2D white;
+    private bool drawnSinceChange;
+    private int framesSinceChange, uploadedUnderCover;
     private readonly Vector3[] pointPositions = new Vector3[LitShader.MaxPointLights], pointColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] pointRanges = new float[LitShader.MaxPointLights], pointScores = new float[LitShader.MaxPointLights];
 
@@ -61,9 +63,12 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         var camera = world?.MainCamera;
         DrawnRenderers = DrawCalls = Triangles = 0;
         if (world is null || camera is null) return;
-        Load();
+        framesSinceChange++;
         var config = g.RenderConfig;
         var eye = camera.Transform.Position;
+        if (scene.FindSystem<UI.UISystem>() is { CoversScreen: true } && !ReadyUnderCover(world, eye, config.DetailScale)) return;
+        drawnSinceChange = true;
+        Load();
         float far = MathF.Max(camera.FarClip, camera.NearClip + 1f);
         var shadows = Shadows(config, world, camera, light, g.ScreenSize);
         Use(shadows is not null);
@@ -130,9 +135,36 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         End();
     }
 
+    /// <summary>
+    /// Under a panel that hides the screen a new scene is not drawn, but from its second frame on (its first is busy
+    /// starting it) what its camera sees is uploaded, a few milliseconds a frame; once all of it is, the scene is
+    /// drawn once, so its shaders meet their first draws too before the panel slides away. True for that draw.
+    /// </summary>
+    private bool ReadyUnderCover(RenderWorld world, Vector3 eye, float detail)
+    {
+        if (drawnSinceChange || framesSinceChange < 2) return false;
+        Load();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var renderers = world.Renderers;
+        while (uploadedUnderCover < renderers.Count && watch.Elapsed.TotalMilliseconds < CoverUploadMs)
+        {
+            var r = renderers[uploadedUnderCover++];
+            if (r.Mesh is null || r.MeshAt(Vector3.Distance(r.Bounds.Center, eye), detail) is not { } mesh) continue;
+            var chunks = Upload(mesh).Chunks;
+            for (int c = 0; c < chunks.Count; c++)
+                if (r.MaterialFor(chunks[c].SubMesh)?.BaseTexture is { } t) UI.GpuTextures.Get(t);
+        }
+        return uploadedUnderCover >= renderers.Count;
+    }
+
+    /// <summary>Milliseconds a covered frame spends uploading the scene under the cover.</summary>
+    private const double CoverUploadMs = 4;
+
     /// <summary>Frees the GPU copies of meshes that nothing uses any more.</summary>
     protected internal override void SceneChanged(Scene scene)
     {
+        drawnSinceChange = false;
+        framesSinceChange = uploadedUnderCover = 0;
         instancedPlain?.Clear();
         instancedShadowed?.Clear();
         for (int i = uploaded.Count - 1; i >= 0; i--)

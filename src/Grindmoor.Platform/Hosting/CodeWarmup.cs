@@ -1,0 +1,61 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Grindmoor.Platform.Hosting;
+
+/// <summary>
+/// Compiles the game's methods on a worker while the menu runs, so a map's first frames do not stop to compile
+/// the code they run for the first time (a clean process spent about 80 ms of its first map frame on it).
+/// Compiling runs none of the code, not even a class's static constructor, so nothing the game does changes.
+/// </summary>
+public static class CodeWarmup
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static int started;
+
+    /// <summary>Starts compiling <paramref name="assemblies"/>, the platform and the physics library; only the first call starts the worker.</summary>
+    public static void InBackground(params Assembly[] assemblies)
+    {
+        if (Interlocked.Exchange(ref started, 1) != 0) return;
+        Assembly[] all = [.. assemblies, typeof(CodeWarmup).Assembly, typeof(Jitter2.World).Assembly];
+        var worker = new Thread(() =>
+        {
+            foreach (var assembly in all.Distinct()) Compile(assembly);
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" };
+        worker.Start();
+    }
+
+    private static void Compile(Assembly assembly)
+    {
+        Type?[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types;
+        }
+        foreach (var type in types)
+        {
+            if (type is null || type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(Declared)) Compile(method);
+            foreach (var constructor in type.GetConstructors(Declared & ~BindingFlags.Static)) Compile(constructor);
+        }
+    }
+
+    private static void Compile(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception)
+        {
+            // A method that cannot be compiled ahead is compiled at its first call, as without the warm-up.
+        }
+    }
+}
