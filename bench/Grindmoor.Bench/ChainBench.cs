@@ -92,6 +92,7 @@ public sealed class ChainBench : IBenchmark
         int wrecks = host.Scene.FindObjectsOfType<OnCollisionStopAI>().Count(c => c.Did);
         int free = host.Scene.FindObjectsOfType<Rigidbody>().Count(b => b.GetComponent<OnCollisionStopAI>() is null && b.GetComponent<CarController>() is null && !b.IsKinematic);
         double after = Time(host, window);
+        if (window) Console.WriteLine($"window frame after the chain split with a GL finish: {Split(host)}");
         int particles = host.Scene.FindObjectsOfType<ParticleSystem>().Sum(p => p.Count);
         return new Result(before, after, wrecks, free, view?.InView(host.Scene) ?? "", particles);
     }
@@ -103,6 +104,34 @@ public sealed class ChainBench : IBenchmark
         Step(host, frames, window);
         return watch.Elapsed.TotalMilliseconds / frames;
     }
+
+    /// <summary>
+    /// The window frame in parts: the game's frame with the scene renderer queuing its draws, the software
+    /// rasteriser finishing them, and the swap.
+    /// </summary>
+    private static string Split(HeadlessHost host)
+    {
+        var sums = new double[3];
+        var watch = new Stopwatch();
+        for (int i = 0; i < WindowFrames; i++)
+        {
+            watch.Restart();
+            Raylib.BeginDrawing();
+            host.Engine.Frame(GameClock.FixedStep);
+            Rlgl.DrawRenderBatchActive();
+            double queued = watch.Elapsed.TotalMilliseconds;
+            glFinish();
+            double finished = watch.Elapsed.TotalMilliseconds;
+            Raylib.EndDrawing();
+            sums[0] += queued;
+            sums[1] += finished - queued;
+            sums[2] += watch.Elapsed.TotalMilliseconds - finished;
+        }
+        return $"game frame and draw calls {sums[0] / WindowFrames:0.00}, rasterising {sums[1] / WindowFrames:0.00}, swap {sums[2] / WindowFrames:0.00} ms";
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glFinish();
 
     private static void Step(HeadlessHost host, int frames, bool window)
     {
