@@ -11,7 +11,7 @@ namespace Grindmoor.Game.World;
 /// <summary>
 /// A breakable prop: it stands frozen until something hits it faster than 1 unit per second, then its
 /// direct children fly off as free pieces, smoke and sparks start on the body that hit it, and the
-/// Crash Time damage grows. Once per prop.
+/// Crash Time damage grows by the kind's points. Once per prop.
 /// </summary>
 public sealed class DestructibleObjects : Component, ICollisionHandler
 {
@@ -36,6 +36,11 @@ public sealed class DestructibleObjects : Component, ICollisionHandler
 
     public List<GameObject> e = new();
 
+    /// <summary>The least and the most damage points the break adds, both counted: the prop kind's, from the catalogue.</summary>
+    public required int MinPoints { get; init; }
+
+    public required int MaxPoints { get; init; }
+
     protected override void Start()
     {
         Fume = Engine.Assets.Load<GameObject>(VehicleEffects.TyreSmokeAsphalt);
@@ -51,7 +56,7 @@ public sealed class DestructibleObjects : Component, ICollisionHandler
     {
         if (isdone || rb is null) return;
         if (!(collision.RelativeVelocity.Length() > 1f)) return;
-        if (Scene.FindObjectOfType<CrashTimeHandler>(includeInactive: true) is not null) CrashTimeHandler.score += Random.IntExclusive(10, 1550);
+        if (Scene.FindObjectOfType<CrashTimeHandler>(includeInactive: true) is not null) CrashTimeHandler.score += Random.IntExclusive(MinPoints, MaxPoints + 1);
         var hitter = collision.Transform;
         if (Fume is not null) e.Add(Scene.Instantiate(Fume, hitter));
         if (Sparks is not null) e.Add(Scene.Instantiate(Sparks, hitter));

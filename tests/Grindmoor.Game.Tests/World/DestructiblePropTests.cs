@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grindmoor.Game.Content.Maps;
+using Grindmoor.Game.Content.Props;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Game.World;
@@ -7,6 +8,7 @@ using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
+using Grindmoor.Game.Tests.Content;
 
 namespace Grindmoor.Game.Tests.World;
 
@@ -108,7 +110,7 @@ public class DestructiblePropTests
         // A stray collider on the holder itself must not stay behind as an invisible wall.
         holder.GameObject.AddComponent(new BoxCollider { Size = Vector3.One });
         var meshed = MapBuilder.Prop(scene, new PropData { Kind = "crate", Position = [40, 0, 0] });
-        MeshRenderer.Attach(meshed, PropMesher.Pieces("crate")[0].Mesh, new Material("m", Color.White));
+        MeshRenderer.Attach(meshed, PropCatalog.Of(scene.Engine.Assets).Pieces("crate")[0].Mesh, new Material("m", Color.White));
         meshed.AddComponent(new BoxCollider { Center = new Vector3(0, 1.6f, 0), Size = new Vector3(0.3f, 0.3f, 0.3f) });
         game.Host.StepFrames(1);
         var hitter = Hitter(scene, new Vector3(30, 1, 10));
@@ -138,7 +140,7 @@ public class DestructiblePropTests
         effect.Tag = DestructibleObjects.ParticleTag;
         effect.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
         var bare = scene.CreateObject("Bare", prop.Transform);
-        MeshRenderer.Attach(bare, PropMesher.Pieces("cone")[1].Mesh, new Material("m", Color.White));
+        MeshRenderer.Attach(bare, PropCatalog.Of(scene.Engine.Assets).Pieces("cone")[1].Mesh, new Material("m", Color.White));
         bare.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
 
         prop.OnCollisionEnter(HitAt(Hitter(scene, new Vector3(30, 1, 10)), 5f));
@@ -200,10 +202,10 @@ public class DestructiblePropTests
     public void EveryCrashTimeMapLinesItsRoadsWithBreakableProps(int buildIndex)
     {
         var file = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "maps"), $"{buildIndex:00}_*.json").Single();
-        var map = MapFile.Parse(Path.GetFileName(file), File.ReadAllText(file));
+        var map = MapFile.Parse(Path.GetFileName(file), File.ReadAllText(file), ShippedProps.Catalog);
         var props = MapLayout.Props(map).Skip(map.Props.Length).ToList();
         var roads = MapLayout.Roads(map);
-        Assert.InRange(props.Count(p => PropMesher.IsBreakable(p.Kind)), 40, 200);
+        Assert.InRange(props.Count(p => ShippedProps.Catalog.IsBreakable(p.Kind)), 40, 200);
         foreach (var p in props)
         {
             var at = new Vector3(p.Position[0], 0, p.Position[2]);
