@@ -47,6 +47,8 @@ public class MapFileTests
     [InlineData("\"mode\": 0", "\"mode\": 2, \"medals\": { \"bronze\": 100, \"silver\": 200, \"gold\": 300 }", "$.medals")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"pickups\": [ { \"kind\": \"nitro\", \"position\": [0, 0, 0] } ]", "$.pickups[0].kind")]
     [InlineData("\"mode\": 0", "\"mode\": 2, \"pickups\": [ { \"kind\": \"cash\", \"position\": [0, 0, 0] } ]", "$.pickups")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"props\": [ { \"kind\": \"rocket\", \"position\": [0, 0, 0] } ]", "$.props[0].kind")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"roadside\": { \"kinds\": [\"lamp\", \"container\"] }", "$.roadside.kinds[1]")]
     public void ABadMapFileFailsNamingTheFileAndTheField(string from, string to, string field)
     {
         Assert.Equal(3, MapFile.Parse("ok.json", Minimal, ShippedProps.Catalog).BuildIndex);

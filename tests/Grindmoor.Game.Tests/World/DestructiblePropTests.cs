@@ -4,10 +4,12 @@ using Grindmoor.Game.Content.Props;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Game.World;
+using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.Vehicles;
 using Grindmoor.Game.Tests.Content;
 
 namespace Grindmoor.Game.Tests.World;
@@ -173,6 +175,47 @@ public class DestructiblePropTests
         prop.OnCollisionEnter(HitAt(Hitter(host.Scene, new Vector3(0, 1, 5)), 3f));
         Assert.True(prop.isdone);
         Assert.Equal(0, CrashTimeHandler.score);
+    }
+
+    /// <summary>A catalogue of two kinds: a post that pays exactly 777 and a solid block.</summary>
+    private const string PostAndBlock = """
+        { "colors": { "grey": [0.5, 0.5, 0.5] },
+          "props": [
+            { "kind": "post", "breakable": true, "points": [777, 777], "pieces": [ { "name": "Post", "center": [0, 1, 0], "box": [0.2, 2, 0.2],
+              "shapes": [ { "shape": "cylinder", "at": [0, 1, 0], "radius": 0.1, "height": 2, "sides": 6, "color": "grey" } ] } ] },
+            { "kind": "block", "breakable": false, "pieces": [ { "name": "Block", "center": [0, 0, 0], "box": [1, 2, 3],
+              "shapes": [ { "shape": "box", "at": [0, 1, 0], "size": [1, 2, 3], "color": "grey" } ] } ] } ] }
+        """;
+
+    [Fact]
+    public void APropPaysThePointsOfItsKindAndASolidKindStandsAsOneBox()
+    {
+        using var host = new HeadlessHost(e =>
+        {
+            VehicleEffects.Register(e.Assets);
+            e.Assets.Register(PropCatalog.DataFile, new TextAsset(PropCatalog.DataFile, PostAndBlock));
+            e.Scenes.Register(100, "post and block", scene =>
+            {
+                var crashTime = scene.CreateObject("CrashTime");
+                crashTime.SetActive(false);
+                crashTime.AddComponent<CrashTimeHandler>();
+                MapBuilder.Prop(scene, new PropData { Kind = "post", Position = [0, 0, 0] });
+                MapBuilder.Prop(scene, new PropData { Kind = "block", Position = [10, 0, 0] });
+                return [1f];
+            });
+        });
+        CrashTimeHandler.score = 0;
+        host.Load(100);
+        host.StepFrames(1);
+        var post = host.Scene.FindObjectOfType<DestructibleObjects>()!;
+        Assert.Equal("post", post.GameObject.Name);
+        post.OnCollisionEnter(HitAt(Hitter(host.Scene, new Vector3(0, 1, 5)), 3f));
+        Assert.Equal(777, CrashTimeHandler.score);
+
+        var block = host.Scene.Find("block")!;
+        Assert.Null(block.GetComponent<Rigidbody>());
+        Assert.Equal(0, block.Transform.ChildCount);
+        Assert.Equal((new Vector3(0, 1, 0), new Vector3(1, 2, 3)), (block.GetComponent<BoxCollider>()!.Center, block.GetComponent<BoxCollider>()!.Size));
     }
 
     [Fact]

@@ -30,7 +30,8 @@ public static class PropFile
         }
         catch (JsonException e)
         {
-            throw new PropFileException(fileName, e.Path ?? "$", e.Message.Split(" Path:")[0].TrimEnd('.'));
+            string problem = e.Message.Split(" Path:")[0].TrimEnd('.');
+            throw new PropFileException(fileName, e.Path ?? "$", e.LineNumber is long line ? $"{problem} (line {line + 1})" : problem);
         }
         Validate(fileName, list);
         return list;
