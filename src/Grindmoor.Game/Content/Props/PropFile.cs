@@ -87,21 +87,21 @@ public static class PropFile
             Check(s.Shape is Box or Wedge or Cylinder, at + ".shape", $"must be {Box}, {Wedge} or {Cylinder}, not \"{s.Shape}\"");
             Vector(s.At, at + ".at");
             Check(list.Colors.ContainsKey(s.Color), at + ".color", $"must be one of the file's colours ({string.Join(", ", list.Colors.Keys)}), not \"{s.Color}\"");
-            bool round = s.Shape == Cylinder;
-            if (round)
+            if (s.Shape == Cylinder)
             {
                 Check(s.Radius is > 0f and < float.PositiveInfinity, at + ".radius", "must be a positive number");
                 Check(s.Height is > 0f and < float.PositiveInfinity, at + ".height", "must be a positive number");
                 Check(s.Sides is >= 3 and <= 64, at + ".sides", "must be 3 to 64");
+                Check(s.Size is null, at + ".size", "does not belong to a cylinder");
             }
-            else Vector(s.Size, at + ".size", positive: true);
-            // A field of another shape would be read by nothing.
-            foreach (var (given, field) in new[] { (s.Size is not null, "size"), (s.Bevel != 0f, "bevel"), (s.Radius is not null, "radius"), (s.Height is not null, "height"), (s.Sides is not null, "sides") })
+            else
             {
-                bool belongs = field switch { "size" => !round, "bevel" => s.Shape == Box, _ => round };
-                Check(!given || belongs, $"{at}.{field}", $"does not belong to a {s.Shape}");
+                Vector(s.Size, at + ".size", positive: true);
+                foreach (var (given, field) in new[] { (s.Radius is not null, "radius"), (s.Height is not null, "height"), (s.Sides is not null, "sides") })
+                    Check(!given, $"{at}.{field}", $"does not belong to a {s.Shape}");
             }
-            Check(s.Bevel is >= 0f and < float.PositiveInfinity, at + ".bevel", "must not be negative");
+            Check(s.Bevel == 0f || s.Shape == Box, at + ".bevel", $"does not belong to a {s.Shape}");
+            Check(s.Bevel is >= 0f and < float.PositiveInfinity, at + ".bevel", "must be 0 or more metres");
         }
     }
 }
