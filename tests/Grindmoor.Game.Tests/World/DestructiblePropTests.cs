@@ -9,7 +9,6 @@ using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
-using Grindmoor.Platform.Vehicles;
 using Grindmoor.Game.Tests.Content;
 
 namespace Grindmoor.Game.Tests.World;
@@ -177,45 +176,34 @@ public class DestructiblePropTests
         Assert.Equal(0, CrashTimeHandler.score);
     }
 
-    /// <summary>A catalogue of two kinds: a post that pays exactly 777 and a solid block.</summary>
-    private const string PostAndBlock = """
-        { "colors": { "grey": [0.5, 0.5, 0.5] },
-          "props": [
-            { "kind": "post", "breakable": true, "points": [777, 777], "pieces": [ { "name": "Post", "center": [0, 1, 0], "box": [0.2, 2, 0.2],
-              "shapes": [ { "shape": "cylinder", "at": [0, 1, 0], "radius": 0.1, "height": 2, "sides": 6, "color": "grey" } ] } ] },
-            { "kind": "block", "breakable": false, "pieces": [ { "name": "Block", "center": [0, 0, 0], "box": [1, 2, 3],
-              "shapes": [ { "shape": "box", "at": [0, 1, 0], "size": [1, 2, 3], "color": "grey" } ] } ] } ] }
-        """;
-
+    /// <summary>The city map on the game's own prop file, except that a sign pays exactly 777.</summary>
     [Fact]
-    public void APropPaysThePointsOfItsKindAndASolidKindStandsAsOneBox()
+    public void ABrokenPropPaysThePointsOfItsKindAndASolidKindStandsAsOneBox()
     {
+        string props = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "props.json"));
+        int sign = props.IndexOf("\"kind\": \"sign\"", StringComparison.Ordinal);
+        int points = props.IndexOf("[10, 1549]", sign, StringComparison.Ordinal);
+        props = props[..points] + "[777, 777]" + props[(points + "[10, 1549]".Length)..];
+        ClassWideValues.Reset();
         using var host = new HeadlessHost(e =>
         {
-            VehicleEffects.Register(e.Assets);
-            e.Assets.Register(PropCatalog.DataFile, new TextAsset(PropCatalog.DataFile, PostAndBlock));
-            e.Scenes.Register(100, "post and block", scene =>
-            {
-                var crashTime = scene.CreateObject("CrashTime");
-                crashTime.SetActive(false);
-                crashTime.AddComponent<CrashTimeHandler>();
-                MapBuilder.Prop(scene, new PropData { Kind = "post", Position = [0, 0, 0] });
-                MapBuilder.Prop(scene, new PropData { Kind = "block", Position = [10, 0, 0] });
-                return [1f];
-            });
+            e.Assets.Register(PropCatalog.DataFile, new TextAsset(PropCatalog.DataFile, props));
+            GameSetup.Configure(e);
         });
-        CrashTimeHandler.score = 0;
-        host.Load(100);
+        host.Load(1);
         host.StepFrames(1);
-        var post = host.Scene.FindObjectOfType<DestructibleObjects>()!;
-        Assert.Equal("post", post.GameObject.Name);
-        post.OnCollisionEnter(HitAt(Hitter(host.Scene, new Vector3(0, 1, 5)), 3f));
+        var scene = host.Scene;
+        var prop = scene.FindObjectsOfType<DestructibleObjects>().First(p => p.GameObject.Name == "sign");
+        prop.OnCollisionEnter(HitAt(Hitter(scene, prop.Transform.Position + new Vector3(0, 1, 5)), 3f));
+        Assert.True(prop.isdone);
         Assert.Equal(777, CrashTimeHandler.score);
 
-        var block = host.Scene.Find("block")!;
-        Assert.Null(block.GetComponent<Rigidbody>());
-        Assert.Equal(0, block.Transform.ChildCount);
-        Assert.Equal((new Vector3(0, 1, 0), new Vector3(1, 2, 3)), (block.GetComponent<BoxCollider>()!.Center, block.GetComponent<BoxCollider>()!.Size));
+        var container = MapBuilder.Prop(scene, new PropData { Kind = "container", Position = [0, 0, 0] });
+        Assert.Null(container.GetComponent<Rigidbody>());
+        Assert.Null(container.GetComponent<DestructibleObjects>());
+        Assert.Equal(0, container.Transform.ChildCount);
+        var box = container.GetComponent<BoxCollider>()!;
+        Assert.Equal((new Vector3(0, 1.3f, 0), new Vector3(2.5f, 2.6f, 6f)), (box.Center, box.Size));
     }
 
     [Fact]
