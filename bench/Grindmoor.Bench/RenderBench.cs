@@ -341,7 +341,7 @@ public sealed class RenderBench : IBenchmark
                 for (int i = 0; i < 60; i++) Step();
                 var menu = engine.Scenes.Active;
                 press = () => menu.FindObjectOfType<Grindmoor.Game.Scenes.SceneManagerUI>()!.LoadLevel(sceneIndex);
-                double pressed = clock.Elapsed.TotalSeconds;
+                double pressed = clock.Elapsed.TotalSeconds, startPanel = double.NaN;
                 var worst = new (double Ms, int Frame, double[] Split)[] { (0, 0, new double[Parts.Length]), (0, 0, new double[Parts.Length]) };
                 int frames = 0, slow = 0, shown = -1, swap = -1;
                 // The start panel's first frames draw the new map's meshes for the first time: they count too.
@@ -357,11 +357,15 @@ public sealed class RenderBench : IBenchmark
                         worst[half] = (ms, frames, worst[half].Split);
                         split.CopyTo(worst[half].Split);
                     }
-                    if (shown < 0 && engine.Scenes.Active.FindObjectOfType<Grindmoor.Game.GameScene.GameUiHandler>() is { canstart: true }) shown = frames;
+                    if (shown < 0 && engine.Scenes.Active.FindObjectOfType<Grindmoor.Game.GameScene.GameUiHandler>() is { canstart: true })
+                    {
+                        shown = frames;
+                        startPanel = clock.Elapsed.TotalSeconds - pressed;
+                    }
                 }
                 timing = false;
                 Console.WriteLine($"loading scene {sceneIndex} from the menu: worst frame {worst[0].Ms:0} ms while it builds behind the panel, "
-                    + $"{worst[1].Ms:0} ms from the swap to 30 frames of the start panel; {slow} of {frames} frames over 50 ms");
+                    + $"{worst[1].Ms:0} ms from the swap to 30 frames of the start panel; {slow} of {frames} frames over 50 ms; the start panel {startPanel:0.0} s after the press");
                 // Frame 0 of the new scene is the one whose end swapped the scenes.
                 var (building, after) = (worst[0], worst[1]);
                 Console.WriteLine($"  worst while it builds, frame {building.Frame} after the press: {Split(building.Split)}");
