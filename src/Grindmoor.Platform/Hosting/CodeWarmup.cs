@@ -27,7 +27,8 @@ public static class CodeWarmup
         worker.Start();
     }
 
-    private static void Compile(Assembly assembly)
+    /// <summary>Compiles an assembly's methods on the calling thread.</summary>
+    internal static void Compile(Assembly assembly)
     {
         Type?[] types;
         try

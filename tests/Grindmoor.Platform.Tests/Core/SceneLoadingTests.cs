@@ -52,6 +52,39 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void AFrameTakesNoFurtherStepThatWouldOverrunItsBudget()
+    {
+        int steps = 0;
+        IEnumerable<float> Steady(Scene scene)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                Thread.Sleep(5);
+                steps++;
+                yield return (i + 1) / 4f;
+            }
+        }
+        using var host = new HeadlessHost(engine =>
+        {
+            engine.Scenes.Register(1, "first", scene => [1f]);
+            engine.Scenes.Register(2, "steady", Steady);
+            engine.Scenes.BackgroundBudgetMs = 8;
+        });
+        host.Load(1);
+        var load = host.Engine.Scenes.LoadInBackground(2);
+        var perFrame = new List<int>();
+        while (!load.IsDone)
+        {
+            int before = steps;
+            host.StepFrames(1);
+            perFrame.Add(steps - before);
+        }
+
+        // 5 ms fit the 8 ms budget once; a second step as long would take the frame past it.
+        Assert.Equal([1, 1, 1, 1, 0], perFrame);
+    }
+
+    [Fact]
     public void AFailingLoadKeepsTheCurrentSceneAndSaysWhy()
     {
         using var host = new HeadlessHost(engine =>
