@@ -137,15 +137,18 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
 
     /// <summary>
     /// Under a panel that hides the screen a new scene is not drawn, but from its second frame on (its first is busy
-    /// starting it) what its camera sees is uploaded, a few milliseconds a frame; once all of it is, the scene is
-    /// drawn once, so its shaders meet their first draws too before the panel slides away. True for that draw.
+    /// starting it) what its camera sees is uploaded, a few milliseconds a frame; in the frame after the last upload
+    /// the scene is drawn once, so its shaders meet their first draws too before the panel slides away. True for that draw.
     /// </summary>
     private bool ReadyUnderCover(RenderWorld world, Vector3 eye, float detail)
     {
         if (drawnSinceChange || framesSinceChange < 2) return false;
+        var renderers = world.Renderers;
+        // The draw waits for a frame after the last uploads, so the two do not add up in one frame, and for one
+        // that follows a short frame, so it does not land on physics catching up (unless that keeps on).
+        if (uploadedUnderCover >= renderers.Count) return Engine.Time.UnscaledDeltaTime <= ShortFrame || framesSinceChange > 20;
         Load();
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var renderers = world.Renderers;
         while (uploadedUnderCover < renderers.Count && watch.Elapsed.TotalMilliseconds < CoverUploadMs)
         {
             var r = renderers[uploadedUnderCover++];
@@ -154,11 +157,14 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
             for (int c = 0; c < chunks.Count; c++)
                 if (r.MaterialFor(chunks[c].SubMesh)?.BaseTexture is { } t) UI.GpuTextures.Get(t);
         }
-        return uploadedUnderCover >= renderers.Count;
+        return false;
     }
 
     /// <summary>Milliseconds a covered frame spends uploading the scene under the cover.</summary>
     private const double CoverUploadMs = 4;
+
+    /// <summary>Seconds of a frame short enough that the next one takes at most two physics steps.</summary>
+    private const float ShortFrame = 1f / 30f;
 
     /// <summary>Frees the GPU copies of meshes that nothing uses any more.</summary>
     protected internal override void SceneChanged(Scene scene)
