@@ -57,6 +57,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Stopwatch ticks spent inside Jitter2's own step, so the benchmark can tell the bridge's share.</summary>
     internal long JitterTicks { get; private set; }
 
+    /// <summary>Steps run on Jitter2's worker threads, for the benchmark to compare like with like.</summary>
+    internal long ThreadedSteps { get; private set; }
+
     private World CreateWorld()
     {
         // Jitter2 logs through one class-wide listener: the newest world's scene log hears its warnings and
@@ -84,6 +87,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         w.Step(dt, threads);
         JitterTicks += Stopwatch.GetTimestamp() - started;
         StepCount++;
+        if (threads) ThreadedSteps++;
         sinceStep -= dt;
         WritePoses();
         SettleIdleCars(dt);
