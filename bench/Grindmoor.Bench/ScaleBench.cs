@@ -167,6 +167,7 @@ public sealed class ScaleBench : IBenchmark
 
         public RawCopy(PhysicsWorld ours)
         {
+            world.SolveMode = ours.World.SolveMode;
             var source = ours.World.RigidBodies;
             for (int i = 0; i < source.Count; i++)
             {

@@ -20,11 +20,13 @@ public sealed partial class PhysicsWorld : SceneSystem
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
     /// <summary>
-    /// Below this many awake dynamic bodies a step runs on the calling thread: waking the worker threads costs more
-    /// than it saves. Measured with awake car boxes on this machine (one thread / worker threads): 20 bodies
-    /// 0.10 / 0.14 ms, 50 bodies 0.17 / 0.15 ms, 100 bodies 0.32 / 0.23 ms, 300 bodies 1.04 / 0.41 ms.
+    /// Below this many awake contacts a step runs on the calling thread: waking the worker threads costs more
+    /// than it saves, and they spin through the step's serial parts. Measured with a pile of car boxes on this
+    /// machine (one thread / worker threads): 26 contacts 0.066 / 0.066 ms, 127 contacts 0.25 / 0.22 ms,
+    /// 280 contacts 0.54 / 0.42 ms. Towed trailers on the road have a joint each and next to no contacts: they
+    /// stay on one thread.
     /// </summary>
-    public const int MultiThreadedFrom = 48;
+    public const int MultiThreadedFrom = 128;
 
     /// <summary>
     /// Contact friction of every body and static collider (pairs use the larger). Jitter2's own 0.2 lets
@@ -46,10 +48,20 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     /// <summary>
     /// Lets Jitter2 spread big steps over worker threads (see <see cref="UseThreads"/>); off, every step runs on
-    /// one thread. A repeatable run steps on one thread whatever this says: with workers, Jitter2 solves
-    /// contacts in the order the threads reach them.
+    /// one thread.
     /// </summary>
     public bool MultiThreaded { get; set; } = true;
+
+    /// <summary>
+    /// Solves contacts and joints in Jitter2's fixed order: the same start gives the same run bit for bit, on one
+    /// thread or on any number of workers (the free order varies with the threads). It costs the solver some
+    /// speed; a repeatable engine's worlds and recorded runs use it.
+    /// </summary>
+    public bool Repeatable
+    {
+        get => World.SolveMode == SolveMode.Deterministic;
+        set => World.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
 
     /// <summary>Physics steps run so far in this scene.</summary>
     public long StepCount { get; private set; }
@@ -71,6 +83,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         };
         Interlocked.Increment(ref worldsMade);
         var w = new World();
+        if (Scene.Engine.Repeatable) w.SolveMode = SolveMode.Deterministic;
         w.PreSubStep += ApplyWheels;
         ignoreFilter = new IgnoreFilter(this);
         triggerFilter = new TriggerFilter(this, w.NarrowPhaseFilter);
