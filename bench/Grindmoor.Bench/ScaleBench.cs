@@ -167,7 +167,6 @@ public sealed class ScaleBench : IBenchmark
 
         public RawCopy(PhysicsWorld ours)
         {
-            world.SolveMode = ours.World.SolveMode;
             var source = ours.World.RigidBodies;
             for (int i = 0; i < source.Count; i++)
             {

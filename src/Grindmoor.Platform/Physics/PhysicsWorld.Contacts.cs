@@ -6,15 +6,15 @@ namespace Grindmoor.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>A pair of bodies that started touching in this step, with what was known at its kept shape pair's first contact.</summary>
+    /// <summary>A pair of bodies that started touching in this step, with what was known at the first contact.</summary>
     private readonly record struct Touch(
-        ArbiterKey Key, RigidBody Body1, RigidBody Body2, Collider Collider1, Collider Collider2, Vector3 Velocity1, Vector3 Velocity2, ContactPoint[] Points);
+        RigidBody Body1, RigidBody Body2, Collider Collider1, Collider Collider2, Vector3 Velocity1, Vector3 Velocity2, ContactPoint[] Points);
 
     private readonly List<Touch> touches = new();
     private readonly HashSet<ArbiterKey> begunArbiters = new();
 
-    /// <summary>Per body pair in this step: its new shape pairs, and where its touch is in <see cref="touches"/> (-1 for none).</summary>
-    private readonly Dictionary<(ulong, ulong), (int Fresh, int Touch)> begunPairs = new();
+    /// <summary>New shape pairs per body pair in this step (the first one's touch is kept).</summary>
+    private readonly Dictionary<(ulong, ulong), int> begunPairs = new();
 
     private void BeginContactStep()
     {
@@ -23,23 +23,21 @@ public sealed partial class PhysicsWorld
         begunPairs.Clear();
     }
 
-    private static (ulong, ulong) PairOf(RigidBody b1, RigidBody b2) =>
-        b1.RigidBodyId < b2.RigidBodyId ? (b1.RigidBodyId, b2.RigidBodyId) : (b2.RigidBodyId, b1.RigidBodyId);
-
     /// <summary>
     /// Jitter2 raises this on the stepping thread for both bodies of a new shape pair, before the solver
-    /// (velocities are still those before the impact). With worker threads the new pairs come in an order of
-    /// their own, so of a body pair's new shape pairs the one with the lowest key is kept, whatever came first.
+    /// (velocities are still those before the impact). The first new shape pair of a body pair is kept.
     /// </summary>
     private void OnBeginCollide(Arbiter arb)
     {
         ref var data = ref arb.Handle.Data;
         if (!begunArbiters.Add(data.Key)) return;
         RigidBody b1 = arb.Body1, b2 = arb.Body2;
-        var pair = PairOf(b1, b2);
-        var (fresh, at) = begunPairs.TryGetValue(pair, out var seen) ? seen : (0, -1);
-        begunPairs[pair] = (fresh + 1, at);
-        if (at >= 0 && !Before(data.Key, touches[at].Key)) return;
+        var pair = b1.RigidBodyId < b2.RigidBodyId ? (b1.RigidBodyId, b2.RigidBodyId) : (b2.RigidBodyId, b1.RigidBodyId);
+        if (begunPairs.TryGetValue(pair, out int seen))
+        {
+            begunPairs[pair] = seen + 1;
+            return;
+        }
 
         var c1 = OwnerOf(data.Key.Key1);
         var c2 = OwnerOf(data.Key.Key2);
@@ -54,16 +52,9 @@ public sealed partial class PhysicsWorld
             ref var contact = ref ContactAt(ref data, i);
             points.Add(new ContactPoint(origin + contact.RelativePosition1.ToN(), contact.Normal.ToN()));
         }
-        var touch = new Touch(data.Key, b1, b2, c1, c2, b1.Velocity.ToN(), b2.Velocity.ToN(), points.ToArray());
-        if (at >= 0) touches[at] = touch;
-        else
-        {
-            begunPairs[pair] = (fresh + 1, touches.Count);
-            touches.Add(touch);
-        }
+        begunPairs[pair] = 1;
+        touches.Add(new Touch(b1, b2, c1, c2, b1.Velocity.ToN(), b2.Velocity.ToN(), points.ToArray()));
     }
-
-    private static bool Before(ArbiterKey a, ArbiterKey b) => a.Key1 != b.Key1 ? a.Key1 < b.Key1 : a.Key2 < b.Key2;
 
     private static ref ContactData.Contact ContactAt(ref ContactData data, int i)
     {
@@ -79,7 +70,8 @@ public sealed partial class PhysicsWorld
     /// <summary>True when the two bodies have more shape pairs touching than began in this step: they were touching already.</summary>
     private bool WasTouching(in Touch t)
     {
-        int fresh = begunPairs[PairOf(t.Body1, t.Body2)].Fresh, touching = 0;
+        var pair = t.Body1.RigidBodyId < t.Body2.RigidBodyId ? (t.Body1.RigidBodyId, t.Body2.RigidBodyId) : (t.Body2.RigidBodyId, t.Body1.RigidBodyId);
+        int fresh = begunPairs[pair], touching = 0;
         // The side with fewer contacts: the ground touches every car on the map.
         var (mine, other) = t.Body1.Contacts.Count <= t.Body2.Contacts.Count ? (t.Body1, t.Body2) : (t.Body2, t.Body1);
         foreach (var arb in mine.Contacts)
@@ -92,8 +84,6 @@ public sealed partial class PhysicsWorld
         if (touches.Count == 0) return;
         // Sort out the new pairs before any handler runs: handlers may change colliders and contacts.
         touches.RemoveAll(t => WasTouching(t));
-        // The handlers hear the pairs in the bodies' order, not in the order the worker threads met them.
-        touches.Sort(static (a, b) => PairOf(a.Body1, a.Body2).CompareTo(PairOf(b.Body1, b.Body2)));
         foreach (var t in touches) NoteKnock(t);
         foreach (var t in touches)
         {

@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
     private bool Accept(Collider? c) =>
         c is not null && (queryMask & (1 << c.GameObject.Layer)) != 0 && (queryTriggers || !c.IsTrigger);
 
-    /// <summary>Every collider touching a sphere, on a layer in <paramref name="layerMask"/>, each once, in the order they were made.</summary>
+    /// <summary>Every collider touching a sphere, on a layer in <paramref name="layerMask"/>, each once.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, bool hitTriggers = false)
     {
         if (!(radius >= 0f) || float.IsNaN(center.X + center.Y + center.Z)) return [];
@@ -81,8 +81,6 @@ public sealed partial class PhysicsWorld
             seen.Add(c);
             found.Add(c);
         }
-        // In the colliders' order: the tree's order hangs on how worker threads updated it.
-        found.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return found.ToArray();
     }
 }

@@ -26,9 +26,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The one place that decides whether this step runs on worker threads. <see cref="MultiThreaded"/> off
-    /// always means one thread; otherwise the awake contacts, the solver's work, decide. A <see cref="Repeatable"/>
-    /// world may use workers too: its order does not hang on them.
+    /// The one place that decides whether this step runs on worker threads. A repeatable run or
+    /// <see cref="MultiThreaded"/> off always means one thread; otherwise the awake contacts, the solver's work,
+    /// decide: kinematic traffic, towed trailers and sleeping wrecks cost it next to nothing.
     /// </summary>
-    private bool UseThreads(World w) => MultiThreaded && w.RawData.ActiveContacts.Length >= MultiThreadedFrom;
+    private bool UseThreads(World w) => MultiThreaded && !Scene.Engine.Repeatable && w.RawData.ActiveContacts.Length >= MultiThreadedFrom;
 }

@@ -71,9 +71,6 @@ public sealed partial class PhysicsWorld
         (lastTriggerPairs, triggerPairs) = (triggerPairs, lastTriggerPairs);
         triggerPairs.Clear();
         if (triggerEvents.Count == 0) return;
-        // Worker threads note pairs in an order of their own; the handlers hear them in the colliders' order.
-        triggerEvents.Sort(static (a, b) => a.Enter != b.Enter ? a.Enter.CompareTo(b.Enter)
-            : a.Trigger.Id != b.Trigger.Id ? a.Trigger.Id.CompareTo(b.Trigger.Id) : a.Other.Id.CompareTo(b.Other.Id));
 
         var events = triggerEvents.ToArray();
         triggerEvents.Clear();

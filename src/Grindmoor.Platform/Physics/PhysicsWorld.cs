@@ -22,9 +22,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>
     /// Below this many awake contacts a step runs on the calling thread: waking the worker threads costs more
     /// than it saves, and they spin through the step's serial parts. Measured with a pile of car boxes on this
-    /// machine (one thread / worker threads): 26 contacts 0.066 / 0.066 ms, 127 contacts 0.25 / 0.22 ms,
-    /// 280 contacts 0.54 / 0.42 ms. Towed trailers on the road have a joint each and next to no contacts: they
-    /// stay on one thread.
+    /// machine (one thread / five threads): 26 contacts 0.144 / 0.133 ms, 170 contacts 0.65 / 0.52 ms,
+    /// 275 contacts 0.54 / 0.38 ms; past the break-even the workers' spinning costs CPU for little. Towed
+    /// trailers on the road have a joint each and next to no contacts: they stay on one thread.
     /// </summary>
     public const int MultiThreadedFrom = 128;
 
@@ -48,20 +48,10 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     /// <summary>
     /// Lets Jitter2 spread big steps over worker threads (see <see cref="UseThreads"/>); off, every step runs on
-    /// one thread.
+    /// one thread. A repeatable run steps on one thread whatever this says: with workers, Jitter2 solves
+    /// contacts in the order the threads reach them.
     /// </summary>
     public bool MultiThreaded { get; set; } = true;
-
-    /// <summary>
-    /// Solves contacts and joints in Jitter2's fixed order: the same start gives the same run bit for bit, on one
-    /// thread or on any number of workers (the free order varies with the threads). It costs the solver some
-    /// speed; a repeatable engine's worlds and recorded runs use it.
-    /// </summary>
-    public bool Repeatable
-    {
-        get => World.SolveMode == SolveMode.Deterministic;
-        set => World.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
-    }
 
     /// <summary>Physics steps run so far in this scene.</summary>
     public long StepCount { get; private set; }
@@ -83,7 +73,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         };
         Interlocked.Increment(ref worldsMade);
         var w = new World();
-        if (Scene.Engine.Repeatable) w.SolveMode = SolveMode.Deterministic;
         w.PreSubStep += ApplyWheels;
         ignoreFilter = new IgnoreFilter(this);
         triggerFilter = new TriggerFilter(this, w.NarrowPhaseFilter);

@@ -11,8 +11,7 @@ namespace Grindmoor.Platform.Replays;
 /// </summary>
 public sealed class RunRecording
 {
-    /// <summary>2: the physics solves in Jitter2's repeatable order, so a run recorded in the free order would part from its replay.</summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 1;
 
     /// <summary>Larger files are refused unread: ten minutes of busy input take well under a megabyte.</summary>
     public const int MaxFileBytes = 64 << 20;

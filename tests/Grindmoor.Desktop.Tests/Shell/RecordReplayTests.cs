@@ -59,7 +59,7 @@ public sealed class RecordReplayTests : IDisposable
     [InlineData("empty", "is not a Grindmoor 2 replay")]
     [InlineData("flipped", "is damaged (its checksum does not match)")]
     [InlineData("cut", "is damaged (its checksum does not match)")]
-    [InlineData("newer", "has format 9; this game plays format 2")]
+    [InlineData("newer", "has format 9; this game plays format 1")]
     [InlineData("garbled", "is damaged (")]
     [InlineData("missing", "could not be read")]
     public void ADamagedOrForeignReplayIsRefusedWithAMessage(string damage, string message)

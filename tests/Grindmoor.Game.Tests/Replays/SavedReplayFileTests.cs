@@ -38,7 +38,7 @@ public sealed class SavedReplayFileTests : IDisposable
         damaged[20] ^= 0x40;
         File.WriteAllBytes(Path.Combine(replays, "c-damaged" + SavedReplays.Extension), damaged);
         var newer = (byte[])File.ReadAllBytes(Path.Combine(replays, "a-good" + SavedReplays.Extension)).Clone();
-        newer[8] = 3;
+        newer[8] = 2;
         File.WriteAllBytes(Path.Combine(replays, "d-newer" + SavedReplays.Extension), newer);
         File.WriteAllText(Path.Combine(replays, "e-foreign" + SavedReplays.Extension), "not a replay at all");
         File.WriteAllBytes(Path.Combine(replays, "f-empty" + SavedReplays.Extension), []);
@@ -56,7 +56,7 @@ public sealed class SavedReplayFileTests : IDisposable
         Assert.Contains("City Grid  ·  24 Dec 2026 13:05  ·  1234$", lines);
         (string File, string Reason)[] unreadable =
         [
-            ("b-nomap", "is of a map that is not in this game"), ("c-damaged", "is damaged"), ("d-newer", "has format 3"),
+            ("b-nomap", "is of a map that is not in this game"), ("c-damaged", "is damaged"), ("d-newer", "has format 2"),
             ("e-foreign", "is not a Grindmoor 2 replay"), ("f-empty", "is not a Grindmoor 2 replay"),
         ];
         foreach (var (file, reason) in unreadable)

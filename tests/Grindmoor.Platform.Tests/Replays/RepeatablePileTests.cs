@@ -8,8 +8,9 @@ using Grindmoor.Platform.Tests.Physics;
 namespace Grindmoor.Platform.Tests.Replays;
 
 /// <summary>
-/// A recorded pile-up big enough to step on Jitter2's worker threads plays back to the same poses, bit for bit,
-/// whether its replay steps on the workers or on one thread (as on a machine with fewer cores).
+/// A recorded pile-up big enough for Jitter2's worker threads steps on one thread, and plays back to the same
+/// poses bit for bit: with workers, contacts are solved in the order the threads reach them, and a replay parts
+/// from its run within a few frames.
 /// </summary>
 public sealed class RepeatablePileTests
 {
@@ -50,28 +51,33 @@ public sealed class RepeatablePileTests
         return frames;
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ARecordedPileUpPlaysBackToTheSamePosesOnAnyNumberOfThreads(bool replayOnWorkers)
+    [Fact]
+    public void ARecordedPileUpStepsOnOneThreadAndPlaysBackToTheSamePoses()
     {
         using var host = new HeadlessHost(engine => engine.Scenes.Register(PileScene, "pile", Pile));
         var deck = host.Engine.AddSystem(new ReplayDeck { Records = scene => scene.BuildIndex == PileScene });
         host.Load(PileScene);
         var world = host.Scene.GetSystem<PhysicsWorld>();
         var run = Trace(host);
-        Assert.True(world.Repeatable, "a recorded run's physics is not repeatable");
-        Assert.True(world.ThreadedSteps > 0, "the pile never stepped on worker threads");
+        Assert.Equal(0, world.ThreadedSteps);
         // The pile moves all along: a run that settled at once would repeat whatever the solver did.
         Assert.NotEqual(run[Frames / 2], run[^1]);
 
         deck.Play(deck.Recording(null)!);
         host.Load(PileScene);
-        var replayWorld = host.Scene.GetSystem<PhysicsWorld>();
-        replayWorld.MultiThreaded = replayOnWorkers;
         var replay = Trace(host);
-        Assert.Equal(replayOnWorkers, replayWorld.ThreadedSteps > 0);
+        Assert.Equal(0, host.Scene.GetSystem<PhysicsWorld>().ThreadedSteps);
         int parted = run.Zip(replay).TakeWhile(f => f.First == f.Second).Count();
         Assert.True(parted == Frames, $"the replay parted from the run at frame {parted}");
+    }
+
+    /// <summary>The same pile unrecorded is big enough for the workers: the test above would catch them.</summary>
+    [Fact]
+    public void TheSamePileUnrecordedStepsOnWorkerThreads()
+    {
+        using var host = new HeadlessHost(engine => engine.Scenes.Register(PileScene, "pile", Pile));
+        host.Load(PileScene);
+        host.StepFrames(Frames);
+        Assert.True(host.Scene.GetSystem<PhysicsWorld>().ThreadedSteps > Frames / 2, "the pile never stepped on worker threads");
     }
 }
