@@ -77,11 +77,11 @@ public sealed class TrafficTrailer : Component
     internal void Haul(Vector3 position, Quaternion rotation)
     {
         if (body is null || trailer is not { IsDestroyed: false }) return;
-        if (!hauled) TakeUp(position, rotation);
-        if (Vector3.DistanceSquared(trail[newest], position) >= TrailSpacing * TrailSpacing) Add(position);
         var nose = TrailerOffset + Hitch;
         var hitch = position + Vector3.Transform(nose, rotation);
         var hitchOnGround = position + Vector3.Transform(nose with { Y = 0f }, rotation);
+        if (!hauled) TakeUp(hitchOnGround, rotation);
+        if (Vector3.DistanceSquared(trail[newest], hitchOnGround) >= TrailSpacing * TrailSpacing) Add(hitchOnGround);
         var axle = Behind(hitchOnGround, Axle.Z - Hitch.Z);
         var facing = QuaternionMath.LookRotation(hitchOnGround - axle, Vector3.UnitY);
         var goal = hitch - Vector3.Transform(Hitch, facing);
@@ -117,7 +117,7 @@ public sealed class TrafficTrailer : Component
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         placed = true;
-        if (hauled) StartTrail(Transform.Position, Transform.Rotation);
+        if (hauled) StartTrail(Transform.TransformPoint((TrailerOffset + Hitch) with { Y = 0f }), Transform.Rotation);
     }
 
     /// <summary>The traffic takes the trailer over: kinematic, wheels and joint off, the way behind it straight.</summary>

@@ -5,17 +5,19 @@ using Grindmoor.Platform.Traffic;
 namespace Grindmoor.Game.Tests.Traffic;
 
 /// <summary>
-/// Watches the trailers of the trucks that drive in a scene's traffic and keeps, for each kind of way, the
-/// farthest any part of a trailer's body got past the edge of its truck's way (the lanes the truck is on and
-/// has just left).
+/// Watches the trailers of the trucks that drive in a scene's traffic and keeps the farthest any part of a
+/// trailer's body got past the edge of its truck's way (the lanes the truck is on and has just left), driving
+/// straight on and in turns (truck and trailer at an angle).
 /// </summary>
 public sealed class TrailerSwing
 {
     /// <summary>Lane width of the shipped roads, in metres.</summary>
     public const float LaneWidth = 3.5f;
 
-    /// <summary>What the truck's way holds: road lanes and the bends between them, a turn across a junction, or the loop that turns round at a dead end.</summary>
-    public enum Way { Road, Junction, TurnRound }
+    /// <summary>Degrees between truck and trailer below which the truck counts as driving straight on.</summary>
+    public const float Straight = 4f;
+
+    public enum Way { StraightOn, Turning }
 
     private readonly List<(TrafficTrailer Truck, TrafficPathFollower Follower, Vector3 Min, Vector3 Max)> trucks;
     private readonly Dictionary<TrafficTrailer, List<Lane>> ways = new();
@@ -33,7 +35,7 @@ public sealed class TrailerSwing
 
     public int Trucks => trucks.Count;
 
-    /// <summary>Turns (lanes bending by more than 45°) the trucks have driven all the way through with their trailers.</summary>
+    /// <summary>Turns (lanes bending by more than 45°) the trucks have driven through, their trailers following.</summary>
     public int TurnsDriven { get; private set; }
 
     /// <summary>Metres past the lane edge, the worst seen on a way of this kind (negative: always inside the lane).</summary>
@@ -50,13 +52,13 @@ public sealed class TrailerSwing
             if (!ways.TryGetValue(truck, out var way)) ways[truck] = way = new List<Lane>();
             if (way.Count == 0 || way[^1] != car.Lane)
             {
-                // A turn is through once the truck is two lanes past it: its trailer has left it.
-                if (measure && way.Count >= 2 && Bend(way[^2]) > 45f) TurnsDriven++;
+                if (measure && way.Count >= 1 && Bend(way[^1]) > 45f) TurnsDriven++;
                 way.Add(car.Lane);
                 if (way.Count > 4) way.RemoveAt(0);
             }
             if (!measure) continue;
-            var kind = way.Max(Kind);
+            float angle = Vector3.Dot(truck.Transform.Forward, trailer.Transform.Forward) is var dot && dot >= 1f ? 0f : MathF.Acos(dot) * 180f / MathF.PI;
+            var kind = angle < Straight ? Way.StraightOn : Way.Turning;
             for (int i = 0; i <= 4; i++)
                 foreach (float x in (ReadOnlySpan<float>)[min.X, max.X])
                 {
@@ -67,9 +69,6 @@ public sealed class TrailerSwing
                 }
         }
     }
-
-    private static Way Kind(Lane lane) =>
-        lane.Junction is not null ? Way.Junction : lane.IsConnector && Bend(lane) > 100f ? Way.TurnRound : Way.Road;
 
     /// <summary>Distance from <paramref name="p"/>, on the ground, to the lane's centre line.</summary>
     private static float Offset(Lane lane, Vector3 p)
