@@ -10,7 +10,8 @@ namespace Grindmoor.Platform.Traffic;
 /// the truck's mesh collider and the box collider on the truck's child 2, which overlap at the coupling.
 /// While the truck drives in the traffic the trailer is carried as a kinematic body the way an articulated
 /// truck's trailer runs: its nose on the hitch, its axles on the way the truck has driven, so it keeps to the
-/// lane through the turns. Once the truck leaves the traffic the trailer is a free body on its joint.
+/// lane through the turns. Once the truck leaves the traffic the trailer is a free body on its joint; once the
+/// truck is removed, the trailer goes too.
 /// </summary>
 public sealed class TrafficTrailer : Component
 {
@@ -167,6 +168,9 @@ public sealed class TrafficTrailer : Component
         var back = near - from;
         return back.LengthSquared() > 1e-9f ? from + Vector3.Normalize(back) * reach : from + Vector3.Transform(Vector3.UnitZ * reach, Transform.Rotation);
     }
+
+    /// <summary>A truck removed (one spawned where another stood) takes its trailer with it.</summary>
+    protected internal override void OnDestroy() => Scene.Destroy(trailer);
 
     protected internal override void OnCopied()
     {

@@ -101,8 +101,9 @@ public class KerbsideParkingTests
         var toLane = Vector3.Normalize(Closest(road, home) - (home with { Y = 0 }));
         var truck = host.Scene.FindObjectsOfType<TrafficTrailer>().First(t => t.trailer is not null);
         var trailer = truck.trailer!.GetComponent<Rigidbody>()!;
-        // The truck is gone (a wreck cleared away): its trailer is a free body.
-        host.Scene.Destroy(truck.GameObject);
+        // Out of the traffic, its coupling snapped: the trailer is a free body.
+        host.Scene.Destroy(truck.GetComponent<TrafficAi>());
+        host.Scene.Destroy(truck.trailer.GetComponent<ConfigurableJoint>());
         host.StepFrames(1);
         Assert.False(trailer.IsKinematic);
         trailer.Transform.SetPositionAndRotation(home + toLane * 3.5f + new Vector3(0, 0.1f, 0), target.Transform.Rotation);

@@ -64,6 +64,11 @@ public class TrafficTrailerTests
         world.IgnoreCollision(trailerMesh, truck.GetComponent<MeshCollider>()!, ignore: false);
         host.StepSeconds(0.5f);
         Assert.Contains("Tanker", touches.With);
+
+        // A truck removed takes its trailer with it.
+        host.Scene.Destroy(truck);
+        host.StepFrames(1);
+        Assert.True(tt.trailer.IsDestroyed);
     }
 
     /// <summary>A tractor unit, 6 m long, pulling a 9.4 m tank trailer whose axles are 8.2 m behind the hitch.</summary>
