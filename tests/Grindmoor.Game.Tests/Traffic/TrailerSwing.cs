@@ -21,6 +21,7 @@ public sealed class TrailerSwing
 
     private readonly List<(TrafficTrailer Truck, TrafficPathFollower Follower, Vector3 Min, Vector3 Max)> trucks;
     private readonly Dictionary<TrafficTrailer, List<Lane>> ways = new();
+    private readonly HashSet<TrafficTrailer> turning = new();
     private readonly Dictionary<Way, (float Past, string At)> worst = new();
 
     public TrailerSwing(Grindmoor.Platform.Core.Scene scene)
@@ -35,7 +36,10 @@ public sealed class TrailerSwing
 
     public int Trucks => trucks.Count;
 
-    /// <summary>Turns (lanes bending by more than 45°) the trucks have driven through, their trailers following.</summary>
+    /// <summary>Degrees between truck and trailer above which the truck is in a turn.</summary>
+    public const float Turn = 15f;
+
+    /// <summary>Turns the trucks have driven through, their trailers following them round and straight again.</summary>
     public int TurnsDriven { get; private set; }
 
     /// <summary>Metres past the lane edge, the worst seen on a way of this kind (negative: always inside the lane).</summary>
@@ -52,13 +56,14 @@ public sealed class TrailerSwing
             if (!ways.TryGetValue(truck, out var way)) ways[truck] = way = new List<Lane>();
             if (way.Count == 0 || way[^1] != car.Lane)
             {
-                if (measure && way.Count >= 1 && Bend(way[^1]) > 45f) TurnsDriven++;
                 way.Add(car.Lane);
                 if (way.Count > 4) way.RemoveAt(0);
             }
             if (!measure) continue;
             float angle = Vector3.Dot(truck.Transform.Forward, trailer.Transform.Forward) is var dot && dot >= 1f ? 0f : MathF.Acos(dot) * 180f / MathF.PI;
             var kind = angle < Straight ? Way.StraightOn : Way.Turning;
+            if (angle > Turn) turning.Add(truck);
+            else if (angle < Straight && turning.Remove(truck)) TurnsDriven++;
             for (int i = 0; i <= 4; i++)
                 foreach (float x in (ReadOnlySpan<float>)[min.X, max.X])
                 {
@@ -75,12 +80,5 @@ public sealed class TrailerSwing
     {
         lane.DistanceOf(p, out float offset);
         return offset;
-    }
-
-    private static float Bend(Lane lane)
-    {
-        var a = lane.DirectionAt(0f) with { Y = 0 };
-        var b = lane.DirectionAt(lane.Length) with { Y = 0 };
-        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
     }
 }

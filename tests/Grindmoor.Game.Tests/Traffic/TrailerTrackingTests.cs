@@ -19,18 +19,22 @@ public class TrailerTrackingTests(ITestOutputHelper output)
     /// </summary>
     private const float TurnMargin = 2f;
 
+    /// <summary>
+    /// Every part of every tanker's trailer stays within its lane's edge, give or take the margins, from the
+    /// moment the trailers are coupled until the traffic has taken at least one of them through a turn.
+    /// </summary>
     [Theory]
-    [InlineData(1, 7)]
-    [InlineData(2, 3)]
-    [InlineData(3, 5)]
-    [InlineData(4, 7)]
-    [InlineData(5, 3)]
-    [InlineData(6, 3)]
-    [InlineData(12, 3)]
-    public void ATankerThroughTheTurnsOfARealMapKeepsItsTrailerInItsLane(int scene, int seed)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(12)]
+    public void ATankerThroughTheTurnsOfARealMapKeepsItsTrailerInItsLane(int scene)
     {
         ClassWideValues.Reset();
-        using var host = new HeadlessHost(GameSetup.Configure, seed: seed);
+        using var host = new HeadlessHost(GameSetup.Configure, seed: 3);
         host.Load(scene);
         host.Engine.Frame(GameClock.FixedStep);
         host.Scene.FindWithTag("Player")!.Transform.Position = new Vector3(-440f, 0.5f, -440f);
