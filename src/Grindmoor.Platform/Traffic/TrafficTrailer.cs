@@ -35,7 +35,7 @@ public sealed class TrafficTrailer : Component
     /// <summary>Metres between the points kept of the truck's way.</summary>
     private const float TrailSpacing = 0.5f;
 
-    /// <summary>Squared metres and the rotation dot product within which the trailer is already where it should be.</summary>
+    /// <summary>Squared metres within which the trailer is already where it should be.</summary>
     private const float StillEnough = 1e-8f;
 
     /// <summary>Where the truck's centre has been, newest at <see cref="newest"/>, a ring of points <see cref="TrailSpacing"/> apart.</summary>
@@ -164,9 +164,8 @@ public sealed class TrafficTrailer : Component
             }
             near = far;
         }
-        // The way runs out (it never does once started): straight on from its oldest point.
-        var back = near - from;
-        return back.LengthSquared() > 1e-9f ? from + Vector3.Normalize(back) * reach : from + Vector3.Transform(Vector3.UnitZ * reach, Transform.Rotation);
+        // The way is always long enough (it starts 20 m long); were it not, its oldest point will do.
+        return near;
     }
 
     /// <summary>A truck removed (one spawned where another stood) takes its trailer with it.</summary>
