@@ -3,14 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using Grindmoor.Game.Ads;
 using Grindmoor.Game.CrashTime;
-using Grindmoor.Game.Menu;
-using Grindmoor.Game.Modes;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Tweens;
 using Grindmoor.Platform.UI;
-using Grindmoor.Platform.Vehicles;
 
 namespace Grindmoor.Game.GameScene;
 

@@ -1,6 +1,5 @@
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
-using Grindmoor.Game.Modes;
 using Grindmoor.Game.Replays;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
