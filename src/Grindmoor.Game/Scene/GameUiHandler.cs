@@ -77,7 +77,7 @@ public sealed partial class GameUiHandler : Component
         OnCollisionStopAI.Gamemode = GameMode;
         SelectGamemode(GameMode);
         Engine.Graphics.ScreenNeverSleeps = true;
-        OnCollisionStopAI.Done = false;
+        RunValues.Reset();
         if (!TrainMap) SpawnPlayer();
         Time.TimeScale = 1f;
         SetGame();

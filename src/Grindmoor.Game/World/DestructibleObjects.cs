@@ -1,5 +1,4 @@
 using System.Collections;
-using Grindmoor.Game.CrashTime;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
@@ -51,7 +50,7 @@ public sealed class DestructibleObjects : Component, ICollisionHandler
     {
         if (isdone || rb is null) return;
         if (!(collision.RelativeVelocity.Length() > 1f)) return;
-        if (Scene.FindObjectOfType<CrashTimeHandler>(includeInactive: true) is not null) CrashTimeHandler.score += Random.IntExclusive(10, 1550);
+        WorldEvents.Of(Scene).RaisePropBroke(this);
         var hitter = collision.Transform;
         if (Fume is not null) e.Add(Scene.Instantiate(Fume, hitter));
         if (Sparks is not null) e.Add(Scene.Instantiate(Sparks, hitter));

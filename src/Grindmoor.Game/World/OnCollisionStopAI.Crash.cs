@@ -1,4 +1,3 @@
-using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.Modes;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
@@ -54,11 +53,11 @@ public sealed partial class OnCollisionStopAI
 
     public void FirstCrash(Collision collision)
     {
-        Scene.FindObjectOfType<CrashTimeHandler>(includeInactive: true)!.StopPlayerCar();
+        WorldEvents.Of(Scene).RaiseRunCrashed();
         if (citern && !citernDONE) CiternRoutine();
         PlayOne(CrashShound);
         if (Trailer) SnapCoupling();
-        CrashTimeHandler.score += Random.IntExclusive(550, 15000);
+        WorldEvents.Of(Scene).RaiseCarDamaged(this, CarDamage.Crash);
         MarkCrashPoint(collision);
         BecomeWreck();
         Done = true;
@@ -72,7 +71,7 @@ public sealed partial class OnCollisionStopAI
 
     public void CrashDone(Collision collision)
     {
-        CrashTimeHandler.score += Random.IntExclusive(550, 15000);
+        WorldEvents.Of(Scene).RaiseCarDamaged(this, CarDamage.Crash);
         if (Trailer) SnapCoupling();
         if (citern && !citernDONE) CiternRoutine();
         PlayOne(CrashShound);
@@ -113,7 +112,7 @@ public sealed partial class OnCollisionStopAI
     {
         var marker = Scene.CreateObject(CrashPointName, Transform);
         marker.Transform.Position = collision.Transform.Position;
-        CrashTimeHandler.CamPoints.Add(marker.Transform);
+        WorldEvents.Of(Scene).RaiseCrashPointLeft(marker.Transform);
     }
 
     private void SnapCoupling()
