@@ -25,7 +25,7 @@ public sealed record GameMode
     /// <summary>Where the mode's music is kept; null plays none.</summary>
     public MusicField? Music { get; init; }
 
-    /// <summary>Builds the mode's content under everything else on the scene's canvas.</summary>
+    /// <summary>Builds the mode's content under the game scene's buttons and panels.</summary>
     public Action<GameUiHandler, DriverUi, MapData>? Underlay { get; init; }
 
     /// <summary>Builds the mode's content over the scene's view, under the start and end panels.</summary>
