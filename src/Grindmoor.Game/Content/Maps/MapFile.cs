@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Grindmoor.Game.Content.Props;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.Modes;
 
@@ -16,7 +17,6 @@ public static class MapFile
 
     private static readonly string[] surfaces = ["grass", "asphalt", "sand", "dirt"];
     private static readonly string[] styles = ["city", "downtown", "suburb", "industrial"];
-    private static readonly string[] propKinds = [.. PropMesher.Breakable, .. PropMesher.Solid];
 
     private static readonly JsonSerializerOptions options = new()
     {
@@ -28,13 +28,13 @@ public static class MapFile
     };
 
     /// <summary>Reads every map file; two maps may not share a build index, since each is the scene of its index.</summary>
-    public static List<MapData> ParseAll(IEnumerable<(string FileName, string Json)> files)
+    public static List<MapData> ParseAll(IEnumerable<(string FileName, string Json)> files, PropCatalog props)
     {
         var maps = new List<MapData>();
         var owners = new Dictionary<int, string>();
         foreach (var (fileName, json) in files)
         {
-            var map = Parse(fileName, json);
+            var map = Parse(fileName, json, props);
             if (!owners.TryAdd(map.BuildIndex, fileName))
                 throw new MapFileException(fileName, "$.buildIndex", $"{map.BuildIndex} is already the build index of \"{owners[map.BuildIndex]}\"");
             maps.Add(map);
@@ -45,7 +45,8 @@ public static class MapFile
     /// <summary>Shortest stretch of road between two of its points, in metres.</summary>
     public const float MinStretch = 1f;
 
-    public static MapData Parse(string fileName, string json)
+    /// <summary>Reads one map file; its props must be kinds of <paramref name="props"/>.</summary>
+    public static MapData Parse(string fileName, string json, PropCatalog props)
     {
         MapData map;
         try
@@ -57,11 +58,11 @@ public static class MapFile
             string problem = e.Message.Split(" Path:")[0].TrimEnd('.');
             throw new MapFileException(fileName, e.Path ?? "$", e.LineNumber is long line ? $"{problem} (line {line + 1})" : problem);
         }
-        Validate(fileName, map);
+        Validate(fileName, map, props);
         return map;
     }
 
-    private static void Validate(string file, MapData m)
+    private static void Validate(string file, MapData m, PropCatalog props)
     {
         void Check(bool ok, string field, string problem)
         {
@@ -115,7 +116,7 @@ public static class MapFile
         }
         for (int i = 0; i < m.Props.Length; i++)
         {
-            Check(propKinds.Contains(m.Props[i].Kind), $"$.props[{i}].kind", $"must be one of {string.Join(", ", propKinds)}");
+            Check(props.Kinds.Contains(m.Props[i].Kind), $"$.props[{i}].kind", $"must be a kind of {PropCatalog.DataFile}.json ({string.Join(", ", props.Kinds)}), not \"{m.Props[i].Kind}\"");
             Vector(m.Props[i].Position, 3, $"$.props[{i}].position");
         }
         if (m.Roadside is { } side)
@@ -123,7 +124,7 @@ public static class MapFile
             Check(side.Spacing is >= 8 and <= 500, "$.roadside.spacing", "must be 8 to 500 metres");
             Check(side.Kinds.Length > 0, "$.roadside.kinds", "needs at least one kind");
             for (int i = 0; i < side.Kinds.Length; i++)
-                Check(PropMesher.Breakable.Contains(side.Kinds[i]), $"$.roadside.kinds[{i}]", $"must be one of {string.Join(", ", PropMesher.Breakable)}");
+                Check(props.Breakable.Contains(side.Kinds[i]), $"$.roadside.kinds[{i}]", $"must be a breakable kind of {PropCatalog.DataFile}.json ({string.Join(", ", props.Breakable)}), not \"{side.Kinds[i]}\"");
         }
         for (int i = 0; i < m.StopTriggers.Length; i++)
         {
