@@ -2,6 +2,7 @@ using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Modes;
+using Grindmoor.Game.Tests.Content;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
@@ -24,7 +25,7 @@ public class GameModesTests
     [MemberData(nameof(Maps))]
     public void EveryMapBuildsAndStartsTheEntryOfItsMode(string file)
     {
-        var map = MapFile.Parse(file, File.ReadAllText(MapFiles.Single(f => Path.GetFileName(f) == file)));
+        var map = MapFile.Parse(file, File.ReadAllText(MapFiles.Single(f => Path.GetFileName(f) == file)), ShippedProps.Catalog);
         var mode = GameModes.All[map.Mode];
         var (host, ui) = RealMaps.Started(map.BuildIndex, seed: 2);
         using (host)
