@@ -15,7 +15,7 @@ public sealed partial class CrashTimeHandler
         var events = WorldEvents.Of(Scene);
         events.RunCrashed += StopPlayerCar;
         events.CarDamaged += (_, damage) => score += Points(damage);
-        events.PropBroke += _ => score += Random.IntExclusive(10, 1550);
+        events.PropBroke += prop => score += Random.IntExclusive(prop.MinPoints, prop.MaxPoints + 1);
         events.CrashPointLeft += point => CamPoints.Add(point);
     }
 

@@ -10,7 +10,7 @@ namespace Grindmoor.Game.World;
 /// <summary>
 /// A breakable prop: it stands frozen until something hits it faster than 1 unit per second, then its
 /// direct children fly off as free pieces, smoke and sparks start on the body that hit it, and the
-/// Crash Time damage grows. Once per prop.
+/// world hears that it broke (Crash Time pays its points). Once per prop.
 /// </summary>
 public sealed class DestructibleObjects : Component, ICollisionHandler
 {
@@ -34,6 +34,11 @@ public sealed class DestructibleObjects : Component, ICollisionHandler
     public GameObject? Sparks;
 
     public List<GameObject> e = new();
+
+    /// <summary>The least and the most damage points its break is worth, both counted: its kind's, from the prop catalogue.</summary>
+    public required int MinPoints { get; init; }
+
+    public required int MaxPoints { get; init; }
 
     protected override void Start()
     {
