@@ -19,8 +19,11 @@ namespace Grindmoor.Bench;
 
 /// <summary>
 /// The highway map with its four long roads lengthened until it holds 2,000 traffic cars at its own density,
-/// all crashed into one chain: headless ms per 0.02 s of game time before and after, CPU time per frame across
-/// all threads, and the raw Jitter2 cost of stepping the same bodies in a bare world.
+/// all crashed into one chain. Each line: headless wall ms per frame of 0.02 s (one physics step) as a recorded
+/// Crash Time run plays it (on one thread: a recording must repeat), the part of it inside Jitter2's step, CPU
+/// ms across all threads, and raw Jitter2 stepping a bare copy of the same bodies from the same moment on as
+/// many threads. Below, the same after the chain as an unrecorded run on the worker pool, with raw Jitter2 on
+/// it too. The ratio is after the chain against raw, like with like.
 /// </summary>
 public sealed class ScaleBench : IBenchmark
 {
