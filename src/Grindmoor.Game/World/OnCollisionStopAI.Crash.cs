@@ -1,3 +1,4 @@
+using Grindmoor.Game.Modes;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
@@ -15,7 +16,7 @@ public sealed partial class OnCollisionStopAI
     public void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
-        if (Gamemode == 2)
+        if (GameModes.Of(Gamemode).TouchRaisesCrashFlag)
         {
             if (other.CompareTag(PlayerTag) && !Done) nocrashcrash();
             return;
@@ -40,7 +41,7 @@ public sealed partial class OnCollisionStopAI
     /// (race, free driving) no controller would ever end that stop: the touched car is wrecked and the player
     /// drives on.
     /// </summary>
-    private static bool CrashTimeRuns => Gamemode is 0 or 4;
+    private static bool CrashTimeRuns => GameModes.Of(Gamemode).FirstTouchStops;
 
     public void nocrashcrash() => Done = true;
 

@@ -27,6 +27,8 @@ public class MapFileTests
     [InlineData("\"list\": \"crash_time\"", "\"list\": \"rally\"", "$.list")]
     [InlineData("[0, 0, -100]", "[0, -100]", "$.roads[0].points[1]")]
     [InlineData("\"mode\": 0", "\"mode\": \"zero\"", "$.mode")]
+    [InlineData("\"mode\": 0", "\"mode\": 6", "$.mode")]
+    [InlineData("\"mode\": 0", "\"mode\": -1", "$.mode")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"colour\": 1", "colour")]
     [InlineData("\"mode\": 0", "\"mode\": 3", "$.aiSpawns")]
     [InlineData("\"mode\": 0", "\"mode\": 1", "$.parkingSlots")]

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Grindmoor.Game.Content.Props;
 using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Modes;
 
 namespace Grindmoor.Game.Content.Maps;
 
@@ -78,7 +79,7 @@ public static class MapFile
             for (int i = 0; i < items.Length; i++) Check(items[i] is not null, $"{at}[{i}]", "must not be null");
         if (m.List == TutorialList) Check(m.BuildIndex == TutorialIndex, "$.buildIndex", $"must be {TutorialIndex} for the tutorial, not {m.BuildIndex}");
         else Check(m.BuildIndex is >= 1 and <= 25, "$.buildIndex", $"must be 1 to 25, not {m.BuildIndex}");
-        Check(m.Mode is >= 0 and <= 5, "$.mode", $"must be 0 to 5, not {m.Mode}");
+        Check((uint)m.Mode < GameModes.All.Count, "$.mode", $"must be 0 to {GameModes.All.Count - 1}, not {m.Mode}");
         Check(Lists.Contains(m.List) || m.List == TutorialList, "$.list", $"must be one of {string.Join(", ", Lists)} or {TutorialList}, not \"{m.List}\"");
         Check(m.Ground.Size is > 10 and <= 5000, "$.ground.size", "must be between 10 and 5000");
         Check(surfaces.Contains(m.Ground.Surface), "$.ground.surface", $"must be one of {string.Join(", ", surfaces)}");
@@ -143,15 +144,14 @@ public static class MapFile
             Vector(m.Pickups[i].Position, 3, $"$.pickups[{i}].position");
             Check(m.Pickups[i].Amount is > 0 and <= 10_000_000, $"$.pickups[{i}].amount", "must be 1 to 10000000 damage points");
         }
-        Check(m.Pickups.Length == 0 || m.Mode is 0 or 4, "$.pickups", "only Crash Time maps (mode 0 or 4) have pick-ups");
+        Check(m.Pickups.Length == 0 || GameModes.Of(m.Mode).PickupsAndMedals, "$.pickups", "only Crash Time maps (mode 0 or 4) have pick-ups");
         for (int i = 0; i < m.AiSpawns.Length; i++) OnGround(m.AiSpawns[i].Position, $"$.aiSpawns[{i}].position");
         Poses(m.ParkingSlots, "$.parkingSlots");
         Poses(m.Checkpoints, "$.checkpoints");
-        Check(m.Mode != 3 || m.AiSpawns.Length > 0, "$.aiSpawns", "a derby map (mode 3) needs opponents' spawn points");
-        Check(m.Mode != 1 || m.ParkingSlots.Length > 0, "$.parkingSlots", "a parking map (mode 1) needs slots, one of which holds the spot");
+        if (GameModes.Of(m.Mode).Needs is { } need) Check(need.List(m).Length > 0, need.Field, need.Problem);
         if (m.Medals is { } medals)
         {
-            Check(m.Mode is 0 or 4, "$.medals", "only Crash Time maps (mode 0 or 4) award medals");
+            Check(GameModes.Of(m.Mode).PickupsAndMedals, "$.medals", "only Crash Time maps (mode 0 or 4) award medals");
             Check(medals.Bronze > 0 && medals.Silver > medals.Bronze && medals.Gold > medals.Silver, "$.medals", "needs 0 < bronze < silver < gold dollars");
         }
         Check(m.Roads.Length + m.Grids.Length > 0 || m.TrafficDensity == 0, "$.trafficDensity", "traffic needs roads or grids");
