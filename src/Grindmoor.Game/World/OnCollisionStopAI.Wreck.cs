@@ -63,6 +63,8 @@ public sealed partial class OnCollisionStopAI
             Scene.Destroy(wheel.GameObject);
         }
         var car = GetComponent<Rigidbody>();
+        // Each tyre leaves from its pose at rest: the spin drawn on it is the camera's business (a tyre is round).
+        driver.Rest();
         foreach (var tyre in driver.TyreMeshes)
         {
             if (tyre is null || tyre.GameObject.IsDestroyed) continue;
