@@ -156,7 +156,7 @@ public sealed class SavedReplays : EngineSystem
         if (keys.WasPressed(Key.C))
         {
             Camera = 1 - Camera;
-            Engine.Prefs.SetInt(PrefKeys.ReplayCamera, Camera);
+            ReplayCameraSwitch.Choose(Engine.ActiveScene, Camera);
         }
         if (keys.WasPressed(Key.Escape) || keys.WasPressed(Key.Backspace)) Back();
         bar?.Show(this);
