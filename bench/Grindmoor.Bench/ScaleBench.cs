@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Grindmoor.Game.Content.Maps;
+using Grindmoor.Game.Content.Props;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Assets;
@@ -111,7 +112,7 @@ public sealed class ScaleBench : IBenchmark
         var host = new HeadlessHost(engine =>
         {
             Grindmoor.Game.GameSetup.Configure(engine);
-            var file = engine.Assets.LoadAll<TextAsset>("maps").Select(t => MapFile.Parse(t.Name + ".json", t.Text)).First(m => m.BuildIndex == Highway);
+            var file = engine.Assets.LoadAll<TextAsset>("maps").Select(t => MapFile.Parse(t.Name + ".json", t.Text, PropCatalog.Of(engine.Assets))).First(m => m.BuildIndex == Highway);
             var map = Stretch(file, stretch);
             engine.Scenes.Register(LongHighway, map.Name, scene => GameScenes.BuildMap(scene, map));
         }, seed: 5);

@@ -1,6 +1,8 @@
 using Grindmoor.Game;
 using Grindmoor.Game.Content.Audio;
+using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.Content.Maps;
+using Grindmoor.Game.Content.Props;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Audio;
@@ -63,7 +65,7 @@ public static class DesktopShell
         {
             GameSetup.Configure(engine);
         }
-        catch (MapFileException e)
+        catch (Exception e) when (e is MapFileException or PropFileException or CarFileException)
         {
             return Stop(log, e.Message, 2);
         }

@@ -24,10 +24,10 @@ public sealed partial class CrashTimeHandler : Component
     /// <summary>Time scale of the replay on the low and medium graphics levels.</summary>
     public const float LowQualityPace = 0.8f;
 
-    /// <summary>Damage points of the current run; class-wide, reset when the controller starts.</summary>
+    /// <summary>Damage points of the current run; class-wide, reset when a game scene starts (<see cref="RunValues"/>).</summary>
     public static int score;
 
-    /// <summary>The crash points the replay camera visits; class-wide, cleared when the controller starts.</summary>
+    /// <summary>The crash points the replay camera visits; class-wide, cleared when a game scene starts.</summary>
     public static List<Transform> CamPoints = new();
 
     /// <summary>Raised when the score shown must change.</summary>
@@ -73,13 +73,12 @@ public sealed partial class CrashTimeHandler : Component
     {
         quality = Engine.Prefs.GetInt(PrefKeys.Quality);
         UsesDirector = Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1;
-        CamPoints.Clear();
         counted = 0;
         OnCollisionStopAI.startingmap = true;
-        score = 0;
         MainCam = Camera.Main(Scene);
         MainCamGM = MainCam?.GameObject;
         changeEvent += changeScore;
+        ListenToTheWorld();
         StartRoutine(GetCar());
     }
 

@@ -39,7 +39,7 @@ public sealed class CarDestructionDerbyCollision : Component, ICollisionHandler
 
     public bool finished;
 
-    /// <summary>AI cars eliminated in the current match; class-wide, reset at each derby start.</summary>
+    /// <summary>AI cars eliminated in the current match; class-wide, reset when a game scene starts.</summary>
     public static int deadcount;
 
     /// <summary>Hit and elimination effects, loaded by the first car that starts.</summary>

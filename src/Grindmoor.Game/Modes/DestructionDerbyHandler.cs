@@ -64,7 +64,6 @@ public sealed partial class DestructionDerbyHandler : Component
         spawnIA();
         StartRoutine(carcolor());
         if (GetComponent<GameUiHandler>()?.PlayerCar is { } player) LifeBar(player.Name);
-        CarDestructionDerbyCollision.deadcount = 0;
         LoadAudio();
     }
 

@@ -53,8 +53,6 @@ public sealed class ParkingHandler : Component
 
     protected override void Start()
     {
-        ParkingCars.CollisionNumb = 0;
-        ParkingCars.Coll = false;
         CollisionCount?.SetActive(true);
         // A lot without slots (a test map) has no spot to park on: the run can only be left through the menu.
         if (SpawnPosition.Count > 0) SpawnCars(Random.IntInclusive(0, SpawnPosition.Count - 1));

@@ -3,6 +3,7 @@ using System.Numerics;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Modes;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
@@ -19,7 +20,7 @@ public static class PartyRig
     public static void Add(GameUiHandler ui, CrashTimeHandler crash, MapData map)
     {
         var session = PartySession.Of(ui.Engine);
-        if (map.Mode is not (0 or 4) || !session.PlaysOn(map.BuildIndex) || ui.Canvas is null) return;
+        if (!GameModes.Of(map.Mode).PartyTurns || !session.PlaysOn(map.BuildIndex) || ui.Canvas is null) return;
         var turn = ui.GameObject.AddComponent(new PartyTurn { Ui = ui, Crash = crash });
         if (ui.Startpannel is { } start) AddBanner(start.Transform, session);
         // A turn is one try: restart, which would give the player a second run, is not offered in a party.

@@ -60,7 +60,7 @@ public sealed class SavedReplays : EngineSystem
         {
             Build = Build,
             // A party's turn is the party's: it is kept in the party's table, not as a replay.
-            Records = scene => scene.FindObjectOfType<GameUiHandler>() is { GameMode: 0 or 4 } && scene.FindObjectOfType<PartyTurn>() is null,
+            Records = scene => scene.FindObjectOfType<GameUiHandler>() is { Mode.RecordsReplays: true } && scene.FindObjectOfType<PartyTurn>() is null,
             ViewerSettings = () => new Dictionary<string, int> { [PrefKeys.ReplayCamera] = replays.Camera },
         });
         replays.deck.Watching += replays.Watch;

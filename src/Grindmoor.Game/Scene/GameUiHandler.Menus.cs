@@ -3,14 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using Grindmoor.Game.Ads;
 using Grindmoor.Game.CrashTime;
-using Grindmoor.Game.Menu;
-using Grindmoor.Game.Modes;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Tweens;
 using Grindmoor.Platform.UI;
-using Grindmoor.Platform.Vehicles;
 
 namespace Grindmoor.Game.GameScene;
 
@@ -124,21 +121,7 @@ public sealed partial class GameUiHandler
     public void clicksound() => MusicSource()?.PlayOneShot(click);
 
     /// <summary>The coins of the run by mode, before the earnings multiplier; null in modes without a payout.</summary>
-    public int? RunCoins() => GameMode switch
-    {
-        // Mode 4 runs the Crash Time controller with its own music, and pays as it does.
-        0 or 4 => (int)MathF.Round(CrashCoinMulti() * CrashTimeHandler.score / 10000f, MidpointRounding.ToEven),
-        1 => GetComponent<ParkingHandler>()?.score ?? 0,
-        2 => NoCrashHandler.Coins(GetComponent<NoCrashHandler>()?.distancetravelled ?? 0f),
-        3 => GetComponent<DestructionDerbyHandler>()?.score ?? 0,
-        _ => null,
-    };
-
-    /// <summary>The Crash Time controller's car factor; before it has taken the car, the player's car's own.</summary>
-    private float CrashCoinMulti() =>
-        GetComponent<CrashTimeHandler>()?.CarINF?.CoinMulti
-        ?? VehicleWorld.ActivePlayerOf(Scene)?.GetComponent<PlayerCarGARAGE>()?.CoinMulti
-        ?? 1f;
+    public int? RunCoins() => Mode.Coins?.Invoke(this);
 
     protected override void Update()
     {

@@ -22,6 +22,9 @@ public sealed partial class GameUiHandler : Component
     /// <summary>Mode number of this scene: 0 Crash Time, 1 Parking, 2 No Crash, 3 Destruction Derby, 4 Crash Time with its own music.</summary>
     public int GameMode;
 
+    /// <summary>What <see cref="GameMode"/> plays.</summary>
+    public GameMode Mode => GameModes.Of(GameMode);
+
     /// <summary>Length of the countdown in seconds; set to 2 when the mode is selected.</summary>
     public int STARTIME = 2;
 
@@ -74,7 +77,7 @@ public sealed partial class GameUiHandler : Component
         OnCollisionStopAI.Gamemode = GameMode;
         SelectGamemode(GameMode);
         Engine.Graphics.ScreenNeverSleeps = true;
-        OnCollisionStopAI.Done = false;
+        RunValues.Reset();
         if (!TrainMap) SpawnPlayer();
         Time.TimeScale = 1f;
         SetGame();
@@ -85,15 +88,14 @@ public sealed partial class GameUiHandler : Component
 
     public void SelectGamemode(int i)
     {
-        if (i is < 0 or > 4) return;
+        var mode = GameModes.Of(i);
+        if (mode.Controller is null) return;
         STARTIME = 2;
         Component?[] controllers = [GetComponent<CrashTimeHandler>(), GetComponent<ParkingHandler>(), GetComponent<NoCrashHandler>(), GetComponent<DestructionDerbyHandler>()];
-        // Mode 4 runs the Crash Time controller with its own music.
-        int kept = i == 4 ? 0 : i;
-        for (int c = 0; c < controllers.Length; c++)
-            if (c != kept && controllers[c] is { } controller) controller.Enabled = false;
-        if (Engine.Prefs.GetInt(PrefKeys.NoMusic) != 0 || MusicSource() is not { } source) return;
-        source.Clip = i switch { 0 => Mc, 1 => Mp, 2 => Mnc, 3 => Md, _ => Mf };
+        foreach (var controller in controllers)
+            if (controller is not null && controller.GetType() != mode.Controller) controller.Enabled = false;
+        if (Engine.Prefs.GetInt(PrefKeys.NoMusic) != 0 || mode.Music is not { } field || MusicSource() is not { } source) return;
+        source.Clip = field(this);
         source.Play();
     }
 
@@ -104,7 +106,7 @@ public sealed partial class GameUiHandler : Component
         PlayerCar = Scene.Instantiate(C_GM[StoredCar()], Spawnpoint);
         PlayerCar.Tag = "Player";
         Scene.FindObjectOfType<TrafficManager>()?.KeepClear(PlayerCar.Transform, StartKeptClear);
-        if (GameMode == 3) PlayerCar.AddComponent<CarDestructionDerbyCollision>().isplayer = true;
+        Mode.Spawned?.Invoke(PlayerCar);
         StartRoutine(WaitColor());
     }
 
@@ -143,7 +145,7 @@ public sealed partial class GameUiHandler : Component
         if (VehicleWorld.ActivePlayerOf(Scene) is { } car) car.ExternalControl = false;
         Startpannel?.SetActive(false);
         EnterPhase(RunPhase.Driving);
-        if (GameMode == 3) GetComponent<DestructionDerbyHandler>()?.startgame();
+        Mode.Started?.Invoke(this);
     }
 
     private IEnumerator StartingCar()

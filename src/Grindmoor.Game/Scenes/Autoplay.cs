@@ -1,6 +1,5 @@
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
-using Grindmoor.Game.Modes;
 using Grindmoor.Game.Replays;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
@@ -30,10 +29,8 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
     public bool TouchParkedCars { get; init; }
 
     private GameUiHandler? ui;
-    private ParkingAutopilot? parking;
-    private LaneAutopilot? road;
+    private Func<CarController, bool>? pilot;
     private double lastExplosion, endedAt = -1;
-    private DerbyPilot? derbyPilot;
 
     /// <summary>The end panel's coins line, once the run has ended.</summary>
     public string? CoinsLine { get; private set; }
@@ -46,9 +43,7 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
         // The end line is the run's in the active scene: a replay played after it ends on its own.
         CoinsLine = null;
         ui = null;
-        parking = null;
-        road = null;
-        derbyPilot = null;
+        pilot = null;
     }
 
     protected override void ReadInput()
@@ -85,7 +80,7 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
     {
         if (presses.HasFlag(AutoplayPresses.Start) && ui.canstart && ui.Startpannel is { ActiveSelf: true }) ui.startgame();
         if (ui.Startpannel is { ActiveSelf: true } || VehicleWorld.ActivePlayerOf(scene) is not { } car) return;
-        if (presses.HasFlag(AutoplayPresses.Drive)) Drive(ui, scene, car, presses.HasFlag(AutoplayPresses.TouchParkedCars));
+        if (presses.HasFlag(AutoplayPresses.Drive)) Drive(ui, car, presses.HasFlag(AutoplayPresses.TouchParkedCars));
         if (presses.HasFlag(AutoplayPresses.Explode)) Explosions(scene)?.explodePlayer();
     }
 
@@ -93,20 +88,10 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
     /// The mode's autopilot, else flat out. The autopilots steer by what the scene shows them, which a replay
     /// repeats bit for bit, so a recording holds the press that drives rather than each wheel angle.
     /// </summary>
-    private void Drive(GameUiHandler ui, Scene scene, CarController car, bool touchParkedCars)
+    private void Drive(GameUiHandler ui, CarController car, bool touchParkedCars)
     {
-        switch (ui.GameMode)
-        {
-            case 1 when ui.GetComponent<ParkingHandler>() is { } lot:
-                (parking ??= new ParkingAutopilot { Touches = touchParkedCars }).Drive(lot, car, Engine.Time.Time);
-                return;
-            case 2 when (road ??= new LaneAutopilot()).Drive(scene, car, Engine.Time.DeltaTime):
-                return;
-            case 3 when ui.GetComponent<DestructionDerbyHandler>() is { } derby:
-                (derbyPilot ??= new DerbyPilot()).Drive(car, derby, Engine.Time.UnscaledDeltaTime);
-                return;
-        }
-        car.SetThrottle(1f);
+        pilot ??= ui.Mode.Autopilot?.Invoke(ui, touchParkedCars);
+        if (pilot?.Invoke(car) != true) car.SetThrottle(1f);
     }
 
     /// <summary>The Crash Time controller while its explosion buttons are up.</summary>

@@ -31,24 +31,13 @@ public static class GameSceneRig
         var derby = controller.AddComponent<DestructionDerbyHandler>();
         ui.ADS = controller.AddComponent<interstitialad>();
         ui.GameMode = map.Mode;
-        if (map.Mode is < 0 or > 4)
-        {
-            // Race and free driving have no mode controller of their own yet: none runs, and cars can be swapped.
-            crash.Enabled = parking.Enabled = noCrash.Enabled = derby.Enabled = false;
-            driver.Canvas.GameObject.AddComponent<CarSwitcher>();
-        }
-        if (SoundBank.ModeMusic(map.Mode) is { } music)
+        var mode = ui.Mode;
+        // A mode without a controller of its own runs none.
+        if (mode.Controller is null) crash.Enabled = parking.Enabled = noCrash.Enabled = derby.Enabled = false;
+        if (mode.Music is { } field && SoundBank.ModeMusic(map.Mode) is { } music)
         {
             // Each map holds the music of its own mode only, so a scene synthesises no more than it plays.
-            var clip = scene.Engine.Assets.Load<AudioClip>(SoundResources.Music + "/" + music.Name);
-            switch (map.Mode)
-            {
-                case 0: ui.Mc = clip; break;
-                case 1: ui.Mp = clip; break;
-                case 2: ui.Mnc = clip; break;
-                case 3: ui.Md = clip; break;
-                default: ui.Mf = clip; break;
-            }
+            field(ui) = scene.Engine.Assets.Load<AudioClip>(SoundResources.Music + "/" + music.Name);
         }
         ui.click = scene.Engine.Assets.Load<AudioClip>(SoundResources.Effects + "/" + SoundBank.ClickSound);
 
@@ -56,7 +45,7 @@ public static class GameSceneRig
         ui.Canvas = driver.Canvas.Rect;
         ui.Controlbuttons = driver.Controls;
         ui.DragArea = driver.DragArea;
-        if (map.Mode == 3) DerbyRig.Add(derby, canvas);
+        mode.Underlay?.Invoke(ui, driver, map);
         ui.PauseButton = Button(ui, canvas, "PauseButton", "II", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause).GameObject;
         // The replay's controls belong to the scene's view: the backdrop dims them, and the panels cover them.
         CrashTimeRig.Add(scene, crash, ui, driver);
@@ -66,12 +55,11 @@ public static class GameSceneRig
         backdrop.Shadow = false;
         ui.BlackBehind = backdrop.GameObject;
         // Under the start and end panels, which cover them.
-        if (map.Mode == 1) ParkingRig.Add(scene, parking, ui, driver, map);
-        if (map.Mode == 2) NoCrashRig.Add(noCrash, driver);
+        mode.Rig?.Invoke(ui, driver, map);
         AddStartPanel(ui, canvas, map);
         AddPauseMenu(ui, canvas);
         if (map.Medals is { } medals) CrashTimeRig.AddMedals(crash, ui, medals, map.BuildIndex);
-        if (map.Mode is 0 or 4) SaveReplayButton.Add(ui);
+        if (mode.RecordsReplays) SaveReplayButton.Add(ui);
         AddSettingsMenu(ui, canvas);
         // Over the settings panel, which opens it.
         var controls = ControlsPanel.Add(canvas, ui.clicksound);
@@ -88,7 +76,7 @@ public static class GameSceneRig
         var panel = Panel(canvas, "Startpannel", new(600, 330), Vector2.Zero);
         var t = panel.Transform;
         Title(t, map.Name, -52f);
-        var mode = UIFactory.CreateText(t, "Mode", ModeName(map), new(0.5f, 1f), new(0, -100), new(540, 36), 24f);
+        var mode = UIFactory.CreateText(t, "Mode", GameModes.Caption(map), new(0.5f, 1f), new(0, -100), new(540, 36), 24f);
         mode.Color = UITheme.Secondary;
         mode.Bold = true;
         var hint = UIFactory.CreateText(t, "Hint", DrivingHint(ui.Engine.Bindings), new(0.5f, 1f), new(0, -146), new(540, 32), 19f);
@@ -96,7 +84,7 @@ public static class GameSceneRig
         var start = Button(ui, t, "StartButton", "Get Ready", new(0.5f, 0f), new(0, 74), new(300, 84), UITheme.Accent, ui.startgame);
         ui.startbutton = start.GetComponentInChildren<Text>();
         ui.Startpannel = panel.GameObject;
-        if (map.Mode is 0 or 4 && ui.GetComponent<CrashTimeHandler>() is { } crash) CrashTimeRig.AddPreview(crash, ui, panel.GameObject, map);
+        ui.Mode.StartPanel?.Invoke(ui, panel.GameObject, map);
     }
 
     private static void AddPauseMenu(GameUiHandler ui, Transform canvas)
@@ -187,13 +175,4 @@ public static class GameSceneRig
     }
 
     private static string DrivingHint(InputBindings b) => $"{InputNames.DrivingKeys(b)}, {InputNames.Of(b.KeyOf(InputAction.Handbrake))} to brake";
-
-    private static string ModeName(MapData map) => map.Mode switch
-    {
-        0 or 4 => "CRASH TIME — crash into the traffic",
-        1 => "PARKING — park on the marked spot",
-        2 => "NO CRASH — drive as far as you can",
-        3 => "DESTRUCTION DERBY — last car running wins",
-        _ => map.List == "race" ? "RACE" : "FREE DRIVING",
-    };
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Grindmoor.Game.CrashTime;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
@@ -11,7 +10,7 @@ namespace Grindmoor.Game.World;
 /// <summary>
 /// A breakable prop: it stands frozen until something hits it faster than 1 unit per second, then its
 /// direct children fly off as free pieces, smoke and sparks start on the body that hit it, and the
-/// Crash Time damage grows. Once per prop.
+/// world hears that it broke (Crash Time pays its points). Once per prop.
 /// </summary>
 public sealed class DestructibleObjects : Component, ICollisionHandler
 {
@@ -36,6 +35,11 @@ public sealed class DestructibleObjects : Component, ICollisionHandler
 
     public List<GameObject> e = new();
 
+    /// <summary>The least and the most damage points its break is worth, both counted: its kind's, from the prop catalogue.</summary>
+    public required int MinPoints { get; init; }
+
+    public required int MaxPoints { get; init; }
+
     protected override void Start()
     {
         Fume = Engine.Assets.Load<GameObject>(VehicleEffects.TyreSmokeAsphalt);
@@ -51,7 +55,7 @@ public sealed class DestructibleObjects : Component, ICollisionHandler
     {
         if (isdone || rb is null) return;
         if (!(collision.RelativeVelocity.Length() > 1f)) return;
-        if (Scene.FindObjectOfType<CrashTimeHandler>(includeInactive: true) is not null) CrashTimeHandler.score += Random.IntExclusive(10, 1550);
+        WorldEvents.Of(Scene).RaisePropBroke(this);
         var hitter = collision.Transform;
         if (Fume is not null) e.Add(Scene.Instantiate(Fume, hitter));
         if (Sparks is not null) e.Add(Scene.Instantiate(Sparks, hitter));

@@ -1,4 +1,4 @@
-using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Modes;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
@@ -16,7 +16,7 @@ public sealed partial class OnCollisionStopAI
     public void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
-        if (Gamemode == 2)
+        if (GameModes.Of(Gamemode).TouchRaisesCrashFlag)
         {
             if (other.CompareTag(PlayerTag) && !Done) nocrashcrash();
             return;
@@ -41,7 +41,7 @@ public sealed partial class OnCollisionStopAI
     /// (race, free driving) no controller would ever end that stop: the touched car is wrecked and the player
     /// drives on.
     /// </summary>
-    private static bool CrashTimeRuns => Gamemode is 0 or 4;
+    private static bool CrashTimeRuns => GameModes.Of(Gamemode).FirstTouchStops;
 
     public void nocrashcrash() => Done = true;
 
@@ -53,11 +53,11 @@ public sealed partial class OnCollisionStopAI
 
     public void FirstCrash(Collision collision)
     {
-        Scene.FindObjectOfType<CrashTimeHandler>(includeInactive: true)!.StopPlayerCar();
+        WorldEvents.Of(Scene).RaiseRunCrashed();
         if (citern && !citernDONE) CiternRoutine();
         PlayOne(CrashShound);
         if (Trailer) SnapCoupling();
-        CrashTimeHandler.score += Random.IntExclusive(550, 15000);
+        WorldEvents.Of(Scene).RaiseCarDamaged(this, CarDamage.Crash);
         MarkCrashPoint(collision);
         BecomeWreck();
         Done = true;
@@ -71,7 +71,7 @@ public sealed partial class OnCollisionStopAI
 
     public void CrashDone(Collision collision)
     {
-        CrashTimeHandler.score += Random.IntExclusive(550, 15000);
+        WorldEvents.Of(Scene).RaiseCarDamaged(this, CarDamage.Crash);
         if (Trailer) SnapCoupling();
         if (citern && !citernDONE) CiternRoutine();
         PlayOne(CrashShound);
@@ -112,7 +112,7 @@ public sealed partial class OnCollisionStopAI
     {
         var marker = Scene.CreateObject(CrashPointName, Transform);
         marker.Transform.Position = collision.Transform.Position;
-        CrashTimeHandler.CamPoints.Add(marker.Transform);
+        WorldEvents.Of(Scene).RaiseCrashPointLeft(marker.Transform);
     }
 
     private void SnapCoupling()

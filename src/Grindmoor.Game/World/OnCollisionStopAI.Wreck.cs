@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
@@ -13,9 +12,6 @@ namespace Grindmoor.Game.World;
 
 public sealed partial class OnCollisionStopAI
 {
-    public const int WheelCheckPoints = 110;
-    public const int ExplosionPoints = 310;
-    public const int TankerExplosionPoints = 500;
     public const float TyreMass = 100f;
     public const float ExplosionForce = 1100f;
     public const float ExplosionRadius = 5f;
@@ -40,11 +36,11 @@ public sealed partial class OnCollisionStopAI
         foreach (var part in MoreColorChange) Paint(part?.GetComponent<MeshRenderer>(), Colorsaved);
     }
 
-    /// <summary>Every crash is worth the wheel check's points; one crash in ten also takes the wheels off.</summary>
+    /// <summary>Every crash has its wheels checked; one crash in ten also takes them off.</summary>
     public void WheelsDestroy()
     {
         int draw = Random.IntInclusive(0, 9);
-        CrashTimeHandler.score += WheelCheckPoints;
+        WorldEvents.Of(Scene).RaiseCarDamaged(this, CarDamage.WheelCheck);
         if (draw == 0) AlwaysWheelsDestroy();
     }
 
@@ -124,7 +120,7 @@ public sealed partial class OnCollisionStopAI
         }
         if (Random.IntInclusive(0, 10) > 4) return;
         PlayOne(ExplosionSound);
-        CrashTimeHandler.score += citern ? TankerExplosionPoints : ExplosionPoints;
+        WorldEvents.Of(Scene).RaiseCarDamaged(this, citern ? CarDamage.TankerExplosion : CarDamage.Explosion);
         AlwaysWheelsDestroy();
         Paint(body, Color.Black);
         var centre = Transform.TransformPoint(v);

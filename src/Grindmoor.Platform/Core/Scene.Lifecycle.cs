@@ -114,7 +114,7 @@ public sealed partial class Scene
     internal void RunFixedStep(float dt)
     {
         fixedUpdates.Run<FixedTick>(this);
-        foreach (var s in systems.Values) s.FixedStep(dt);
+        for (int i = 0; i < systemOrder.Count; i++) systemOrder[i].FixedStep(dt);
     }
 
     internal void RunUpdates() => updates.Run<UpdateTick>(this);
@@ -123,13 +123,13 @@ public sealed partial class Scene
     {
         Routines.Resume();
         Invocations.Run();
-        foreach (var s in systems.Values) s.AfterRoutines();
+        for (int i = 0; i < systemOrder.Count; i++) systemOrder[i].AfterRoutines();
     }
 
     internal void RunLateUpdates()
     {
         lateUpdates.Run<LateTick>(this);
-        foreach (var s in systems.Values) s.BeforeDraw();
+        for (int i = 0; i < systemOrder.Count; i++) systemOrder[i].BeforeDraw();
     }
 
     /// <summary>Asks for an object and its children to be removed at the end of the frame.</summary>
@@ -201,7 +201,7 @@ public sealed partial class Scene
         foreach (var go in objects.ToArray())
             foreach (var c in go.Components.ToArray()) EndComponent(c);
         foreach (var go in objects) go.IsDestroyed = true;
-        foreach (var s in systems.Values) s.Unload();
+        for (int i = 0; i < systemOrder.Count; i++) systemOrder[i].Unload();
         IsLoaded = false;
     }
 

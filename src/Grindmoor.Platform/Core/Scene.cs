@@ -7,6 +7,9 @@ public sealed partial class Scene
 {
     private readonly List<GameObject> objects = new();
     private readonly Dictionary<Type, SceneSystem> systems = new();
+
+    /// <summary>The systems in the order they were made; walked by index, so one made during a step joins it.</summary>
+    private readonly List<SceneSystem> systemOrder = new();
     private long nextOrder;
 
     internal Scene(Engine engine, int buildIndex, string name, int seed)
@@ -53,6 +56,7 @@ public sealed partial class Scene
         if (systems.TryGetValue(typeof(T), out var s)) return (T)s;
         var made = new T { Scene = this };
         systems.Add(typeof(T), made);
+        systemOrder.Add(made);
         return made;
     }
 

@@ -71,16 +71,21 @@ public sealed class StartupTests : IDisposable
     }
 
     [Theory]
-    [InlineData("13_copy.json", null, null, "\"13_copy.json\": $.buildIndex 1 is already the build index of \"01_city_grid.json\"")]
-    [InlineData("01_city_grid.json", "[[0, 0, 420], [0, 0, 180]]", "[[0, 0, 420], [0, 0, 420]]", "\"01_city_grid.json\": $.roads[0].points[1]")]
-    [InlineData("01_city_grid.json", "[1.75, 0.3, 405]", "[1.75, 0.3, 40500]", "\"01_city_grid.json\": $.spawn.position")]
-    [InlineData("01_city_grid.json", "\"spawn\"", "\"spawn\": null, \"was\"", "\"01_city_grid.json\": $.spawn")]
-    [InlineData("01_city_grid.json", "\"trafficDensity\": 5,", "\"trafficDensity\": 5", "\"01_city_grid.json\": $")]
-    public void ABadMapFileStopsTheStartWithTheFileAndFieldInOneMessage(string file, string? from, string? to, string message)
+    [InlineData("maps/13_copy.json", null, null, "\"13_copy.json\": $.buildIndex 1 is already the build index of \"01_city_grid.json\"")]
+    [InlineData("maps/01_city_grid.json", "[[0, 0, 420], [0, 0, 180]]", "[[0, 0, 420], [0, 0, 420]]", "\"01_city_grid.json\": $.roads[0].points[1]")]
+    [InlineData("maps/01_city_grid.json", "[1.75, 0.3, 405]", "[1.75, 0.3, 40500]", "\"01_city_grid.json\": $.spawn.position")]
+    [InlineData("maps/01_city_grid.json", "\"spawn\"", "\"spawn\": null, \"was\"", "\"01_city_grid.json\": $.spawn")]
+    [InlineData("maps/01_city_grid.json", "\"trafficDensity\": 5,", "\"trafficDensity\": 5", "\"01_city_grid.json\": $")]
+    [InlineData("maps/01_city_grid.json", "{ \"kind\": \"lamp\"", "{ \"kind\": \"lantern\"", "\"01_city_grid.json\": $.props[0].kind")]
+    [InlineData("props.json", "\"kind\": \"cone\"", "\"kind\": \"barrier\"", "Prop file \"props.json\": $.props[1].kind")]
+    [InlineData("cars.json", "\"body\": \"coupe\"", "\"body\": \"rocket\"", "Car file \"cars.json\": $.cars[")]
+    public void ABadDataFileStopsTheStartWithTheFileAndFieldInOneMessage(string file, string? from, string? to, string message)
     {
         CopyResources();
-        string city = File.ReadAllText(Path.Combine(Resources, "maps", "01_city_grid.json"));
-        File.WriteAllText(Path.Combine(Resources, "maps", file), from is null ? city : city.Replace(from, to));
+        // A new map file is a copy of the city's.
+        string path = Path.Combine(Resources, file);
+        string text = File.ReadAllText(File.Exists(path) ? path : Path.Combine(Resources, "maps", "01_city_grid.json"));
+        File.WriteAllText(path, from is null ? text : text.Replace(from, to));
         var r = RunOnCopy("--headless", "--frames", "5");
 
         Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Output}{r.Errors}");

@@ -14,7 +14,7 @@ public class MapFileTests
     [Fact]
     public void EveryMapFileLoadsAndTheirBuildIndicesDiffer()
     {
-        var maps = Directory.GetFiles(MapsFolder, "*.json").Order().Select(f => MapFile.Parse(Path.GetFileName(f), File.ReadAllText(f))).ToList();
+        var maps = Directory.GetFiles(MapsFolder, "*.json").Order().Select(f => MapFile.Parse(Path.GetFileName(f), File.ReadAllText(f), ShippedProps.Catalog)).ToList();
         Assert.True(maps.Count >= 12);
         Assert.Equal(maps.Count, maps.Select(m => m.BuildIndex).Distinct().Count());
         Assert.Equal(4, maps.Count(m => m.List == "crash_time"));
@@ -27,6 +27,8 @@ public class MapFileTests
     [InlineData("\"list\": \"crash_time\"", "\"list\": \"rally\"", "$.list")]
     [InlineData("[0, 0, -100]", "[0, -100]", "$.roads[0].points[1]")]
     [InlineData("\"mode\": 0", "\"mode\": \"zero\"", "$.mode")]
+    [InlineData("\"mode\": 0", "\"mode\": 6", "$.mode")]
+    [InlineData("\"mode\": 0", "\"mode\": -1", "$.mode")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"colour\": 1", "colour")]
     [InlineData("\"mode\": 0", "\"mode\": 3", "$.aiSpawns")]
     [InlineData("\"mode\": 0", "\"mode\": 1", "$.parkingSlots")]
@@ -47,10 +49,12 @@ public class MapFileTests
     [InlineData("\"mode\": 0", "\"mode\": 2, \"medals\": { \"bronze\": 100, \"silver\": 200, \"gold\": 300 }", "$.medals")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"pickups\": [ { \"kind\": \"nitro\", \"position\": [0, 0, 0] } ]", "$.pickups[0].kind")]
     [InlineData("\"mode\": 0", "\"mode\": 2, \"pickups\": [ { \"kind\": \"cash\", \"position\": [0, 0, 0] } ]", "$.pickups")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"props\": [ { \"kind\": \"rocket\", \"position\": [0, 0, 0] } ]", "$.props[0].kind")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"roadside\": { \"kinds\": [\"lamp\", \"container\"] }", "$.roadside.kinds[1]")]
     public void ABadMapFileFailsNamingTheFileAndTheField(string from, string to, string field)
     {
-        Assert.Equal(3, MapFile.Parse("ok.json", Minimal).BuildIndex);
-        var e = Assert.Throws<MapFileException>(() => MapFile.Parse("bad.json", Minimal.Replace(from, to)));
+        Assert.Equal(3, MapFile.Parse("ok.json", Minimal, ShippedProps.Catalog).BuildIndex);
+        var e = Assert.Throws<MapFileException>(() => MapFile.Parse("bad.json", Minimal.Replace(from, to), ShippedProps.Catalog));
         Assert.Contains("\"bad.json\"", e.Message);
         Assert.Contains(field, e.Message);
     }
@@ -59,8 +63,8 @@ public class MapFileTests
     public void TwoMapsWithOneBuildIndexFailNamingBothFiles()
     {
         var other = Minimal.Replace("\"buildIndex\": 3", "\"buildIndex\": 4");
-        Assert.Equal([3, 4], MapFile.ParseAll([("a.json", Minimal), ("b.json", other)]).Select(m => m.BuildIndex));
-        var e = Assert.Throws<MapFileException>(() => MapFile.ParseAll([("a.json", Minimal), ("b.json", other), ("c.json", Minimal)]));
+        Assert.Equal([3, 4], MapFile.ParseAll([("a.json", Minimal), ("b.json", other)], ShippedProps.Catalog).Select(m => m.BuildIndex));
+        var e = Assert.Throws<MapFileException>(() => MapFile.ParseAll([("a.json", Minimal), ("b.json", other), ("c.json", Minimal)], ShippedProps.Catalog));
         Assert.Equal(("c.json", "$.buildIndex"), (e.File, e.Field));
         Assert.Contains("\"a.json\"", e.Message);
     }

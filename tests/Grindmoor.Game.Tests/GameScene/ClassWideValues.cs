@@ -1,6 +1,5 @@
-using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Locales;
-using Grindmoor.Game.Modes;
 using Grindmoor.Game.World;
 
 namespace Grindmoor.Game.Tests.GameScene;
@@ -13,12 +12,8 @@ public sealed class ClassWideValues
 
     public static void Reset()
     {
-        CrashTimeHandler.score = 0;
+        RunValues.Reset();
         OnCollisionStopAI.Gamemode = 0;
-        OnCollisionStopAI.Done = false;
-        CarDestructionDerbyCollision.deadcount = 0;
-        ParkingCars.CollisionNumb = 0;
-        ParkingCars.Coll = false;
         LocaleManager.ResetFlags();
     }
 }

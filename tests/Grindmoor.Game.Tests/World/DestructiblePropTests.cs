@@ -1,12 +1,15 @@
 using System.Numerics;
 using Grindmoor.Game.Content.Maps;
+using Grindmoor.Game.Content.Props;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Game.World;
+using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
+using Grindmoor.Game.Tests.Content;
 
 namespace Grindmoor.Game.Tests.World;
 
@@ -108,7 +111,7 @@ public class DestructiblePropTests
         // A stray collider on the holder itself must not stay behind as an invisible wall.
         holder.GameObject.AddComponent(new BoxCollider { Size = Vector3.One });
         var meshed = MapBuilder.Prop(scene, new PropData { Kind = "crate", Position = [40, 0, 0] });
-        MeshRenderer.Attach(meshed, PropMesher.Pieces("crate")[0].Mesh, new Material("m", Color.White));
+        MeshRenderer.Attach(meshed, PropCatalog.Of(scene.Engine.Assets).Pieces("crate")[0].Mesh, new Material("m", Color.White));
         meshed.AddComponent(new BoxCollider { Center = new Vector3(0, 1.6f, 0), Size = new Vector3(0.3f, 0.3f, 0.3f) });
         game.Host.StepFrames(1);
         var hitter = Hitter(scene, new Vector3(30, 1, 10));
@@ -138,7 +141,7 @@ public class DestructiblePropTests
         effect.Tag = DestructibleObjects.ParticleTag;
         effect.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
         var bare = scene.CreateObject("Bare", prop.Transform);
-        MeshRenderer.Attach(bare, PropMesher.Pieces("cone")[1].Mesh, new Material("m", Color.White));
+        MeshRenderer.Attach(bare, PropCatalog.Of(scene.Engine.Assets).Pieces("cone")[1].Mesh, new Material("m", Color.White));
         bare.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
 
         prop.OnCollisionEnter(HitAt(Hitter(scene, new Vector3(30, 1, 10)), 5f));
@@ -173,6 +176,36 @@ public class DestructiblePropTests
         Assert.Equal(0, CrashTimeHandler.score);
     }
 
+    /// <summary>The city map on the game's own prop file, except that a sign pays exactly 777.</summary>
+    [Fact]
+    public void ABrokenPropPaysThePointsOfItsKindAndASolidKindStandsAsOneBox()
+    {
+        string props = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "props.json"));
+        int sign = props.IndexOf("\"kind\": \"sign\"", StringComparison.Ordinal);
+        int points = props.IndexOf("[10, 1549]", sign, StringComparison.Ordinal);
+        props = props[..points] + "[777, 777]" + props[(points + "[10, 1549]".Length)..];
+        ClassWideValues.Reset();
+        using var host = new HeadlessHost(e =>
+        {
+            e.Assets.Register(PropCatalog.DataFile, new TextAsset(PropCatalog.DataFile, props));
+            GameSetup.Configure(e);
+        });
+        host.Load(1);
+        host.StepFrames(1);
+        var scene = host.Scene;
+        var prop = scene.FindObjectsOfType<DestructibleObjects>().First(p => p.GameObject.Name == "sign");
+        prop.OnCollisionEnter(HitAt(Hitter(scene, prop.Transform.Position + new Vector3(0, 1, 5)), 3f));
+        Assert.True(prop.isdone);
+        Assert.Equal(777, CrashTimeHandler.score);
+
+        var container = MapBuilder.Prop(scene, new PropData { Kind = "container", Position = [0, 0, 0] });
+        Assert.Null(container.GetComponent<Rigidbody>());
+        Assert.Null(container.GetComponent<DestructibleObjects>());
+        Assert.Equal(0, container.Transform.ChildCount);
+        var box = container.GetComponent<BoxCollider>()!;
+        Assert.Equal((new Vector3(0, 1.3f, 0), new Vector3(2.5f, 2.6f, 6f)), (box.Center, box.Size));
+    }
+
     [Fact]
     public void ACarDrivingIntoAPropBreaksItThroughThePhysicsAndKeepsMostOfItsSpeed()
     {
@@ -200,10 +233,10 @@ public class DestructiblePropTests
     public void EveryCrashTimeMapLinesItsRoadsWithBreakableProps(int buildIndex)
     {
         var file = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "maps"), $"{buildIndex:00}_*.json").Single();
-        var map = MapFile.Parse(Path.GetFileName(file), File.ReadAllText(file));
+        var map = MapFile.Parse(Path.GetFileName(file), File.ReadAllText(file), ShippedProps.Catalog);
         var props = MapLayout.Props(map).Skip(map.Props.Length).ToList();
         var roads = MapLayout.Roads(map);
-        Assert.InRange(props.Count(p => PropMesher.IsBreakable(p.Kind)), 40, 200);
+        Assert.InRange(props.Count(p => ShippedProps.Catalog.IsBreakable(p.Kind)), 40, 200);
         foreach (var p in props)
         {
             var at = new Vector3(p.Position[0], 0, p.Position[2]);

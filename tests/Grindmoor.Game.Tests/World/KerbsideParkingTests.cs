@@ -8,6 +8,7 @@ using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Traffic;
+using Grindmoor.Game.Tests.Content;
 
 namespace Grindmoor.Game.Tests.World;
 
@@ -34,7 +35,7 @@ public class KerbsideParkingTests
         var parked = host.Scene.FindObjectsWithTag(KerbsideParking.Tag).ToList();
         Assert.True(parked.Count >= atLeast, $"only {parked.Count} parked cars");
         var file = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "maps"), $"{scene:00}_*.json").Single();
-        var roads = MapLayout.Roads(MapFile.Parse(Path.GetFileName(file), File.ReadAllText(file)));
+        var roads = MapLayout.Roads(MapFile.Parse(Path.GetFileName(file), File.ReadAllText(file), ShippedProps.Catalog));
         var start = parked.Select(p => p.Transform.Position).ToList();
         foreach (var car in parked)
         {

@@ -24,7 +24,7 @@ public class WreckEffectTests
         {
             int before = CrashTimeHandler.score;
             car.WheelsDestroy();
-            Assert.Equal(OnCollisionStopAI.WheelCheckPoints, CrashTimeHandler.score - before);
+            Assert.Equal(CrashTimeHandler.WheelCheckPoints, CrashTimeHandler.score - before);
         }
         w.Game.Host.StepFrames(1);
         var off = cars.Where(c => c.GetComponent<TrafficWheelDriver>() is null).ToList();

@@ -142,4 +142,29 @@ public class LifecycleTests
         Assert.Single(scene.FindObjectsOfType<Probe>());
         Assert.Equal(2, scene.FindObjectsOfType<Probe>(includeInactive: true).Count);
     }
+
+    /// <summary>Makes another system the first time it steps, as a collision handler run by the physics step may.</summary>
+    private sealed class Maker : SceneSystem
+    {
+        protected internal override void FixedStep(float dt) => Scene.GetSystem<Counter>();
+    }
+
+    private sealed class Counter : SceneSystem
+    {
+        public int Steps, Frames;
+
+        protected internal override void FixedStep(float dt) => Steps++;
+
+        protected internal override void BeforeDraw() => Frames++;
+    }
+
+    [Fact]
+    public void ASystemMadeWhileTheSystemsStepJoinsTheirLoop()
+    {
+        using var host = TestScenes.Host(scene => scene.GetSystem<Maker>());
+        host.StepFrames(6);
+        var counter = host.Scene.FindSystem<Counter>();
+        Assert.NotNull(counter);
+        Assert.True(counter.Steps >= 2 && counter.Frames >= 2, $"{counter.Steps} steps, {counter.Frames} frames");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grindmoor.Game.Ads;
+using Grindmoor.Game.Modes;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
@@ -22,7 +23,7 @@ public static class AdBillboards
     /// <summary>Adds the gantries one a step: each paints its board's picture the first time.</summary>
     public static IEnumerable<int> Add(Scene scene, MapData map)
     {
-        if (map.Mode is not (0 or 4)) yield break;
+        if (!GameModes.Of(map.Mode).Billboards) yield break;
         var spawn = MapBuilder.Vec(map.Spawn.Position);
         var forward = Vector3.Transform(-Vector3.UnitZ, MapBuilder.Yaw(map.Spawn.Yaw));
         float half = RoadHalfWidth(map, spawn);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grindmoor.Game.Content.Props;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
@@ -182,15 +183,18 @@ public static class MapBuilder
     }
 
     /// <summary>
-    /// A solid prop is one static box. A breakable one is a holder with a body, frozen until hit, whose
-    /// children are the pieces; it sits on the layer rays pass, so cameras and traffic look past it.
+    /// A prop of the resource folder's catalogue. A solid one is one static box. A breakable one is a holder
+    /// with a body, frozen until hit, whose children are the pieces; it sits on the layer rays pass, so cameras
+    /// and traffic look past it.
     /// </summary>
     public static GameObject Prop(Scene scene, PropData data)
     {
-        var pieces = PropMesher.Pieces(data.Kind);
+        var catalog = PropCatalog.Of(scene.Engine.Assets);
+        var kind = catalog[data.Kind];
+        var pieces = catalog.Pieces(data.Kind);
         var go = scene.CreateObject(data.Kind);
         go.Transform.SetPositionAndRotation(Vec(data.Position), Yaw(data.Yaw));
-        if (!PropMesher.IsBreakable(data.Kind))
+        if (!kind.Breakable)
         {
             MeshRenderer.Attach(go, pieces[0].Mesh, plain).ContactShadow = true;
             go.AddComponent(new BoxCollider { Center = new Vector3(0, pieces[0].Box.Y / 2, 0), Size = pieces[0].Box });
@@ -208,7 +212,7 @@ public static class MapBuilder
             piece.GetComponent<MeshFilter>()!.MaxDistance = PropDrawDistance;
             piece.AddComponent(new BoxCollider { Size = p.Box });
         }
-        go.AddComponent<DestructibleObjects>();
+        go.AddComponent(new DestructibleObjects { MinPoints = kind.Points![0], MaxPoints = kind.Points[1] });
         return go;
     }
 

@@ -153,13 +153,13 @@ public sealed record RoadsideData
     /// <summary>Metres between two props along a road (they alternate between its two sides).</summary>
     public float Spacing { get; init; } = 30f;
 
-    /// <summary>The kinds to pick from, at random from the map's seed.</summary>
+    /// <summary>The kinds to pick from, at random from the map's seed; each must be a breakable one.</summary>
     public string[] Kinds { get; init; } = [];
 }
 
 public sealed record PropData
 {
-    /// <summary>barrier, cone, lamp, tree, bench, hydrant, crate, sign, ramp or container; all but the last two break.</summary>
+    /// <summary>A kind of the prop data file "props" ("lamp", "container").</summary>
     public required string Kind { get; init; }
 
     public required float[] Position { get; init; }

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Grindmoor.Game.Content.Props;
 using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Modes;
 
 namespace Grindmoor.Game.Content.Maps;
 
@@ -15,7 +17,6 @@ public static class MapFile
 
     private static readonly string[] surfaces = ["grass", "asphalt", "sand", "dirt"];
     private static readonly string[] styles = ["city", "downtown", "suburb", "industrial"];
-    private static readonly string[] propKinds = [.. PropMesher.Breakable, .. PropMesher.Solid];
 
     private static readonly JsonSerializerOptions options = new()
     {
@@ -27,13 +28,13 @@ public static class MapFile
     };
 
     /// <summary>Reads every map file; two maps may not share a build index, since each is the scene of its index.</summary>
-    public static List<MapData> ParseAll(IEnumerable<(string FileName, string Json)> files)
+    public static List<MapData> ParseAll(IEnumerable<(string FileName, string Json)> files, PropCatalog props)
     {
         var maps = new List<MapData>();
         var owners = new Dictionary<int, string>();
         foreach (var (fileName, json) in files)
         {
-            var map = Parse(fileName, json);
+            var map = Parse(fileName, json, props);
             if (!owners.TryAdd(map.BuildIndex, fileName))
                 throw new MapFileException(fileName, "$.buildIndex", $"{map.BuildIndex} is already the build index of \"{owners[map.BuildIndex]}\"");
             maps.Add(map);
@@ -44,7 +45,8 @@ public static class MapFile
     /// <summary>Shortest stretch of road between two of its points, in metres.</summary>
     public const float MinStretch = 1f;
 
-    public static MapData Parse(string fileName, string json)
+    /// <summary>Reads one map file; its props must be kinds of <paramref name="props"/>.</summary>
+    public static MapData Parse(string fileName, string json, PropCatalog props)
     {
         MapData map;
         try
@@ -56,11 +58,11 @@ public static class MapFile
             string problem = e.Message.Split(" Path:")[0].TrimEnd('.');
             throw new MapFileException(fileName, e.Path ?? "$", e.LineNumber is long line ? $"{problem} (line {line + 1})" : problem);
         }
-        Validate(fileName, map);
+        Validate(fileName, map, props);
         return map;
     }
 
-    private static void Validate(string file, MapData m)
+    private static void Validate(string file, MapData m, PropCatalog props)
     {
         void Check(bool ok, string field, string problem)
         {
@@ -77,7 +79,7 @@ public static class MapFile
             for (int i = 0; i < items.Length; i++) Check(items[i] is not null, $"{at}[{i}]", "must not be null");
         if (m.List == TutorialList) Check(m.BuildIndex == TutorialIndex, "$.buildIndex", $"must be {TutorialIndex} for the tutorial, not {m.BuildIndex}");
         else Check(m.BuildIndex is >= 1 and <= 25, "$.buildIndex", $"must be 1 to 25, not {m.BuildIndex}");
-        Check(m.Mode is >= 0 and <= 5, "$.mode", $"must be 0 to 5, not {m.Mode}");
+        Check((uint)m.Mode < GameModes.All.Count, "$.mode", $"must be 0 to {GameModes.All.Count - 1}, not {m.Mode}");
         Check(Lists.Contains(m.List) || m.List == TutorialList, "$.list", $"must be one of {string.Join(", ", Lists)} or {TutorialList}, not \"{m.List}\"");
         Check(m.Ground.Size is > 10 and <= 5000, "$.ground.size", "must be between 10 and 5000");
         Check(surfaces.Contains(m.Ground.Surface), "$.ground.surface", $"must be one of {string.Join(", ", surfaces)}");
@@ -114,7 +116,7 @@ public static class MapFile
         }
         for (int i = 0; i < m.Props.Length; i++)
         {
-            Check(propKinds.Contains(m.Props[i].Kind), $"$.props[{i}].kind", $"must be one of {string.Join(", ", propKinds)}");
+            Check(props.Kinds.Contains(m.Props[i].Kind), $"$.props[{i}].kind", $"must be a kind of {PropCatalog.DataFile}.json ({string.Join(", ", props.Kinds)}), not \"{m.Props[i].Kind}\"");
             Vector(m.Props[i].Position, 3, $"$.props[{i}].position");
         }
         if (m.Roadside is { } side)
@@ -122,7 +124,7 @@ public static class MapFile
             Check(side.Spacing is >= 8 and <= 500, "$.roadside.spacing", "must be 8 to 500 metres");
             Check(side.Kinds.Length > 0, "$.roadside.kinds", "needs at least one kind");
             for (int i = 0; i < side.Kinds.Length; i++)
-                Check(PropMesher.Breakable.Contains(side.Kinds[i]), $"$.roadside.kinds[{i}]", $"must be one of {string.Join(", ", PropMesher.Breakable)}");
+                Check(props.Breakable.Contains(side.Kinds[i]), $"$.roadside.kinds[{i}]", $"must be a breakable kind of {PropCatalog.DataFile}.json ({string.Join(", ", props.Breakable)}), not \"{side.Kinds[i]}\"");
         }
         for (int i = 0; i < m.StopTriggers.Length; i++)
         {
@@ -142,15 +144,14 @@ public static class MapFile
             Vector(m.Pickups[i].Position, 3, $"$.pickups[{i}].position");
             Check(m.Pickups[i].Amount is > 0 and <= 10_000_000, $"$.pickups[{i}].amount", "must be 1 to 10000000 damage points");
         }
-        Check(m.Pickups.Length == 0 || m.Mode is 0 or 4, "$.pickups", "only Crash Time maps (mode 0 or 4) have pick-ups");
+        Check(m.Pickups.Length == 0 || GameModes.Of(m.Mode).PickupsAndMedals, "$.pickups", "only Crash Time maps (mode 0 or 4) have pick-ups");
         for (int i = 0; i < m.AiSpawns.Length; i++) OnGround(m.AiSpawns[i].Position, $"$.aiSpawns[{i}].position");
         Poses(m.ParkingSlots, "$.parkingSlots");
         Poses(m.Checkpoints, "$.checkpoints");
-        Check(m.Mode != 3 || m.AiSpawns.Length > 0, "$.aiSpawns", "a derby map (mode 3) needs opponents' spawn points");
-        Check(m.Mode != 1 || m.ParkingSlots.Length > 0, "$.parkingSlots", "a parking map (mode 1) needs slots, one of which holds the spot");
+        if (GameModes.Of(m.Mode).Needs is { } need) Check(need.List(m).Length > 0, need.Field, need.Problem);
         if (m.Medals is { } medals)
         {
-            Check(m.Mode is 0 or 4, "$.medals", "only Crash Time maps (mode 0 or 4) award medals");
+            Check(GameModes.Of(m.Mode).PickupsAndMedals, "$.medals", "only Crash Time maps (mode 0 or 4) award medals");
             Check(medals.Bronze > 0 && medals.Silver > medals.Bronze && medals.Gold > medals.Silver, "$.medals", "needs 0 < bronze < silver < gold dollars");
         }
         Check(m.Roads.Length + m.Grids.Length > 0 || m.TrafficDensity == 0, "$.trafficDensity", "traffic needs roads or grids");

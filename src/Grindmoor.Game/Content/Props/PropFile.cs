@@ -1,0 +1,107 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Grindmoor.Game.Content.Props;
+
+/// <summary>Reads the prop data file; a bad file fails at once with the file's name and the field at fault.</summary>
+public static class PropFile
+{
+    public const string Box = "box", Wedge = "wedge", Cylinder = "cylinder";
+
+    /// <summary>Most damage points one break may add, far below the overflow of the score.</summary>
+    public const int MaxPoints = 1_000_000;
+
+    private static readonly JsonSerializerOptions options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+    };
+
+    public static PropKindList Parse(string fileName, string json)
+    {
+        PropKindList list;
+        try
+        {
+            list = JsonSerializer.Deserialize<PropKindList>(json, options) ?? throw new PropFileException(fileName, "$", "is empty");
+        }
+        catch (JsonException e)
+        {
+            string problem = e.Message.Split(" Path:")[0].TrimEnd('.');
+            throw new PropFileException(fileName, e.Path ?? "$", e.LineNumber is long line ? $"{problem} (line {line + 1})" : problem);
+        }
+        Validate(fileName, list);
+        return list;
+    }
+
+    private static void Validate(string file, PropKindList list)
+    {
+        void Check([DoesNotReturnIf(false)] bool ok, string field, string problem)
+        {
+            if (!ok) throw new PropFileException(file, field, problem);
+        }
+
+        void Vector(float[]? v, string at, bool positive = false) =>
+            Check(v is { Length: 3 } && v.All(x => float.IsFinite(x) && (!positive || x > 0)), at, positive ? "must be 3 positive numbers" : "must be 3 finite numbers");
+
+        foreach (var (name, rgb) in list.Colors)
+            Check(rgb is { Length: 3 } && rgb.All(v => v is >= 0f and <= 1f), $"$.colors.{name}", "must be [red, green, blue], each 0 to 1");
+        Check(list.Props.Length > 0, "$.props", "needs at least one prop");
+        var kinds = new Dictionary<string, int>();
+        for (int i = 0; i < list.Props.Length; i++)
+        {
+            var p = list.Props[i];
+            string at = $"$.props[{i}]";
+            Check(p is not null, at, "must not be null");
+            Check(!string.IsNullOrWhiteSpace(p.Kind), at + ".kind", "must not be empty");
+            Check(kinds.TryAdd(p.Kind, i), at + ".kind", $"\"{p.Kind}\" is already the kind of $.props[{kinds.GetValueOrDefault(p.Kind)}]");
+            Check(p.Pieces.Length > 0, at + ".pieces", "needs at least one piece");
+            if (p.Breakable)
+                Check(p.Points is [>= 0 and var least, var most] && least <= most && most <= MaxPoints, at + ".points", $"must be [least, most] with 0 <= least <= most <= {MaxPoints}");
+            else
+            {
+                Check(p.Points is null, at + ".points", "belongs to a breakable prop: a solid one never breaks");
+                // Its one box stands on the prop's foot.
+                Check(p.Pieces.Length == 1, at + ".pieces", "must be one piece for a solid prop");
+                Check(p.Pieces[0]?.Center is [0, 0, 0], at + ".pieces[0].center", "must be [0, 0, 0] for a solid prop");
+            }
+            for (int j = 0; j < p.Pieces.Length; j++)
+            {
+                var piece = p.Pieces[j];
+                string pat = $"{at}.pieces[{j}]";
+                Check(piece is not null, pat, "must not be null");
+                Check(!string.IsNullOrWhiteSpace(piece.Name), pat + ".name", "must not be empty");
+                Vector(piece.Center, pat + ".center");
+                Vector(piece.Box, pat + ".box", positive: true);
+                Check(piece.Shapes.Length > 0, pat + ".shapes", "needs at least one shape");
+                for (int k = 0; k < piece.Shapes.Length; k++) Shape(piece.Shapes[k], $"{pat}.shapes[{k}]");
+            }
+        }
+
+        void Shape(PropShapeData s, string at)
+        {
+            Check(s is not null, at, "must not be null");
+            Check(s.Shape is Box or Wedge or Cylinder, at + ".shape", $"must be {Box}, {Wedge} or {Cylinder}, not \"{s.Shape}\"");
+            Vector(s.At, at + ".at");
+            Check(list.Colors.ContainsKey(s.Color), at + ".color", $"must be one of the file's colours ({string.Join(", ", list.Colors.Keys)}), not \"{s.Color}\"");
+            if (s.Shape == Cylinder)
+            {
+                Check(s.Radius is > 0f and < float.PositiveInfinity, at + ".radius", "must be a positive number");
+                Check(s.Height is > 0f and < float.PositiveInfinity, at + ".height", "must be a positive number");
+                Check(s.Sides is >= 3 and <= 64, at + ".sides", "must be 3 to 64");
+                Check(s.Size is null, at + ".size", "does not belong to a cylinder");
+            }
+            else
+            {
+                Vector(s.Size, at + ".size", positive: true);
+                foreach (var (given, field) in new[] { (s.Radius is not null, "radius"), (s.Height is not null, "height"), (s.Sides is not null, "sides") })
+                    Check(!given, $"{at}.{field}", $"does not belong to a {s.Shape}");
+            }
+            Check(s.Bevel == 0f || s.Shape == Box, at + ".bevel", $"does not belong to a {s.Shape}");
+            Check(s.Bevel is >= 0f and < float.PositiveInfinity, at + ".bevel", "must be 0 or more metres");
+        }
+    }
+}

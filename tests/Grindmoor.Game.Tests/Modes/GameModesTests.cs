@@ -1,0 +1,43 @@
+using Grindmoor.Game.Content.Maps;
+using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Modes;
+using Grindmoor.Game.Tests.Content;
+using Grindmoor.Game.Tests.GameScene;
+using Grindmoor.Platform.Audio;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Rendering;
+
+namespace Grindmoor.Game.Tests.Modes;
+
+[Collection(ClassWideValues.Name)]
+public class GameModesTests
+{
+    private static readonly string[] MapFiles = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "maps"), "*.json");
+
+    public static TheoryData<string> Maps => new(MapFiles.Select(Path.GetFileName).Order()!);
+
+    /// <summary>
+    /// Every map of the game plays its mode's entry: the scene builds, exactly the entry's controller runs (none in
+    /// free driving), the entry's music plays, and the run starts.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void EveryMapBuildsAndStartsTheEntryOfItsMode(string file)
+    {
+        var map = MapFile.Parse(file, File.ReadAllText(MapFiles.Single(f => Path.GetFileName(f) == file)), ShippedProps.Catalog);
+        var mode = GameModes.All[map.Mode];
+        var (host, ui) = RealMaps.Started(map.BuildIndex, seed: 2);
+        using (host)
+        {
+            Component[] controllers = [ui.GetComponent<CrashTimeHandler>()!, ui.GetComponent<ParkingHandler>()!, ui.GetComponent<NoCrashHandler>()!, ui.GetComponent<DestructionDerbyHandler>()!];
+            Assert.Equal(controllers.Select(c => c.GetType() == mode.Controller), controllers.Select(c => c.Enabled));
+            var music = host.Scene.FindWithTag(Camera.MainTag)!.GetComponent<AudioSource>()!;
+            if (mode.Music is { } field) Assert.Same(field(ui) ?? throw new Xunit.Sdk.XunitException("the mode's music is not loaded"), music.Clip);
+            else Assert.Null(music.Clip);
+            host.StepSeconds(1f);
+            Assert.Equal(RunPhase.Driving, ui.Phase);
+            Assert.False(ui.Startpannel!.ActiveSelf);
+        }
+    }
+}
