@@ -28,7 +28,7 @@ public sealed class ReplayViewerBar : Component
         bar.Keys = UIFactory.CreateText(strip.Transform, "Keys", "Space pause · S speed · C camera · Esc back", new(0.5f, 0f), new(0, 22), new(450, 28), 19f);
         bar.Keys.Color = UITheme.TextMuted;
         bar.Keys.Align = TextAlign.Left;
-        bar.Warning = UIFactory.CreateText(strip.Transform, "Warning", "", new(0f, 0f), new(300, -20), new(580, 28), 19f);
+        bar.Warning = UIFactory.CreateText(strip.Transform, "Warning", "", new(0f, 0f), new(350, -20), new(680, 28), 19f);
         bar.Warning.Color = UITheme.Danger;
         bar.Warning.Shadow = true;
         bar.Warning.Align = TextAlign.Left;
