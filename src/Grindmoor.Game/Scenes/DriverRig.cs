@@ -40,7 +40,7 @@ public static class DriverRig
         return new DriverUi(canvas, controls, drag.GameObject);
     }
 
-    /// <summary>The building hiders on the camera: the ray ahead of it and the volume round it, both queries that leave the physics alone.</summary>
+    /// <summary>The building hiders on the camera: the ray ahead of it and the volume round it, both measured on the buildings' boxes, away from the physics.</summary>
     private static void AddBuildingHiders(GameObject cam)
     {
         cam.AddComponent<World.ObjectsDesapearing>();
