@@ -19,8 +19,11 @@ namespace Grindmoor.Bench;
 
 /// <summary>
 /// The highway map with its four long roads lengthened until it holds 2,000 traffic cars at its own density,
-/// all crashed into one chain: headless ms per 0.02 s of game time before and after, CPU time per frame across
-/// all threads, and the raw Jitter2 cost of stepping the same bodies in a bare world.
+/// all crashed into one chain. Each line: headless wall ms per frame of 0.02 s (one physics step) as a recorded
+/// Crash Time run plays it (on one thread: a recording must repeat), the part of it inside Jitter2's step, CPU
+/// ms across all threads, and raw Jitter2 stepping a bare copy of the same bodies from the same moment on as
+/// many threads. Below, the same after the chain as an unrecorded run on the worker pool, with raw Jitter2 on
+/// it too. The ratio is after the chain against raw, like with like.
 /// </summary>
 public sealed class ScaleBench : IBenchmark
 {
@@ -58,11 +61,10 @@ public sealed class ScaleBench : IBenchmark
         var ui = host.Scene.FindObjectOfType<Grindmoor.Game.GameScene.GameUiHandler>()!;
         host.StepUntil(() => ui.canstart, 10f);
         ui.startgame();
-        host.StepFrames(Settle);
+        Step(host, Settle);
 
         var world = host.Scene.GetSystem<PhysicsWorld>();
-        var before = Time(host, world);
-        double rawBefore = Raw(world);
+        var before = Measure(host, world);
 
         var player = VehicleWorld.ActivePlayerOf(host.Scene)!;
         var playerBox = player.GetComponentInChildren<Collider>()!;
@@ -70,40 +72,65 @@ public sealed class ScaleBench : IBenchmark
         cars.Sort((a, b) => Vector3.Distance(a.Transform.Position, player.Transform.Position).CompareTo(Vector3.Distance(b.Transform.Position, player.Transform.Position)));
         cars[0].FirstCrash(hit);
         foreach (var car in cars.Skip(1)) car.CrashDone(hit);
-        host.StepFrames(Settle);
+        Step(host, Settle);
         int wrecks = host.Scene.FindObjectsOfType<OnCollisionStopAI>().Count(c => c.Did);
-        var after = Time(host, world);
-        double rawAfter = Raw(world);
-        int awake = world.World.RigidBodies.Active.ToArray().Count(b => b.MotionType == MotionType.Dynamic);
+        var after = Measure(host, world);
 
-        Console.WriteLine($"highway stretched {stretch:0.00}×: {cars.Count} traffic cars, the best of {Rounds} runs of {Frames} frames of {GameClock.FixedStep} s");
-        Console.WriteLine($"before the crash: {before.Wall:0.000} ms per frame ({before.Jitter:0.000} ms inside Jitter2), CPU {before.Cpu:0.000} ms per frame ({before.Cpu / before.Wall:0.00}× wall)");
-        Console.WriteLine($"raw Jitter2 stepping the same bodies before: {rawBefore:0.000} ms (ratio {before.Wall / rawBefore:0.000})");
-        Console.WriteLine($"after a chain of {wrecks} wrecks ({awake} dynamic bodies awake): {after.Wall:0.000} ms per frame ({after.Jitter:0.000} ms inside Jitter2), CPU {after.Cpu:0.000} ms per frame ({after.Cpu / after.Wall:0.00}× wall)");
-        Console.WriteLine($"raw Jitter2 stepping the same bodies after: {rawAfter:0.000} ms");
-        return after.Wall / rawAfter;
+        Console.WriteLine($"highway stretched {stretch:0.00}×: {cars.Count} traffic cars, the best of {Rounds} runs of {Frames} frames of {GameClock.FixedStep} s (one physics step each)");
+        Console.WriteLine("the game as a recorded Crash Time run plays it, against raw Jitter2 on as many threads from the same moment:");
+        Print("before the crash", before);
+        Print($"after a chain of {wrecks} wrecks", after);
+        // An unrecorded run may spread a big pile over Jitter2's worker pool; it goes on from where the one above ended.
+        world.MultiThreaded = true;
+        var threaded = Measure(host, world);
+        if (threaded.Ours.Threads != after.Ours.Threads)
+            Print($"after the chain on {Jitter2.Parallelization.ThreadPool.Instance.ThreadCount} threads, as an unrecorded run", threaded);
+        return after.Ours.Wall / after.Raw;
     }
 
-    private readonly record struct Timing(double Wall, double Jitter, double Cpu);
+    private static void Print(string when, Measured m) =>
+        Console.WriteLine($"{when} ({m.Awake} dynamic bodies awake): {m.Ours.Wall:0.000} ms per frame ({m.Ours.Jitter:0.000} ms inside Jitter2), "
+            + $"CPU {m.Ours.Cpu:0.000} ms ({m.Ours.Cpu / m.Ours.Wall:0.00}× wall); raw Jitter2 {m.Raw:0.000} ms on {(m.Ours.Threads ? "worker threads" : "one thread")} (×{m.Ours.Wall / m.Raw:0.00})");
 
-    /// <summary>The quickest of a few runs: the machine's other work only ever adds time.</summary>
+    /// <summary>
+    /// The quickest of a few runs (the machine's other work only ever adds time): wall time per frame of 0.02 s,
+    /// the share of it inside Jitter2's step, CPU time across all threads, and whether the steps used workers.
+    /// </summary>
+    private readonly record struct Timing(double Wall, double Jitter, double Cpu, bool Threads);
+
+    /// <summary>The game's frames from now, and raw Jitter2's steps from a copy of the same moment on as many threads.</summary>
+    private readonly record struct Measured(Timing Ours, double Raw, int Awake);
+
+    private static Measured Measure(HeadlessHost host, PhysicsWorld world)
+    {
+        using var raw = new RawCopy(world);
+        var ours = Time(host, world);
+        return new Measured(ours, raw.Time(ours.Threads), raw.Awake);
+    }
+
     private static Timing Time(HeadlessHost host, PhysicsWorld world)
     {
-        var best = new Timing(double.MaxValue, 0, 0);
+        var best = new Timing(double.MaxValue, 0, 0, false);
         var process = Process.GetCurrentProcess();
         for (int round = 0; round < Rounds; round++)
         {
             process.Refresh();
             var cpu = process.TotalProcessorTime;
-            long jitter = world.JitterTicks;
+            long jitter = world.JitterTicks, threaded = world.ThreadedSteps;
             var watch = Stopwatch.StartNew();
-            host.StepFrames(Frames);
+            Step(host, Frames);
             double wall = watch.Elapsed.TotalMilliseconds / Frames;
             process.Refresh();
             if (wall < best.Wall)
-                best = new Timing(wall, (world.JitterTicks - jitter) * 1000.0 / Stopwatch.Frequency / Frames, (process.TotalProcessorTime - cpu).TotalMilliseconds / Frames);
+                best = new Timing(wall, (world.JitterTicks - jitter) * 1000.0 / Stopwatch.Frequency / Frames, (process.TotalProcessorTime - cpu).TotalMilliseconds / Frames, world.ThreadedSteps > threaded);
         }
         return best;
+    }
+
+    /// <summary>Frames of one fixed step each.</summary>
+    private static void Step(HeadlessHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++) host.Engine.Frame(GameClock.FixedStep);
     }
 
     /// <summary>The scene's stretched highway: built, with the game's rig, through the game's own map builder.</summary>
@@ -134,64 +161,58 @@ public sealed class ScaleBench : IBenchmark
     }
 
     /// <summary>
-    /// The scene's bodies copied into a bare Jitter2 world with the library's own thread pool: ms per step,
-    /// kinematic ones moved on at their speed (joints are left out).
+    /// The scene's bodies copied into a bare Jitter2 world, asleep or awake as they are, kinematic ones moved on
+    /// at their speed (joints and wheels are left out).
     /// </summary>
-    private static double Raw(PhysicsWorld ours)
+    private sealed class RawCopy : IDisposable
     {
-        var pool = Jitter2.Parallelization.ThreadPool.Instance;
-        int threads = pool.ThreadCount;
-        pool.ChangeThreadCount(Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion);
-        try
-        {
-            return RawSteps(ours);
-        }
-        finally
-        {
-            pool.ChangeThreadCount(threads);
-        }
-    }
+        private readonly World world = new();
+        private readonly List<(RigidBody Body, JVector Velocity)> moved = new();
 
-    private static double RawSteps(PhysicsWorld ours)
-    {
-        using var world = new World();
-        var moved = new List<(RigidBody Body, JVector Velocity)>();
-        var source = ours.World.RigidBodies;
-        for (int i = 0; i < source.Count; i++)
+        public RawCopy(PhysicsWorld ours)
         {
-            var from = source[i];
-            if (from == ours.World.NullBody || from.Shapes.Count == 0) continue;
-            var body = world.CreateRigidBody();
-            body.AddShapes(from.Shapes.Select(Copy).ToList());
-            body.Position = from.Position;
-            body.Orientation = from.Orientation;
-            body.Friction = from.Friction;
-            body.Damping = from.Damping;
-            body.MotionType = from.MotionType;
-            if (from.MotionType == MotionType.Static) continue;
-            if (from.MotionType == MotionType.Dynamic) body.SetMassInertia(from.Mass);
-            body.Velocity = from.Velocity;
-            body.AngularVelocity = from.AngularVelocity;
-            if (from.MotionType == MotionType.Kinematic) moved.Add((body, from.Velocity));
-            else if (!from.IsActive) body.SetActivationState(false);
-        }
-        void Step(int steps)
-        {
-            for (int s = 0; s < steps; s++)
+            var source = ours.World.RigidBodies;
+            for (int i = 0; i < source.Count; i++)
             {
-                foreach (var (b, v) in moved) b.Velocity = v;
-                world.Step(GameClock.FixedStep, world.RigidBodies.ActiveCount >= PhysicsWorld.MultiThreadedFrom);
+                var from = source[i];
+                if (from == ours.World.NullBody || from.Shapes.Count == 0) continue;
+                var body = world.CreateRigidBody();
+                body.AddShapes(from.Shapes.Select(Copy).ToList());
+                body.Position = from.Position;
+                body.Orientation = from.Orientation;
+                body.Friction = from.Friction;
+                body.Damping = from.Damping;
+                body.MotionType = from.MotionType;
+                if (from.MotionType == MotionType.Static) continue;
+                if (from.MotionType == MotionType.Dynamic) body.SetMassInertia(from.Mass);
+                body.Velocity = from.Velocity;
+                body.AngularVelocity = from.AngularVelocity;
+                if (from.MotionType == MotionType.Kinematic) moved.Add((body, from.Velocity));
+                else if (!from.IsActive) body.SetActivationState(false);
+                else Awake++;
             }
         }
-        Step(Settle);
-        double best = double.MaxValue;
-        for (int round = 0; round < Rounds; round++)
+
+        public int Awake { get; }
+
+        /// <summary>Ms per step, the quickest of as many runs as the game's, on one thread or on the process's worker pool.</summary>
+        public double Time(bool threads)
         {
-            var watch = Stopwatch.StartNew();
-            Step(Frames);
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds / Frames);
+            double best = double.MaxValue;
+            for (int round = 0; round < Rounds; round++)
+            {
+                var watch = Stopwatch.StartNew();
+                for (int s = 0; s < Frames; s++)
+                {
+                    foreach (var (b, v) in moved) b.Velocity = v;
+                    world.Step(GameClock.FixedStep, threads);
+                }
+                best = Math.Min(best, watch.Elapsed.TotalMilliseconds / Frames);
+            }
+            return best;
         }
-        return best;
+
+        public void Dispose() => world.Dispose();
     }
 
     private static RigidBodyShape Copy(RigidBodyShape shape) => shape switch

@@ -24,7 +24,8 @@ public sealed class ApplySkidmark : Component
 
     protected override void Update()
     {
-        if (car is not { Did: true } || wheelCollider is null || skidmarksManager is null || rigid is null) return;
+        // A sleeping wreck stands still: its mark has nowhere to go (thousands of them lie in a pile-up).
+        if (car is not { Did: true } || wheelCollider is null || skidmarksManager is null || rigid is not { IsSleeping: false }) return;
         if (!wheelCollider.GetGroundHit(out var hit)) return;
         var at = hit.Point + 2f * rigid.Velocity * Time.DeltaTime;
         lastSkidmark = skidmarksManager.AddSkidMark(at, hit.Normal, 0f, lastSkidmark, 0);

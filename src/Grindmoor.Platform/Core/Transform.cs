@@ -26,6 +26,11 @@ public sealed class Transform
     /// <summary>Stamps come from one counter, so a newer change always has a larger stamp.</summary>
     private static long lastStamp;
 
+    /// <summary>Counts every change of parent in the process, so the physics checks its colliders' places only after one.</summary>
+    internal static long ParentChanges => Volatile.Read(ref parentChanges);
+
+    private static long parentChanges;
+
     /// <summary>When this transform's own pose or its parent last changed.</summary>
     private long stamp;
 
@@ -159,6 +164,7 @@ public sealed class Transform
             localScale = parent is null ? scale : SafeDivide(scale, parent.LossyScale);
         }
         Changed();
+        Interlocked.Increment(ref parentChanges);
         GameObject.ParentChanged();
     }
 

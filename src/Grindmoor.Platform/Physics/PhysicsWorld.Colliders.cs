@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grindmoor.Platform.Core;
 using Jitter2.Dynamics;
 
 namespace Grindmoor.Platform.Physics;
@@ -11,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
 
     private int triggerCount;
+    private long seenParentChanges = -1;
 
     internal void Register(Collider c)
     {
@@ -112,6 +114,10 @@ public sealed partial class PhysicsWorld
 
     private void TakeColliderChanges()
     {
+        // A collider leaves its body's hierarchy only when some object changes parent.
+        long parents = Transform.ParentChanges;
+        bool reparented = parents != seenParentChanges;
+        seenParentChanges = parents;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -127,7 +133,7 @@ public sealed partial class PhysicsWorld
             }
             if (c.Owner is { } owner)
             {
-                if (owner.Body != c.Host || !c.Transform.IsChildOf(owner.Transform)) Reattach(c);
+                if (owner.Body != c.Host || (reparented && !c.Transform.IsChildOf(owner.Transform))) Reattach(c);
             }
             else if (c.Transform.Version != c.SeenVersion)
             {

@@ -1,5 +1,4 @@
 using Jitter2;
-using Jitter2.Dynamics;
 using ThreadPool = Jitter2.Parallelization.ThreadPool;
 
 namespace Grindmoor.Platform.Physics;
@@ -28,15 +27,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The one place that decides whether this step runs on worker threads. A repeatable run or
-    /// <see cref="MultiThreaded"/> off always means one thread; otherwise the awake dynamic bodies decide:
-    /// kinematic traffic and sleeping wrecks cost the solver nothing.
+    /// <see cref="MultiThreaded"/> off always means one thread; otherwise the awake contacts, the solver's work,
+    /// decide: kinematic traffic, towed trailers and sleeping wrecks cost it next to nothing.
     /// </summary>
-    private bool UseThreads(World w)
-    {
-        if (!MultiThreaded || Scene.Engine.Repeatable) return false;
-        int awake = 0;
-        foreach (var body in w.RigidBodies.Active)
-            if (body.MotionType == MotionType.Dynamic) awake++;
-        return awake >= MultiThreadedFrom;
-    }
+    private bool UseThreads(World w) => MultiThreaded && !Scene.Engine.Repeatable && w.RawData.ActiveContacts.Length >= MultiThreadedFrom;
 }

@@ -20,11 +20,13 @@ public sealed partial class PhysicsWorld : SceneSystem
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
     /// <summary>
-    /// Below this many awake dynamic bodies a step runs on the calling thread: waking the worker threads costs more
-    /// than it saves. Measured with awake car boxes on this machine (one thread / worker threads): 20 bodies
-    /// 0.10 / 0.14 ms, 50 bodies 0.17 / 0.15 ms, 100 bodies 0.32 / 0.23 ms, 300 bodies 1.04 / 0.41 ms.
+    /// Below this many awake contacts a step runs on the calling thread: waking the worker threads costs more
+    /// than it saves, and they spin through the step's serial parts. Measured with a pile of car boxes on this
+    /// machine (one thread / five threads): 26 contacts 0.144 / 0.133 ms, 170 contacts 0.65 / 0.52 ms,
+    /// 275 contacts 0.54 / 0.38 ms; past the break-even the workers' spinning costs CPU for little. Towed
+    /// trailers on the road have a joint each and next to no contacts: they stay on one thread.
     /// </summary>
-    public const int MultiThreadedFrom = 48;
+    public const int MultiThreadedFrom = 128;
 
     /// <summary>
     /// Contact friction of every body and static collider (pairs use the larger). Jitter2's own 0.2 lets
@@ -57,6 +59,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Stopwatch ticks spent inside Jitter2's own step, so the benchmark can tell the bridge's share.</summary>
     internal long JitterTicks { get; private set; }
 
+    /// <summary>Steps run on Jitter2's worker threads, for the benchmark to compare like with like.</summary>
+    internal long ThreadedSteps { get; private set; }
+
     private World CreateWorld()
     {
         // Jitter2 logs through one class-wide listener: the newest world's scene log hears its warnings and
@@ -84,6 +89,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         w.Step(dt, threads);
         JitterTicks += Stopwatch.GetTimestamp() - started;
         StepCount++;
+        if (threads) ThreadedSteps++;
         sinceStep -= dt;
         WritePoses();
         SettleIdleCars(dt);

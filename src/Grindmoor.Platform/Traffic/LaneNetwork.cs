@@ -44,7 +44,7 @@ public sealed class LaneNetwork
         }
 
         var nodes = Cluster(ends);
-        foreach (var node in nodes) node.Trim = node.Ends.Count >= 3 ? node.Ends.Max(e => e.Road.Width) * 0.5f + 1.5f : node.Ends.Count == 1 ? 2f : 0f;
+        foreach (var node in nodes) node.Trim = node.Ends.Count >= 3 ? node.Ends.Max(e => e.Road.Width) * 0.5f + 1.5f : node.Ends.Count == 1 ? 2f : CornerTrim(node);
 
         // Lanes along every road, trimmed back from junctions.
         foreach (var end in ends.Where(e => e.AtStart))
@@ -65,6 +65,19 @@ public sealed class LaneNetwork
 
         foreach (var node in nodes) net.Join(node);
         return net;
+    }
+
+    /// <summary>
+    /// Metres the lanes stop short of a node where two roads meet at an angle: as far as the lanes on the inside
+    /// of the corner cross each other, so that each lane's curve round the corner runs forwards (none where the
+    /// roads run straight on).
+    /// </summary>
+    private static float CornerTrim(Node node)
+    {
+        var (a, b) = (node.Ends[0], node.Ends[1]);
+        float cos = Math.Clamp(-Vector3.Dot(a.Away, b.Away), -1f, 1f);
+        float turn = MathF.Acos(cos);
+        return MathF.Max(a.Road.Width, b.Road.Width) * 0.5f * MathF.Tan(MathF.Min(turn, 2.4f) * 0.5f);
     }
 
     private Lane AddRoadLane(Vector3[] points, float speedKmh, float trimStart, float trimEnd)
@@ -285,6 +298,9 @@ public sealed class LaneNetwork
         public bool AtStart { get; } = atStart;
 
         public Vector3 Position => AtStart ? Road.Points[0] : Road.Points[^1];
+
+        /// <summary>The road's direction on the ground, away from this end.</summary>
+        public Vector3 Away => Flat(AtStart ? Road.Points[1] - Road.Points[0] : Road.Points[^2] - Road.Points[^1]);
 
         /// <summary>Lanes arriving at this end's node from this road.</summary>
         public List<Lane> In { get; } = new();

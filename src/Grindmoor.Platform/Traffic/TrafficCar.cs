@@ -5,12 +5,13 @@ namespace Grindmoor.Platform.Traffic;
 /// <summary>One car driving in the traffic: where it is on which lane, and how fast it goes.</summary>
 public sealed class TrafficCar
 {
-    internal TrafficCar(Lane lane, float distance, float length, float speedFactor)
+    internal TrafficCar(Lane lane, float distance, float length, float speedFactor, float tail)
     {
         Lane = lane;
         Distance = distance;
         Length = length;
         SpeedFactor = speedFactor;
+        Tail = tail;
     }
 
     public Lane Lane { get; internal set; }
@@ -23,6 +24,9 @@ public sealed class TrafficCar
 
     /// <summary>Bumper to bumper, in metres.</summary>
     public float Length { get; }
+
+    /// <summary>Metres of trailer behind the car's rear.</summary>
+    public float Tail { get; }
 
     /// <summary>How much faster or slower than the limit this driver likes to go.</summary>
     public float SpeedFactor { get; }
@@ -54,10 +58,11 @@ public sealed class TrafficCar
 
     public Vector3 Direction => Lane.DirectionAt(Distance);
 
-    /// <summary>Metres of lane a car takes up in a queue.</summary>
-    internal float Footprint => Length + CarFollowing.MinGap;
+    /// <summary>Metres of lane a car and its trailer take up in a queue.</summary>
+    internal float Footprint => Length + Tail + CarFollowing.MinGap;
 
     public float Front => Distance + Length * 0.5f;
 
-    public float Rear => Distance - Length * 0.5f;
+    /// <summary>Where the car ends, its trailer included.</summary>
+    public float Rear => Distance - Length * 0.5f - Tail;
 }

@@ -31,16 +31,17 @@ public sealed class TrafficCarMover : TrafficDriving
     {
         if (Body is { } rb) rb.IsKinematic = true;
         // The wheels carry nothing while the lane carries the car; they take over when it leaves the traffic.
-        SetWheels(false);
+        SetWheels(GameObject, false);
         Transform.SetPositionAndRotation(car.Position, Heading(car.Direction));
         placed = true;
     }
 
-    internal void Follow(TrafficCar car)
+    /// <summary>Sets the body moving to the car's place on its lane; returns the pose it reaches in the coming step, or null when it stands asleep.</summary>
+    internal (Vector3 Position, Quaternion Rotation)? Follow(TrafficCar car)
     {
-        if (Body is not { } rb || !rb.IsKinematic) return;
+        if (Body is not { } rb || !rb.IsKinematic) return null;
         // Asleep, it has stood on its mark for a while: nothing would change.
-        if (car.Speed == 0f && !placed && rb.IsSleeping) return;
+        if (car.Speed == 0f && !placed && rb.IsSleeping) return null;
         float dt = GameClock.FixedStep;
         var (from, now) = placed ? (Transform.Position, Transform.Rotation) : (rb.Position, rb.Rotation);
         placed = false;
@@ -50,19 +51,23 @@ public sealed class TrafficCarMover : TrafficDriving
 
         var direction = car.Direction;
         if (direction != headingFor) (headingFor, heading) = (direction, Heading(direction));
-        var want = heading;
-        var angular = Vector3.Zero;
+        var next = now;
         // Most cars drive straight: only work out a turn when the heading is off.
-        if (MathF.Abs(Quaternion.Dot(now, want)) < 0.9999995f)
-        {
-            var next = Quaternion.Slerp(now, want, MathF.Min(1f, TurnRate * dt * MathF.Max(0.3f, car.Speed / 8f)));
-            var delta = next * Quaternion.Inverse(now);
-            if (delta.W < 0) delta = -delta;
-            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-            var axis = new Vector3(delta.X, delta.Y, delta.Z);
-            if (axis.LengthSquared() > 1e-12f) angular = Vector3.Normalize(axis) * (angle / dt);
-        }
-        rb.MoveKinematic(velocity, angular);
+        if (MathF.Abs(Quaternion.Dot(now, heading)) < 0.9999995f)
+            next = Quaternion.Slerp(now, heading, MathF.Min(1f, TurnRate * dt * MathF.Max(0.3f, car.Speed / 8f)));
+        rb.MoveKinematic(velocity, Turn(now, next, dt));
+        return (from + velocity * dt, next);
+    }
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/> seconds.</summary>
+    internal static Vector3 Turn(Quaternion from, Quaternion to, float dt)
+    {
+        if (MathF.Abs(Quaternion.Dot(from, to)) >= 0.9999995f) return Vector3.Zero;
+        var delta = to * Quaternion.Inverse(from);
+        if (delta.W < 0) delta = -delta;
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        return axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero;
     }
 
     /// <summary>Hands the body back to the physics, moving as it was.</summary>
@@ -73,12 +78,13 @@ public sealed class TrafficCarMover : TrafficDriving
         rb.MoveKinematic(v, Vector3.Zero);
         rb.IsKinematic = false;
         rb.Velocity = v;
-        SetWheels(true);
+        SetWheels(GameObject, true);
     }
 
-    private void SetWheels(bool on)
+    /// <summary>Switches the wheel colliders of a body the traffic carries on or off.</summary>
+    internal static void SetWheels(GameObject go, bool on)
     {
-        foreach (var w in GameObject.GetComponentsInChildren<WheelCollider>(includeInactive: true)) w.Enabled = on;
+        foreach (var w in go.GetComponentsInChildren<WheelCollider>(includeInactive: true)) w.Enabled = on;
     }
 
     private static Quaternion Heading(Vector3 direction)

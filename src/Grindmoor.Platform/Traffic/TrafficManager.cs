@@ -7,8 +7,8 @@ namespace Grindmoor.Platform.Traffic;
 
 /// <summary>
 /// The traffic of a scene: the lane network, the driving cars on it, and the physics of their bodies. Cars
-/// drive as kinematic bodies that follow their lanes exactly; a car that loses any of its four driving
-/// components leaves the traffic and becomes an ordinary body again.
+/// drive as kinematic bodies that follow their lanes exactly, trailers after them; a car that loses any of its
+/// four driving components leaves the traffic and becomes an ordinary body again, its trailer too.
 /// </summary>
 public sealed class TrafficManager : Component
 {
@@ -96,8 +96,9 @@ public sealed class TrafficManager : Component
         var sim = Simulation ?? throw new InvalidOperationException("Build the lanes before adding traffic.");
         var ai = follower.GetComponent<TrafficAi>();
         float factor = ai is { SpeedFactor: > 0f } ? ai.SpeedFactor : Random.Float(0.85f, 1.1f);
-        follower.Car = sim.Add(lane, distance, follower.Length, factor);
+        follower.Car = sim.Add(lane, distance, follower.Length, factor, follower.Tail);
         follower.Manager = this;
+        follower.Trailer = follower.GetComponent<TrafficTrailer>();
         followers.Add(follower);
         follower.GetComponent<TrafficCarMover>()?.Place(follower.Car);
     }
@@ -109,6 +110,7 @@ public sealed class TrafficManager : Component
         Simulation?.Remove(follower.Car);
         follower.Car = null;
         follower.GetComponent<TrafficCarMover>()?.Release();
+        follower.Trailer?.Release();
     }
 
     protected internal override void FixedUpdate()
@@ -120,7 +122,7 @@ public sealed class TrafficManager : Component
         Simulation.Step(GameClock.FixedStep);
         if (RelocateAfter > 0f && ++ticks % 50 == 0) Relocate();
         foreach (var f in followers)
-            if (f.Car is { } car) f.Mover?.Follow(car);
+            if (f.Car is { } car && f.Mover?.Follow(car) is { } pose) f.Trailer?.Haul(pose.Position, pose.Rotation);
     }
 
     /// <summary>Opens the circle kept clear once its body has moved out of it, or is gone.</summary>
@@ -147,7 +149,7 @@ public sealed class TrafficManager : Component
             if (sim.FreeSpot(Landing, p => !Seen(camera, p)) is not { } spot) return;
             sim.Move(car, spot.Lane, spot.Distance);
             f.Mover?.Place(car);
-            f.GetComponent<TrafficTrailer>()?.Realign();
+            f.Trailer?.Realign();
             Relocated++;
             if (++moved == 5) return;
         }
@@ -185,17 +187,13 @@ public sealed class TrafficManager : Component
             var from = car.Position + dir * (car.Length * 0.5f + 0.3f) + new System.Numerics.Vector3(0, 0.7f, 0);
             float reach = Math.Clamp(car.Speed * 2.5f + 10f, 10f, 45f);
             if (!moving.MayCross(from, dir, reach)) continue;
-            if (world.Raycast(from, dir, out var hit, reach) && hit.Rigidbody is { IsKinematic: false } other && !IsPulledByTraffic(other))
+            if (world.Raycast(from, dir, out var hit, reach) && hit.Rigidbody is { IsKinematic: false } other)
             {
                 car.ObstacleGap = hit.Distance;
                 car.ObstacleSpeed = MathF.Max(0f, System.Numerics.Vector3.Dot(other.Velocity, dir));
             }
         }
     }
-
-    /// <summary>A trailer hitched to a car that still drives in the traffic moves with it: not an obstacle.</summary>
-    private static bool IsPulledByTraffic(Rigidbody body) =>
-        body.GetComponent<ConfigurableJoint>() is { IsBroken: false, ConnectedBody.IsKinematic: true };
 
     private void Forget()
     {

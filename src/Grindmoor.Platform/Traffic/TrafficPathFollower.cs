@@ -6,12 +6,18 @@ public sealed class TrafficPathFollower : TrafficDriving
     /// <summary>Bumper to bumper, in metres (for keeping gaps).</summary>
     public float Length = 4.5f;
 
+    /// <summary>Metres of trailer behind the car's rear (for keeping gaps behind it).</summary>
+    public float Tail;
+
     internal TrafficManager? Manager;
 
     /// <summary>The car's state in the traffic; null once it has left.</summary>
     public TrafficCar? Car { get; internal set; }
 
     internal TrafficCarMover? Mover => mover ??= GetComponent<TrafficCarMover>();
+
+    /// <summary>The trailer it pulls, if any, taken when it joins the traffic.</summary>
+    internal TrafficTrailer? Trailer;
 
     private TrafficCarMover? mover;
 
@@ -24,5 +30,6 @@ public sealed class TrafficPathFollower : TrafficDriving
         Manager = null;
         Car = null;
         mover = null;
+        Trailer = null;
     }
 }

@@ -42,10 +42,10 @@ public sealed class TrafficSimulation
 
     public IReadOnlyList<TrafficCar> Cars => cars;
 
-    /// <summary>Puts a car on a lane at a distance along it.</summary>
-    public TrafficCar Add(Lane lane, float distance, float length, float speedFactor = 1f)
+    /// <summary>Puts a car on a lane at a distance along it; <paramref name="tail"/> metres of trailer follow it.</summary>
+    public TrafficCar Add(Lane lane, float distance, float length, float speedFactor = 1f, float tail = 0f)
     {
-        var car = new TrafficCar(lane, Math.Clamp(distance, 0f, lane.Length), length, speedFactor) { Speed = lane.Speed * speedFactor * 0.8f };
+        var car = new TrafficCar(lane, Math.Clamp(distance, 0f, lane.Length), length, speedFactor, tail) { Speed = lane.Speed * speedFactor * 0.8f };
         Insert(lane, car);
         car.NextLane = PickNext(lane);
         cars.Add(car);

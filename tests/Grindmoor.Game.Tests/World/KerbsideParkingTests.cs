@@ -19,7 +19,7 @@ public class KerbsideParkingTests
     /// <summary>
     /// Every map with streets has parked cars; each stands wholly in a bay, between the lane's edge and the bay's
     /// kerb, and clear of every other road; none belongs to the traffic; and after half a minute of traffic each
-    /// still sleeps where it was put: no traffic car touched one.
+    /// still sleeps where it was put: no traffic car touched one, nor a tanker's trailer, which can hit them.
     /// </summary>
     [Theory]
     [InlineData(1, 60)]
@@ -34,8 +34,7 @@ public class KerbsideParkingTests
         host.StepFrames(1);
         var parked = host.Scene.FindObjectsWithTag(KerbsideParking.Tag).ToList();
         Assert.True(parked.Count >= atLeast, $"only {parked.Count} parked cars");
-        var file = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "maps"), $"{scene:00}_*.json").Single();
-        var roads = MapLayout.Roads(MapFile.Parse(Path.GetFileName(file), File.ReadAllText(file), ShippedProps.Catalog));
+        var roads = Roads(scene);
         var start = parked.Select(p => p.Transform.Position).ToList();
         foreach (var car in parked)
         {
@@ -49,6 +48,14 @@ public class KerbsideParkingTests
                 Assert.InRange(past, 0.2f, RoadMesher.BayDepth);
             }
         }
+
+        var world = host.Scene.GetSystem<PhysicsWorld>();
+        var trailers = host.Scene.FindObjectsOfType<TrafficTrailer>().Select(t => t.trailer!.GetComponent<MeshCollider>()!).ToList();
+        Assert.NotEmpty(trailers);
+        host.StepFrames(3);
+        foreach (var car in parked)
+            foreach (var collider in car.GetComponentsInChildren<Collider>())
+                Assert.DoesNotContain(trailers, t => world.IsIgnored(t, collider));
 
         host.StepSeconds(30f);
         for (int i = 0; i < parked.Count; i++)
@@ -82,6 +89,33 @@ public class KerbsideParkingTests
         Assert.False(OnCollisionStopAI.Done);
     }
 
+    /// <summary>A trailer loose after its truck's crash, sliding sideways off the lane into a parked car, shoves it.</summary>
+    [Fact]
+    public void ALooseTrailerSlidingIntoAParkedCarShovesIt()
+    {
+        var (host, _) = RealMaps.Started(1, seed: 5);
+        using var _ = host;
+        host.StepFrames(3);
+        var target = host.Scene.FindObjectsWithTag(KerbsideParking.Tag).First();
+        var home = target.Transform.Position;
+        var road = Roads(1).MinBy(r => Distance(r, home))!;
+        var toLane = Vector3.Normalize(Closest(road, home) - (home with { Y = 0 }));
+        var truck = host.Scene.FindObjectsOfType<TrafficTrailer>().First(t => t.trailer is not null);
+        var trailer = truck.trailer!.GetComponent<Rigidbody>()!;
+        // Out of the traffic, its coupling snapped: the trailer is a free body.
+        host.Scene.Destroy(truck.GetComponent<TrafficAi>());
+        host.Scene.Destroy(truck.trailer.GetComponent<ConfigurableJoint>());
+        host.StepFrames(1);
+        Assert.False(trailer.IsKinematic);
+        trailer.Transform.SetPositionAndRotation(home + toLane * 3.5f + new Vector3(0, 0.1f, 0), target.Transform.Rotation);
+        for (int i = 0; i < 60; i++)
+        {
+            host.StepFrames(1);
+            if (i < 30) trailer.Velocity = -toLane * 6f;
+        }
+        Assert.True(Vector3.Distance(home, target.Transform.Position) > 0.3f, $"the parked car did not move; trailer at {trailer.Transform.Position}, target {home}");
+    }
+
     private static IEnumerable<Vector3> Footprint(GameObject car)
     {
         var box = car.GetComponent<BoxCollider>()!;
@@ -90,15 +124,25 @@ public class KerbsideParkingTests
                 yield return car.Transform.TransformPoint(box.Center + new Vector3(x * box.Size.X, 0, z * box.Size.Z)) with { Y = 0 };
     }
 
-    private static float Distance(Road r, Vector3 p)
+    private static List<Road> Roads(int scene)
     {
-        float best = float.MaxValue;
+        var file = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "maps"), $"{scene:00}_*.json").Single();
+        return MapLayout.Roads(MapFile.Parse(Path.GetFileName(file), File.ReadAllText(file), ShippedProps.Catalog));
+    }
+
+    private static float Distance(Road r, Vector3 p) => Vector3.Distance(p with { Y = 0 }, Closest(r, p));
+
+    /// <summary>The point of the road's centre line nearest to <paramref name="p"/>, on the ground.</summary>
+    private static Vector3 Closest(Road r, Vector3 p)
+    {
+        p.Y = 0;
+        var best = r.Points[0] with { Y = 0 };
         for (int i = 0; i + 1 < r.Points.Length; i++)
         {
             var a = r.Points[i] with { Y = 0 };
             var ab = (r.Points[i + 1] with { Y = 0 }) - a;
-            float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-            best = MathF.Min(best, Vector3.Distance(p, a + ab * t));
+            var q = a + ab * Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            if (Vector3.DistanceSquared(p, q) < Vector3.DistanceSquared(p, best)) best = q;
         }
         return best;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grindmoor.Game.Content.Wrecks;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Game.World;
@@ -81,6 +82,36 @@ public class WreckEffectTests
         Assert.InRange(pieces, min, max);
         Assert.Equal(quality == 0 ? TemplateOffset : OnCollisionStopAI.DebrisOffset, car.v);
         Assert.All(w.Scene.Objects.Where(o => o.Name == "WreckDebris(Clone)"), o => Assert.Null(o.Transform.Parent));
+    }
+
+    /// <summary>A pile-up throws more debris than the scene keeps: the oldest pieces go, the newest fly.</summary>
+    [Fact]
+    public void DebrisPastTheSceneBudgetTakesTheOldestPieces()
+    {
+        using var w = new WreckScene();
+        var car = w.Car(before: c => c.v = TemplateOffset);
+        w.Game.Host.StepFrames(1);
+        List<GameObject> Pieces() => w.Scene.Objects.Where(o => o.Name == "WreckDebris(Clone)" && !o.IsDestroyed).ToList();
+        car.spawnParticles();
+        var first = Pieces();
+        // From spots apart, so the pieces do not all tumble in one heap.
+        for (int i = 0; Pieces().Count < FlyingDebris.MaxPieces; i++)
+        {
+            car.Transform.Position = new Vector3(i % 16 * 8f, 0.5f, i / 16 * 8f + 20f);
+            car.spawnParticles();
+        }
+        var before = Pieces();
+        // Two more wrecks' worth: more than the first one threw.
+        car.spawnParticles();
+        car.spawnParticles();
+        var newest = Pieces().Except(before).ToList();
+        w.Game.Host.StepFrames(1);
+
+        var kept = Pieces();
+        Assert.Equal(FlyingDebris.MaxPieces, kept.Count);
+        Assert.All(first, p => Assert.True(p.IsDestroyed, "an oldest piece outlived the budget"));
+        Assert.NotEmpty(newest);
+        Assert.Subset(kept.ToHashSet(), newest.ToHashSet());
     }
 
     [Fact]

@@ -36,6 +36,38 @@ public class TrafficSimulationTests
         Assert.All(net.Lanes.Where(l => l.IsConnector), l => Assert.Equal(LaneNetwork.TurnRoundKmh, l.SpeedKmh));
     }
 
+    /// <summary>
+    /// Where two roads meet at a corner, every lane's curve round it runs forwards, turning from the way in to the
+    /// way out, the inside lanes too (they would cross each other short of the corner).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 90f)]
+    [InlineData(2, 90f)]
+    [InlineData(2, -90f)]
+    [InlineData(3, 60f)]
+    public void TheLanesRoundACornerBetweenTwoRoadsRunForwards(int lanes, float turn)
+    {
+        float a = turn * MathF.PI / 180f;
+        var away = new Vector3(MathF.Sin(a), 0, -MathF.Cos(a)) * 100f;
+        var net = LaneNetwork.Build(
+        [
+            new Road { Points = [new(0, 0, 100), Vector3.Zero], LanesForward = lanes, LanesBackward = lanes },
+            new Road { Points = [Vector3.Zero, away], LanesForward = lanes, LanesBackward = lanes },
+        ]);
+        var corners = net.Lanes.Where(l => l.IsConnector && Vector3.Distance(l.Start, Vector3.Zero) < 20f).ToList();
+        Assert.Equal(2 * lanes, corners.Count);
+        foreach (var curve in corners)
+        {
+            var from = net.Lanes.Single(l => l.Next.Contains(curve));
+            var (din, dout) = (from.DirectionAt(from.Length), curve.Next[0].DirectionAt(0f));
+            for (int i = 0; i + 1 < curve.Points.Count; i++)
+            {
+                var d = Vector3.Normalize(curve.Points[i + 1] - curve.Points[i]);
+                Assert.True(Vector3.Dot(d, din) > -0.01f && Vector3.Dot(d, dout) > -0.01f, $"{curve} runs backwards at {curve.Points[i]}");
+            }
+        }
+    }
+
     [Fact]
     public void CarsStopShortOfACircleKeptClearWhileOneInItDrivesOutAndAllGoOnOnceReopened()
     {

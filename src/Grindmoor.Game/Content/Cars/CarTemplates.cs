@@ -125,13 +125,18 @@ public static class CarTemplates
         var tyres = AddTyres(root, shape);
         root.AddComponent(new TrafficAi());
         root.AddComponent(new TrafficCarMover());
-        root.AddComponent(new TrafficPathFollower { Length = shape.Length + 9f });
+        var offset = new Vector3(0, 0, shape.Length / 2 + 3.3f);
+        root.AddComponent(new TrafficPathFollower { Length = shape.Length, Tail = offset.Z + TrailerRear - shape.Length / 2 });
         root.AddComponent(new TrafficWheelDriver { WheelColliders = wheelColliders, TyreMeshes = tyres!, TyreRadius = shape.WheelRadius });
         root.AddComponent(new MeshDeformer { Hardness = 3f });
         root.AddComponent(new AudioSource { Spatial = true, MinDistance = 8f, MaxDistance = 250f });
-        root.AddComponent(new TrafficTrailer { TrailerTemplate = TankTrailer(name + "Trailer"), TrailerOffset = new Vector3(0, 0, shape.Length / 2 + 3.3f), Hitch = new Vector3(0, 1.2f, -4.6f) });
+        root.AddComponent(new TrafficTrailer { TrailerTemplate = TankTrailer(name + "Trailer"), TrailerOffset = offset, Hitch = new Vector3(0, 1.2f, -4.6f), Axle = new Vector3(0, 0, (TrailerAxles[0] + TrailerAxles[1]) / 2) });
         return root;
     }
+
+    /// <summary>Where the tank trailer's axles are, and its back, in its own space.</summary>
+    private static readonly float[] TrailerAxles = [3f, 4.3f];
+    private const float TrailerRear = 4.9f;
 
     /// <summary>A tank on a trailer chassis, 10 m long, on two rear axles; its nose rides on the tractor.</summary>
     private static GameObject TankTrailer(string name)
@@ -147,8 +152,9 @@ public static class CarTemplates
         b.AddBox(new Vector3(0, 2.1f, -4.45f), new Vector3(2.3f, 0.25f, 0.1f));
         MeshRenderer.Attach(root, b.Build(), plain);
         var hull = root.AddComponent(new Platform.Physics.MeshCollider { Convex = true });
-        hull.SetMesh(BoxCorners(new Vector3(0, 2f, 0.2f), new Vector3(2.5f, 2.6f, 9.4f)), []);
-        var rig = new CarRigSetup { Mass = 6000f, WheelRadius = 0.5f, WheelCentres = [new(-1f, 0.5f, 3f), new(1f, 0.5f, 3f), new(-1f, 0.5f, 4.3f), new(1f, 0.5f, 4.3f)], BodySize = new Vector3(1f, 0.2f, 1f), BodyCenter = new Vector3(0, 1f, 3.6f) };
+        hull.SetMesh(BoxCorners(new Vector3(0, 2f, TrailerRear - 4.7f), new Vector3(2.5f, 2.6f, 9.4f)), []);
+        var (a1, a2) = (TrailerAxles[0], TrailerAxles[1]);
+        var rig = new CarRigSetup { Mass = 6000f, WheelRadius = 0.5f, WheelCentres = [new(-1f, 0.5f, a1), new(1f, 0.5f, a1), new(-1f, 0.5f, a2), new(1f, 0.5f, a2)], BodySize = new Vector3(1f, 0.2f, 1f), BodyCenter = new Vector3(0, 1f, 3.6f) };
         CarRig.BuildBody(root, rig);
         var wheelMesh = CarMesher.Wheel("TrailerWheel", 0.5f, 0.36f);
         foreach (var c in rig.WheelCentres)

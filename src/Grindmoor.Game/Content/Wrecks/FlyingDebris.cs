@@ -12,6 +12,12 @@ namespace Grindmoor.Game.Content.Wrecks;
 /// </summary>
 public sealed class FlyingDebris : Component
 {
+    /// <summary>
+    /// Most pieces out at once in a scene; past it the oldest go first. A chain on the busiest map stays under
+    /// it; a pile-up of thousands of wrecks would otherwise throw ten thousand tumbling bodies at the physics.
+    /// </summary>
+    public const int MaxPieces = 1000;
+
     /// <summary>The shapes a piece can take (set on the template).</summary>
     public DebrisShape[] Shapes = [];
 
@@ -21,6 +27,14 @@ public sealed class FlyingDebris : Component
     /// <summary>Reads the paint and speed of the car the piece is made on, before it is let go.</summary>
     protected override void Awake()
     {
+        var pieces = Scene.GetSystem<Pieces>().Live;
+        pieces.Add(this);
+        if (pieces.Count > MaxPieces)
+        {
+            var oldest = pieces[0];
+            pieces.RemoveAt(0);
+            Scene.Destroy(oldest.GameObject);
+        }
         if (Transform.Parent?.GameObject is not { } car) return;
         if (car.GetComponent<MeshRenderer>()?.SharedMaterial is { } body) paint = body.BaseColor;
         carVelocity = car.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
@@ -44,5 +58,13 @@ public sealed class FlyingDebris : Component
         flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitX;
         body.Velocity = carVelocity + flat * (4f + 5f * MathF.Abs(up.Y)) + Vector3.UnitY * (3f + 2.5f * MathF.Abs(turn.W));
         body.AngularVelocity = Vector3.Transform(new Vector3(1f, 0.4f, 0.7f), turn) * 10f;
+    }
+
+    protected override void OnDestroy() => GameObject.Scene?.FindSystem<Pieces>()?.Live.Remove(this);
+
+    /// <summary>The scene's pieces, oldest first.</summary>
+    private sealed class Pieces : SceneSystem
+    {
+        public readonly List<FlyingDebris> Live = new();
     }
 }
