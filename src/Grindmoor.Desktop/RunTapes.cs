@@ -1,3 +1,4 @@
+using Grindmoor.Game.Replays;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Replays;
@@ -32,6 +33,7 @@ public sealed class RunTapes : IDisposable
     {
         if (options.ReplayPath is not { } path) return new RunTapes(options, null);
         var recorded = RunRecording.Read(path);
+        if (SavedReplays.ByOtherBuild(recorded)) Console.Error.WriteLine($"The replay {path} was {SavedReplays.OtherVersion}; it may end otherwise.");
         if (options.StorePath is { } store && (File.Exists(store) || Directory.Exists(store)))
             throw new InvalidDataException($"--store with --replay must name a new file: a replay never plays into the existing store {store}.");
         return new RunTapes(options, recorded);
@@ -76,7 +78,7 @@ public sealed class RunTapes : IDisposable
     public void Attach(Engine engine, int scene)
     {
         if (Recorded is not null) Player = engine.AddSystem(new RunPlayer(Recorded));
-        if (options.RecordPath is not null) recorder = engine.AddSystem(new RunRecorder(Seed!.Value, scene, DayClockStart, startStore!));
+        if (options.RecordPath is not null) recorder = engine.AddSystem(new RunRecorder(Seed!.Value, scene, DayClockStart, startStore!) { Build = SavedReplays.Build });
     }
 
     /// <summary>

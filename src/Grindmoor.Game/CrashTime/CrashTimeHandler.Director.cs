@@ -21,8 +21,11 @@ public sealed partial class CrashTimeHandler
 
     private int watchedScore;
 
-    /// <summary>The "Director" camera is chosen; read at every shot, so the settings panel changes it at once.</summary>
-    public bool UsesDirector => Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1;
+    /// <summary>
+    /// The "Director" camera is chosen: read from the store at the start, then told by whatever switches it (the
+    /// settings panel, the replay viewer's C), so a switch takes effect at once and no frame reads the store.
+    /// </summary>
+    public bool UsesDirector { get; internal set; }
 
     private void WatchForDirector()
     {

@@ -5,6 +5,7 @@ using Grindmoor.Game.GameScene;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Traffic;
 using Grindmoor.Platform.Vehicles;
 using Grindmoor.Platform.Vehicles.Dashboard;
 
@@ -23,6 +24,8 @@ public sealed partial class CrashTimeHandler
             car.ExternalControl = true;
         }
         if (MainCamGM?.GetComponent<FollowCamera>() is { } follow) follow.Enabled = false;
+        // Nothing is moved out of the replay camera's sight: the pile-up plays out alike whichever camera films it.
+        if (Scene.FindObjectOfType<TrafficManager>() is { } traffic) traffic.RelocateAfter = 0f;
         if (UICanvas is not null)
         {
             // The dashboard's pieces sit on the canvas or on its children.

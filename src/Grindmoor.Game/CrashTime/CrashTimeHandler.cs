@@ -72,6 +72,7 @@ public sealed partial class CrashTimeHandler : Component
     protected override void Start()
     {
         quality = Engine.Prefs.GetInt(PrefKeys.Quality);
+        UsesDirector = Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1;
         counted = 0;
         OnCollisionStopAI.startingmap = true;
         MainCam = Camera.Main(Scene);

@@ -55,9 +55,10 @@ public sealed class ReplayList : Component
         Empty.GameObject.SetActive(Shown.Count == 0);
     }
 
-    /// <summary>"City Grid · 24 Dec 2026 13:05 · 1234$", or why the file cannot be played.</summary>
+    /// <summary>"City Grid · 24 Dec 2026 13:05 · 1234$" (with a note when another version made it), or why the file cannot be played.</summary>
     public string Line(SavedReplay replay) => replay.Recording is { } r
         ? SavedReplays.Of(Engine)!.MapName(r) + "  ·  " + r.DayClockStart.ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture) + "  ·  " + (r.Result ?? "no end")
+            + (SavedReplays.ByOtherBuild(r) ? "  ·  " + SavedReplays.OtherVersion : "")
         : "Unreadable: " + replay.Problem;
 
     private void Row(SavedReplay replay)

@@ -28,7 +28,7 @@ public sealed class ReplayViewerBar : Component
         bar.Keys = UIFactory.CreateText(strip.Transform, "Keys", "Space pause · S speed · C camera · Esc back", new(0.5f, 0f), new(0, 22), new(450, 28), 19f);
         bar.Keys.Color = UITheme.TextMuted;
         bar.Keys.Align = TextAlign.Left;
-        bar.Warning = UIFactory.CreateText(strip.Transform, "Warning", "", new(0f, 0f), new(300, -20), new(580, 28), 19f);
+        bar.Warning = UIFactory.CreateText(strip.Transform, "Warning", "", new(0f, 0f), new(350, -20), new(680, 28), 19f);
         bar.Warning.Color = UITheme.Danger;
         bar.Warning.Shadow = true;
         bar.Warning.Align = TextAlign.Left;
@@ -36,18 +36,18 @@ public sealed class ReplayViewerBar : Component
         return bar;
     }
 
-    /// <summary>The line of state: "REPLAY ×0.5 · Director", "PAUSED · Classic", "END OF REPLAY · Classic"; a camera other than the run's says so.</summary>
+    /// <summary>The line of state: "REPLAY ×0.5 · Director", "PAUSED · Classic", "END OF REPLAY · Classic"; a replay another version made says so.</summary>
     public void Show(SavedReplays replays)
     {
         if (State is null) return;
         var deck = replays.Deck;
         string pace = deck.PlayedOut ? "END OF REPLAY" : deck.Paused ? "PAUSED" : "REPLAY ×" + deck.Speed.ToString("0.##", CultureInfo.InvariantCulture);
         State.Value = pace + " · " + (replays.Camera == 1 ? ReplayCameraSwitch.Director : ReplayCameraSwitch.Classic);
-        if (Warning is not null) Warning.Value = replays.Camera == replays.RunCamera ? "" : OtherCamera;
+        if (Warning is not null) Warning.Value = deck.Playing is { } r && SavedReplays.ByOtherBuild(r) ? OtherVersion : "";
     }
 
-    /// <summary>Shown while the camera is not the run's own.</summary>
-    public const string OtherCamera = "Not the run's camera: the crash may play out otherwise";
+    /// <summary>Shown all through a replay another build made.</summary>
+    public const string OtherVersion = "Made by another version of the game: it may play out otherwise";
 
     public Text? Warning;
 }

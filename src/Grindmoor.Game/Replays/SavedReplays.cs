@@ -20,6 +20,19 @@ public sealed class SavedReplays : EngineSystem
     /// <summary>Saved replays end in this; other files in the folder are left alone.</summary>
     public const string Extension = ".grindreplay";
 
+    /// <summary>This build of the game, stamped into every recording it makes.</summary>
+    public static readonly string Build = BuildStamp.Of(typeof(SavedReplays).Assembly);
+
+    /// <summary>
+    /// A replay made by another build (or before builds were stamped) may not repeat its run: the physics or the
+    /// rules may have changed since. It is kept and still plays, as a player would want of a saved replay, but the
+    /// list and the viewer say plainly that it was made by another version and may play out otherwise.
+    /// </summary>
+    public const string OtherVersion = "made by another version of the game";
+
+    /// <summary>Whether <paramref name="recording"/> was made by another build than this one.</summary>
+    public static bool ByOtherBuild(RunRecording recording) => recording.Build != Build;
+
     private ReplayDeck deck = null!;
     private ReplayViewerBar? bar;
 
@@ -33,11 +46,7 @@ public sealed class SavedReplays : EngineSystem
     /// <summary>The replay camera on show: 0 "Classic", 1 "Director"; a replay starts with its run's own.</summary>
     public int Camera { get; private set; }
 
-    /// <summary>
-    /// The replay camera of the run being played. The camera takes part in the run (the buildings it looks at
-    /// turn passable, the traffic moves cars it cannot see), so a replay repeats its run exactly with the run's
-    /// own camera; the other one shows the same start, and the crash may then play out otherwise.
-    /// </summary>
+    /// <summary>The replay camera of the run being played. The camera only films, so either camera shows the same run.</summary>
     public int RunCamera { get; private set; }
 
     /// <summary>Set by "Back" from a replay: the menu opens on the replays list.</summary>
@@ -49,6 +58,7 @@ public sealed class SavedReplays : EngineSystem
         var replays = engine.AddSystem(new SavedReplays(StorePaths.Replays(engine.Prefs.Path)));
         replays.deck = engine.AddSystem(new ReplayDeck
         {
+            Build = Build,
             // A party's turn is the party's: it is kept in the party's table, not as a replay.
             Records = scene => scene.FindObjectOfType<GameUiHandler>() is { Mode.RecordsReplays: true } && scene.FindObjectOfType<PartyTurn>() is null,
             ViewerSettings = () => new Dictionary<string, int> { [PrefKeys.ReplayCamera] = replays.Camera },
@@ -146,7 +156,7 @@ public sealed class SavedReplays : EngineSystem
         if (keys.WasPressed(Key.C))
         {
             Camera = 1 - Camera;
-            Engine.Prefs.SetInt(PrefKeys.ReplayCamera, Camera);
+            ReplayCameraSwitch.Choose(Engine.ActiveScene, Camera);
         }
         if (keys.WasPressed(Key.Escape) || keys.WasPressed(Key.Backspace)) Back();
         bar?.Show(this);

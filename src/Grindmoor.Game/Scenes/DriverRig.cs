@@ -1,6 +1,5 @@
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
 using Grindmoor.Platform.Vehicles;
@@ -22,7 +21,7 @@ public static class DriverRig
         cam.AddComponent<AudioListener>();
         // The mode's music loops for as long as the run lasts.
         cam.AddComponent(new AudioSource { Loop = true, Volume = 0.6f });
-        if (scene.FindWithTag(World.ObjectsDesapearing.BuildingTag) is not null) AddBuildingHiders(scene, cam);
+        if (scene.FindWithTag(World.ObjectsDesapearing.BuildingTag) is not null) AddBuildingHiders(cam);
 
         var canvas = UIFactory.CreateCanvas(scene);
         var drag = UIFactory.CreatePanel(canvas.Transform, "DragArea", new(0.5f, 0.5f), new(0, 40), new(760, 380), Color.Clear);
@@ -41,20 +40,10 @@ public static class DriverRig
         return new DriverUi(canvas, controls, drag.GameObject);
     }
 
-    /// <summary>Radius of the volume round the camera that hides a building the camera has flown into.</summary>
-    public const float CameraVolume = 1.5f;
-
-    /// <summary>
-    /// The building hider on the camera, and round it a trigger volume on the layer rays pass. Buildings
-    /// are static and a trigger pair needs a moving side, so the volume rides on a kinematic body.
-    /// </summary>
-    private static void AddBuildingHiders(Scene scene, GameObject cam)
+    /// <summary>The building hiders on the camera: the ray ahead of it and the volume round it, both measured on the buildings' boxes, away from the physics.</summary>
+    private static void AddBuildingHiders(GameObject cam)
     {
         cam.AddComponent<World.ObjectsDesapearing>();
-        var volume = scene.CreateObject("BuildingTrigger", cam.Transform);
-        volume.Layer = PhysicsWorld.IgnoreRaycastLayer;
-        volume.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-        volume.AddComponent(new SphereCollider { Radius = CameraVolume, IsTrigger = true });
-        volume.AddComponent<World.ObjectDisapearingTrigger>();
+        cam.AddComponent<World.ObjectDisapearingTrigger>();
     }
 }

@@ -1,3 +1,4 @@
+using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
@@ -17,8 +18,15 @@ public sealed class ReplayCameraSwitch : Component
 
     public void Toggle()
     {
-        Engine.Prefs.SetInt(PrefKeys.ReplayCamera, Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1 ? 0 : 1);
+        Choose(Scene, Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1 ? 0 : 1);
         Show();
+    }
+
+    /// <summary>Stores <paramref name="camera"/> (0 "Classic", 1 "Director") and hands it to the scene's Crash Time run at once.</summary>
+    public static void Choose(Scene scene, int camera)
+    {
+        scene.Engine.Prefs.SetInt(PrefKeys.ReplayCamera, camera);
+        if (scene.FindObjectOfType<CrashTimeHandler>(includeInactive: true) is { } crash) crash.UsesDirector = camera == 1;
     }
 
     private void Show()

@@ -1,12 +1,13 @@
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
 
 namespace Grindmoor.Game.World;
 
 /// <summary>
-/// Shows or hides a building. A hidden building is passable as well as invisible (its colliders turn into
-/// triggers, which the hider's ray still meets), so nothing crashes into a wall nobody can see.
+/// Shows or hides a building's meshes, nothing else. A hidden building is out of sight only: its colliders stay
+/// solid, so a wreck flung at it stops at its wall as if it were drawn, and a run plays out the same whatever
+/// the camera hid while filming it. The player sees through the building while it stands between the camera
+/// and the action (a car may bounce off a wall that is not drawn then); it is drawn again once the view clears.
 /// </summary>
 public static class BuildingLook
 {
@@ -14,7 +15,6 @@ public static class BuildingLook
     {
         if (building.IsDestroyed) return;
         if (building.GetComponent<MeshRenderer>() is { } own) own.Enabled = shown;
-        foreach (var c in building.GetComponents<Collider>()) c.IsTrigger = !shown;
         if (!withChildren) return;
         foreach (var child in building.Transform.Children)
             if (child.GameObject.GetComponent<MeshRenderer>() is { } r) r.Enabled = shown;

@@ -1,22 +1,43 @@
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Physics;
 
 namespace Grindmoor.Game.World;
 
-/// <summary>A trigger volume (around the camera) that hides a building's own mesh while the volume is inside it.</summary>
-public sealed class ObjectDisapearingTrigger : Component, ITriggerHandler
+/// <summary>
+/// On the camera: hides a building's own mesh while the camera's volume (a sphere of <see cref="Radius"/>) is
+/// inside the building, and shows it again once the volume has left. Every frame it measures the sphere
+/// against the buildings' boxes (<see cref="BuildingBoxes"/>): the camera carries no body and asks the physics
+/// nothing, so wherever it flies the run plays out alike.
+/// </summary>
+public sealed class ObjectDisapearingTrigger : Component
 {
-    public void OnTriggerEnter(Collider other)
+    /// <summary>Radius of the volume round the camera that hides a building the camera has flown into.</summary>
+    public const float Radius = 1.5f;
+
+    private HashSet<GameObject> inside = new(), touching = new();
+    private BuildingBoxes? boxes;
+
+    /// <summary>After the camera's moves of the frame (the follow camera, the replay's tweens).</summary>
+    protected override void LateUpdate()
     {
-        if (!other.GameObject.CompareTag(ObjectsDesapearing.BuildingTag)) return;
-        Engine.Log.Write("its inside");
-        BuildingLook.Set(other.GameObject, shown: false, withChildren: false);
+        boxes ??= BuildingBoxes.Of(Scene);
+        touching.Clear();
+        boxes.Touching(Transform.Position, Radius, touching);
+        foreach (var c in inside)
+            if (!touching.Contains(c)) OnTriggerExit(c);
+        foreach (var c in touching)
+            if (!inside.Contains(c)) OnTriggerEnter(c);
+        (inside, touching) = (touching, inside);
     }
 
-    public void OnTriggerExit(Collider other)
+    private void OnTriggerEnter(GameObject building)
     {
-        if (!other.GameObject.CompareTag(ObjectsDesapearing.BuildingTag)) return;
-        BuildingLook.Set(other.GameObject, shown: true, withChildren: false);
+        Engine.Log.Write("its inside");
+        BuildingLook.Set(building, shown: false, withChildren: false);
+    }
+
+    private void OnTriggerExit(GameObject building)
+    {
+        BuildingLook.Set(building, shown: true, withChildren: false);
         Engine.Log.Write("its outside");
     }
 }

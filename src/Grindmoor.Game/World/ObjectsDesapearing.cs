@@ -1,11 +1,12 @@
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Physics;
 
 namespace Grindmoor.Game.World;
 
 /// <summary>
 /// On the camera: a building (tagged "Bat") up to 25 units in front of it is hidden with its direct
-/// children; once the view is clear, every building hidden so far is shown again.
+/// children; once the view is clear, every building hidden so far is shown again. Its ray looks at the
+/// buildings' boxes only (see <see cref="BuildingBoxes"/>): a car in front of a building within reach does
+/// not keep the building in sight, and the camera never asks the physics anything.
 /// </summary>
 public sealed class ObjectsDesapearing : Component
 {
@@ -16,20 +17,20 @@ public sealed class ObjectsDesapearing : Component
     /// <summary>The buildings hidden so far, in the order the ray met them.</summary>
     public List<GameObject> Batiments = new();
 
+    private BuildingBoxes? boxes;
+
     protected override void Update()
     {
-        var world = Scene.GetSystem<PhysicsWorld>();
-        // Hidden buildings are triggers: the ray must still meet them to keep them hidden.
-        if (world.Raycast(Transform.Position, Transform.Forward, out var hit, Reach, PhysicsWorld.DefaultRaycastLayers, hitTriggers: true)
-            && hit.GameObject.CompareTag(BuildingTag))
+        boxes ??= BuildingBoxes.Of(Scene);
+        // A hidden building keeps its box: the ray still meets it, and it stays hidden while in the way.
+        if (boxes.Raycast(Transform.Position, Transform.Forward, Reach) is { } building)
         {
-            var building = hit.GameObject;
             if (Batiments.Count == 0 || Batiments[^1] != building) Batiments.Add(building);
             BuildingLook.Set(Batiments[^1], shown: false, withChildren: true);
             return;
         }
         if (Batiments.Count == 0) return;
-        // Every recorded building comes back: one left hidden would stay an invisible, passable hole in the map.
+        // Every recorded building comes back: one left hidden would stay an invisible wall in the map.
         foreach (var b in Batiments) BuildingLook.Set(b, shown: true, withChildren: true);
         Batiments.Clear();
     }

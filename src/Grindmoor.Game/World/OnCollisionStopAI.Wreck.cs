@@ -59,12 +59,15 @@ public sealed partial class OnCollisionStopAI
             Scene.Destroy(wheel.GameObject);
         }
         var car = GetComponent<Rigidbody>();
+        // Each tyre leaves from its pose at rest: the turn drawn on it hangs on whether the camera saw it (a tyre is round).
+        driver.Rest();
         foreach (var tyre in driver.TyreMeshes)
         {
             if (tyre is null || tyre.GameObject.IsDestroyed) continue;
             var go = tyre.GameObject;
             tyre.SetParent(null, keepWorldPose: true);
-            if (go.GetComponent<MeshCollider>() is null && go.GetComponent<MeshFilter>()?.SharedMesh is { } mesh)
+            // The hull is the tyre's far model: lighter, and free of dents, which fall where the tyre was drawn turned.
+            if (go.GetComponent<MeshCollider>() is null && go.GetComponent<MeshFilter>() is { } filter && (filter.FarMesh ?? filter.SharedMesh) is { } mesh)
                 go.AddComponent(new MeshCollider { Convex = true }).SetMesh(mesh.GetVertices(), []);
             // A tyre that came off earlier in this frame keeps its body and mass.
             var body = go.GetComponent<Rigidbody>();

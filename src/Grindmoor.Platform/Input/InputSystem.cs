@@ -2,7 +2,10 @@ using Grindmoor.Platform.Core;
 
 namespace Grindmoor.Platform.Input;
 
-/// <summary>Reads the input source once at the start of every frame into <see cref="State"/>.</summary>
+/// <summary>
+/// Reads the input source once at the start of every frame into <see cref="State"/>: here, unless whoever paces
+/// the frame (a replay, which must see the viewer's keys before it decides) has read it already.
+/// </summary>
 public sealed class InputSystem(IInputSource source) : EngineSystem
 {
     private readonly InputSnapshot report = new();
@@ -16,9 +19,11 @@ public sealed class InputSystem(IInputSource source) : EngineSystem
     /// <summary>Stands in for the source in <see cref="State"/> while set: a replay played inside the game.</summary>
     public IInputSource? StandIn { get; set; }
 
+    private bool deviceRead;
+
     protected internal override void ReadInput()
     {
-        ReadDevice();
+        if (!deviceRead) ReadDevice();
         if (StandIn is null)
         {
             State.Advance(deviceReport);
@@ -39,7 +44,11 @@ public sealed class InputSystem(IInputSource source) : EngineSystem
         deviceReport.Typed = "";
         source.Read(deviceReport);
         Device.Advance(deviceReport);
+        deviceRead = true;
     }
+
+    /// <summary>The frame is over, stepped or held: the next one reads the device afresh.</summary>
+    protected internal override void Draw(Scene scene) => deviceRead = false;
 
     /// <summary>Adds presses made on the player's behalf to this frame's input; call it after the input is read.</summary>
     public void Issue(uint commands) => State.Current.Commands |= commands;

@@ -24,6 +24,9 @@ public sealed class ReplayDeck : EngineSystem, IFramePace
     private Vector2 frameScreen;
     private float owed;
 
+    /// <summary>The build that records (<see cref="BuildStamp"/>).</summary>
+    public string Build { get; init; } = "";
+
     /// <summary>Which scenes are recorded; none while unset.</summary>
     public Func<Scene, bool>? Records { get; set; }
 
@@ -79,7 +82,7 @@ public sealed class ReplayDeck : EngineSystem, IFramePace
         queued = null;
         if (Records?.Invoke(scene) != true) return;
         StartAlike(scene);
-        recorder = new RunRecorder(scene.Seed, scene.BuildIndex, Engine.Time.Now, Engine.Prefs.Entries());
+        recorder = new RunRecorder(scene.Seed, scene.BuildIndex, Engine.Time.Now, Engine.Prefs.Entries()) { Build = Build };
     }
 
     /// <summary>What a recorded run and its replay start from, whatever ran before them.</summary>

@@ -31,6 +31,9 @@ public sealed class RunRecorder : EngineSystem
 
     public override int Order => 100;
 
+    /// <summary>The build that records (<see cref="BuildStamp"/>), written into the recording.</summary>
+    public string Build { get; init; } = "";
+
     protected internal override void ReadInput() => Record(Engine.Time.UnscaledDeltaTime, Engine.Input.Current, Engine.Graphics.ScreenSize);
 
     /// <summary>Frames recorded so far.</summary>
@@ -48,7 +51,7 @@ public sealed class RunRecorder : EngineSystem
         writer.Flush();
         return new RunRecording
         {
-            Seed = seed, Scene = scene, DayClockStart = dayClockStart, Store = store, FrameCount = count, Frames = frames.ToArray(),
+            Build = Build, Seed = seed, Scene = scene, DayClockStart = dayClockStart, Store = store, FrameCount = count, Frames = frames.ToArray(),
             Result = result,
         };
     }

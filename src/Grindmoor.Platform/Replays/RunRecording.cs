@@ -5,19 +5,26 @@ using Grindmoor.Platform.Storage;
 namespace Grindmoor.Platform.Replays;
 
 /// <summary>
-/// A recorded run: the seed, the scene, the clock of day at its start, every stored setting it started from, the
-/// input of every frame and the line it ended on. The file is "GRINDRUN", a format number, the body, and the
-/// SHA-256 of everything before it.
+/// A recorded run: the build that made it, the seed, the scene, the clock of day at its start, every stored
+/// setting it started from, the input of every frame and the line it ended on. The file is "GRINDRUN", a format
+/// number, the body, and the SHA-256 of everything before it. Format 2 opens its body with the build; files of
+/// format 1, made before builds were stamped, are read as ever, with no build.
 /// </summary>
 public sealed class RunRecording
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+
+    /// <summary>The oldest format still read: players keep their replays across versions.</summary>
+    public const int OldestFormat = 1;
 
     /// <summary>Larger files are refused unread: ten minutes of busy input take well under a megabyte.</summary>
     public const int MaxFileBytes = 64 << 20;
 
     private static readonly byte[] Magic = "GRINDRUN"u8.ToArray();
     private const int HashBytes = 32;
+
+    /// <summary>The build that made the recording (<see cref="BuildStamp"/>); empty in a file of format 1.</summary>
+    public string Build { get; init; } = "";
 
     public required int Seed { get; init; }
 
@@ -43,6 +50,7 @@ public sealed class RunRecording
         {
             w.Write(Magic);
             w.Write((ushort)FormatVersion);
+            w.Write(Build);
             w.Write(Seed);
             w.Write(Scene);
             w.Write(DayClockStart.Ticks);
@@ -71,7 +79,7 @@ public sealed class RunRecording
     }
 
     /// <summary>Reads a recording, checking all of it before anything plays.</summary>
-    /// <exception cref="InvalidDataException">The file is missing, foreign, from a newer game or damaged; the message says which.</exception>
+    /// <exception cref="InvalidDataException">The file is missing, foreign, of an unknown format or damaged; the message says which.</exception>
     public static RunRecording Read(string path)
     {
         byte[] bytes;
@@ -88,14 +96,14 @@ public sealed class RunRecording
         if (bytes.Length < Magic.Length + 2 + HashBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new InvalidDataException($"{path} is not a Grindmoor 2 replay.");
         int version = BitConverter.ToUInt16(bytes, Magic.Length);
-        if (version != FormatVersion)
-            throw new InvalidDataException($"The replay {path} has format {version}; this game plays format {FormatVersion}.");
+        if (version is < OldestFormat or > FormatVersion)
+            throw new InvalidDataException($"The replay {path} has format {version}; this game plays formats {OldestFormat} to {FormatVersion}.");
         int bodyLength = bytes.Length - HashBytes;
         if (!SHA256.HashData(bytes.AsSpan(0, bodyLength)).AsSpan().SequenceEqual(bytes.AsSpan(bodyLength)))
             throw new InvalidDataException($"The replay {path} is damaged (its checksum does not match).");
         try
         {
-            return Parse(new MemoryStream(bytes, Magic.Length + 2, bodyLength - Magic.Length - 2));
+            return Parse(new MemoryStream(bytes, Magic.Length + 2, bodyLength - Magic.Length - 2), version);
         }
         catch (Exception e) when (e is EndOfStreamException or FormatException or InvalidDataException or ArgumentOutOfRangeException)
         {
@@ -103,9 +111,10 @@ public sealed class RunRecording
         }
     }
 
-    private static RunRecording Parse(MemoryStream body)
+    private static RunRecording Parse(MemoryStream body, int version)
     {
         using var r = new BinaryReader(body, Encoding.UTF8);
+        string build = version >= 2 ? r.ReadString() : "";
         int seed = r.ReadInt32(), scene = r.ReadInt32();
         var start = new DateTime(r.ReadInt64(), DateTimeKind.Local);
         int entries = Count(r, body);
@@ -128,7 +137,7 @@ public sealed class RunRecording
         if (frames.Length != length || body.Position != body.Length) throw new InvalidDataException("its frames do not fill it");
         var recording = new RunRecording
         {
-            Seed = seed, Scene = scene, DayClockStart = start, Store = store, FrameCount = frameCount, Frames = frames,
+            Build = build, Seed = seed, Scene = scene, DayClockStart = start, Store = store, FrameCount = frameCount, Frames = frames,
             Result = ended ? result : null,
         };
         recording.CheckFrames();

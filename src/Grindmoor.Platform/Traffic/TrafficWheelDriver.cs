@@ -34,6 +34,16 @@ public sealed class TrafficWheelDriver : TrafficDriving
         view = Scene.FindSystem<RenderWorld>();
     }
 
+    /// <summary>
+    /// Puts every tyre still on the car back to its pose at rest, as a tyre that comes off needs: the turn
+    /// last drawn hangs on whether the camera saw the car, and the physics must not.
+    /// </summary>
+    public void Rest()
+    {
+        for (int i = 0; i < TyreMeshes.Length && i < rest.Length; i++)
+            if (TyreMeshes[i] is { } t && !t.GameObject.IsDestroyed && t.Parent == Transform) t.LocalRotation = rest[i];
+    }
+
     protected internal override void LateUpdate()
     {
         if (rest.Length == 0 || follower is not { IsDestroyed: false, Car: { } car }) return;

@@ -59,7 +59,7 @@ public sealed class RecordReplayTests : IDisposable
     [InlineData("empty", "is not a Grindmoor 2 replay")]
     [InlineData("flipped", "is damaged (its checksum does not match)")]
     [InlineData("cut", "is damaged (its checksum does not match)")]
-    [InlineData("newer", "has format 9; this game plays format 1")]
+    [InlineData("newer", "has format 9; this game plays formats 1 to 2")]
     [InlineData("garbled", "is damaged (")]
     [InlineData("missing", "could not be read")]
     public void ADamagedOrForeignReplayIsRefusedWithAMessage(string damage, string message)

@@ -29,7 +29,7 @@ public class DirectorCameraTests
         var (game, crash) = CrashTimeRunTests.Running();
         using var _ = game;
         var scene = game.Host.Scene;
-        game.Host.Store.SetInt(PrefKeys.ReplayCamera, camera);
+        Grindmoor.Game.Scenes.ReplayCameraSwitch.Choose(scene, camera);
         var points = new List<Transform>();
         foreach (var (centre, name) in new[] { (busy, "Busy"), (quiet, "Quiet") })
             for (int i = 0; i < 2; i++)

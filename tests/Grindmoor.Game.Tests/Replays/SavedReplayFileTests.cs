@@ -6,6 +6,7 @@ using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Replays;
 using Grindmoor.Platform.Storage;
+using Grindmoor.Platform.Tests.Replays;
 using Grindmoor.Platform.Tests.Storage;
 
 namespace Grindmoor.Game.Tests.Replays;
@@ -17,9 +18,9 @@ public sealed class SavedReplayFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static RunRecording Recording(int scene, string dollars) => new()
+    private static RunRecording Recording(int scene, string dollars, string? build = null) => new()
     {
-        Seed = 5, Scene = scene, DayClockStart = new DateTime(2026, 12, 24, 13, 5, 0), Store = [], FrameCount = 0, Result = dollars,
+        Build = build ?? SavedReplays.Build, Seed = 5, Scene = scene, DayClockStart = new DateTime(2026, 12, 24, 13, 5, 0), Store = [], FrameCount = 0, Result = dollars,
     };
 
     /// <summary>
@@ -38,7 +39,7 @@ public sealed class SavedReplayFileTests : IDisposable
         damaged[20] ^= 0x40;
         File.WriteAllBytes(Path.Combine(replays, "c-damaged" + SavedReplays.Extension), damaged);
         var newer = (byte[])File.ReadAllBytes(Path.Combine(replays, "a-good" + SavedReplays.Extension)).Clone();
-        newer[8] = 2;
+        newer[8] = RunRecording.FormatVersion + 1;
         File.WriteAllBytes(Path.Combine(replays, "d-newer" + SavedReplays.Extension), newer);
         File.WriteAllText(Path.Combine(replays, "e-foreign" + SavedReplays.Extension), "not a replay at all");
         File.WriteAllBytes(Path.Combine(replays, "f-empty" + SavedReplays.Extension), []);
@@ -56,13 +57,56 @@ public sealed class SavedReplayFileTests : IDisposable
         Assert.Contains("City Grid  ·  24 Dec 2026 13:05  ·  1234$", lines);
         (string File, string Reason)[] unreadable =
         [
-            ("b-nomap", "is of a map that is not in this game"), ("c-damaged", "is damaged"), ("d-newer", "has format 2"),
+            ("b-nomap", "is of a map that is not in this game"), ("c-damaged", "is damaged"), ("d-newer", $"has format {RunRecording.FormatVersion + 1}"),
             ("e-foreign", "is not a Grindmoor 2 replay"), ("f-empty", "is not a Grindmoor 2 replay"),
         ];
         foreach (var (file, reason) in unreadable)
             Assert.Contains(lines, l => l.StartsWith("Unreadable: ", StringComparison.Ordinal) && l.Contains(file + SavedReplays.Extension + " ", StringComparison.Ordinal)
                 && l.Contains(reason, StringComparison.Ordinal) && !l.Contains(replays, StringComparison.Ordinal));
         Assert.False(list.Empty!.GameObject.ActiveSelf);
+    }
+
+    /// <summary>
+    /// Replays another build made, one stamped by another version and one of format 1 from before builds were
+    /// stamped, are listed with their map, date and dollars and a plain note, and play with the viewer saying so
+    /// all through; this build's own replay has neither.
+    /// </summary>
+    [Fact]
+    public void AReplayOfAnotherVersionIsListedAndPlayedWithANote()
+    {
+        string replays = Path.Combine(folder, "replays");
+        Directory.CreateDirectory(replays);
+        Recording(1, "30$").Write(Path.Combine(replays, "c-ours" + SavedReplays.Extension));
+        Recording(1, "20$", build: "0.9.0+0123456789ab").Write(Path.Combine(replays, "b-other" + SavedReplays.Extension));
+        string old = Path.Combine(replays, "a-format1" + SavedReplays.Extension);
+        Recording(1, "10$", build: "").Write(old);
+        File.WriteAllBytes(old, Format1File.From(File.ReadAllBytes(old)));
+
+        ClassWideValues.Reset();
+        using var host = new HeadlessHost(GameSetup.Configure, storePath: Path.Combine(folder, "prefs.db"));
+        host.Load(GameScenes.Menu);
+        host.StepFrames(2);
+        var list = host.Scene.FindObjectOfType<ReplayList>()!;
+        list.Open();
+        Assert.Equal(
+            [
+                "City Grid  ·  24 Dec 2026 13:05  ·  30$",
+                "City Grid  ·  24 Dec 2026 13:05  ·  20$  ·  made by another version of the game",
+                "City Grid  ·  24 Dec 2026 13:05  ·  10$  ·  made by another version of the game",
+            ],
+            list.Shown.Select(list.Line));
+
+        foreach (var (row, warned) in new[] { (2, true), (0, false) })
+        {
+            var saved = SavedReplays.Of(host.Engine)!;
+            Assert.True(saved.Play(list.Shown[row].Recording!, host.Scene.FindObjectOfType<SceneManagerUI>()!));
+            Assert.True(host.StepUntil(() => saved.Deck.Playing is not null && host.Scene.FindObjectOfType<ReplayViewerBar>() is not null, 30f), "the replay did not start");
+            host.StepFrames(2);
+            var bar = host.Scene.FindObjectOfType<ReplayViewerBar>()!;
+            Assert.Equal(warned ? ReplayViewerBar.OtherVersion : "", bar.Warning!.Value);
+            saved.Back();
+            Assert.True(host.StepUntil(() => host.Scene.FindObjectOfType<ReplayList>() is { } l && (list = l).Shown.Count == 3, 30f), "the list did not come back");
+        }
     }
 
     /// <summary>No replays folder yet: the list says there are none, and nothing is made on disk.</summary>

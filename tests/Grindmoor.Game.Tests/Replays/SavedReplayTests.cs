@@ -6,6 +6,7 @@ using Grindmoor.Game.Scenes;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Input;
 using Grindmoor.Platform.Storage;
 using Grindmoor.Platform.UI;
 
@@ -52,6 +53,7 @@ public sealed class SavedReplayTests : IDisposable
         host.StepSeconds(1f);
         var recorded = EndOf(host.Scene);
         Assert.True(host.Store.GetInt(PrefKeys.MapBest(map)) > 0, "the run paid nothing");
+        Assert.NotEqual("0$", recorded.Dollars);
         var save = host.Scene.FindObjectOfType<SaveReplayButton>()!;
         Assert.True(save.GameObject.ActiveInHierarchy, "the end panel shows no Save replay");
         save.Button!.Click();
@@ -62,9 +64,12 @@ public sealed class SavedReplayTests : IDisposable
         return recorded;
     }
 
-    /// <summary>Plays the one saved replay from the menu's list to its last frame; the store is checked after the way back.</summary>
+    /// <summary>
+    /// Plays the one saved replay from the menu's list to its last frame, with the other replay camera when
+    /// <paramref name="otherCamera"/> (C pressed on the replay's first frame); the store is checked after the way back.
+    /// </summary>
     /// <returns>The frames the replay played.</returns>
-    private static int PlayFromTheList(HeadlessHost host, (string Dollars, string Display, string Coins) recorded)
+    private static int PlayFromTheList(HeadlessHost host, (string Dollars, string Display, string Coins) recorded, bool otherCamera = false)
     {
         var list = host.Scene.FindObjectOfType<ReplayList>()!;
         var store = Progress(host);
@@ -75,6 +80,12 @@ public sealed class SavedReplayTests : IDisposable
 
         var replays = SavedReplays.Of(host.Engine)!;
         Assert.True(host.StepUntil(() => replays.Deck.Playing is not null, 30f), "the replay did not start");
+        if (otherCamera)
+        {
+            host.Input.Tap(Key.C);
+            host.StepFrames(1);
+            Assert.NotEqual(replays.RunCamera, replays.Camera);
+        }
         Assert.True(host.StepUntil(() => replays.Deck.PlayedOut, 600f), "the replay did not play out");
         Assert.True(Ended(host), "the replay did not reach its end panel");
         Assert.Equal(recorded, EndOf(host.Scene));
@@ -107,6 +118,28 @@ public sealed class SavedReplayTests : IDisposable
         int played = PlayFromTheList(host, recorded);
         Assert.Equal(director ? 1 : 0, SavedReplays.Of(host.Engine)!.RunCamera);
         // Scenes: the menu, the run, the menu, the replay, the menu. The replay stops at the frame the save was clicked in.
+        var (run, replay) = (trace.Runs[1], trace.Runs[3]);
+        Assert.Equal(-1, StateTrace.FirstDifference(run.Take(played).ToList(), replay.Take(played).ToList()));
+    }
+
+    /// <summary>
+    /// A run watched with the other replay camera than the one it was recorded with (classic ⇄ director) repeats it
+    /// all the same: the camera only films, so every frame's bodies, the wrecks, the dollars and the coins line are the run's.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 3, false)]
+    [InlineData(2, 3, true)]
+    [InlineData(1, 5, true)]
+    public void AReplayWatchedWithTheOtherCameraRepeatsTheRun(int map, int seed, bool director)
+    {
+        var trace = new StateTrace();
+        using var host = Host(seed, trace);
+        if (director) host.Store.SetInt(PrefKeys.ReplayCamera, 1);
+        var recorded = RunAndSave(host, map);
+        int played = PlayFromTheList(host, recorded, otherCamera: true);
+        int wrecks = trace.Wrecks[1][played - 1];
+        Assert.True(wrecks > 1, "the run wrecked no traffic");
+        Assert.Equal(wrecks, trace.Wrecks[3][played - 1]);
         var (run, replay) = (trace.Runs[1], trace.Runs[3]);
         Assert.Equal(-1, StateTrace.FirstDifference(run.Take(played).ToList(), replay.Take(played).ToList()));
     }

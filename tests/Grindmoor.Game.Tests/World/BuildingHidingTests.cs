@@ -51,28 +51,28 @@ public class BuildingHidingTests
 
     private static bool Solid(GameObject b) => !b.GetComponent<BoxCollider>()!.IsTrigger;
 
+    /// <summary>Hiding is for the eye only: a hidden building stays solid, and a ray of the physics meets it as before.</summary>
     [Fact]
-    public void ABuildingInFrontIsHiddenWhileInViewAndComesBackSolidWhenTheViewClears()
+    public void ABuildingInFrontIsHiddenWhileInViewAndStaysSolidThroughout()
     {
         var (host, cam, north, east) = Scene();
         using var scene = host;
         var hider = cam.GetComponent<ObjectsDesapearing>()!;
         Assert.True(Hidden(north));
-        Assert.False(Solid(north));
+        Assert.True(Solid(north));
         Assert.True(Shown(east) && Solid(east));
-        // The ray keeps meeting the hidden (passable) building: it stays hidden and is recorded once.
+        // The ray keeps meeting the hidden building: it stays hidden and is recorded once.
         host.StepFrames(5);
         Assert.True(Hidden(north));
         Assert.Same(north, Assert.Single(hider.Batiments));
-        // A solid body's ray passes through it now.
-        Assert.False(host.Scene.GetSystem<PhysicsWorld>().Raycast(cam.Transform.Position, -Vector3.UnitZ, out _, 25f));
+        Assert.True(host.Scene.GetSystem<PhysicsWorld>().Raycast(cam.Transform.Position, -Vector3.UnitZ, out var hit, 25f));
+        Assert.Same(north, hit.GameObject);
 
-        // Turned to the empty south: shown and solid again.
+        // Turned to the empty south: shown again.
         cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         host.StepFrames(2);
         Assert.True(Shown(north) && Solid(north));
         Assert.Empty(hider.Batiments);
-        Assert.True(host.Scene.GetSystem<PhysicsWorld>().Raycast(cam.Transform.Position, -Vector3.UnitZ, out _, 25f));
     }
 
     [Fact]
@@ -91,8 +91,9 @@ public class BuildingHidingTests
         Assert.True(Shown(east) && Solid(east));
     }
 
+    /// <summary>The ray looks at buildings only: a crate in front does not keep the building behind it in sight; beyond 25 m is clear.</summary>
     [Fact]
-    public void AnythingButABuildingInTheWayRestoresAndTooFarAwayIsClear()
+    public void OnlyBuildingsStopTheRayAndTooFarAwayIsClear()
     {
         var (host, cam, north, _) = Scene();
         using var _h = host;
@@ -100,7 +101,7 @@ public class BuildingHidingTests
         crate.Transform.Position = new Vector3(0, 5, -5);
         crate.AddComponent(new BoxCollider { Size = Vector3.One });
         host.StepFrames(2);
-        Assert.True(Shown(north) && Solid(north));
+        Assert.True(Hidden(north) && Solid(north));
         host.Scene.Destroy(crate);
         cam.Transform.Position = new Vector3(0, 5, 16);
         host.StepFrames(2);
@@ -114,11 +115,7 @@ public class BuildingHidingTests
         using var host = new HeadlessHost(e => e.Scenes.Register(1, "town", scene =>
         {
             Building(scene, new Vector3(0, 0, -30));
-            var cam = scene.CreateObject("Main Camera");
-            var volume = scene.CreateObject("BuildingTrigger", cam.Transform);
-            volume.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-            volume.AddComponent(new SphereCollider { Radius = 1.5f, IsTrigger = true });
-            volume.AddComponent<ObjectDisapearingTrigger>();
+            scene.CreateObject("Main Camera").AddComponent<ObjectDisapearingTrigger>();
             return [1f];
         }));
         host.Load(1);
@@ -131,7 +128,11 @@ public class BuildingHidingTests
         host.StepFrames(3);
         Assert.Contains("its inside", host.LogLines);
         Assert.False(building.GetComponent<MeshRenderer>()!.Enabled);
-        Assert.False(Solid(building));
+        Assert.True(Solid(building));
+        // Within the volume's reach of a wall but outside the building counts as well.
+        camera.Transform.Position = new Vector3(0, 8, -34 - ObjectDisapearingTrigger.Radius + 0.2f);
+        host.StepFrames(1);
+        Assert.Equal(1, host.LogLines.Count(l => l == "its inside"));
         // Only the building's own mesh: its children stay as they are.
         Assert.True(building.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Enabled);
 
@@ -141,18 +142,17 @@ public class BuildingHidingTests
         Assert.True(building.GetComponent<MeshRenderer>()!.Enabled && Solid(building));
     }
 
+    /// <summary>The camera carries both hiders and nothing the physics knows of: no body, no collider.</summary>
     [Fact]
-    public void AMapWithBuildingsPutsTheHiderAndAMovingVolumeOnItsCameraAndOneWithoutDoesNot()
+    public void AMapWithBuildingsPutsBothHidersOnItsCameraAndOneWithoutDoesNot()
     {
         using var host = new HeadlessHost(GameSetup.Configure);
         host.Load(1);
         var camera = Camera.Main(host.Scene)!.GameObject;
         Assert.NotNull(camera.GetComponent<ObjectsDesapearing>());
-        var volume = camera.Transform.Find("BuildingTrigger")!.GameObject;
-        Assert.True(volume.GetComponent<Rigidbody>() is { IsKinematic: true });
-        Assert.True(volume.GetComponent<SphereCollider>() is { IsTrigger: true });
-        Assert.NotNull(volume.GetComponent<ObjectDisapearingTrigger>());
-        Assert.Equal(PhysicsWorld.IgnoreRaycastLayer, volume.Layer);
+        Assert.NotNull(camera.GetComponent<ObjectDisapearingTrigger>());
+        Assert.Empty(camera.GetComponentsInChildren<Collider>(includeInactive: true));
+        Assert.Empty(camera.GetComponentsInChildren<Rigidbody>(includeInactive: true));
         Assert.Contains(host.Scene.FindObjectsOfType<RotatingScript>(), r => r.GameObject.Transform.Parent!.GameObject.CompareTag(ObjectsDesapearing.BuildingTag));
 
         using var bare = new GameSceneHost();

@@ -49,4 +49,42 @@ public class InputTests
         Assert.False(idle.WasPressed(MouseButton.Left));
         Assert.Equal(Vector2.Zero, idle.MousePosition);
     }
+
+    /// <summary>Paces every frame as a replay does: reads the device first, then lets the frame run.</summary>
+    private sealed class DevicePace(Engine engine) : IFramePace
+    {
+        public float? Next(float realDelta)
+        {
+            engine.GetSystem<InputSystem>()!.ReadDevice();
+            return realDelta;
+        }
+    }
+
+    private sealed class DeviceReader : Component
+    {
+        public List<string> Seen = new();
+
+        protected internal override void Update()
+        {
+            var device = Engine.GetSystem<InputSystem>()!.Device;
+            if (device.WasPressed(Key.S) || device.Typed.Length > 0) Seen.Add($"{Time.FrameCount}:{device.WasPressed(Key.S)} '{device.Typed}'");
+        }
+    }
+
+    /// <summary>A frame whose pace read the device reads it no second time: the frame's logic sees the key pressed and the text typed in it.</summary>
+    [Fact]
+    public void AFramePacedByAReplayReadsTheDeviceOnce()
+    {
+        DeviceReader? reader = null;
+        using var host = TestScenes.Host(scene => reader = scene.CreateObject("Viewer").AddComponent<DeviceReader>());
+        host.StepFrames(1);
+        host.Engine.Pace = new DevicePace(host.Engine);
+        host.Input.Tap(Key.S);
+        host.Input.Type("a");
+        host.StepFrames(3);
+        host.Engine.Pace = null;
+        host.Input.Tap(Key.S);
+        host.StepFrames(2);
+        Assert.Equal(["2:True 'a'", "5:True ''"], reader!.Seen);
+    }
 }

@@ -90,4 +90,38 @@ public sealed class RunRecordingTests : IDisposable
         Assert.True(player.Finished);
         Assert.Equal(recorded, played);
     }
+
+    /// <summary>
+    /// A new file carries the build that made it and reads back with it; a file of format 1 (before builds were
+    /// stamped) reads as it always did, every field and frame, with no build; a format this game does not know is refused.
+    /// </summary>
+    [Fact]
+    public void ANewFileCarriesItsBuildAndAFormat1FileStillReads()
+    {
+        var recording = new RunRecording
+        {
+            Build = "1.2.3+abcdef012345", Seed = 7, Scene = 2, DayClockStart = new DateTime(2026, 5, 6, 7, 8, 9), Store = [new PreferenceEntry("replaycam", 1, null)],
+            FrameCount = 0, Result = "You Gained : 12 Coins",
+        };
+        string stamped = Path.Combine(folder, "stamped.gmr"), old = Path.Combine(folder, "old.gmr");
+        recording.Write(stamped);
+        new RunRecording
+        {
+            Seed = recording.Seed, Scene = recording.Scene, DayClockStart = recording.DayClockStart, Store = recording.Store, FrameCount = 0, Result = recording.Result,
+        }.Write(old);
+        File.WriteAllBytes(old, Format1File.From(File.ReadAllBytes(old)));
+
+        var again = RunRecording.Read(stamped);
+        var before = RunRecording.Read(old);
+        Assert.Equal("1.2.3+abcdef012345", again.Build);
+        Assert.Equal("", before.Build);
+        foreach (var r in new[] { again, before })
+            Assert.Equal((7, 2, new DateTime(2026, 5, 6, 7, 8, 9), "You Gained : 12 Coins", 1L), (r.Seed, r.Scene, r.DayClockStart, r.Result, r.Store.Single().Int));
+
+        var newer = File.ReadAllBytes(stamped);
+        newer[8] = RunRecording.FormatVersion + 1;
+        byte[] body = newer[..^32];
+        File.WriteAllBytes(old, [.. body, .. System.Security.Cryptography.SHA256.HashData(body)]);
+        Assert.Contains($"has format {RunRecording.FormatVersion + 1}", Assert.Throws<InvalidDataException>(() => RunRecording.Read(old)).Message);
+    }
 }
