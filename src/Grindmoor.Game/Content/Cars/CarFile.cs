@@ -23,15 +23,7 @@ public static partial class CarFile
 
     public static CarData[] Parse(string fileName, string json)
     {
-        CarList list;
-        try
-        {
-            list = JsonSerializer.Deserialize<CarList>(json, options) ?? throw new CarFileException(fileName, "$", "is empty");
-        }
-        catch (JsonException e)
-        {
-            throw new CarFileException(fileName, e.Path ?? "$", e.Message.Split(" Path:")[0]);
-        }
+        var list = DataFileJson.Read<CarList>(json, options, (at, problem) => new CarFileException(fileName, at, problem));
         void Check(bool ok, string field, string problem)
         {
             if (!ok) throw new CarFileException(fileName, field, problem);

@@ -48,16 +48,7 @@ public static class MapFile
     /// <summary>Reads one map file; its props must be kinds of <paramref name="props"/>.</summary>
     public static MapData Parse(string fileName, string json, PropCatalog props)
     {
-        MapData map;
-        try
-        {
-            map = JsonSerializer.Deserialize<MapData>(json, options) ?? throw new MapFileException(fileName, "$", "is empty");
-        }
-        catch (JsonException e)
-        {
-            string problem = e.Message.Split(" Path:")[0].TrimEnd('.');
-            throw new MapFileException(fileName, e.Path ?? "$", e.LineNumber is long line ? $"{problem} (line {line + 1})" : problem);
-        }
+        var map = DataFileJson.Read<MapData>(json, options, (at, problem) => new MapFileException(fileName, at, problem));
         Validate(fileName, map, props);
         return map;
     }

@@ -23,16 +23,7 @@ public static class PropFile
 
     public static PropKindList Parse(string fileName, string json)
     {
-        PropKindList list;
-        try
-        {
-            list = JsonSerializer.Deserialize<PropKindList>(json, options) ?? throw new PropFileException(fileName, "$", "is empty");
-        }
-        catch (JsonException e)
-        {
-            string problem = e.Message.Split(" Path:")[0].TrimEnd('.');
-            throw new PropFileException(fileName, e.Path ?? "$", e.LineNumber is long line ? $"{problem} (line {line + 1})" : problem);
-        }
+        var list = DataFileJson.Read<PropKindList>(json, options, (at, problem) => new PropFileException(fileName, at, problem));
         Validate(fileName, list);
         return list;
     }
