@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 
 namespace Grindmoor.Game.Content.Cars;
@@ -10,20 +8,12 @@ public static partial class CarFile
     /// <summary>The daily reward and the deal grant these cars, so the list must reach them.</summary>
     public const int MinCars = 22;
 
-    private static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     [GeneratedRegex(@"^\d\d_\S+$")]
     private static partial Regex NamePattern();
 
     public static CarData[] Parse(string fileName, string json)
     {
-        var list = DataFileJson.Read<CarList>(json, options, (at, problem) => new CarFileException(fileName, at, problem));
+        var list = DataFileJson.Read<CarList>(json, (at, problem) => new CarFileException(fileName, at, problem));
         void Check(bool ok, string field, string problem)
         {
             if (!ok) throw new CarFileException(fileName, field, problem);

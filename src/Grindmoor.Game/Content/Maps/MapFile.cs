@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Grindmoor.Game.Content.Props;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.Modes;
@@ -17,15 +15,6 @@ public static class MapFile
 
     private static readonly string[] surfaces = ["grass", "asphalt", "sand", "dirt"];
     private static readonly string[] styles = ["city", "downtown", "suburb", "industrial"];
-
-    private static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-    };
 
     /// <summary>Reads every map file; two maps may not share a build index, since each is the scene of its index.</summary>
     public static List<MapData> ParseAll(IEnumerable<(string FileName, string Json)> files, PropCatalog props)
@@ -48,7 +37,7 @@ public static class MapFile
     /// <summary>Reads one map file; its props must be kinds of <paramref name="props"/>.</summary>
     public static MapData Parse(string fileName, string json, PropCatalog props)
     {
-        var map = DataFileJson.Read<MapData>(json, options, (at, problem) => new MapFileException(fileName, at, problem));
+        var map = DataFileJson.Read<MapData>(json, (at, problem) => new MapFileException(fileName, at, problem));
         Validate(fileName, map, props);
         return map;
     }

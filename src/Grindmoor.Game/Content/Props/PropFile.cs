@@ -1,6 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Grindmoor.Game.Content.Props;
 
@@ -12,18 +10,9 @@ public static class PropFile
     /// <summary>Most damage points one break may add, far below the overflow of the score.</summary>
     public const int MaxPoints = 1_000_000;
 
-    private static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-    };
-
     public static PropKindList Parse(string fileName, string json)
     {
-        var list = DataFileJson.Read<PropKindList>(json, options, (at, problem) => new PropFileException(fileName, at, problem));
+        var list = DataFileJson.Read<PropKindList>(json, (at, problem) => new PropFileException(fileName, at, problem));
         Validate(fileName, list);
         return list;
     }
