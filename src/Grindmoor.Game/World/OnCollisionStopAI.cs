@@ -4,6 +4,7 @@ using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.Traffic;
 using Grindmoor.Platform.Vehicles;
 
 namespace Grindmoor.Game.World;
@@ -61,6 +62,8 @@ public sealed partial class OnCollisionStopAI : Component, ICollisionHandler
         source = GetComponent<AudioSource>();
         if (STOPED) source?.Stop();
         changeColor();
+        // The trailer was made by the truck's own start, which runs first.
+        if (GetComponent<TrafficTrailer>()?.trailer is { IsDestroyed: false } trailer) trailer.AddComponent(new TrailerContact { Truck = this });
         StartRoutine(WaitingMapStart());
     }
 

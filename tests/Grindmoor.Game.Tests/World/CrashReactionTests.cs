@@ -194,4 +194,21 @@ public class CrashReactionTests
         Assert.NotEmpty(wheels);
         Assert.All(wheels, wheel => Assert.Equal(OnCollisionStopAI.WreckBrakeTorque, wheel.BrakeTorque));
     }
+
+    /// <summary>A tanker's trailer is part of the truck: the player's touch of the trailer is the run's crash, and the truck becomes the wreck.</summary>
+    [Fact]
+    public void TouchingATankersTrailerCrashesTheTanker()
+    {
+        using var w = new WreckScene();
+        var tanker = w.Car("11Tanker");
+        w.Game.Host.StepFrames(2);
+        w.PastOpening();
+        var trailer = tanker.GetComponent<TrafficTrailer>()!.trailer!;
+
+        trailer.GetComponent<TrailerContact>()!.OnCollisionEnter(WreckScene.HitBy(w.Player));
+        Assert.True(OnCollisionStopAI.Done);
+        Assert.True(tanker.Did);
+        Assert.True(CrashTimeHandler.score >= 550 + 110, $"{CrashTimeHandler.score}$");
+        Assert.Same(tanker.Transform, Assert.Single(CrashTimeHandler.CamPoints).Parent);
+    }
 }
