@@ -7,23 +7,24 @@ namespace Grindmoor.Game.World;
 /// <summary>
 /// The collider boxes of a scene's buildings (tagged "Bat"), for the camera's building hiders. The hiders ask
 /// these boxes, never the physics: plain geometry on the boxes' own transforms, so nothing the camera does
-/// can change how a run plays out. Buildings stand still, so the boxes are gathered once.
+/// can change how a run plays out. Buildings stand still, so the boxes are gathered once, at the first
+/// question, for both hiders.
 /// </summary>
-public sealed class BuildingBoxes
+public sealed class BuildingBoxes : SceneSystem
 {
-    private readonly List<BoxCollider> boxes;
+    private List<BoxCollider>? gathered;
 
-    private BuildingBoxes(List<BoxCollider> boxes) => this.boxes = boxes;
+    private List<BoxCollider> Boxes =>
+        gathered ??= Scene.FindObjectsWithTag(ObjectsDesapearing.BuildingTag).SelectMany(o => o.GetComponents<BoxCollider>()).ToList();
 
-    public static BuildingBoxes Of(Scene scene) =>
-        new(scene.FindObjectsWithTag(ObjectsDesapearing.BuildingTag).SelectMany(o => o.GetComponents<BoxCollider>()).ToList());
+    public static BuildingBoxes Of(Scene scene) => scene.GetSystem<BuildingBoxes>();
 
     /// <summary>The building whose box a ray meets first within <paramref name="reach"/>; a ray starting inside a box meets it at once.</summary>
     public GameObject? Raycast(Vector3 origin, Vector3 direction, float reach)
     {
         GameObject? nearest = null;
         float best = reach;
-        foreach (var box in boxes)
+        foreach (var box in Boxes)
         {
             if (!Live(box)) continue;
             var (from, to) = (Local(box, origin), Local(box, origin + direction * reach));
@@ -36,7 +37,7 @@ public sealed class BuildingBoxes
     /// <summary>Adds to <paramref name="into"/> every building whose box a ball of <paramref name="radius"/> round <paramref name="centre"/> touches.</summary>
     public void Touching(Vector3 centre, float radius, HashSet<GameObject> into)
     {
-        foreach (var box in boxes)
+        foreach (var box in Boxes)
         {
             if (!Live(box)) continue;
             var local = Local(box, centre);

@@ -14,12 +14,11 @@ public sealed class ObjectDisapearingTrigger : Component
     public const float Radius = 1.5f;
 
     private HashSet<GameObject> inside = new(), touching = new();
-    private BuildingBoxes? boxes;
 
     /// <summary>After the camera's moves of the frame (the follow camera, the replay's tweens).</summary>
     protected override void LateUpdate()
     {
-        boxes ??= BuildingBoxes.Of(Scene);
+        var boxes = BuildingBoxes.Of(Scene);
         touching.Clear();
         boxes.Touching(Transform.Position, Radius, touching);
         foreach (var c in inside)

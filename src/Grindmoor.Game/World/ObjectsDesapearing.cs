@@ -17,11 +17,10 @@ public sealed class ObjectsDesapearing : Component
     /// <summary>The buildings hidden so far, in the order the ray met them.</summary>
     public List<GameObject> Batiments = new();
 
-    private BuildingBoxes? boxes;
 
     protected override void Update()
     {
-        boxes ??= BuildingBoxes.Of(Scene);
+        var boxes = BuildingBoxes.Of(Scene);
         // A hidden building keeps its box: the ray still meets it, and it stays hidden while in the way.
         if (boxes.Raycast(Transform.Position, Transform.Forward, Reach) is { } building)
         {

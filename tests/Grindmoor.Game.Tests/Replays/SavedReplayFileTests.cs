@@ -18,6 +18,18 @@ public sealed class SavedReplayFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    /// <summary>The menu on this folder's store, its replays list opened.</summary>
+    private HeadlessHost MenuWithListOpen(out ReplayList list)
+    {
+        ClassWideValues.Reset();
+        var host = new HeadlessHost(GameSetup.Configure, storePath: Path.Combine(folder, "prefs.db"));
+        host.Load(GameScenes.Menu);
+        host.StepFrames(2);
+        list = host.Scene.FindObjectOfType<ReplayList>()!;
+        list.Open();
+        return host;
+    }
+
     private static RunRecording Recording(int scene, string dollars, string? build = null) => new()
     {
         Build = build ?? SavedReplays.Build, Seed = 5, Scene = scene, DayClockStart = new DateTime(2026, 12, 24, 13, 5, 0), Store = [], FrameCount = 0, Result = dollars,
@@ -45,12 +57,7 @@ public sealed class SavedReplayFileTests : IDisposable
         File.WriteAllBytes(Path.Combine(replays, "f-empty" + SavedReplays.Extension), []);
         File.WriteAllText(Path.Combine(replays, "notes.txt"), "left alone");
 
-        ClassWideValues.Reset();
-        using var host = new HeadlessHost(GameSetup.Configure, storePath: Path.Combine(folder, "prefs.db"));
-        host.Load(GameScenes.Menu);
-        host.StepFrames(2);
-        var list = host.Scene.FindObjectOfType<ReplayList>()!;
-        list.Open();
+        using var host = MenuWithListOpen(out var list);
         host.StepFrames(30);
         var lines = list.Shown.Select(list.Line).ToList();
         Assert.Equal(6, lines.Count);
@@ -82,12 +89,7 @@ public sealed class SavedReplayFileTests : IDisposable
         Recording(1, "10$", build: "").Write(old);
         File.WriteAllBytes(old, Format1File.From(File.ReadAllBytes(old)));
 
-        ClassWideValues.Reset();
-        using var host = new HeadlessHost(GameSetup.Configure, storePath: Path.Combine(folder, "prefs.db"));
-        host.Load(GameScenes.Menu);
-        host.StepFrames(2);
-        var list = host.Scene.FindObjectOfType<ReplayList>()!;
-        list.Open();
+        using var host = MenuWithListOpen(out var list);
         Assert.Equal(
             [
                 "City Grid  ·  24 Dec 2026 13:05  ·  30$",
@@ -113,12 +115,7 @@ public sealed class SavedReplayFileTests : IDisposable
     [Fact]
     public void WithoutAReplaysFolderTheListSaysThereAreNone()
     {
-        ClassWideValues.Reset();
-        using var host = new HeadlessHost(GameSetup.Configure, storePath: Path.Combine(folder, "prefs.db"));
-        host.Load(GameScenes.Menu);
-        host.StepFrames(2);
-        var list = host.Scene.FindObjectOfType<ReplayList>()!;
-        list.Open();
+        using var host = MenuWithListOpen(out var list);
         host.StepFrames(2);
         Assert.Empty(list.Shown);
         Assert.True(list.Empty!.GameObject.ActiveSelf);
