@@ -63,8 +63,13 @@ public sealed partial class DestructionDerbyHandler : Component
         GetCars();
         spawnIA();
         StartRoutine(carcolor());
-        if (GetComponent<GameUiHandler>()?.PlayerCar is { } player) LifeBar(player.Name);
+        if (GetComponent<GameUiHandler>()?.PlayerCar is { } player)
+        {
+            LifeBar(player.Name);
+            player.AddComponent<DerbyRecovery>();
+        }
         LoadAudio();
+        ListenToTheWorld();
     }
 
     public void GetCars() => C_GM.AddRange(Engine.Assets.LoadAll<GameObject>(CarCatalog.Folder));
@@ -95,6 +100,8 @@ public sealed partial class DestructionDerbyHandler : Component
                 SideRayLength = 5f,
             });
             car.AddComponent<CarDestructionDerbyCollision>().isplayer = false;
+            car.AddComponent<DerbyRecovery>();
+            car.AddComponent<DerbyFighter>().Derby = this;
             LifeBar(car.Name);
             C_IA.Add(car);
         }

@@ -82,11 +82,11 @@ public static class GameModes
             Coins = static ui => ui.GetComponent<DestructionDerbyHandler>()?.score ?? 0,
             Autopilot = static (ui, _) =>
             {
-                var pilot = new DerbyPilot();
+                if (ui.GetComponent<DestructionDerbyHandler>() is not { } derby) return static _ => false;
+                var pilot = new DerbyPilot(derby);
                 return car =>
                 {
-                    if (ui.GetComponent<DestructionDerbyHandler>() is not { } derby) return false;
-                    pilot.Drive(car, derby, ui.Engine.Time.UnscaledDeltaTime);
+                    pilot.Drive(car, ui.Engine.Time.UnscaledDeltaTime);
                     return true;
                 };
             },

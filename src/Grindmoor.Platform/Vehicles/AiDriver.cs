@@ -35,6 +35,13 @@ public sealed class AiDriver : Component
 
     public bool IsReversing => reverseTime > 0f;
 
+    /// <summary>Reverses away for this many seconds, keeping its nose on the target, then chases again; 0 chases at once.</summary>
+    public void BackOff(float seconds)
+    {
+        reverseTime = seconds;
+        stuckTime = 0f;
+    }
+
     protected internal override void Awake()
     {
         car = GetComponent<CarController>();
