@@ -24,8 +24,11 @@ public sealed class DerbyRecovery : Component
     /// <summary>The car counts as upset when its roof points this little upwards (cosine of the tilt: 60°).</summary>
     private const float UprightLimit = 0.5f;
 
-    /// <summary>Radius, metres, a free spot must be clear of other bodies, and the steps tried towards the middle.</summary>
-    private const float Clearance = 3f, SpotStep = 4f;
+    /// <summary>
+    /// Radius, metres, of the room a free spot must have: a ball this big just over the ground touches nothing
+    /// (walls, props, other cars); and the steps tried towards the middle.
+    /// </summary>
+    private const float Clearance = 2.5f, SpotStep = 4f;
 
     private const int SpotTries = 12;
 
@@ -76,13 +79,13 @@ public sealed class DerbyRecovery : Component
         body.AngularVelocity = Vector3.Zero;
     }
 
-    /// <summary>The first spot, from here in steps towards the middle, clear of other bodies; a metre up.</summary>
+    /// <summary>The first spot with room, in steps from here towards the middle, a metre up; out of the spot it was stuck in.</summary>
     private Vector3 FreeSpot(Rigidbody body)
     {
         var world = Scene.GetSystem<PhysicsWorld>();
         var here = Transform.Position with { Y = 0f };
         var inward = Flat(-here);
-        for (int i = 0; i < SpotTries; i++)
+        for (int i = 1; i <= SpotTries; i++)
         {
             var spot = here + inward * (SpotStep * i) + Vector3.UnitY * 1.2f;
             if (Clear(world, body, spot)) return spot;
@@ -92,8 +95,8 @@ public sealed class DerbyRecovery : Component
 
     private static bool Clear(PhysicsWorld world, Rigidbody body, Vector3 spot)
     {
-        foreach (var c in world.OverlapSphere(spot + Vector3.UnitY * 0.5f, Clearance))
-            if (c.AttachedRigidbody is { } other && other != body) return false;
+        foreach (var c in world.OverlapSphere(spot with { Y = Clearance + 0.2f }, Clearance))
+            if (c.AttachedRigidbody != body) return false;
         return true;
     }
 

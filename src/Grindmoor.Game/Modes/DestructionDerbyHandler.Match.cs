@@ -45,19 +45,19 @@ public sealed partial class DestructionDerbyHandler
         events.DerbyCarHit += (car, other, _) => car.GetComponent<DerbyFighter>()?.Hit(other);
     }
 
-    /// <summary>The player's car and the AI's, eliminated or not.</summary>
+    /// <summary>The player's car and the AI's in the arena, eliminated or not.</summary>
     public IEnumerable<GameObject> Cars()
     {
-        if (GetComponent<GameUiHandler>()?.PlayerCar is { IsDestroyed: false } player) yield return player;
+        if (GetComponent<GameUiHandler>()?.PlayerCar is { IsDestroyed: false, ActiveInHierarchy: true } player) yield return player;
         foreach (var car in C_IA)
-            if (!car.IsDestroyed) yield return car;
+            if (car is { IsDestroyed: false, ActiveInHierarchy: true }) yield return car;
     }
 
     /// <summary>A car of this match.</summary>
     public bool IsCar(GameObject o) => o.GetComponent<CarDestructionDerbyCollision>() is not null;
 
     /// <summary>A car of this match that is not eliminated.</summary>
-    public bool InPlay(GameObject car) => !car.IsDestroyed && car.GetComponent<CarDestructionDerbyCollision>() is { finished: false };
+    public bool InPlay(GameObject car) => car is { IsDestroyed: false, ActiveInHierarchy: true } && car.GetComponent<CarDestructionDerbyCollision>() is { finished: false };
 
     public bool IsPlayer(GameObject car) => car.GetComponent<CarDestructionDerbyCollision>() is { isplayer: true };
 
