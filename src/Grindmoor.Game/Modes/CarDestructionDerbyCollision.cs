@@ -12,8 +12,9 @@ namespace Grindmoor.Game.Modes;
 
 /// <summary>
 /// Turns a derby car's collisions into damage, keeps its life bar over it on screen, and eliminates it when
-/// its life is gone: an AI car stops, burns and is counted; the player's car stops and burns, ending the match.
-/// On every car of a Destruction Derby.
+/// its life is gone: an AI car stops and burns; the player's car stops and burns, its camera left behind. Each
+/// contact and the elimination are raised as world events, which the derby controller counts. On every car of
+/// a Destruction Derby.
 /// </summary>
 public sealed class CarDestructionDerbyCollision : Component, ICollisionHandler
 {

@@ -35,7 +35,7 @@ public class DerbyPinTests
     public void NoCarStaysPinnedAndThePlayersCarNeverStaysUnmovable(int scene, int seed)
     {
         using var game = new GameSceneHost(seed);
-        var autoplay = game.Host.Engine.AddSystem(new Autoplay());
+        game.Host.Engine.AddSystem(new Autoplay());
         game.Host.Load(scene);
         Assert.True(game.Host.StepUntil(() => game.Ui.Startpannel is { ActiveSelf: false }, 10f), "the match starts");
         var derby = game.Host.Scene.FindObjectOfType<DestructionDerbyHandler>()!;
