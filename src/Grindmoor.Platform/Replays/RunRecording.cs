@@ -86,8 +86,8 @@ public sealed class RunRecording
     }
 
     /// <summary>
-    /// Why a recording may not be written to <paramref name="path"/>, or null: only a new file or a replay is
-    /// replaced, never a folder, a link, a device, a pipe, a socket or another file.
+    /// Why a recording may not be written to <paramref name="path"/>, or null: only a new or empty file or a replay
+    /// is replaced, never a folder, a link, a device, a pipe, a socket or another file.
     /// </summary>
     public static string? TargetProblem(string path)
     {
@@ -97,9 +97,9 @@ public sealed class RunRecording
         {
             using var file = File.OpenRead(path);
             Span<byte> start = stackalloc byte[Magic.Length];
-            return file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start.SequenceEqual(Magic)
-                ? null
-                : "it is a file that is not a replay, and it is left as it is";
+            int read = file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+            // An empty file holds nothing to lose: a path from mktemp is one.
+            return read == 0 || (read == start.Length && start.SequenceEqual(Magic)) ? null : "it is a file that is not a replay, and it is left as it is";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
