@@ -24,6 +24,8 @@ public static class RegularFile
         if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
         if (FileKind.OtherThanFile(path) is { } kind) throw new IOException($"it is {kind}, not a file");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+        // A length told is believed only when it is too large: /proc's files tell none, and a file may grow.
+        if (stream.Length > maxBytes) throw new IOException($"it is larger than {maxBytes} bytes");
         var body = new MemoryStream();
         var buffer = new byte[64 * 1024];
         int read;

@@ -1,5 +1,6 @@
 using Grindmoor.Desktop.Tests.Rendering;
 using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Tests.UI;
 
 namespace Grindmoor.Desktop.Tests.Shell;
 
@@ -33,11 +34,15 @@ public sealed class StartupTests : IDisposable
         Assert.True(headless.ExitCode == 0, headless.Output + headless.Errors);
     }
 
-    [WindowFact]
-    public void AFontFileOfRandomBytesGivesTheBuiltInFontAndOneLogLineNamingIt()
+    /// <summary>A file of random bytes, and the game's font with its "A" made a part of itself (the font parser recursed until the process died).</summary>
+    [WindowTheory]
+    [InlineData("random bytes")]
+    [InlineData("composite of itself")]
+    public void ABadFontFileGivesTheBuiltInFontAndOneLogLineNamingIt(string damage)
     {
         CopyResources();
-        File.WriteAllBytes(Path.Combine(Resources, "fonts", "DejaVuSans.ttf"), RandomBytes(200_000));
+        string font = Path.Combine(Resources, "fonts", "DejaVuSans.ttf");
+        File.WriteAllBytes(font, damage == "random bytes" ? RandomBytes(200_000) : DamagedFont.Outline(File.ReadAllBytes(font), damage));
         string shot = Path.Combine(folder, "menu.png");
         var r = RunOnCopy("--screenshot", shot, "--at-frame", "90");
 
