@@ -43,6 +43,7 @@ public static class DesktopShell
         if (!HashSeed.TryFix(HashSeed.Repeatable, out string? reason) && repeatable) (repeatable, unrepeatable) = (false, reason);
         var log = new GameLog(StorePaths.Log(storePath));
         SoundBank.CacheFolder = StorePaths.Cache(storePath);
+        SoundBank.CacheLog = log;
         SoundBank.MakeInBackground();
         CodeWarmup.InBackground(typeof(SoundBank).Assembly, typeof(DesktopShell).Assembly);
         string resources = ResourceFolder.GameRoot;
