@@ -160,7 +160,7 @@ public sealed class RunRecording
         bool ended = r.ReadBoolean();
         string result = r.ReadString();
         int frameCount = Count(r, body), length = Count(r, body);
-        if (frameCount > MaxFrames) throw new InvalidDataException($"it claims {frameCount} frames, more than a run can have ({MaxFrames})");
+        if (frameCount > MaxFrames) throw new InvalidDataException($"it claims {frameCount} frames; a run has at most {MaxFrames}");
         if (frameCount > length / MinFrameBytes) throw new InvalidDataException($"its {length} bytes cannot hold {frameCount} frames");
         byte[] frames = r.ReadBytes(length);
         if (frames.Length != length || body.Position != body.Length) throw new InvalidDataException("its frames do not fill it");

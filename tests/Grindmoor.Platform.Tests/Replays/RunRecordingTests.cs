@@ -187,7 +187,7 @@ public sealed class RunRecordingTests : IDisposable
     /// is decoded: millions of empty frames would otherwise play for minutes.
     /// </summary>
     [Theory]
-    [InlineData(RunRecording.MaxFrames + 1, 0, "more than a run can have")]
+    [InlineData(RunRecording.MaxFrames + 1, 0, "claims 864001 frames; a run has at most 864000")]
     [InlineData(1000, -10, "cannot hold 1000 frames")]
     public void AFileOfMoreFramesThanARunCanHaveIsRefusedAtOnce(int frames, int bytesShort, string message)
     {
