@@ -25,16 +25,21 @@ public static class RegularFile
         if (FileKind.OtherThanFile(path) is { } kind) throw new IOException($"it is {kind}, not a file");
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
         // A length told is believed only when it is too large: /proc's files tell none, and a file may grow.
-        if (stream.Length > maxBytes) throw new IOException($"it is larger than {maxBytes} bytes");
-        var body = new MemoryStream();
+        long told = stream.Length;
+        if (told > maxBytes) throw new IOException($"it is larger than {maxBytes} bytes");
+        var bytes = new byte[told];
+        int filled = 0, read;
+        while ((read = stream.Read(bytes, filled, bytes.Length - filled)) > 0) filled += read;
+        if (filled < bytes.Length) return bytes[..filled];
+        // The file held what it told; whatever follows is counted too.
+        var more = new MemoryStream();
         var buffer = new byte[64 * 1024];
-        int read;
-        while ((read = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, maxBytes + 1L - body.Length))) > 0)
+        while ((read = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, maxBytes + 1L - told - more.Length))) > 0)
         {
-            body.Write(buffer, 0, read);
-            if (body.Length > maxBytes) throw new IOException($"it is larger than {maxBytes} bytes");
+            more.Write(buffer, 0, read);
+            if (told + more.Length > maxBytes) throw new IOException($"it is larger than {maxBytes} bytes");
         }
-        return body.ToArray();
+        return more.Length == 0 ? bytes : [.. bytes, .. more.ToArray()];
     }
 
     /// <summary>
