@@ -17,17 +17,22 @@ public static partial class FontFile
     private const uint TrueType = 0x00010000, AppleTrueType = 0x74727565, OpenTypeCff = 0x4F54544F;
     private const uint HeadMagic = 0x5F0F3CF5;
 
-    /// <summary>What is wrong with the font file at <paramref name="path"/>, or null when it looks sound.</summary>
-    public static string? Problem(string path)
+    /// <summary>
+    /// What is wrong with the font file at <paramref name="path"/>, or null when it looks sound: <paramref name="data"/>
+    /// then holds the bytes checked, for the parser to take as they are (the file may change once read).
+    /// </summary>
+    public static string? Problem(string path, out byte[] data)
     {
+        data = [];
         try
         {
-            return Problem(RegularFile.Read(path, MaxBytes));
+            data = RegularFile.Read(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"cannot be read ({e.Message})";
         }
+        return Problem(data);
     }
 
     /// <summary>What is wrong with these font bytes, or null when they look sound.</summary>

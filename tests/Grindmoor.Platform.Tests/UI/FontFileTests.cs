@@ -12,7 +12,7 @@ public sealed class FontFileTests : IDisposable
     [Theory]
     [InlineData("DejaVuSans.ttf")]
     [InlineData("DejaVuSans-Bold.ttf")]
-    public void TheGamesFontsAreSound(string file) => Assert.Null(FontFile.Problem(Path.Combine(DamagedFont.FontsFolder, file)));
+    public void TheGamesFontsAreSound(string file) => Assert.Null(FontFile.Problem(Path.Combine(DamagedFont.FontsFolder, file), out _));
 
     [Theory]
     [InlineData("random", "is not a TrueType or OpenType font")]
@@ -67,9 +67,9 @@ public sealed class FontFileTests : IDisposable
     {
         string huge = Path.Combine(folder, "huge.ttf");
         using (var f = File.Create(huge)) f.SetLength(FontFile.MaxBytes + 1);
-        Assert.Equal($"cannot be read (it is larger than {FontFile.MaxBytes} bytes)", FontFile.Problem(huge));
-        Assert.Equal("cannot be read (it is a device, not a file)", FontFile.Problem("/dev/zero"));
-        Assert.StartsWith("cannot be read", FontFile.Problem(Path.Combine(folder, "missing.ttf")));
+        Assert.Equal($"cannot be read (it is larger than {FontFile.MaxBytes} bytes)", FontFile.Problem(huge, out _));
+        Assert.Equal("cannot be read (it is a device, not a file)", FontFile.Problem("/dev/zero", out _));
+        Assert.StartsWith("cannot be read", FontFile.Problem(Path.Combine(folder, "missing.ttf"), out _));
     }
 
     private static byte[] Renamed(byte[] font, string tag, string to)
