@@ -31,6 +31,8 @@ public class DerbyPinTests
     [Theory]
     [InlineData(8, 1)]
     [InlineData(8, 4)]
+    [InlineData(8, 9)]
+    [InlineData(7, 1)]
     [InlineData(7, 5)]
     public void NoCarStaysPinnedAndThePlayersCarNeverStaysUnmovable(int scene, int seed)
     {
