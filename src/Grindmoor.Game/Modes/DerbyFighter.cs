@@ -9,15 +9,12 @@ namespace Grindmoor.Game.Modes;
 /// </summary>
 public sealed class DerbyFighter : Component
 {
-    /// <summary>The AI counts the player's car this much nearer than it is: the player is the one to beat.</summary>
-    public const float PlayerBias = 1f;
-
     /// <summary>Metres a car counts farther for each AI car already going for it.</summary>
     public const float Crowding = 30f;
 
     public DestructionDerbyHandler? Derby;
 
-    public DerbyTactics Tactics { get; } = new() { PlayerBias = PlayerBias, Crowding = Crowding };
+    public DerbyTactics Tactics { get; } = new() { Crowding = Crowding };
 
     private AiDriver? driver;
 

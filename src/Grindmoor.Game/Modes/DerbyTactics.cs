@@ -25,12 +25,6 @@ public sealed class DerbyTactics
     /// <summary>Seconds between two choices of target while nothing else calls for one.</summary>
     private const float RethinkEvery = 5f;
 
-    /// <summary>
-    /// How much nearer than another car the player's car counts when a target is chosen (below 1: the AI
-    /// prefers the player); 1 chooses the nearest.
-    /// </summary>
-    public float PlayerBias { get; init; } = 1f;
-
     /// <summary>Metres added to a car's distance for each other AI car already going for it, so a pack spreads out.</summary>
     public float Crowding { get; init; }
 
@@ -94,7 +88,8 @@ public sealed class DerbyTactics
         foreach (var car in derby.Cars())
         {
             if (car == self || !derby.InPlay(car)) continue;
-            float cost = Vector3.Distance(car.Transform.Position, at) * (derby.IsPlayer(car) ? PlayerBias : 1f);
+            // The player's car counts as any other: the AI's cars fight each other as much as the player.
+            float cost = Vector3.Distance(car.Transform.Position, at);
             if (Crowding > 0f) cost += Crowding * derby.Attackers(car, self);
             if (cost >= bestCost) continue;
             best = car;
