@@ -87,7 +87,7 @@ public class CarFileTests
     [InlineData("\"garageFov\": 62}", "\"garageFov\": 62, \"shape\": {\"clearance\": 0.5}}", "$.cars[5].shape.clearance")]
     [InlineData("\"garageFov\": 62}", "\"garageFov\": 62, \"shape\": {\"clearance\": 0}}", "$.cars[5].shape.clearance")]
     [InlineData("\"massKg\": 1300", "\"massKg\": 150", "$.cars[5].massKg")]
-    [InlineData("\"massKg\": 1300", "\"massKg\": 60000", "$.cars[5].massKg")]
+    [InlineData("\"massKg\": 1300", "\"massKg\": 25000", "$.cars[5].massKg")]
     [InlineData("\"topSpeedKmh\": 200", "\"topSpeedKmh\": 25", "$.cars[5].topSpeedKmh")]
     [InlineData("\"topSpeedKmh\": 200", "\"topSpeedKmh\": 480", "$.cars[5].topSpeedKmh")]
     public void APhysicalValueTheCarModelCannotDriveIsRefused(string from, string to, string field)

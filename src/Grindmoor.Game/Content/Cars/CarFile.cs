@@ -43,10 +43,11 @@ public static partial class CarFile
     /// <summary>
     /// What the car model drives. Its springs are sized from the mass and its engine, gearing and drag from the
     /// mass and the top speed, and the tyres' grip is fixed, so these and the body's size are all the file sets.
-    /// The physics holds contacts within a mass ratio of about 1:30 and the traffic weighs 1 to 9 t; first gear
-    /// runs to at least 40 km/h; past 360 km/h a car passes through thin walls between two steps.
+    /// Below 600 kg a car lifts and rolls at 360 km/h; a 20 t car takes over a minute and a half to reach
+    /// 40 km/h's worth; first gear runs to at least 40 km/h; past 360 km/h a car passes through thin walls
+    /// between two physics steps.
     /// </summary>
-    public const float MinMassKg = 400, MaxMassKg = 30000, MinTopSpeedKmh = 40, MaxTopSpeedKmh = 360;
+    public const float MinMassKg = 600, MaxMassKg = 20000, MinTopSpeedKmh = 40, MaxTopSpeedKmh = 360;
 
     /// <summary>Body sizes in metres: a lane is 3.5 m wide and the suspension travels 0.3 m under the body.</summary>
     public const float MinLength = 2.5f, MaxLength = 14f, MinWidth = 1.4f, MaxWidth = 2.6f, MaxHeight = 4f,
