@@ -5,10 +5,11 @@ namespace Grindmoor.Bench;
 
 /// <summary>
 /// The menu loaded again and again in one process, as a player going back and forth does: the managed heap
-/// after a forced collection, and the process's resident memory, after the first 10 loads and after 100. The
-/// loads follow each other far faster than a player's, so before each figure the work the menu left running
-/// (an ad loading off the frame loop, loading pictures painted ahead) is given a second to finish, as it has
-/// between a player's loads. The ratio is the heap after 100 loads over the heap after 10 (1 is flat).
+/// after a forced collection, and the process's resident memory, after 10, 25, 50 and 100 loads. The loads
+/// follow each other far faster than a player's, so before each figure the work the menu left running (an ad
+/// loading off the frame loop, a loading picture painted ahead) is given a second to finish, as it has between
+/// a player's loads. The ratio is the heap after 100 loads over the heap after the first 10 (1 is flat).
+/// Resident memory swings by tens of megabytes with what the collector keeps committed for reuse, printed beside it.
 /// </summary>
 public sealed class MenuMemoryBench : IBenchmark
 {
@@ -22,24 +23,24 @@ public sealed class MenuMemoryBench : IBenchmark
     {
         using var host = new HeadlessHost(Grindmoor.Game.GameSetup.Configure);
         var scenes = new List<WeakReference>();
-        (double Heap, double Rss, int Scenes) warm = default;
+        double warm = 0, warmRss = 0, heap = 0, rss = 0;
         for (int i = 1; i <= Loads; i++)
         {
             scenes.Add(new WeakReference(host.Load(0)));
             host.StepFrames(30);
-            if (i == Warm) warm = Settled(host, scenes);
+            if (i is not (Warm or 25 or 50 or Loads)) continue;
+            (heap, rss) = Settled(host);
+            Console.WriteLine($"after {i,3} loads: {heap,5:0.0} MB heap, {rss:0} MB resident ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:0} MB committed by the collector), {scenes.Count(s => s.IsAlive)} menu scene(s) alive");
+            if (i == Warm) (warm, warmRss) = (heap, rss);
         }
-        var end = Settled(host, scenes);
-        Console.WriteLine($"after {Warm} loads: {warm.Heap:0.0} MB heap, {warm.Rss:0} MB resident, {warm.Scenes} menu scene(s) alive");
-        Console.WriteLine($"after {Loads} loads: {end.Heap:0.0} MB heap, {end.Rss:0} MB resident, {end.Scenes} menu scene(s) alive");
-        Console.WriteLine($"growth from load {Warm} to {Loads}: {end.Heap - warm.Heap:0.0} MB heap, {end.Rss - warm.Rss:0} MB resident");
-        return end.Heap / warm.Heap;
+        Console.WriteLine($"growth from load {Warm} to {Loads}: {heap - warm:0.0} MB heap, {rss - warmRss:0} MB resident");
+        return heap / warm;
     }
 
-    private static (double Heap, double Rss, int Scenes) Settled(HeadlessHost host, List<WeakReference> scenes)
+    private static (double Heap, double Rss) Settled(HeadlessHost host)
     {
-        var until = Stopwatch.StartNew();
-        while (until.Elapsed < TimeSpan.FromSeconds(1))
+        var settle = Stopwatch.StartNew();
+        while (settle.Elapsed < TimeSpan.FromSeconds(1))
         {
             host.StepFrames(1);
             Thread.Sleep(10);
@@ -48,6 +49,6 @@ public sealed class MenuMemoryBench : IBenchmark
         GC.WaitForPendingFinalizers();
         double heap = GC.GetTotalMemory(forceFullCollection: true) / 1e6;
         using var self = Process.GetCurrentProcess();
-        return (heap, self.WorkingSet64 / 1e6, scenes.Count(s => s.IsAlive));
+        return (heap, self.WorkingSet64 / 1e6);
     }
 }
