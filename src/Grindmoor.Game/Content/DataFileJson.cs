@@ -80,7 +80,14 @@ public static partial class DataFileJson
         if (Missing().Match(message) is { Success: true } missing) return ($"{path}.{missing.Groups[1].Value}", "is missing");
         if (Null().IsMatch(message)) return (path, "must not be null");
         if (Conversion().Match(message) is { Success: true } conversion) return (path, "must be " + Expected(conversion.Groups[1].Value.TrimEnd('.')));
-        if (Unknown().Match(message) is { Success: true } unknown) return ($"{path}", $"has a field {Quote(unknown.Groups[1].Value)} this file does not know");
+        if (Unknown().Match(message) is { Success: true } unknown)
+        {
+            // The reader's path ends at the unknown field itself; the message names the object that holds it.
+            string name = unknown.Groups[1].Value;
+            foreach (string tail in (string[])[$".{name}", $"['{name}']"])
+                if (path.EndsWith(tail, StringComparison.Ordinal)) path = path[..^tail.Length];
+            return (path, $"has a field {Quote(name)} this file does not know");
+        }
         // A fault in the JSON itself ("'x' is an invalid start of a value"): the reader's words, short.
         string problem = message.Split([" Path:", " LineNumber:"], StringSplitOptions.None)[0].TrimEnd('.');
         return (path, "is not readable JSON: " + Excerpt(problem));

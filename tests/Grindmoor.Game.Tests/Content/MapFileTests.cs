@@ -66,6 +66,7 @@ public class MapFileTests
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"checkpoints\": [ { \"position\": [0, -500, 0] } ]", "$.checkpoints[0].position")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"grids\": [ { \"origin\": [1e9, 0], \"cells\": [2, 2] } ]", "$.grids[0].origin")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"arena\": { \"halfSize\": 1e9 }", "$.arena.halfSize")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"grids\": [ { \"origin\": [0, 0], \"cells\": [20, 2], \"cell\": 400 } ]", "$.grids[0].cells")]
     [InlineData("\"roads\": [ { \"points\"", "\"roads\": [ { \"laneWidth\": 0, \"points\"", "$.roads[0].laneWidth")]
     public void ABadMapFileFailsNamingTheFileAndTheField(string from, string to, string field)
     {

@@ -80,9 +80,11 @@ public static class MapFile
             var g = m.Grids[i];
             string at = $"$.grids[{i}]";
             Vector(g.Origin, 2, at + ".origin");
-            Check(g.Origin.All(o => MathF.Abs(o) <= m.Ground.Size / 2), at + ".origin", $"must lie on the ground, within {m.Ground.Size / 2} m of the centre");
             Check(g.Cells.Length == 2 && g.Cells.All(c => c is >= 1 and <= 20), at + ".cells", "must be [columns, rows], each 1 to 20");
             Check(g.Cell is >= 30 and <= 400, at + ".cell", "must be 30 to 400");
+            float half = m.Ground.Size / 2;
+            Check(g.Origin.All(o => MathF.Abs(o) <= half), at + ".origin", $"must lie on the ground, within {half} m of the centre");
+            Check(MathF.Abs(g.Origin[0] + g.Cells[0] * g.Cell) <= half && MathF.Abs(g.Origin[1] + g.Cells[1] * g.Cell) <= half, at + ".cells", $"reach off the ground, more than {half} m from the centre");
             Check(g.Lanes is >= 1 and <= 3, at + ".lanes", "must be 1 to 3");
             Check(styles.Contains(g.Style), at + ".style", $"must be one of {string.Join(", ", styles)}");
         }
