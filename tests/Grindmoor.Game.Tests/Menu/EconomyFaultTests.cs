@@ -1,3 +1,4 @@
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.Modes;
@@ -31,7 +32,6 @@ public sealed class EconomyFaultTests : IDisposable
         game.Host.Store.SetInt(PrefKeys.Diamonds, 3);
         game.Host.Store.SetInt(PrefKeys.EarningsMultiplier, 1);
         menu.GetData();
-        menu.UpdateText();
 
         // Game B, a second process on the same file, pays one Crash Time run: 12 coins.
         using (var b = StoreProbe.Start("pay", StorePath, "1"))
@@ -101,7 +101,7 @@ public sealed class EconomyFaultTests : IDisposable
     {
         using var game = new MenuHost();
         game.Host.Store.SetInt(PrefKeys.EarningsMultiplier, stored);
-        ParkingHandler.Pay(game.Host.Engine, 20, 10);
+        Wallet.Of(game.Host.Engine).PayRun(new RunEarnings(20, 10));
         Assert.Equal((20 * factor, 10 * factor), (game.Host.Store.GetInt(PrefKeys.Coins), game.Host.Store.GetInt(PrefKeys.Xp)));
         Assert.InRange(game.Host.LogLines.Count(l => l.Contains("ocb514")), stored is 1 or 2 ? 0 : 1, stored is 1 or 2 ? 0 : 1);
     }
@@ -158,7 +158,7 @@ public sealed class EconomyFaultTests : IDisposable
     {
         using var game = new MenuHost();
         game.Host.Store.SetInt(PrefKeys.EarningsMultiplier, 2);
-        CrashTimeHandler.Pay(game.Host.Engine, 1, 2f, 25_000, 50);
+        Wallet.Of(game.Host.Engine).PayRun(CrashTimeHandler.Earnings(1, 2f, 25_000, 50));
         Assert.Equal((50_000, 50_000), (game.Host.Store.GetInt(PrefKeys.MapBest(1)), game.Host.Store.GetInt(PrefKeys.BestCrash)));
         Assert.Equal(10, game.Host.Store.GetInt(PrefKeys.Coins));
     }

@@ -20,7 +20,7 @@ public class EconomyTests
             // A second claim before the next day counts nothing.
             menu.GetReward();
             Assert.Equal(claim, game.Host.Store.GetInt(PrefKeys.RewardCount));
-            Assert.Equal(claim > 15 ? 1 : 0, game.Host.Store.GetInt(PrefKeys.OwnedCar(MenuHandler.RewardCar)));
+            Assert.Equal(claim > 15 ? 1 : 0, game.Host.Store.GetInt(PrefKeys.OwnedCar(StartingFunds.Data.Daily.Car)));
             if (claim == 15) Assert.Equal("15/15 \n New Car SuperSports", menu.RewardCount!.Value);
             game.Advance(TimeSpan.FromHours(24));
             game.Host.StepFrames(1);
