@@ -79,6 +79,7 @@ public sealed class StartupTests : IDisposable
     [InlineData("maps/01_city_grid.json", "{ \"kind\": \"lamp\"", "{ \"kind\": \"lantern\"", "\"01_city_grid.json\": $.props[0].kind")]
     [InlineData("props.json", "\"kind\": \"cone\"", "\"kind\": \"barrier\"", "Prop file \"props.json\": $.props[1].kind")]
     [InlineData("cars.json", "\"body\": \"coupe\"", "\"body\": \"rocket\"", "Car file \"cars.json\": $.cars[")]
+    [InlineData("economy.json", "\"price\": { \"coins\": 32500 }", "\"price\": { \"coins\": 100 }", "Economy file \"economy.json\": $.shop[2].price.coins")]
     public void ABadDataFileStopsTheStartWithTheFileAndFieldInOneMessage(string file, string? from, string? to, string message)
     {
         CopyResources();
