@@ -110,7 +110,11 @@ public static partial class MenuRig
         caption.Size = new(240, 40);
         caption.Position = new(0, 34);
         Label(button.Transform, "Line", line, new(0.5f), new(0, -4), new(240, 44), 17f).Color = UITheme.Text.WithAlpha(0.85f);
-        var cost = Label(button.Transform, "Price", price, new(0.5f), new(0, -44), new(240, 28), 18f);
+        // The price sits on a dark pill, legible on every card's colour.
+        var pill = UIFactory.CreatePanel(button.Transform, "PricePill", new(0.5f), new(0, -44), new(236, 30), Color.Black.WithAlpha(0.4f));
+        pill.CornerRadius = 15f;
+        pill.RaycastTarget = false;
+        var cost = Label(button.Transform, "Price", price, new(0.5f), new(0, -44), new(232, 28), 18f);
         cost.Bold = true;
         cost.Color = Color.FromBytes(255, 224, 120);
     }
@@ -186,7 +190,9 @@ public static partial class MenuRig
         Heading(t, "Daily reward", new(0.5f, 1f), new(0, -130));
         var card = UIFactory.CreatePanel(t, "Card", new(0.5f), new(0, -10), new(620, 340), UITheme.Panel);
         var c = card.Transform;
-        Label(c, "Goal", $"Claim {Number(menu.Wallet.Data.Daily.Goal)} daily rewards and the next one brings the Apex super sports car.", new(0.5f, 1f), new(0, -60), new(560, 70), 24f);
+        var daily = menu.Wallet.Data.Daily;
+        string car = canvas.GameObject.Scene!.Engine.Assets.LoadAll<GameObject>(Content.Cars.CarCatalog.Folder)[daily.Car].Name[3..];
+        Label(c, "Goal", $"Claim {Number(daily.Goal)} daily rewards and the next one brings the {car} super sports car.", new(0.5f, 1f), new(0, -60), new(560, 70), 24f);
         menu.RewardCount = Label(c, "RewardCount", "", new(0.5f, 1f), new(0, -150), new(560, 80), 30f);
         menu.RewardCount.Bold = true;
         menu.RewardToGo = Label(c, "RewardToGo", "", new(0.5f, 0f), new(0, 136), new(400, 44), 34f);

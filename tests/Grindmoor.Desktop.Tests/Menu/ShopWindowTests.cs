@@ -60,6 +60,7 @@ public sealed class ShopWindowTests : IDisposable
         using (var engine = TestEngine.Create(folder, seed: 3))
         {
             engine.Prefs.SetInt(PrefKeys.Coins, 40000);
+            engine.Prefs.SetInt(PrefKeys.Xp, 100);
             GameSetup.Configure(engine);
             engine.AddSystem(script);
             engine.Scenes.LoadNow(GameScenes.Menu);

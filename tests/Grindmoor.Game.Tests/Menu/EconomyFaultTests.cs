@@ -1,9 +1,9 @@
-using Grindmoor.Game.Economy;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
-using Grindmoor.Game.Modes;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Menu;
+using Grindmoor.Game.Modes;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Tests.Storage;
 using Grindmoor.Platform.UI;
@@ -60,6 +60,27 @@ public sealed class EconomyFaultTests : IDisposable
         game.Host.StepFrames(2);
         int expected = action == "buy car" ? 1012 - menu.C_GM[1].GetComponent<PlayerCarGARAGE>()!.CoinPrice : 1012;
         Assert.Equal(expected, game.Host.Store.GetInt(PrefKeys.Coins));
+    }
+
+    [Fact]
+    public void WhatAnotherGamePaidShowsWhenTheMenuComesBackToTheFront()
+    {
+        using var game = new MenuHost(StorePath);
+        var menu = game.Open();
+        game.SetMoney(1000, 0);
+        var window = WindowState.Of(game.Host.Engine);
+        window.Focused = false;
+        game.Host.StepFrames(1);
+        using (var b = StoreProbe.Start("pay", StorePath, "1"))
+        {
+            Assert.Equal("paid 1", b.StandardOutput.ReadLine());
+            b.WaitForExit();
+        }
+        game.Host.StepFrames(1);
+        Assert.Equal("1000", menu.Coins!.Value);
+        window.Focused = true;
+        game.Host.StepFrames(1);
+        Assert.Equal(("1012", "1012"), (menu.Coins.Value, menu.CoinsGarage!.Value));
     }
 
     [Fact]
