@@ -10,9 +10,6 @@ public sealed partial class MenuHandler
 {
     public const string CoinsCloud = "CoinsCloud", DiamondCloud = "DiamondCloud", LvlLead = "LvlLead";
 
-    /// <summary>The car the deal gives.</summary>
-    public const int DealCar = 21;
-
     private DateTime Now => Engine.Time.Now;
 
     /// <summary>The engine's economy: the menu's texts bind to its values, and every change goes through it.</summary>
@@ -191,6 +188,12 @@ public sealed partial class MenuHandler
         if (Engine.Purchases is not { } purchases)
         {
             ShowPopup("The shop is closed");
+            return;
+        }
+        // The timed boost cannot start over another boost: nothing is asked for it then.
+        if (id == "Vip24h" && Wallet.ReadMultiplier() != 1)
+        {
+            ShowPopup("Earnings are doubled already");
             return;
         }
         purchases.Buy(id, () => Deliver(id), ShowPopup);

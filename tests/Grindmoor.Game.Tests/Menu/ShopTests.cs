@@ -84,5 +84,11 @@ public sealed class ShopTests
         game.SetMoney(60000, 0);
         Pack(game, "VipForever").Click();
         Assert.Equal((2, 0), (game.Host.Store.GetInt(PrefKeys.EarningsMultiplier), game.Host.Store.GetInt(PrefKeys.Coins)));
+        // With earnings doubled for good, the timed boost asks for no ad.
+        Pack(game, "Vip24h").Click();
+        game.Host.StepFrames(2);
+        Assert.Null(game.Host.Engine.GetSystem<HouseAds>()!.Showing);
+        Assert.Equal("Earnings are doubled already", game.Menu.PopupText!.Value);
+        Assert.Equal(0, game.Host.Store.GetInt(PrefKeys.BoostRunning));
     }
 }
