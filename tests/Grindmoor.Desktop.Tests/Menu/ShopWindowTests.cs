@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Grindmoor.Desktop.Tests.Rendering;
 using Grindmoor.Desktop.Tests.UI;
 using Grindmoor.Game;
@@ -7,6 +8,7 @@ using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Ads;
+using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.UI;
 
@@ -51,13 +53,28 @@ public sealed class ShopWindowTests : IDisposable
             () => s.Play("keyup Up"));
     }
 
+    /// <summary>A copy of the resource folder whose City Grid gives bronze for any damage, so the first run's bonus shows whatever it hits.</summary>
+    private string CityWithAnyBronze()
+    {
+        string from = ResourceFolder.DefaultRoot, root = Path.Combine(folder, "Resources");
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(root, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        string city = Path.Combine(root, "maps", "01_city_grid.json");
+        File.WriteAllText(city, Regex.Replace(File.ReadAllText(city), "\"bronze\":\\s*\\d+", "\"bronze\": 1"));
+        return root;
+    }
+
     [XdotoolFact]
     public void ThePacksArePaidTheDesktopWayAndAFirstMedalShowsItsBonus()
     {
         string shots = Screenshots.Fresh("shop");
         var script = new MenuJourneyScript(shots, Steps) { WatchRewardedAds = true };
         int medal;
-        using (var engine = TestEngine.Create(folder, seed: 3))
+        using (var engine = TestEngine.Create(folder, seed: 3, CityWithAnyBronze()))
         {
             engine.Prefs.SetInt(PrefKeys.Coins, 40000);
             engine.Prefs.SetInt(PrefKeys.Xp, 100);
