@@ -24,8 +24,6 @@ public sealed class ShopTests
         game.Host.Input.Tap(Key.Escape);
         game.Host.StepFrames(2);
         Assert.True(game.Host.StepUntilWall(() => house.Showing is null), "the ad never closed");
-        Thread.Sleep(100);
-        game.Host.StepFrames(3);
     }
 
     [Fact]
@@ -37,8 +35,9 @@ public sealed class ShopTests
         Assert.Equal("Watch an ad · once a day", Price(game, "Diamonds10"));
 
         WatchFor(game, "Diamonds10", 3f);
+        // The ad's closing is told off the frame loop, as an SDK tells it.
+        Assert.True(game.Host.StepUntilWall(() => menu.PopupText!.Value.Contains("closed before its end")), $"the popup reads \"{menu.PopupText!.Value}\"");
         Assert.Equal((0, 0), Money(game));
-        Assert.Contains("closed before its end", menu.PopupText!.Value);
 
         WatchFor(game, "Diamonds10", HouseAds.RewardedLength + 0.5f);
         Assert.True(game.Host.StepUntilWall(() => Money(game) == (0, 10)), $"the store holds {Money(game)}");
