@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
@@ -80,7 +81,7 @@ public sealed partial class DestructionDerbyHandler
             finished = true;
             posGM?.SetActive(false);
             StartRoutine(FinishPannel());
-            Pay(Engine, score, Random.IntInclusive(8, 11));
+            Wallet.Of(Engine).PayRun(new(score, Random.IntInclusive(8, 11)));
         }
         if (posGM is { Transform.ChildCount: > 0 } && posGM.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } counter)
             counter.Value = Math.Max(0, C_IA.Count - dead).ToString(CultureInfo.InvariantCulture) + "/" + C_IA.Count.ToString(CultureInfo.InvariantCulture);
@@ -96,13 +97,4 @@ public sealed partial class DestructionDerbyHandler
         yield return new WaitForSeconds(3f);
         GetComponent<GameUiHandler>()?.ClickFinish();
     }
-
-    /// <summary>The payout of a match: its score in coins, added to the lifetime coins too, and the experience, all times the earnings multiplier.</summary>
-    public static void Pay(Engine engine, int points, int xp) =>
-        Wallet.Of(engine).Transact(w =>
-        {
-            w.Earn(PrefKeys.Coins, points);
-            w.Earn(PrefKeys.TotalCoins, points);
-            w.Earn(PrefKeys.Xp, xp);
-        });
 }

@@ -19,7 +19,7 @@ public static class GameModes
         Controller = typeof(CrashTimeHandler),
         Music = static ui => ref ui.Mc,
         StartPanel = static (ui, panel, map) => CrashTimeRig.AddPreview(ui.GetComponent<CrashTimeHandler>()!, ui, panel, map),
-        Coins = static ui => (int)MathF.Round(CrashCoinMulti(ui) * CrashTimeHandler.score / 10000f, MidpointRounding.ToEven),
+        Coins = static ui => CrashTimeHandler.Coins(CrashCoinMulti(ui) * CrashTimeHandler.score),
         FirstTouchStops = true,
         RecordsReplays = true,
         PartyTurns = true,
