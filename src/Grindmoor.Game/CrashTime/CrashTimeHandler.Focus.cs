@@ -99,6 +99,18 @@ public sealed partial class CrashTimeHandler
         Focus();
     }
 
+    /// <summary>
+    /// Seconds of game time after the first crash at which the replay is over however the damage still grows: a
+    /// pile-up on a busy map can feed itself for minutes, and a replay that never ends is a run that never pays.
+    /// </summary>
+    public const float ReplayLimit = 60f;
+
+    /// <summary>Game time of the stop; null while the car drives.</summary>
+    private double? stoppedAt;
+
+    /// <summary>The replay has run <see cref="ReplayLimit"/> seconds.</summary>
+    private bool ReplayTimeUp => stoppedAt is double at && Time.Time - at >= ReplayLimit;
+
     /// <summary>One end check: two checks with the score unchanged end the replay.</summary>
     public void checkscore()
     {

@@ -108,7 +108,7 @@ public sealed partial class CrashTimeHandler : Component
                 Engine.Log.Write(ex.Message);
             }
         }
-        if (timeEND > 1) camDone = true;
+        if (timeEND > 1 || ReplayTimeUp) camDone = true;
         if (OnCollisionStopAI.Done && !Held) SlowMotion();
     }
 
