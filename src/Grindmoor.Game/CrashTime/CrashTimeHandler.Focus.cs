@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Grindmoor.Game.Content.Maps;
@@ -141,6 +142,9 @@ public sealed partial class CrashTimeHandler
         // The run is over: no more explosions, pushes or ending of the replay.
         foreach (var o in new[] { Explosions, Controllers, EndReplay }) o?.SetActive(false);
         SlowMo = false;
+        // The figure the payout uses, fixed now: the counter shows it, and the end panel and a saved replay name it.
+        paidDollars = RunDollars;
+        SetText(ScoreDisplay, 0, DollarsText);
         ui?.ClickFinish();
         // A party turn pays nothing and keeps no record: its dollars and medal go to the party's table only.
         var medal = GetComponent<PartyTurn>() is null
@@ -149,8 +153,18 @@ public sealed partial class CrashTimeHandler
         ShowMedal(medal, RunDollars);
     }
 
-    /// <summary>The run's dollars: the car's factor times the damage points (before the car is taken, a factor of 1).</summary>
-    public float RunDollars => (CarINF?.CoinMulti ?? 1f) * score;
+    private float? paidDollars;
+
+    /// <summary>
+    /// The run's dollars: the car's factor times the damage points (before the car is taken, a factor of 1); once
+    /// the run has paid, the dollars it paid, though wrecks still settle behind the end panel.
+    /// </summary>
+    public float RunDollars => paidDollars ?? (CarINF?.CoinMulti ?? 1f) * score;
+
+    /// <summary>The run's dollars as the counter shows them, with the mark of a multiplier pick-up.</summary>
+    public string DollarsText => DollarText(RunDollars);
+
+    private string DollarText(float dollars) => MathF.Round(dollars, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture) + "$" + FactorMark;
 
     /// <summary>
     /// The payout of a run: D = CoinMulti × score in single precision, N(x) the nearest integer with halves to
@@ -172,7 +186,11 @@ public sealed partial class CrashTimeHandler
             w.Earn(PrefKeys.TotalCrash, rounded);
             if (dollars > w.Get(PrefKeys.BestCrash)) w.Set(PrefKeys.BestCrash, Wallet.Saturate(rounded));
             string map = PrefKeys.MapBest(buildIndex);
-            if (dollars > w.Get(map)) w.Set(map, Wallet.Saturate(rounded * m));
+            if (dollars > w.Get(map))
+            {
+                w.Set(map, Wallet.Saturate(rounded * m));
+                w.Set(PrefKeys.MapBestBoost(buildIndex), m);
+            }
             string best = PrefKeys.MapMedal(buildIndex);
             if ((int)medal > w.Get(best)) w.Set(best, (int)medal);
         });

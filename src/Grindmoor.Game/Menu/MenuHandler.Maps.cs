@@ -30,7 +30,7 @@ public sealed partial class MenuHandler
             var score = entry.Transform.GetChild(2).GameObject.GetComponent<Text>()!;
             string key = PrefKeys.MapBest(m.mapbuildID);
             score.Value = type != 0 ? "" : Engine.Prefs.HasKey(key)
-                ? "Best Score : " + Engine.Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture) + "$"
+                ? "Best Score : " + Engine.Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture) + "$" + BoostMark(m.mapbuildID)
                 : "Best score : not played";
             if (type == 0) MapMedalBadge.Add(entry, Engine.Prefs.GetInt(PrefKeys.MapMedal(m.mapbuildID)));
             int id = m.mapbuildID;
@@ -44,6 +44,10 @@ public sealed partial class MenuHandler
             entry.Name = m.mapname;
         }
     }
+
+    /// <summary>"  ×2" after a best paid while earnings were doubled, which its entry holds doubled; "" otherwise.</summary>
+    private string BoostMark(int buildIndex) =>
+        Engine.Prefs.GetInt(PrefKeys.MapBestBoost(buildIndex)) is > 1 and var m ? "  ×" + m.ToString(CultureInfo.InvariantCulture) : "";
 
     public void PlayOnMap(int sceneID) => SceneManagerS?.LoadLevel(sceneID);
 }

@@ -43,6 +43,9 @@ public sealed record GameMode
     /// <summary>The coins of the run before the earnings multiplier; null in a mode without a payout.</summary>
     public Func<GameUiHandler, int>? Coins { get; init; }
 
+    /// <summary>The end panel's line above the coins that says how the run ended; null shows none.</summary>
+    public Func<GameUiHandler, string>? Result { get; init; }
+
     /// <summary>
     /// Makes autoplay's pilot for the scene (the flag asks it to touch parked cars); the pilot drives the car a
     /// frame and says whether it did. Without one, or when it did not, autoplay drives flat out.

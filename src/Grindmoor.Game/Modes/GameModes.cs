@@ -20,6 +20,7 @@ public static class GameModes
         Music = static ui => ref ui.Mc,
         StartPanel = static (ui, panel, map) => CrashTimeRig.AddPreview(ui.GetComponent<CrashTimeHandler>()!, ui, panel, map),
         Coins = static ui => (int)MathF.Round(CrashCoinMulti(ui) * CrashTimeHandler.score / 10000f, MidpointRounding.ToEven),
+        Result = RunResult.CrashTime,
         FirstTouchStops = true,
         RecordsReplays = true,
         PartyTurns = true,
@@ -45,6 +46,7 @@ public static class GameModes
             Music = static ui => ref ui.Mp,
             Rig = static (ui, driver, map) => ParkingRig.Add(ui.Scene, ui.GetComponent<ParkingHandler>()!, ui, driver, map),
             Coins = static ui => ui.GetComponent<ParkingHandler>()?.score ?? 0,
+            Result = RunResult.Parking,
             Autopilot = static (ui, touches) =>
             {
                 var pilot = new ParkingAutopilot { Touches = touches };
@@ -64,6 +66,7 @@ public static class GameModes
             Music = static ui => ref ui.Mnc,
             Rig = static (ui, driver, _) => NoCrashRig.Add(ui.GetComponent<NoCrashHandler>()!, driver),
             Coins = static ui => NoCrashHandler.Coins(ui.GetComponent<NoCrashHandler>()?.distancetravelled ?? 0f),
+            Result = RunResult.NoCrash,
             Autopilot = static (ui, _) =>
             {
                 var pilot = new LaneAutopilot();
@@ -80,6 +83,7 @@ public static class GameModes
             Spawned = static car => car.AddComponent<CarDestructionDerbyCollision>().isplayer = true,
             Started = static ui => ui.GetComponent<DestructionDerbyHandler>()?.startgame(),
             Coins = static ui => ui.GetComponent<DestructionDerbyHandler>()?.score ?? 0,
+            Result = RunResult.Derby,
             Autopilot = static (ui, _) =>
             {
                 var pilot = new DerbyPilot();

@@ -91,8 +91,12 @@ public static class GameSceneRig
     {
         var panel = Panel(canvas, "PauseMenu", new(560, 470), new(1280, 0));
         var t = panel.Transform;
-        ui.TittlePauseMenu = Title(t, "Paused", -54f);
-        var score = UIFactory.CreateText(t, "FinalScore", "", new(0.5f, 1f), new(0, -112), new(500, 44), 28f);
+        ui.TittlePauseMenu = Title(t, "Paused", -50f);
+        // Empty on the pause panel; the end panel says there how the run ended.
+        var result = UIFactory.CreateText(t, "Result", "", new(0.5f, 1f), new(0, -96), new(520, 30), 22f);
+        result.Bold = true;
+        ui.ResultLine = result;
+        var score = UIFactory.CreateText(t, "FinalScore", "", new(0.5f, 1f), new(0, -132), new(500, 40), 28f);
         score.Color = UITheme.Accent;
         score.Bold = true;
         ui.FinalScore = score;

@@ -35,6 +35,18 @@ public class MapListTests
     }
 
     [Fact]
+    public void ABestPaidWhileEarningsWereDoubledIsMarkedAsHeldDoubled()
+    {
+        using var game = new MenuHost();
+        game.Host.Store.SetInt(PrefKeys.MapBest(1), 300000);
+        game.Host.Store.SetInt(PrefKeys.MapBestBoost(1), 2);
+        game.Host.Store.SetInt(PrefKeys.MapBest(2), 4000);
+        game.Host.Store.SetInt(PrefKeys.MapBestBoost(2), 1);
+        var menu = game.Open();
+        Assert.Equal(["Best Score : 300000$  ×2", "Best Score : 4000$"], Column(menu, 2)[..2]);
+    }
+
+    [Fact]
     public void EveryListHoldsItsOwnMapsAndOnlyCrashTimeShowsScores()
     {
         using var game = new MenuHost();

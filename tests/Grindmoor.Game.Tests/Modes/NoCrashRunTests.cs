@@ -28,11 +28,11 @@ public class NoCrashRunTests
     private static int Stored(GameSceneHost game, string key) => game.Host.Store.GetInt(key);
 
     [Theory]
-    [InlineData(1234.4f, 1, 123, 1234)]
-    [InlineData(1235f, 1, 124, 1235)]
-    [InlineData(1245f, 1, 124, 1245)]
-    [InlineData(1245f, 2, 248, 2490)]
-    public void TheFirstTouchPaysOneCoinPerTenMetresAsTheEndPanelSays(float metres, int multiplier, int coins, int distance)
+    [InlineData(1234.4f, 1, 123, 1234, "Crashed after 1234 m")]
+    [InlineData(1235f, 1, 124, 1235, "Crashed after 1235 m")]
+    [InlineData(1245f, 1, 124, 1245, "Crashed after 1245 m")]
+    [InlineData(1245f, 2, 248, 2490, "Crashed after 1245 m")]
+    public void TheFirstTouchPaysOneCoinPerTenMetresAsTheEndPanelSays(float metres, int multiplier, int coins, int distance, string result)
     {
         var (game, noCrash) = Running(multiplier: multiplier);
         using var _ = game;
@@ -49,6 +49,7 @@ public class NoCrashRunTests
         Assert.InRange(Stored(game, PrefKeys.Xp), 10 * multiplier, 24 * multiplier);
         Assert.Equal(0, Stored(game, PrefKeys.Xp) % multiplier);
         Assert.Equal($"You Gained : {coins} Coins", game.Ui.FinalScore!.Value);
+        Assert.Equal(result, game.Ui.ResultLine!.Value);
         Assert.Equal("Ending", game.Ui.TittlePauseMenu!.Value);
         Assert.Equal(metres, noCrash.distancetravelled);
 
