@@ -28,7 +28,7 @@ public static class GameModes
         Billboards = true,
     };
 
-    /// <summary>Race and free driving: no mode controller of its own yet, and cars can be swapped. Unknown numbers play it too.</summary>
+    /// <summary>Free driving: no mode controller, and cars can be swapped. Unknown numbers play it too.</summary>
     public static readonly GameMode FreeDriving = new()
     {
         Caption = "FREE DRIVING",
@@ -99,13 +99,24 @@ public static class GameModes
         // The Crash Time controller with its own music.
         crashTime with { Music = static ui => ref ui.Mf },
         FreeDriving,
+        new()
+        {
+            Caption = "RACE — " + RaceHandler.Laps + " laps against the clock",
+            Controller = typeof(RaceHandler),
+            Rig = static (ui, driver, _) => RaceRig.Add(ui, driver),
+            Started = static ui => ui.GetComponent<RaceHandler>()?.startgame(),
+            Result = static ui => ui.GetComponent<RaceHandler>()?.Result ?? "",
+            Autopilot = static (ui, _) =>
+            {
+                var pilot = new RaceAutopilot();
+                return car => ui.GetComponent<RaceHandler>() is { } race && pilot.Drive(race, car, ui.Engine.Time.Time);
+            },
+            Needs = new("$.checkpoints", static m => m.Checkpoints, "a race (mode 6) needs checkpoints, the last of them the finish line"),
+        },
     ];
 
     /// <summary>Mode number <paramref name="number"/>; a number outside the table plays as free driving.</summary>
     public static GameMode Of(int number) => (uint)number < All.Count ? All[number] : FreeDriving;
-
-    /// <summary>The start panel's mode line for <paramref name="map"/>: a race is free driving under its own name.</summary>
-    public static string Caption(MapData map) => Of(map.Mode) is var mode && ReferenceEquals(mode, FreeDriving) && map.List == "race" ? "RACE" : mode.Caption;
 
     /// <summary>The Crash Time controller's car factor; before it has taken the car, the player's car's own.</summary>
     private static float CrashCoinMulti(GameUiHandler ui) =>

@@ -76,7 +76,7 @@ public static class GameSceneRig
         var panel = Panel(canvas, "Startpannel", new(600, 330), Vector2.Zero);
         var t = panel.Transform;
         Title(t, map.Name, -52f);
-        var mode = UIFactory.CreateText(t, "Mode", GameModes.Caption(map), new(0.5f, 1f), new(0, -100), new(540, 36), 24f);
+        var mode = UIFactory.CreateText(t, "Mode", ui.Mode.Caption, new(0.5f, 1f), new(0, -100), new(540, 36), 24f);
         mode.Color = UITheme.Secondary;
         mode.Bold = true;
         var hint = UIFactory.CreateText(t, "Hint", DrivingHint(ui.Engine.Bindings), new(0.5f, 1f), new(0, -146), new(540, 32), 19f);
