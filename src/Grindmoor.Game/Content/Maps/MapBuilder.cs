@@ -18,17 +18,6 @@ public static class MapBuilder
     /// <summary>No traffic car is placed this close to the spawn point, so the player starts in the clear.</summary>
     public const float SpawnClearance = 45f;
 
-    /// <summary>
-    /// How close to the spawn point traffic may be placed on <paramref name="roads"/>: at least
-    /// <see cref="SpawnClearance"/>, and beyond the reach in which a car at the fastest road's speed can stop short
-    /// of the player's car waiting at its start (a car placed nearer would run into it behind the start panel).
-    /// </summary>
-    public static float StartClearance(IReadOnlyList<Road> roads)
-    {
-        float v = roads.Count == 0 ? 0f : roads.Max(r => r.SpeedKmh) / 3.6f;
-        return MathF.Max(SpawnClearance, v * v / (2f * CarFollowing.ComfortBraking) + v + 10f);
-    }
-
     private static readonly Dictionary<string, Color> grounds = new()
     {
         ["grass"] = new(0.33f, 0.5f, 0.26f),
@@ -95,7 +84,7 @@ public static class MapBuilder
             var traffic = scene.CreateObject("Traffic").AddComponent<TrafficManager>();
             traffic.Build(roads);
             yield return 0.9f;
-            traffic.Spawn(trafficTemplates, map.TrafficDensity, Vec(map.Spawn.Position), StartClearance(roads));
+            traffic.Spawn(trafficTemplates, map.TrafficDensity, Vec(map.Spawn.Position), SpawnClearance);
         }
         yield return 1f;
     }
