@@ -21,6 +21,9 @@ public sealed class WorldEvents : SceneSystem
     /// <summary>A point for the replay camera to visit, left where a crash happened; it rides with the wreck.</summary>
     public event Action<Transform>? CrashPointLeft;
 
+    /// <summary>The player's car touched a parked car faster than walking pace.</summary>
+    public event Action<GameObject>? ParkedCarTouched;
+
     public static WorldEvents Of(Scene scene) => scene.GetSystem<WorldEvents>();
 
     public void RaiseRunCrashed() => RunCrashed?.Invoke();
@@ -30,4 +33,6 @@ public sealed class WorldEvents : SceneSystem
     public void RaisePropBroke(DestructibleObjects prop) => PropBroke?.Invoke(prop);
 
     public void RaiseCrashPointLeft(Transform point) => CrashPointLeft?.Invoke(point);
+
+    public void RaiseParkedCarTouched(GameObject parked) => ParkedCarTouched?.Invoke(parked);
 }
