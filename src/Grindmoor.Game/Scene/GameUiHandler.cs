@@ -74,7 +74,7 @@ public sealed partial class GameUiHandler : Component
 
     protected override void Start()
     {
-        OnCollisionStopAI.Gamemode = GameMode;
+        WorldEvents.Of(Scene).PlayerTouch = Mode.Touch;
         SelectGamemode(GameMode);
         Engine.Graphics.ScreenNeverSleeps = true;
         RunValues.Reset();
@@ -91,11 +91,9 @@ public sealed partial class GameUiHandler : Component
         var mode = GameModes.Of(i);
         if (mode.Controller is null) return;
         STARTIME = 2;
-        Component?[] controllers = [GetComponent<CrashTimeHandler>(), GetComponent<ParkingHandler>(), GetComponent<NoCrashHandler>(), GetComponent<DestructionDerbyHandler>()];
-        foreach (var controller in controllers)
-            if (controller is not null && controller.GetType() != mode.Controller) controller.Enabled = false;
-        if (Engine.Prefs.GetInt(PrefKeys.NoMusic) != 0 || mode.Music is not { } field || MusicSource() is not { } source) return;
-        source.Clip = field(this);
+        GameModes.KeepOnly(GameObject, mode.Controller);
+        if (Engine.Prefs.GetInt(PrefKeys.NoMusic) != 0 || mode.Music is not { } music || MusicSource() is not { } source) return;
+        source.Clip = music.Field(this);
         source.Play();
     }
 

@@ -26,19 +26,16 @@ public static class GameSceneRig
         var controller = scene.CreateObject("GameController");
         var ui = controller.AddComponent<GameUiHandler>();
         var crash = controller.AddComponent<CrashTimeHandler>();
-        var parking = controller.AddComponent<ParkingHandler>();
-        var noCrash = controller.AddComponent<NoCrashHandler>();
-        var derby = controller.AddComponent<DestructionDerbyHandler>();
+        controller.AddComponent<ParkingHandler>();
+        controller.AddComponent<NoCrashHandler>();
+        controller.AddComponent<DestructionDerbyHandler>();
         ui.ADS = controller.AddComponent<interstitialad>();
         ui.GameMode = map.Mode;
         var mode = ui.Mode;
         // A mode without a controller of its own runs none.
-        if (mode.Controller is null) crash.Enabled = parking.Enabled = noCrash.Enabled = derby.Enabled = false;
-        if (mode.Music is { } field && SoundBank.ModeMusic(map.Mode) is { } music)
-        {
-            // Each map holds the music of its own mode only, so a scene synthesises no more than it plays.
-            field(ui) = scene.Engine.Assets.Load<AudioClip>(SoundResources.Music + "/" + music.Name);
-        }
+        if (mode.Controller is null) GameModes.KeepOnly(controller, null);
+        // Each map holds the music of its own mode only, so a scene synthesises no more than it plays.
+        if (mode.Music is { } music) music.Field(ui) = scene.Engine.Assets.Load<AudioClip>(SoundResources.Music + "/" + music.Name);
         ui.click = scene.Engine.Assets.Load<AudioClip>(SoundResources.Effects + "/" + SoundBank.ClickSound);
 
         var canvas = driver.Canvas.Transform;

@@ -9,6 +9,9 @@ namespace Grindmoor.Game.World;
 /// </summary>
 public sealed class WorldEvents : SceneSystem
 {
+    /// <summary>The rule of the scene's mode for a traffic car's touch of the player's car; the game scene controller sets it as it starts.</summary>
+    public PlayerTouch PlayerTouch { get; set; }
+
     /// <summary>The player's first touch of traffic in a run that stops at it.</summary>
     public event Action? RunCrashed;
 

@@ -107,7 +107,7 @@ public class NoCrashRunTests
         Assert.Equal(scale, game.Host.Time.TimeScale);
         // Two seconds of game time: two and a half of real time at 0.8.
         double start = game.Host.Time.UnscaledTime;
-        Assert.True(game.Host.StepUntil(() => game.Ui.TittlePauseMenu!.Value == "Ending", 4f));
+        Assert.True(game.Host.StepUntil(() => game.Ui.Phase == RunPhase.Ended, 4f));
         Assert.InRange(game.Host.Time.UnscaledTime - start, 2f / scale - 0.05, 2f / scale + 0.05);
     }
 
@@ -125,7 +125,7 @@ public class NoCrashRunTests
         float driven = Vector3.Distance(car.Transform.Position, start);
         Assert.InRange(noCrash.distancetravelled, driven - 0.5f, driven + 0.5f);
         Assert.InRange(noCrash.distancetravelled, 30f, 40f);
-        Assert.True(game.Host.StepUntil(() => game.Ui.TittlePauseMenu!.Value == "Ending", 4f));
+        Assert.True(game.Host.StepUntil(() => game.Ui.Phase == RunPhase.Ended, 4f));
         int coins = NoCrashHandler.Coins(noCrash.distancetravelled);
         Assert.True(coins >= 3);
         Assert.Equal(coins, Stored(game, PrefKeys.Coins));

@@ -123,14 +123,15 @@ public static class MapFile
             Vector(m.Pickups[i].Position, 3, $"$.pickups[{i}].position");
             Check(m.Pickups[i].Amount is > 0 and <= 10_000_000, $"$.pickups[{i}].amount", "must be 1 to 10000000 damage points");
         }
-        Check(m.Pickups.Length == 0 || GameModes.Of(m.Mode).PickupsAndMedals, "$.pickups", "only Crash Time maps (mode 0 or 4) have pick-ups");
+        string crashModes = GameModes.NumbersWith(static mode => mode.PickupsAndMedals);
+        Check(m.Pickups.Length == 0 || GameModes.Of(m.Mode).PickupsAndMedals, "$.pickups", $"only Crash Time maps (mode {crashModes}) have pick-ups");
         for (int i = 0; i < m.AiSpawns.Length; i++) OnGround(m.AiSpawns[i].Position, $"$.aiSpawns[{i}].position");
         Poses(m.ParkingSlots, "$.parkingSlots");
         Poses(m.Checkpoints, "$.checkpoints");
-        if (GameModes.Of(m.Mode).Needs is { } need) Check(need.List(m).Length > 0, need.Field, need.Problem);
+        if (GameModes.Of(m.Mode).Needs is { } need) Check(need.List(m).Length > 0, need.Field, $"{need.Problem} (mode {m.Mode})");
         if (m.Medals is { } medals)
         {
-            Check(GameModes.Of(m.Mode).PickupsAndMedals, "$.medals", "only Crash Time maps (mode 0 or 4) award medals");
+            Check(GameModes.Of(m.Mode).PickupsAndMedals, "$.medals", $"only Crash Time maps (mode {crashModes}) award medals");
             Check(medals.Bronze > 0 && medals.Silver > medals.Bronze && medals.Gold > medals.Silver, "$.medals", "needs 0 < bronze < silver < gold dollars");
         }
         Check(m.Roads.Length + m.Grids.Length > 0 || m.TrafficDensity == 0, "$.trafficDensity", "traffic needs roads or grids");
