@@ -19,7 +19,7 @@ namespace Grindmoor.Game.GameScene;
 /// </summary>
 public sealed partial class GameUiHandler : Component
 {
-    /// <summary>Mode number of this scene: 0 Crash Time, 1 Parking, 2 No Crash, 3 Destruction Derby, 4 Crash Time with its own music.</summary>
+    /// <summary>Mode number of this scene: 0 Crash Time, 1 Parking, 2 No Crash, 3 Destruction Derby, 4 Crash Time with its own music, 5 free driving, 6 race.</summary>
     public int GameMode;
 
     /// <summary>What <see cref="GameMode"/> plays.</summary>
