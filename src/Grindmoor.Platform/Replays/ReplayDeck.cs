@@ -121,8 +121,8 @@ public sealed class ReplayDeck : EngineSystem, IFramePace
         if (player is { Finished: false }) player.Step(Engine);
     }
 
-    /// <summary>After the frame: its time and its input as the car and the interface received them.</summary>
-    protected internal override void Draw(Scene scene)
+    /// <summary>After each slice of a frame: its time and its input as the car and the interface received them.</summary>
+    protected internal override void Updated(Scene scene)
     {
         if (recorder is not null && Engine.Pace is null) recorder.Record(Engine.Time.UnscaledDeltaTime, Engine.Input.Current, frameScreen);
     }
