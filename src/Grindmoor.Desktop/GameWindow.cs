@@ -14,7 +14,7 @@ public static unsafe class GameWindow
     public const int Height = 720;
     public const string Title = "Grindmoor 2";
 
-    /// <summary>With --screenshot but no --at-frame, the picture is taken once the first second has been drawn.</summary>
+    /// <summary>With --screenshot but no --at-frame, the picture is taken once the first second has been played.</summary>
     public const int DefaultScreenshotFrame = 60;
 
     private static GameLog? traceLog;
@@ -42,6 +42,7 @@ public static unsafe class GameWindow
         var placement = options.ScreenshotPath is null && replay is null ? new WindowPlacement(engine.Prefs) : null;
         placement?.Restore();
         int? shotFrame = options.ScreenshotPath is null ? null : options.ScreenshotFrame ?? DefaultScreenshotFrame;
+        var played = engine.AddSystem(new PlayedFrames(shotFrame));
         try
         {
             int fps = -1;
@@ -53,7 +54,7 @@ public static unsafe class GameWindow
                 engine.Frame(replay?.NextFrameTime ?? Raylib.GetFrameTime());
                 placement?.Frame(engine.Input);
                 frame++;
-                if (frame == shotFrame)
+                if (shotFrame is not null && played.Reached)
                 {
                     bool saved = Screenshot(options.ScreenshotPath!);
                     Raylib.EndDrawing();

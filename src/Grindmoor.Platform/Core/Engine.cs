@@ -125,8 +125,14 @@ public sealed partial class Engine : IDisposable
         Time.BeginDrawnFrame();
         for (int i = 1; i <= slices; i++)
         {
+            var scene = PlaySlice(slice);
             bool last = i == slices || drawNow || QuitRequested;
-            PlaySlice(slice, last);
+            if (last)
+            {
+                foreach (var s in systems) s.Draw(scene);
+            }
+            scene.ApplyRemovals();
+            Scenes.EndOfFrame(last);
             if (!last) continue;
             carried = MathF.Min((slices - i) * slice, GameClock.MaxFrameDelta);
             break;
@@ -134,8 +140,8 @@ public sealed partial class Engine : IDisposable
         drawNow = false;
     }
 
-    /// <summary>One slice of a frame: input, posted work, starts, physics steps, updates, routines and the systems' after-update hooks; the last slice is drawn.</summary>
-    private void PlaySlice(float delta, bool lastSlice)
+    /// <summary>One slice of a frame up to its drawing: input, posted work, starts, physics steps, updates, routines and the systems' after-update hooks.</summary>
+    private Scene PlaySlice(float delta)
     {
         Time.BeginFrame(delta);
         foreach (var s in systems) s.ReadInput();
@@ -156,12 +162,7 @@ public sealed partial class Engine : IDisposable
         scene.RunRoutines();
         scene.RunLateUpdates();
         foreach (var s in systems) s.Updated(scene);
-        if (lastSlice)
-        {
-            foreach (var s in systems) s.Draw(scene);
-        }
-        scene.ApplyRemovals();
-        Scenes.EndOfFrame(lastSlice);
+        return scene;
     }
 
     internal void SceneChanged(Scene scene)

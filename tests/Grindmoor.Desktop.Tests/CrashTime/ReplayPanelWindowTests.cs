@@ -26,7 +26,7 @@ public sealed class ReplayPanelWindowTests : IDisposable
         engine.Frame(0f);
         menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(2);
 
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
+        WindowRun.Play(engine, () => script.Waiting);
         foreach (var (name, held) in new[] { ("pause", script.Pause), ("end", script.End) })
         {
             Assert.NotNull(held);

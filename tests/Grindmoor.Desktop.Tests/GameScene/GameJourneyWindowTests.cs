@@ -27,7 +27,7 @@ public sealed class GameJourneyWindowTests : IDisposable
         var script = engine.AddSystem(new JourneyScript(shots, map: 1));
         engine.Scenes.LoadNow(GameScenes.Menu);
 
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
+        WindowRun.Play(engine, () => "the journey to finish; steps seen: " + string.Join(", ", script.Steps));
 
         Assert.Equal(
             ["menu", "loading", "filling", "start panel Get Ready", "start panel Start", "driving", "paused Paused", "resumed", "paused again", "settings", "settings closed", "menu again", "done"],

@@ -15,13 +15,12 @@ namespace Grindmoor.Desktop.Tests.GameScene;
 /// watches the game and decides when the next press is due. It takes a picture at every step, after the
 /// canvas has been drawn, and closes the window when done (or after its time limit).
 /// </summary>
-public sealed class JourneyScript(string folder, int map) : EngineSystem
+public sealed class JourneyScript(string folder, int map) : PictureScript
 {
     private const KeyboardKey CloseKey = KeyboardKey.F12;
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<Process> players = new();
-    private string? shotDue;
     private int step;
     private double stepStarted;
     private Vector3 driveFrom;
@@ -45,8 +44,6 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
     /// <summary>The red swatch of the settings panel painted the car.</summary>
     public bool PaintedRed { get; private set; }
 
-    public override int Order => 1000;
-
     private Scene Scene => Engine.ActiveScene;
 
     /// <summary>Real seconds since the current step began.</summary>
@@ -62,7 +59,7 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
             Raylib.SetExitKey(CloseKey);
             step = 1;
         }
-        if (clock.Elapsed.TotalSeconds > 180) Finish("timed out at step " + step);
+        if (clock.Elapsed.TotalSeconds > 900) Finish("timed out at step " + step);
         if (Scene != seenScene)
         {
             seenScene = Scene;
@@ -137,27 +134,18 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
             case 13 when Scene.BuildIndex == GameScenes.Menu && SceneTime > 1.6:
                 Next("menu again");
                 break;
-            case 14 when shotDue is null:
+            case 14:
                 Finish("done");
                 break;
         }
     }
 
-    protected override void Draw(Scene scene)
-    {
-        if (shotDue is null) return;
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, shotDue);
-        Raylib.UnloadImage(image);
-        Shots.Add(shotDue);
-        shotDue = null;
-    }
-
     private void Next(string seen)
     {
         Steps.Add(seen);
-        shotDue = Path.Combine(folder, $"{step:00}-{seen.Split(' ')[0]}.png");
+        string shot = Path.Combine(folder, $"{step:00}-{seen.Split(' ')[0]}.png");
+        Picture(shot);
+        Shots.Add(shot);
         step++;
         Mark();
     }

@@ -35,7 +35,7 @@ public sealed class LoaderWindowTests : IDisposable
         engine.Frame(0f);
         menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(Map);
 
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 3000 }));
+        WindowRun.Play(engine, () => script.Waiting);
         Assert.Equal(["menu-covered", "map-covered", "sliding", "wide-driving"], script.Shots.Select(s => s.Name));
 
         // As the map starts, what its interface shows is the very picture the menu showed: nothing is drawn over it.

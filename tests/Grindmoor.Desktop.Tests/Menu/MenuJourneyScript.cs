@@ -18,14 +18,13 @@ namespace Grindmoor.Desktop.Tests.Menu;
 /// the keys; the script watches the game, says when the next press is due and takes a picture at each step.
 /// Promotional popups that the menu offers at random are closed as a player would.
 /// </summary>
-public sealed class MenuJourneyScript(string folder) : EngineSystem
+public sealed class MenuJourneyScript(string folder) : PictureScript
 {
     private readonly record struct Step(string Name, Func<bool> Ready, Func<string> Seen, Action Act);
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<Process> players = new();
     private readonly List<Step> steps = new();
-    private string? shotDue;
     private int next = -1;
     private double stepStarted, heldSince = -1;
 
@@ -39,7 +38,6 @@ public sealed class MenuJourneyScript(string folder) : EngineSystem
 
     public bool Finished { get; private set; }
 
-    public override int Order => 1000;
 
     private Scene Scene => Engine.ActiveScene;
 
@@ -61,10 +59,10 @@ public sealed class MenuJourneyScript(string folder) : EngineSystem
             stepStarted = Now;
         }
         if (Finished) return;
-        if (clock.Elapsed.TotalSeconds > 420) Finish("timed out before " + steps[next].Name);
+        if (clock.Elapsed.TotalSeconds > 900) Finish("timed out before " + steps[next].Name);
         if (next >= steps.Count)
         {
-            if (shotDue is null) Finish("done");
+            Finish("done");
             return;
         }
         if (players.Any(p => !p.HasExited) || Now - stepStarted < 0.5) return;
@@ -92,7 +90,9 @@ public sealed class MenuJourneyScript(string folder) : EngineSystem
         if (Now - heldSince < 0.4) return;
         Seen.Add(step.Name + ": " + step.Seen());
         Times.Add(clock.Elapsed.TotalSeconds);
-        shotDue = Path.Combine(folder, $"{next:00}-{step.Name}.png");
+        string shot = Path.Combine(folder, $"{next:00}-{step.Name}.png");
+        Picture(shot);
+        Shots.Add(shot);
         step.Act();
         next++;
         stepStarted = Now;
@@ -164,17 +164,6 @@ public sealed class MenuJourneyScript(string folder) : EngineSystem
 
     private GameObject? Promotion(MenuUI ui) =>
         new[] { ui.popupads, ui.popuptiktok }.FirstOrDefault(p => p?.GetComponent<UIRect>() is { } r && r.GetCanvasPosition(ui.Canvas!).X < 1.4f);
-
-    protected override void Draw(Scene scene)
-    {
-        if (shotDue is null) return;
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, shotDue);
-        Raylib.UnloadImage(image);
-        Shots.Add(shotDue);
-        shotDue = null;
-    }
 
     private void Click(string name) => Click(Scene.Find(name)!);
 

@@ -29,7 +29,7 @@ public sealed class MenuJourneyWindowTests : IDisposable
             GameSetup.Configure(engine);
             engine.AddSystem(script);
             engine.Scenes.LoadNow(GameScenes.Menu);
-            Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 40000 }));
+            WindowRun.Play(engine, () => "the menu journey to finish; seen: " + string.Join("; ", script.Seen));
             coinsAfterRun = engine.Prefs.GetInt(PrefKeys.Coins);
             best = engine.Prefs.GetInt(PrefKeys.MapBest(1));
             xp = engine.Prefs.GetInt(PrefKeys.Xp);

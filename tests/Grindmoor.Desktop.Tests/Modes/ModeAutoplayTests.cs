@@ -41,7 +41,7 @@ public sealed class ModeAutoplayTests : IDisposable
     [InlineData("6")]
     public void NoCrashDrivesToTheFirstTouchAndPaysTheDistance(string scene)
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", scene, "--autoplay", "--headless", "--seed", "3", "--store", Store);
+        var r = GameProcess.Run("--scene", scene, "--autoplay", "--headless", "--seed", "3", "--store", Store);
         int coins = PaidAsPrinted(r);
         int metres = Stored(Store, "totaldist");
         Assert.True(metres > 30, $"drove {metres} m");
@@ -53,7 +53,7 @@ public sealed class ModeAutoplayTests : IDisposable
     [InlineData("10")]
     public void ParkingParksOnTheSpotAndIsPaid(string scene)
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", scene, "--autoplay", "--headless", "--seed", "3", "--store", Store);
+        var r = GameProcess.Run("--scene", scene, "--autoplay", "--headless", "--seed", "3", "--store", Store);
         Assert.InRange(PaidAsPrinted(r), 5, 34);
         Assert.InRange(Stored(Store, "xp") - Grindmoor.Game.Menu.MenuHandler.StartingXp, 10, 24);
     }
@@ -61,7 +61,7 @@ public sealed class ModeAutoplayTests : IDisposable
     [Fact]
     public void ParkingWithThreeTouchesEndsWithoutPay()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), new Dictionary<string, string?> { ["GRINDMOOR_AUTOPLAY"] = "touches" }, "--scene", "9", "--autoplay", "--headless", "--seed", "3", "--store", Store);
+        var r = GameProcess.Run(new Dictionary<string, string?> { ["GRINDMOOR_AUTOPLAY"] = "touches" }, "--scene", "9", "--autoplay", "--headless", "--seed", "3", "--store", Store);
         Assert.Equal(0, PaidAsPrinted(r));
         Assert.Equal(Grindmoor.Game.Menu.MenuHandler.StartingXp, Stored(Store, "xp"));
     }
@@ -69,7 +69,7 @@ public sealed class ModeAutoplayTests : IDisposable
     [WindowFact]
     public void InTheWindowAParkingRunEndsOnItsPanelAndPrintsTheCoinsLineLast()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(180), "--scene", "10", "--autoplay", "--seed", "3", "--store", Store);
+        var r = GameProcess.Run("--scene", "10", "--autoplay", "--seed", "3", "--store", Store);
         Assert.InRange(PaidAsPrinted(r), 5, 34);
     }
 }

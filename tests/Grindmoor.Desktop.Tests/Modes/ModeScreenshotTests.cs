@@ -138,7 +138,7 @@ public sealed class ModeScreenshotTests : IDisposable
         var menu = engine.Scenes.LoadNow(GameScenes.Menu);
         engine.Frame(0f);
         menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(map);
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
+        WindowRun.Play(engine, () => $"the pictures {shots.Missing} and the end panel (coins line: {autoplay.CoinsLine ?? "none yet"})");
         Assert.NotNull(autoplay.CoinsLine);
         Assert.Equal(autoplay.CoinsLine, $"You Gained : {engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Menu.MenuHandler.StartingCoins} Coins");
         return autoplay.CoinsLine;

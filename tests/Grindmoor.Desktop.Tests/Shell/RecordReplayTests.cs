@@ -42,7 +42,7 @@ public sealed class RecordReplayTests : IDisposable
     /// <summary>A short recording of the menu, to damage.</summary>
     private byte[] Recording()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--store", File("short.db"), "--record", File("short.gmr"));
+        var r = GameProcess.Run("--headless", "--frames", "30", "--store", File("short.db"), "--record", File("short.gmr"));
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
         return System.IO.File.ReadAllBytes(File("short.gmr"));
     }
@@ -79,7 +79,7 @@ public sealed class RecordReplayTests : IDisposable
         string path = File("bad.gmr");
         if (bytes is not null) System.IO.File.WriteAllBytes(path, bytes);
 
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--replay", path);
+        var r = GameProcess.Run("--headless", "--replay", path);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Errors);
         Assert.Contains(path, r.Errors);
@@ -89,7 +89,7 @@ public sealed class RecordReplayTests : IDisposable
     public void AReplayNeverPlaysIntoAnExistingStore()
     {
         Recording();
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--replay", File("short.gmr"), "--store", File("short.db"));
+        var r = GameProcess.Run("--headless", "--replay", File("short.gmr"), "--store", File("short.db"));
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("--store with --replay must name a new file", r.Errors);
     }

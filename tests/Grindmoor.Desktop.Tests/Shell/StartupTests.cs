@@ -6,8 +6,6 @@ namespace Grindmoor.Desktop.Tests.Shell;
 /// <summary>The game as a process, started without a display or on a copy of the resource folder with a bad file in it.</summary>
 public sealed class StartupTests : IDisposable
 {
-    private static readonly TimeSpan Minute = TimeSpan.FromSeconds(60);
-
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-startup-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -24,12 +22,12 @@ public sealed class StartupTests : IDisposable
     public void WithoutADisplayTheGameSaysSoAndExitsWithOne(string? display)
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
-        var r = GameProcess.Run(Minute, environment, "--frames", "5", "--store", Store);
+        var r = GameProcess.Run(environment, "--frames", "5", "--store", Store);
         Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
         Assert.Contains(Display.Missing, r.Errors.Split('\n').Select(l => l.Trim()));
         Assert.Contains(Display.Missing, LogLines);
 
-        var headless = GameProcess.Run(Minute, environment, "--headless", "--frames", "5", "--store", Store);
+        var headless = GameProcess.Run(environment, "--headless", "--frames", "5", "--store", Store);
         Assert.True(headless.ExitCode == 0, headless.Output + headless.Errors);
     }
 
@@ -114,7 +112,7 @@ public sealed class StartupTests : IDisposable
         };
         foreach (var (shot, message) in cases)
         {
-            var r = GameProcess.Run(Minute, "--screenshot", shot, "--store", Store);
+            var r = GameProcess.Run("--screenshot", shot, "--store", Store);
             Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
             Assert.Contains(message, r.Errors);
             Assert.DoesNotContain("   at ", r.Output + r.Errors);
@@ -125,14 +123,14 @@ public sealed class StartupTests : IDisposable
     public void AScreenshotOfAnAutoplayedRunEndsItThereAndExitsWithZero()
     {
         string shot = Path.Combine(folder, "shots", "drive.png");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", "1", "--autoplay", "--seed", "3", "--screenshot", shot, "--at-frame", "200", "--store", Store);
+        var r = GameProcess.Run("--scene", "1", "--autoplay", "--seed", "3", "--screenshot", shot, "--at-frame", "200", "--store", Store);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
         var png = PngReader.Read(shot);
         Assert.Equal((GameWindow.Width, GameWindow.Height), (png.Width, png.Height));
     }
 
     private GameProcess.Result RunOnCopy(params string[] args) =>
-        GameProcess.Run(Minute, new Dictionary<string, string?> { [ResourceFolder.RootVariable] = Resources }, [.. args, "--store", Store]);
+        GameProcess.Run(new Dictionary<string, string?> { [ResourceFolder.RootVariable] = Resources }, [.. args, "--store", Store]);
 
     /// <summary>A copy of the game's resource folder, to put a bad file in.</summary>
     private void CopyResources()

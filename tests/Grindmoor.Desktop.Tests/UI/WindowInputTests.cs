@@ -29,6 +29,21 @@ public sealed class WindowInputTests : IDisposable
         }
     }
 
+    /// <summary>Closes the window once the player's script has ended and a few frames have been drawn since, picturing it first when asked.</summary>
+    private sealed class AfterPlayer(Func<Player?> player, string? shot = null) : PictureScript
+    {
+        private int? endedAt;
+
+        protected override void Updated(Scene scene)
+        {
+            if (player()?.Running is not { HasExited: true }) return;
+            endedAt ??= DrawnFrames;
+            if (DrawnFrames - endedAt < 5) return;
+            if (shot is not null) Picture(shot);
+            Engine.Quit();
+        }
+    }
+
     [XdotoolFact]
     public void AClickAndTheKeyboardReachTheButtonsOfTheWindow()
     {
@@ -52,7 +67,8 @@ public sealed class WindowInputTests : IDisposable
 
         // The picture shows the focus ring on Next and the hovered Go button.
         string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "ui-input.png");
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { ScreenshotPath = shot, ScreenshotFrame = 240 }));
+        engine.AddSystem(new AfterPlayer(() => player, shot));
+        WindowRun.Play(engine, () => "the player's xdotool script to end");
         player!.Running?.WaitForExit(5000);
         Assert.Equal(0, player.Running?.ExitCode);
         Assert.Equal(["Go", "Next"], clicks);
@@ -76,7 +92,8 @@ public sealed class WindowInputTests : IDisposable
         });
         engine.Scenes.LoadNow(1);
 
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 300 }));
+        engine.AddSystem(new AfterPlayer(() => player));
+        WindowRun.Play(engine, () => "the player's xdotool script to end");
         player!.Running?.WaitForExit(5000);
         Assert.Equal(0, player.Running?.ExitCode);
         Assert.Equal("Anna!xyz", field!.Value);

@@ -19,7 +19,7 @@ public sealed class StreetViewTests : IDisposable
         string pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "street");
         Directory.CreateDirectory(pictures);
         string shot = Path.Combine(pictures, "scene1-driving.png");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", "1", "--autoplay", "--seed", "3", "--screenshot", shot, "--at-frame", "240",
+        var r = GameProcess.Run("--scene", "1", "--autoplay", "--seed", "3", "--screenshot", shot, "--at-frame", "240",
             "--store", Path.Combine(folder, "prefs.db"));
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
 

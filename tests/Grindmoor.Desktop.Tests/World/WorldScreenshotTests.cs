@@ -46,7 +46,7 @@ public sealed class WorldScreenshotTests : IDisposable
             template = body.SharedMesh;
         }));
 
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
+        WindowRun.Play(engine, () => $"the end panel (pictures taken: {string.Join(", ", shots.Shots.Select(s => s.Name))})");
         Assert.NotNull(autoplay.CoinsLine);
 
         var names = shots.Shots.Select(s => s.Name).ToList();
