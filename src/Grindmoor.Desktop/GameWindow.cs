@@ -52,7 +52,8 @@ public static unsafe class GameWindow
                 if (engine.Graphics.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = engine.Graphics.TargetFrameRate);
                 Raylib.BeginDrawing();
                 engine.Frame(replay?.NextFrameTime ?? Raylib.GetFrameTime());
-                placement?.Frame(engine.Input);
+                // The window's own keys are the device's, read once a drawn frame (the game's input is played out in slices).
+                placement?.Frame(engine.GetSystem<Grindmoor.Platform.Input.InputSystem>()!.Device);
                 frame++;
                 if (shotFrame is not null && played.Reached)
                 {

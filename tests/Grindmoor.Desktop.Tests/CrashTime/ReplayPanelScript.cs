@@ -4,7 +4,6 @@ using Grindmoor.Game.GameScene;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Vehicles;
-using Raylib_cs;
 
 namespace Grindmoor.Desktop.Tests.CrashTime;
 
@@ -45,8 +44,8 @@ public sealed class ReplayPanelScript(string folder) : PictureScript
         _ => "the two pictures behind the end panel",
     };
 
-    private string? first;
-    private double firstTime;
+    private string? first, second;
+    private double firstTime, secondTime;
     private float highest;
 
     protected override void ReadInput()
@@ -79,8 +78,15 @@ public sealed class ReplayPanelScript(string folder) : PictureScript
                     if (step == 4) PressKeys(crash);
                 }
                 if (now - since < Second) break;
-                var held = new Held(first!, Take(step == 1 ? "paused-2" : "end-2"), firstTime, Engine.Time.Time, highest);
-                first = null;
+                // The picture is drawn at the end of this slice: what the script does next waits for the next one.
+                if (second is null)
+                {
+                    second = Take(step == 1 ? "paused-2" : "end-2");
+                    secondTime = Engine.Time.Time;
+                    break;
+                }
+                var held = new Held(first!, second, firstTime, secondTime, highest);
+                (first, second) = (null, null);
                 if (step == 1)
                 {
                     Pause = held;

@@ -2,12 +2,11 @@ using Grindmoor.Desktop.Tests.Rendering;
 using Grindmoor.Desktop.Tests.UI;
 using Grindmoor.Game;
 using Grindmoor.Game.Scenes;
-using Grindmoor.Platform.Hosting;
 
 namespace Grindmoor.Desktop.Tests.CrashTime;
 
 /// <summary>On the high graphics level the pause and the end panel hold the replay still in the real window, and the end panel takes its controls away.</summary>
-[Collection("Real window")]
+[Collection(RealWindowAlone.Name)]
 public sealed class ReplayPanelWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-replaypanel-").FullName;

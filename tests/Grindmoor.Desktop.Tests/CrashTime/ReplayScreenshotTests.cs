@@ -3,7 +3,6 @@ using Grindmoor.Desktop.Tests.Rendering;
 using Grindmoor.Game;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.UI;
 using static Grindmoor.Desktop.Tests.Rendering.PictureChecks;
 
@@ -14,7 +13,7 @@ namespace Grindmoor.Desktop.Tests.CrashTime;
 /// player watches, and checked for what they must see: the dollar panel in the replay only, the fireball of
 /// the explosions and burning wrecks, and the end panel.
 /// </summary>
-[Collection("Real window")]
+[Collection(RealWindow.Name)]
 public sealed class ReplayScreenshotTests : IDisposable
 {
     private const int Map = 2;

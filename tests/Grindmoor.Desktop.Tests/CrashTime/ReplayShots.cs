@@ -5,7 +5,6 @@ using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
-using Raylib_cs;
 using Color = Grindmoor.Platform.Core.Color;
 
 namespace Grindmoor.Desktop.Tests.CrashTime;

@@ -3,12 +3,11 @@ using Grindmoor.Desktop.Tests.UI;
 using Grindmoor.Game;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Hosting;
 
 namespace Grindmoor.Desktop.Tests.GameScene;
 
 /// <summary>A visit through the real window: menu, loader, start panel, a second of driving, pause, resume, settings, back to the menu.</summary>
-[Collection("Real window")]
+[Collection(RealWindowAlone.Name)]
 public sealed class GameJourneyWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-journey-").FullName;

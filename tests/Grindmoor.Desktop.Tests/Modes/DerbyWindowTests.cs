@@ -4,7 +4,6 @@ using Grindmoor.Game;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Storage;
 using Grindmoor.Platform.UI;
 using static Grindmoor.Desktop.Tests.Rendering.PictureChecks;
@@ -16,7 +15,7 @@ namespace Grindmoor.Desktop.Tests.Modes;
 /// with life bars over the cars and the counter, the carnage text after an elimination, and the end panel once
 /// the player's car is wrecked.
 /// </summary>
-[Collection("Real window")]
+[Collection(RealWindow.Name)]
 public sealed class DerbyWindowTests : IDisposable
 {
     private const int Scrapyard = 7;

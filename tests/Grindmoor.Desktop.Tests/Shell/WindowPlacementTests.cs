@@ -6,7 +6,7 @@ using Grindmoor.Platform.Storage;
 namespace Grindmoor.Desktop.Tests.Shell;
 
 /// <summary>Fullscreen, the window's place and a rebound key across two starts of the real game, keys played by xdotool.</summary>
-[Collection("Real window")]
+[Collection(RealWindowAlone.Name)]
 public sealed class WindowPlacementTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-placement-").FullName;

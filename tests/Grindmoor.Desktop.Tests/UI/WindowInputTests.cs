@@ -1,13 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Desktop.Tests.UI;
 
 /// <summary>The real mouse and keyboard of the window, played by xdotool on the virtual display.</summary>
-[Collection("Real window")]
+[Collection(RealWindowAlone.Name)]
 public sealed class WindowInputTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-input-").FullName;
