@@ -12,7 +12,8 @@ namespace Grindmoor.Desktop.Tests.CrashTime;
 /// <summary>
 /// Watches an autoplayed Crash Time run in the window and takes a picture at each moment a player would
 /// look at: driving, the crash, the moment before the first explosion, just after each explosion, twice deep in the replay, at a burning wreck, at a
-/// wreck in its crashed look, and the end panel. With each picture it notes where the interface sits.
+/// wreck in its crashed look, and the end panel, which it calls once the late picture is taken. With each
+/// picture it notes where the interface sits.
 /// </summary>
 public sealed class ReplayShots(string folder) : PictureScript
 {
@@ -44,6 +45,8 @@ public sealed class ReplayShots(string folder) : PictureScript
         {
             Due("replay", ref panelSince, now, ReplayDelay);
             if (taken.Contains("replay")) Due("late", ref panelSince, now, 2 * ReplayDelay);
+            // Deep in the replay with its blasts pictured: the rest of the chain is not watched, the end panel is.
+            if (taken.Contains("late") && taken.Contains("blast1b") && !crash.camDone) crash.EndGame();
         }
         if (ui.Phase == RunPhase.Ended) Due("end", ref endSince, now, EndDelay);
         // The explosions' buttons are up and none has gone off: the scene the first blast will light, as it is before it.
