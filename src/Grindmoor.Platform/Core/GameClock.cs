@@ -14,7 +14,7 @@ public sealed class GameClock
     /// <summary>Most physics steps run in one slice of a frame; time beyond them is dropped.</summary>
     public const int MaxStepsPerFrame = 8;
 
-    /// <summary>Longest slice of a frame the game is updated by: a longer frame is played as several slices.</summary>
+    /// <summary>What a slice of a frame lasts, about: a frame is played as the nearest whole number of them (see <see cref="SlicesOf"/>).</summary>
     public const float SliceTime = 1f / 60f;
 
     private float timeScale = 1f;

@@ -6,6 +6,7 @@ using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
 using Grindmoor.Platform.Vehicles;
+using Grindmoor.Desktop.Tests.UI;
 using Raylib_cs;
 
 namespace Grindmoor.Desktop.Tests.GameScene;
@@ -17,10 +18,8 @@ namespace Grindmoor.Desktop.Tests.GameScene;
 /// </summary>
 public sealed class JourneyScript(string folder, int map) : PictureScript
 {
-    private const KeyboardKey CloseKey = KeyboardKey.F12;
-
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly List<Process> players = new();
+    private WindowPlayer? player;
     private int step;
     private double stepStarted;
     private Vector3 driveFrom;
@@ -56,9 +55,11 @@ public sealed class JourneyScript(string folder, int map) : PictureScript
     {
         if (step == 0)
         {
-            Raylib.SetExitKey(CloseKey);
+            Raylib.SetExitKey(WindowPlayer.ExitKey);
+            player = new WindowPlayer(Engine);
             step = 1;
         }
+        player!.Tick();
         if (clock.Elapsed.TotalSeconds > 900) Finish("timed out at step " + step);
         if (Scene != seenScene)
         {
@@ -74,7 +75,7 @@ public sealed class JourneyScript(string folder, int map) : PictureScript
                 var menu = Scene.FindObjectOfType<Grindmoor.Game.Menu.MenuUI>()!;
                 if (menu.Current?.GameObject != menu.Play)
                 {
-                    if (players.TrueForAll(p => p.HasExited)) Click(Scene.Find("PlayButton")!);
+                    if (!player.Busy) Click(Scene.Find("PlayButton")!);
                     break;
                 }
                 if (!Held(Vector2.Distance(menu.Play!.GetComponent<UIRect>()!.GetCanvasPosition(menu.Canvas!), menu.VEM) < 1e-3f, 0.5)) break;
@@ -164,26 +165,15 @@ public sealed class JourneyScript(string folder, int map) : PictureScript
         return Engine.Time.UnscaledTime - heldSince.Value >= seconds;
     }
 
-    /// <summary>
-    /// Moves the mouse onto the middle of each button in turn and clicks it, slowly enough that a slow frame sees
-    /// the press and the release apart.
-    /// </summary>
-    private void Click(params GameObject[] buttons) => Play(string.Join(" ", buttons.Select(button =>
-        UI.WindowClicks.At(button.GetComponentInParent<Canvas>()!.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center)))));
+    private void Click(params GameObject[] buttons) => player!.Click(buttons);
 
-    private void Play(string script)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false };
-        foreach (var part in ("search --sync --name ^Grindmoor.2$ " + script).Split(' ')) info.ArgumentList.Add(part);
-        players.Add(Process.Start(info)!);
-    }
+    private void Play(string keys) => player!.Keys(keys);
 
     private void Finish(string why)
     {
         if (step == 100) return;
         Steps.Add(why);
         step = 100;
-        foreach (var p in players) p.WaitForExit(2000);
-        Play("key F12");
+        player!.Close();
     }
 }

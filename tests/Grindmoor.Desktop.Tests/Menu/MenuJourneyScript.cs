@@ -23,7 +23,7 @@ public sealed class MenuJourneyScript(string folder) : PictureScript
     private readonly record struct Step(string Name, Func<bool> Ready, Func<string> Seen, Action Act);
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly List<Process> players = new();
+    private WindowPlayer? player;
     private readonly List<Step> steps = new();
     private int next = -1;
     private double stepStarted, heldSince = -1;
@@ -53,11 +53,13 @@ public sealed class MenuJourneyScript(string folder) : PictureScript
     {
         if (next < 0)
         {
-            Raylib.SetExitKey(KeyboardKey.F12);
+            Raylib.SetExitKey(WindowPlayer.ExitKey);
+            player = new WindowPlayer(Engine);
             Script();
             next = 0;
             stepStarted = Now;
         }
+        player!.Tick();
         if (Finished) return;
         if (clock.Elapsed.TotalSeconds > 900) Finish("timed out before " + steps[next].Name);
         if (next >= steps.Count)
@@ -65,11 +67,11 @@ public sealed class MenuJourneyScript(string folder) : PictureScript
             Finish("done");
             return;
         }
-        if (players.Any(p => !p.HasExited) || Now - stepStarted < 0.5) return;
+        if (player.Busy || Now - stepStarted < 0.5) return;
         // An interstitial offered on the way (pressing a map, leaving a run) is closed as a player would.
         if (WindowClicks.AdShowing(Engine, out var close))
         {
-            if (close is { } at) Play(WindowClicks.At(at));
+            if (close is { } at) player.Click(at);
             stepStarted = Now;
             return;
         }
@@ -167,22 +169,15 @@ public sealed class MenuJourneyScript(string folder) : PictureScript
 
     private void Click(string name) => Click(Scene.Find(name)!);
 
-    private void Click(GameObject button) =>
-        Play(WindowClicks.At(button.GetComponentInParent<Canvas>()!.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center)));
+    private void Click(GameObject button) => player!.Click(button);
 
-    private void Play(string script)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false };
-        foreach (var part in ("search --sync --name ^Grindmoor.2$ " + script).Split(' ')) info.ArgumentList.Add(part);
-        players.Add(Process.Start(info)!);
-    }
+    private void Play(string keys) => player!.Keys(keys);
 
     private void Finish(string why)
     {
         if (Finished) return;
         Finished = true;
         Seen.Add(why);
-        foreach (var p in players) p.WaitForExit(2000);
-        Play("key F12");
+        player!.Close();
     }
 }
