@@ -28,6 +28,9 @@ public sealed class ModeShots(string folder) : PictureScript
 
     public List<Shot> Shots { get; } = new();
 
+    /// <summary>Closes the window once every rule is pictured.</summary>
+    public bool QuitWhenDone { get; init; }
+
     private readonly Dictionary<string, double> since = new();
 
     /// <summary>The rules not pictured yet.</summary>
@@ -43,6 +46,7 @@ public sealed class ModeShots(string folder) : PictureScript
             if (!since.TryGetValue(rule.Name, out double from)) since[rule.Name] = from = now;
             if (now - from < rule.Delay) continue;
             Take(rule.Name, scene);
+            if (QuitWhenDone && Shots.Count == Rules.Count) Engine.Quit();
             return;
         }
     }

@@ -118,7 +118,7 @@ public sealed class RecordReplayTests : IDisposable
             case "folder": Directory.CreateDirectory(path); break;
         }
         string before = SpecialFiles.KindAt(path);
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--store", File("prefs.db"), "--record", path);
+        var r = GameProcess.Run("--headless", "--frames", "30", "--store", File("prefs.db"), "--record", path);
         Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
         Assert.Contains($"--record {path}: {message}", r.Errors);
         Assert.False(System.IO.File.Exists(File("prefs.db")), "the run started");
@@ -142,7 +142,7 @@ public sealed class RecordReplayTests : IDisposable
             "huge" => SpecialFiles.Sparse(File("huge.gmr"), 1L << 36),
             _ => kind,
         };
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--replay", path);
+        var r = GameProcess.Run("--headless", "--replay", path);
         Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
         Assert.Contains($"The replay {path} {message}", r.Errors);
     }

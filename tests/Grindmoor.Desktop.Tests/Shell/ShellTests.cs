@@ -30,10 +30,10 @@ public sealed class ShellTests : IDisposable
     [Fact]
     public void VersionAndHelpPrintAndExitWithoutStartingTheGame()
     {
-        var version = GameProcess.Run(TimeSpan.FromSeconds(60), "--version", "--store", Store);
+        var version = GameProcess.Run("--version", "--store", Store);
         Assert.Equal(0, version.ExitCode);
         Assert.Matches(@"^Grindmoor 2 \d+\.\d+\.\d+\S*\s*$", version.Output);
-        var help = GameProcess.Run(TimeSpan.FromSeconds(60), "--help");
+        var help = GameProcess.Run("--help");
         Assert.Equal(0, help.ExitCode);
         foreach (var option in new[] { "--scene", "--store", "--headless", "--frames", "--seed", "--screenshot", "--at-frame", "--autoplay", "--record", "--replay", "--version" })
             Assert.Contains(option, help.Output);

@@ -59,7 +59,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void ASoundCacheFileOfABadRateIsMadeAgainWithOneLogLine()
     {
-        var first = GameProcess.Run(Minute, "--headless", "--frames", "5", "--store", Store);
+        var first = GameProcess.Run("--headless", "--frames", "5", "--store", Store);
         Assert.True(first.ExitCode == 0, first.Output + first.Errors);
         string music = Assert.Single(Directory.GetFiles(Path.Combine(folder, "cache"), "music_menu-*.pcm"));
         var good = File.ReadAllBytes(music);
@@ -68,7 +68,7 @@ public sealed class StartupTests : IDisposable
         System.Security.Cryptography.SHA256.HashData(bad.AsSpan(0, bad.Length - 32), bad.AsSpan(bad.Length - 32));
         File.WriteAllBytes(music, bad);
 
-        var again = GameProcess.Run(Minute, "--headless", "--frames", "5", "--store", Store);
+        var again = GameProcess.Run("--headless", "--frames", "5", "--store", Store);
         Assert.True(again.ExitCode == 0, again.Output + again.Errors);
         var line = Assert.Single(LogLines, l => l.Contains("sound cache"));
         Assert.Equal($"The sound cache file {music} has a sample rate of 1, which the game makes no sound at; the sound is made again.", line);
@@ -94,7 +94,7 @@ public sealed class StartupTests : IDisposable
             File.WriteAllBytes(Path.Combine(cache, $"{name}-{build}.pcm"), file);
         }
 
-        var r = GameProcess.Run(Minute, "--scene", "7", "--frames", "120", "--store", Store);
+        var r = GameProcess.Run("--scene", "7", "--frames", "120", "--store", Store);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
         var mended = LogLines.Where(l => l.Contains("has a sample rate of 1, which the game makes no sound at; the sound is made again.")).ToList();
         Assert.Contains(mended, l => l.Contains($"music_menu-{build}.pcm"));
