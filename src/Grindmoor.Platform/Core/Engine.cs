@@ -110,23 +110,18 @@ public sealed partial class Engine : IDisposable
     {
         if (Pace is { } pace)
         {
-            if (pace.Next(realDelta) is not float recorded)
-            {
-                foreach (var s in systems) s.Draw(Scenes.Active);
-                Scenes.EndOfFrame(lastSlice: true);
-                return;
-            }
-            realDelta = recorded;
+            Paced(pace, realDelta);
+            return;
         }
         float delta = GameClock.Counted(realDelta) + carried;
         carried = 0f;
-        int slices = SlicesFrames && Pace is null ? GameClock.SlicesOf(delta) : 1;
+        int slices = SlicesFrames ? GameClock.SlicesOf(delta) : 1;
         float slice = delta / slices;
         Time.BeginDrawnFrame();
         for (int i = 1; i <= slices; i++)
         {
             var scene = PlaySlice(slice);
-            bool last = i == slices || drawNow || QuitRequested;
+            bool last = i == slices || drawNow;
             if (last)
             {
                 foreach (var s in systems) s.Draw(scene);
@@ -136,6 +131,31 @@ public sealed partial class Engine : IDisposable
             if (!last) continue;
             carried = MathF.Min((slices - i) * slice, GameClock.MaxFrameDelta);
             break;
+        }
+        drawNow = false;
+    }
+
+    /// <summary>A frame paced by a recording: each of its recorded frames that is due is played as a slice, then the last is drawn.</summary>
+    private void Paced(IFramePace pace, float realDelta)
+    {
+        if (pace.Next(realDelta) is not float recorded)
+        {
+            foreach (var s in systems) s.Draw(Scenes.Active);
+            Scenes.EndOfFrame(lastSlice: true);
+            return;
+        }
+        Time.BeginDrawnFrame();
+        for (float? next = recorded; next is float delta;)
+        {
+            var scene = PlaySlice(delta);
+            // The recording may end in this slice, and the pace with it.
+            next = drawNow || Pace != pace ? null : pace.Again();
+            if (next is null)
+            {
+                foreach (var s in systems) s.Draw(scene);
+            }
+            scene.ApplyRemovals();
+            Scenes.EndOfFrame(next is null);
         }
         drawNow = false;
     }
