@@ -33,7 +33,7 @@ public sealed class DerbyProcessTests : IDisposable
         Assert.True(match.Success, last);
         using var log2 = new GameLog(null, console: false);
         using var after = new PreferenceStore(store, log2);
-        int coins = after.GetInt(PrefKeys.Coins) - Grindmoor.Game.Menu.MenuHandler.StartingCoins;
+        int coins = after.GetInt(PrefKeys.Coins) - Grindmoor.Game.Tests.StartingFunds.Coins;
         Assert.True(coins > 0);
         Assert.Equal(coins, int.Parse(match.Groups[1].Value));
         Assert.Equal(coins, after.GetInt(PrefKeys.TotalCoins));

@@ -60,7 +60,7 @@ public sealed class DerbyWindowTests : IDisposable
         Assert.NotNull(end.Panel);
         Assert.True(Share(PngReader.Read(end.Path), end.Panel.Value, c => Near(c, UITheme.Panel, 30)) > 0.4, "the end panel's blue");
         // The menu the game starts in gives a new player their first coins; the run adds its payout.
-        int coins = engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Menu.MenuHandler.StartingCoins;
+        int coins = engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Tests.StartingFunds.Coins;
         Assert.True(coins > 0);
         Assert.Equal($"You Gained : {coins} Coins", autoplay.CoinsLine);
     }

@@ -147,7 +147,7 @@ public sealed class ModeScreenshotTests : IDisposable
         menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(map);
         WindowRun.Play(engine, () => $"the pictures {shots.Missing} and the end panel (coins line: {autoplay.CoinsLine ?? "none yet"})");
         Assert.NotNull(autoplay.CoinsLine);
-        Assert.Equal(autoplay.CoinsLine, $"You Gained : {engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Menu.MenuHandler.StartingCoins} Coins");
+        Assert.Equal(autoplay.CoinsLine, $"You Gained : {engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Tests.StartingFunds.Besides(engine.Prefs)} Coins");
         return autoplay.CoinsLine;
     }
 }
