@@ -6,8 +6,8 @@ using Grindmoor.Game.Modes;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.UI;
+using Grindmoor.Platform.Vehicles;
 using static Grindmoor.Desktop.Tests.Rendering.PictureChecks;
 
 namespace Grindmoor.Desktop.Tests.Modes;
@@ -17,7 +17,7 @@ namespace Grindmoor.Desktop.Tests.Modes;
 /// panel while driving, the spot's corner markers green and then red under the car, the touch counter, and
 /// each end panel with the line that says how the run ended and its coins line. The pictures stay in bin/…/screenshots/modes.
 /// </summary>
-[Collection("Real window")]
+[Collection(RealWindow.Name)]
 public sealed class ModeScreenshotTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-modes-").FullName;
@@ -58,7 +58,8 @@ public sealed class ModeScreenshotTests : IDisposable
     public void ParkingShowsTheMarkersTurnRedUnderTheCarAndTheCoinsAtTheEnd()
     {
         var shots = new ModeShots(Pictures("parking")) { Panels = Panels, Points = Markers };
-        shots.Rules.Add(new("driving", scene => Driving(scene), 1.5));
+        // Driving up: near the spot, no corner under the car yet.
+        shots.Rules.Add(new("driving", scene => Driving(scene) && Covered(scene) == 0 && ToTheSpot(scene) < 15f, 0));
         shots.Rules.Add(new("marker", scene => Covered(scene) is > 0 and < 4, 0));
         shots.Rules.Add(new("parked", scene => scene.FindObjectOfType<ParkingHandler>()?.ButtonEnd is { ActiveSelf: true }, 0));
         shots.Rules.Add(new("end", Ended, 0.8));
@@ -101,6 +102,12 @@ public sealed class ModeScreenshotTests : IDisposable
         if (scene.FindObjectOfType<ParkingHandler>()?.EndGM is not { } spot) yield break;
         for (int i = 0; i < 4; i++) yield return spot.Transform.GetChild(i).Position + new Vector3(0, 0.03f, 0);
     }
+
+    /// <summary>Metres from the player's car to the middle of the spot.</summary>
+    private static float ToTheSpot(Scene scene) =>
+        scene.FindObjectOfType<ParkingHandler>()?.EndGM is { } spot && VehicleWorld.ActivePlayerOf(scene) is { } car
+            ? Vector3.Distance(spot.Transform.Position, car.Transform.Position)
+            : float.MaxValue;
 
     private static int? Covered(Scene scene) =>
         scene.FindObjectOfType<ParkingHandler>()?.EndGM is { } spot
@@ -156,7 +163,7 @@ public sealed class ModeScreenshotTests : IDisposable
         var menu = engine.Scenes.LoadNow(GameScenes.Menu);
         engine.Frame(0f);
         menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(map);
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
+        WindowRun.Play(engine, () => $"the pictures {shots.Missing} and the end panel (coins line: {autoplay.CoinsLine ?? "none yet"})");
         Assert.NotNull(autoplay.CoinsLine);
         Assert.Equal(autoplay.CoinsLine, $"You Gained : {engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Tests.StartingFunds.Besides(engine.Prefs)} Coins");
         result = engine.ActiveScene.FindObjectOfType<GameUiHandler>()?.ResultLine?.Value ?? "";
