@@ -61,26 +61,62 @@ public sealed partial class PhysicsWorld
     /// <summary>Every collider touching a sphere, on a layer in <paramref name="layerMask"/>, each once.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, bool hitTriggers = false)
     {
-        if (!(radius >= 0f) || float.IsNaN(center.X + center.Y + center.Z)) return [];
+        var found = new List<Collider>();
+        Touching(center, radius, layerMask, hitTriggers, found);
+        return found.ToArray();
+    }
+
+    /// <summary>Whether any solid collider on a layer in <paramref name="layerMask"/> touches the sphere (no lists made: cameras ask every frame).</summary>
+    public bool OverlapsSolid(Vector3 center, float radius, int layerMask = DefaultRaycastLayers) =>
+        Touching(center, radius, layerMask, hitTriggers: false, found: null);
+
+    /// <summary>The colliders touching a sphere, added to <paramref name="found"/> each once; without a list, whether there is one at all.</summary>
+    private bool Touching(Vector3 center, float radius, int layerMask, bool hitTriggers, List<Collider>? found)
+    {
+        if (!(radius >= 0f) || float.IsNaN(center.X + center.Y + center.Z)) return false;
         queryMask = layerMask;
         queryTriggers = hitTriggers;
         var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
         overlapHits.Clear();
         World.DynamicTree.Query(overlapHits, box);
 
-        var found = new List<Collider>();
-        var seen = new HashSet<Collider>();
+        bool any = false;
         var sphere = SupportPrimitives.CreateSphere(radius);
         foreach (var proxy in overlapHits)
         {
-            if (proxy is not RigidBodyShape shape || OwnerOf(shape.ShapeId) is not { } c || !Accept(c) || seen.Contains(c)) continue;
+            if (proxy is not RigidBodyShape shape || OwnerOf(shape.ShapeId) is not { } c || !Accept(c) || found?.Contains(c) == true) continue;
             var body = shape.RigidBody;
             var orientation = body.Orientation;
             var offset = body.Position - center.ToJ();
             if (!NarrowPhase.Overlap(in sphere, in shape, in orientation, in offset)) continue;
-            seen.Add(c);
+            if (found is null) return true;
+            any = true;
             found.Add(c);
         }
-        return found.ToArray();
+        return any;
+    }
+
+    private DynamicTree.SweepCastFilterPre? sweepFilter;
+    private DynamicTree.SweepCastFilterPost? sweepPastStart;
+
+    /// <summary>
+    /// How far a sphere of <paramref name="radius"/> travels from <paramref name="origin"/> along
+    /// <paramref name="direction"/> before it meets a solid collider on a layer in <paramref name="layerMask"/>;
+    /// <paramref name="maxDistance"/> when it meets none on the way. Colliders the sphere already touches where it
+    /// starts are passed through: a sweep from inside a car looks out of it.
+    /// </summary>
+    public float SphereCast(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask = DefaultRaycastLayers)
+    {
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || !(radius > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return 0f;
+        queryMask = layerMask;
+        queryTriggers = false;
+        sweepFilter ??= proxy => proxy is RigidBodyShape shape && Accept(OwnerOf(shape.ShapeId));
+        sweepPastStart ??= result => result.Lambda > 0f;
+        var from = origin.ToJ();
+        var dir = (direction / length).ToJ();
+        return World.DynamicTree.SweepCastSphere(radius, in from, in dir, maxDistance, sweepFilter, sweepPastStart, out _, out _, out _, out _, out float lambda)
+            ? MathF.Min(lambda, maxDistance)
+            : maxDistance;
     }
 }

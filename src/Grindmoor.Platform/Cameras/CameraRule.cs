@@ -1,0 +1,126 @@
+using System.Numerics;
+using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Physics;
+using Grindmoor.Platform.Rendering;
+
+namespace Grindmoor.Platform.Cameras;
+
+/// <summary>
+/// The one rule every camera of a scene keeps, run once per frame before drawing. Whatever moved the main camera
+/// this frame (the chase camera, a replay shot, a fly-over) says what it films with <see cref="Film"/>; the rule
+/// then sweeps a sphere from that target out to where the camera was put, and pulls the camera in front of the
+/// first solid on the way (a building, a wall, a prop, a gantry, a car). Where even that leaves it inside
+/// something or hard up against the target, the view is raised over the target until it is clear. Pulling in
+/// is at once; letting out again eases, so a lamp post going by does not make the picture jump.
+/// Cameras only film: the rule reads the physics and never changes it, and it draws no random numbers.
+/// </summary>
+public sealed class CameraRule : SceneSystem
+{
+    /// <summary>Radius of the swept sphere, wider than the near clipping plane's corners.</summary>
+    public const float Radius = 0.45f;
+
+    /// <summary>How far the camera stays in front of what it was pulled in by.</summary>
+    public const float Margin = 0.25f;
+
+    /// <summary>The nearest the camera comes to its target before the view is raised instead.</summary>
+    public const float MinDistance = 2.5f;
+
+    /// <summary>How quickly the camera lets out again towards where it was put, per second.</summary>
+    public const float Release = 3f;
+
+    /// <summary>A move farther than this in one frame is a cut to a new shot: no easing from the old one.</summary>
+    public const float CutDistance = 8f;
+
+    /// <summary>Below this share of the distance it was put at, the camera counts as blocked.</summary>
+    public const float BlockedShare = 0.5f;
+
+    /// <summary>Steps by which the view is raised over the target, in degrees above the view as put.</summary>
+    private static readonly float[] raises = [0f, 20f, 40f, 60f, 80f];
+
+    private Vector3 target, wanted, drawn;
+    private bool filming, placed;
+    private float reach;
+
+    /// <summary>What the camera films now.</summary>
+    public Vector3 Target => target;
+
+    /// <summary>Seconds of real time for which the view as put has been blocked (see <see cref="BlockedShare"/>); 0 while clear.</summary>
+    public float BlockedFor { get; private set; }
+
+    /// <summary>Tells the rule what the camera films this frame: the point it looks at.</summary>
+    public void Film(Vector3 look)
+    {
+        target = look;
+        filming = true;
+    }
+
+    /// <summary>Whether a camera at <paramref name="eye"/> would see <paramref name="look"/> with nothing solid in between and not stand inside anything.</summary>
+    public bool Sees(Vector3 look, Vector3 eye)
+    {
+        var physics = Scene.GetSystem<PhysicsWorld>();
+        var offset = eye - look;
+        float distance = offset.Length();
+        return distance > 1e-3f && physics.SphereCast(look, offset, Radius, distance) >= distance && !physics.OverlapsSolid(eye, Radius);
+    }
+
+    protected internal override void BeforeDraw()
+    {
+        if (!filming || Camera.Main(Scene) is not { } cam) return;
+        var t = cam.Transform;
+        var now = t.Position;
+        bool cut = !placed;
+        // Moved by its owner since the last frame: that is where the camera is wanted now.
+        if (!placed || now != drawn)
+        {
+            cut |= Vector3.Distance(now, wanted) > CutDistance;
+            wanted = now;
+        }
+        float dt = Scene.Engine.Time.UnscaledDeltaTime;
+        var at = Resolve(cut, dt, out bool blocked);
+        BlockedFor = blocked ? BlockedFor + dt : 0f;
+        if (at != now)
+        {
+            t.Position = at;
+            t.LookAt(target);
+        }
+        drawn = at;
+        placed = true;
+    }
+
+    /// <summary>Where the camera goes this frame: the first raised view that is clear, at the eased distance.</summary>
+    private Vector3 Resolve(bool cut, float dt, out bool blocked)
+    {
+        var offset = wanted - target;
+        float want = offset.Length();
+        blocked = false;
+        if (want < 1e-3f) return wanted;
+        var physics = Scene.GetSystem<PhysicsWorld>();
+        var dir = offset / want;
+        var chosen = dir;
+        float clear = 0f;
+        for (int i = 0; i < raises.Length; i++)
+        {
+            var d = i == 0 ? dir : Raise(dir, raises[i]);
+            float free = physics.SphereCast(target, d, Radius, want);
+            float r = free < want ? free - Margin : want;
+            if (r < MinDistance && i < raises.Length - 1) continue;
+            if (physics.OverlapsSolid(target + d * r, Radius) && i < raises.Length - 1) continue;
+            (chosen, clear) = (d, MathF.Max(r, 0f));
+            blocked = i > 0 || r < BlockedShare * want;
+            break;
+        }
+        // In at once, out again gently; a cut starts afresh.
+        reach = cut || clear < reach ? clear : reach + (clear - reach) * MathF.Min(1f, Release * dt);
+        return target + chosen * reach;
+    }
+
+    /// <summary><paramref name="dir"/> turned up towards the vertical by <paramref name="degrees"/>, keeping its heading.</summary>
+    private static Vector3 Raise(Vector3 dir, float degrees)
+    {
+        var flat = dir with { Y = 0f };
+        float across = flat.Length();
+        var heading = across > 1e-4f ? flat / across : Vector3.UnitX;
+        float angle = MathF.Min(MathF.Atan2(dir.Y, across) + float.DegreesToRadians(degrees), float.DegreesToRadians(85f));
+        return heading * MathF.Cos(angle) + Vector3.UnitY * MathF.Sin(angle);
+    }
+}
