@@ -19,6 +19,9 @@ public sealed class CameraRule : SceneSystem
     /// <summary>Radius of the swept sphere, wider than the near clipping plane's corners.</summary>
     public const float Radius = 0.45f;
 
+    /// <summary>Radius of the thin sweep tried past a body that touches the target.</summary>
+    public const float ThinRadius = 0.1f;
+
     /// <summary>How far the camera stays in front of what it was pulled in by.</summary>
     public const float Margin = 0.25f;
 
@@ -97,20 +100,30 @@ public sealed class CameraRule : SceneSystem
         var physics = Scene.GetSystem<PhysicsWorld>();
         var dir = offset / want;
         var chosen = dir;
-        float clear = 0f;
-        for (int i = 0; i < raises.Length; i++)
+        float clear = -1f;
+        // The first view, raised step by step, that stands clear of the target and inside nothing; failing
+        // that the farthest one inside nothing; failing that where it was put, or straight above.
+        var best = (Dir: dir, Reach: -1f);
+        for (int i = 0; i < raises.Length && clear < 0f; i++)
         {
             var d = i == 0 ? dir : Raise(dir, raises[i]);
             float free = physics.SphereCast(target, d, Radius, want);
+            // A car right against the target stops the wide sphere where it starts: look past it with a thin one.
+            if (free <= 0f) free = physics.SphereCast(target, d, ThinRadius, want);
             float r = free < want ? free - Margin : want;
-            if (r < MinDistance && i < raises.Length - 1) continue;
-            if (physics.OverlapsSolid(target + d * r, Radius) && i < raises.Length - 1) continue;
-            (chosen, clear) = (d, MathF.Max(r, 0f));
-            blocked = i > 0 || r < BlockedShare * want;
-            break;
+            if (r <= 0f || physics.OverlapsSolid(target + d * r, Radius)) continue;
+            if (r >= MinDistance) (chosen, clear, blocked) = (d, r, i > 0 || r < BlockedShare * want);
+            else if (r > best.Reach) best = (d, r);
+        }
+        if (clear < 0f)
+        {
+            blocked = true;
+            (chosen, clear) = best.Reach > 0f ? best : physics.OverlapsSolid(wanted, Radius) ? (Raise(dir, 90f), want) : (dir, want);
         }
         // In at once, out again gently; a cut starts afresh.
         reach = cut || clear < reach ? clear : reach + (clear - reach) * MathF.Min(1f, Release * dt);
+        // Letting out stops short of nothing: where the eased distance stands in something, take the clear one.
+        if (reach < clear && physics.OverlapsSolid(target + chosen * reach, Radius)) reach = clear;
         return target + chosen * reach;
     }
 

@@ -98,21 +98,29 @@ public sealed partial class PhysicsWorld
 
     private DynamicTree.SweepCastFilterPre? sweepFilter;
     private DynamicTree.SweepCastFilterPost? sweepPastStart;
+    private readonly List<Collider> sweepStart = new();
+    private readonly HashSet<RigidBody> sweepSkip = new();
 
     /// <summary>
     /// How far a sphere of <paramref name="radius"/> travels from <paramref name="origin"/> along
     /// <paramref name="direction"/> before it meets a solid collider on a layer in <paramref name="layerMask"/>;
-    /// <paramref name="maxDistance"/> when it meets none on the way. Colliders the sphere already touches where it
-    /// starts are passed through: a sweep from inside a car looks out of it.
+    /// <paramref name="maxDistance"/> when it meets none on the way. The colliders the origin lies in are passed
+    /// through (a sweep from inside a wreck looks out of it), and so is fixed scenery the sphere already touches
+    /// where it starts (the ground under a crash); a moving body touching it there stops it at 0.
     /// </summary>
     public float SphereCast(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask = DefaultRaycastLayers)
     {
         float length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f) || !(radius > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return 0f;
+        sweepStart.Clear();
+        sweepSkip.Clear();
+        Touching(origin, 0.05f, layerMask, hitTriggers: false, sweepStart);
+        foreach (var c in sweepStart)
+            if (c.Host is { } host) sweepSkip.Add(host);
         queryMask = layerMask;
         queryTriggers = false;
-        sweepFilter ??= proxy => proxy is RigidBodyShape shape && Accept(OwnerOf(shape.ShapeId));
-        sweepPastStart ??= result => result.Lambda > 0f;
+        sweepFilter ??= proxy => proxy is RigidBodyShape shape && !sweepSkip.Contains(shape.RigidBody) && Accept(OwnerOf(shape.ShapeId));
+        sweepPastStart ??= result => result.Lambda > 0f || result.Entity is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
         var from = origin.ToJ();
         var dir = (direction / length).ToJ();
         return World.DynamicTree.SweepCastSphere(radius, in from, in dir, maxDistance, sweepFilter, sweepPastStart, out _, out _, out _, out _, out float lambda)
