@@ -107,15 +107,18 @@ public sealed partial class CrashTimeHandler
         if (!lookto || MainCamGM is not { } cam) return;
         cam.Transform.LookAt(CurrentToLookLERP);
         var rule = Scene.GetSystem<CameraRule>();
-        rule.Film(CurrentToLookLERP);
-        // Blocked for long, however close the rule pulled it in: cut once to a side that sees the crash.
+        rule.Film(CurrentToLookLERP, CrashRadius);
+        // Blocked for long, however far in or up the rule took it: cut once to a side that sees the crash.
         bool blockedLong = rule.BlockedFor >= BlockedCut;
         if (blockedLong && !cutForBlock) CutToClearSide(cam.Transform, rule);
         cutForBlock = blockedLong;
     }
 
-    /// <summary>Seconds of real time a replay shot may stay blocked before it is cut.</summary>
-    public const float BlockedCut = 0.5f;
+    /// <summary>Metres round the point a replay shot looks at within which the wrecks are the crash it films.</summary>
+    public const float CrashRadius = 2.5f;
+
+    /// <summary>Seconds of game time a replay shot may stay blocked before it is cut (under a second of real time in slow motion).</summary>
+    public const float BlockedCut = 0.3f;
 
     private bool cutForBlock;
 

@@ -28,32 +28,34 @@ public sealed class CameraRule : SceneSystem
     /// <summary>The nearest the camera comes to its target before the view is raised instead.</summary>
     public const float MinDistance = 2.5f;
 
-    /// <summary>How quickly the camera lets out again towards where it was put, per second.</summary>
-    public const float Release = 3f;
+    /// <summary>How quickly the camera lets out again towards where it was put, per second of game time (so a paused replay rests).</summary>
+    public const float Release = 6f;
 
     /// <summary>A move farther than this in one frame is a cut to a new shot: no easing from the old one.</summary>
     public const float CutDistance = 8f;
-
-    /// <summary>Below this share of the distance it was put at, the camera counts as blocked.</summary>
-    public const float BlockedShare = 0.5f;
 
     /// <summary>Steps by which the view is raised over the target, in degrees above the view as put.</summary>
     private static readonly float[] raises = [0f, 20f, 40f, 60f, 80f];
 
     private Vector3 target, wanted, drawn;
     private bool filming, placed;
-    private float reach;
+    private float reach, subject;
 
     /// <summary>What the camera films now.</summary>
     public Vector3 Target => target;
 
-    /// <summary>Seconds of real time for which the view as put has been blocked (see <see cref="BlockedShare"/>); 0 while clear.</summary>
+    /// <summary>Seconds of game time for which no view of the target has been clear, however far in or up the camera went; 0 while one is.</summary>
     public float BlockedFor { get; private set; }
 
-    /// <summary>Tells the rule what the camera films this frame: the point it looks at.</summary>
-    public void Film(Vector3 look)
+    /// <summary>
+    /// Tells the rule what the camera films this frame: the point it looks at, and how far round it what stands
+    /// there is the subject itself (the wrecks of a crash), which the view may pass through but the camera never
+    /// stands in.
+    /// </summary>
+    public void Film(Vector3 look, float subjectRadius = 0f)
     {
         target = look;
+        subject = subjectRadius;
         filming = true;
     }
 
@@ -63,7 +65,7 @@ public sealed class CameraRule : SceneSystem
         var physics = Scene.GetSystem<PhysicsWorld>();
         var offset = eye - look;
         float distance = offset.Length();
-        return distance > 1e-3f && physics.SphereCast(look, offset, Radius, distance) >= distance && !physics.OverlapsSolid(eye, Radius);
+        return distance > 1e-3f && physics.SphereCast(look, offset, Radius, distance, passThrough: subject) >= distance && !physics.OverlapsSolid(eye, Radius);
     }
 
     protected internal override void BeforeDraw()
@@ -78,7 +80,7 @@ public sealed class CameraRule : SceneSystem
             cut |= Vector3.Distance(now, wanted) > CutDistance;
             wanted = now;
         }
-        float dt = Scene.Engine.Time.UnscaledDeltaTime;
+        float dt = Scene.Engine.Time.DeltaTime;
         var at = Resolve(cut, dt, out bool blocked);
         BlockedFor = blocked ? BlockedFor + dt : 0f;
         if (at != now)
@@ -107,12 +109,12 @@ public sealed class CameraRule : SceneSystem
         for (int i = 0; i < raises.Length && clear < 0f; i++)
         {
             var d = i == 0 ? dir : Raise(dir, raises[i]);
-            float free = physics.SphereCast(target, d, Radius, want);
+            float free = physics.SphereCast(target, d, Radius, want, passThrough: subject);
             // A car right against the target stops the wide sphere where it starts: look past it with a thin one.
-            if (free <= 0f) free = physics.SphereCast(target, d, ThinRadius, want);
+            if (free <= 0f) free = physics.SphereCast(target, d, ThinRadius, want, passThrough: subject);
             float r = free < want ? free - Margin : want;
             if (r <= 0f || physics.OverlapsSolid(target + d * r, Radius)) continue;
-            if (r >= MinDistance) (chosen, clear, blocked) = (d, r, i > 0 || r < BlockedShare * want);
+            if (r >= MinDistance) (chosen, clear) = (d, r);
             else if (r > best.Reach) best = (d, r);
         }
         if (clear < 0f)
@@ -121,7 +123,7 @@ public sealed class CameraRule : SceneSystem
             (chosen, clear) = best.Reach > 0f ? best : physics.OverlapsSolid(wanted, Radius) ? (Raise(dir, 90f), want) : (dir, want);
         }
         // In at once, out again gently; a cut starts afresh.
-        reach = cut || clear < reach ? clear : reach + (clear - reach) * MathF.Min(1f, Release * dt);
+        reach = cut || clear < reach + 0.02f ? clear : reach + (clear - reach) * MathF.Min(1f, Release * dt);
         // Letting out stops short of nothing: where the eased distance stands in something, take the clear one.
         if (reach < clear && physics.OverlapsSolid(target + chosen * reach, Radius)) reach = clear;
         return target + chosen * reach;

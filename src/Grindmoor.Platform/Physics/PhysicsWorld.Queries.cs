@@ -104,17 +104,18 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// How far a sphere of <paramref name="radius"/> travels from <paramref name="origin"/> along
     /// <paramref name="direction"/> before it meets a solid collider on a layer in <paramref name="layerMask"/>;
-    /// <paramref name="maxDistance"/> when it meets none on the way. The colliders the origin lies in are passed
-    /// through (a sweep from inside a wreck looks out of it), and so is fixed scenery the sphere already touches
-    /// where it starts (the ground under a crash); a moving body touching it there stops it at 0.
+    /// <paramref name="maxDistance"/> when it meets none on the way. The colliders within <paramref name="passThrough"/>
+    /// of the origin (at the least those it lies in) are passed through: a sweep from inside a wreck looks out of
+    /// it. So is fixed scenery the sphere already touches where it starts (the ground under a crash); a moving
+    /// body touching it there stops it at 0.
     /// </summary>
-    public float SphereCast(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask = DefaultRaycastLayers)
+    public float SphereCast(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask = DefaultRaycastLayers, float passThrough = 0.05f)
     {
         float length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f) || !(radius > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return 0f;
         sweepStart.Clear();
         sweepSkip.Clear();
-        Touching(origin, 0.05f, layerMask, hitTriggers: false, sweepStart);
+        Touching(origin, MathF.Max(passThrough, 0.05f), layerMask, hitTriggers: false, sweepStart);
         foreach (var c in sweepStart)
             if (c.Host is { } host) sweepSkip.Add(host);
         queryMask = layerMask;

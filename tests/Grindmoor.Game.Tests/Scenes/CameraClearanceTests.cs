@@ -24,7 +24,7 @@ public class CameraClearanceTests
     /// <summary>Radius of the camera's near corners: a sphere this big round it must touch nothing.</summary>
     private const float Eye = 0.3f;
 
-    /// <summary>What lies this close round the target is the target itself (the wreck a crash point sits under).</summary>
+    /// <summary>What lies this close round the car driven is the car itself; round a crash point, the crash's own radius.</summary>
     private const float Subject = 1f;
 
     private const int BlockedFrames = 60;
@@ -126,7 +126,7 @@ public class CameraClearanceTests
         var to = target - eye;
         float distance = to.Length();
         if (distance < 0.1f) return null;
-        var own = physics.OverlapSphere(target, Subject).Select(c => c.BodyObject).ToHashSet();
+        var own = physics.OverlapSphere(target, driven is null ? CrashTimeHandler.CrashRadius : Subject).Select(c => c.BodyObject).ToHashSet();
         if (driven is not null) own.Add(driven.GameObject);
         // A crash point lies on the ground where its wreck is: what stands over it (a van, a trailer) is the wreck.
         else own.UnionWith(physics.OverlapSphere(target + Vector3.UnitY * 2f, Subject + 1f).Select(c => c.BodyObject));
