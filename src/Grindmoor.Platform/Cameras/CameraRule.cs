@@ -34,8 +34,12 @@ public sealed class CameraRule : SceneSystem
     /// <summary>A move farther than this in one frame is a cut to a new shot: no easing from the old one.</summary>
     public const float CutDistance = 8f;
 
-    /// <summary>Steps by which the view is raised over the target, in degrees above the view as put.</summary>
-    private static readonly float[] raises = [0f, 20f, 40f, 60f, 80f];
+    /// <summary>
+    /// The views tried in turn, as degrees raised over the target and turned round it from the view as put: first
+    /// higher and higher, then round to either side.
+    /// </summary>
+    private static readonly (float Raise, float Turn)[] views =
+        [(0f, 0f), (20f, 0f), (40f, 0f), (60f, 0f), (80f, 0f), (0f, 45f), (0f, -45f), (0f, 90f), (0f, -90f), (20f, 135f), (20f, -135f)];
 
     private Vector3 target, wanted, drawn;
     private bool filming, placed;
@@ -92,7 +96,7 @@ public sealed class CameraRule : SceneSystem
         placed = true;
     }
 
-    /// <summary>Where the camera goes this frame: the first raised view that is clear, at the eased distance.</summary>
+    /// <summary>Where the camera goes this frame: the first view tried that is clear, at the eased distance.</summary>
     private Vector3 Resolve(bool cut, float dt, out bool blocked)
     {
         var offset = wanted - target;
@@ -103,12 +107,12 @@ public sealed class CameraRule : SceneSystem
         var dir = offset / want;
         var chosen = dir;
         float clear = -1f;
-        // The first view, raised step by step, that stands clear of the target and inside nothing; failing
-        // that the farthest one inside nothing; failing that where it was put, or straight above.
+        // The first view that stands clear of the target and inside nothing; failing that the farthest one
+        // inside nothing; failing that where it was put, or straight above.
         var best = (Dir: dir, Reach: -1f);
-        for (int i = 0; i < raises.Length && clear < 0f; i++)
+        for (int i = 0; i < views.Length && clear < 0f; i++)
         {
-            var d = i == 0 ? dir : Raise(dir, raises[i]);
+            var d = i == 0 ? dir : Turn(Raise(dir, views[i].Raise), views[i].Turn);
             float free = physics.SphereCast(target, d, Radius, want, passThrough: subject);
             // A car right against the target stops the wide sphere where it starts: look past it with a thin one.
             if (free <= 0f) free = physics.SphereCast(target, d, ThinRadius, want, passThrough: subject);
@@ -129,9 +133,13 @@ public sealed class CameraRule : SceneSystem
         return target + chosen * reach;
     }
 
+    private static Vector3 Turn(Vector3 dir, float degrees) =>
+        degrees == 0f ? dir : Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(degrees)));
+
     /// <summary><paramref name="dir"/> turned up towards the vertical by <paramref name="degrees"/>, keeping its heading.</summary>
     private static Vector3 Raise(Vector3 dir, float degrees)
     {
+        if (degrees == 0f) return dir;
         var flat = dir with { Y = 0f };
         float across = flat.Length();
         var heading = across > 1e-4f ? flat / across : Vector3.UnitX;

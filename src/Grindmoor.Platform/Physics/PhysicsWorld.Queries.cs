@@ -121,7 +121,7 @@ public sealed partial class PhysicsWorld
         queryMask = layerMask;
         queryTriggers = false;
         sweepFilter ??= proxy => proxy is RigidBodyShape shape && !sweepSkip.Contains(shape.RigidBody) && Accept(OwnerOf(shape.ShapeId));
-        sweepPastStart ??= result => result.Lambda > 0f || result.Entity is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
+        sweepPastStart ??= result => result.Lambda > 0f || result.Entity is not RigidBodyShape { RigidBody.MotionType: MotionType.Static };
         var from = origin.ToJ();
         var dir = (direction / length).ToJ();
         return World.DynamicTree.SweepCastSphere(radius, in from, in dir, maxDistance, sweepFilter, sweepPastStart, out _, out _, out _, out _, out float lambda)
