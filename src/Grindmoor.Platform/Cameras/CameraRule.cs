@@ -10,7 +10,8 @@ namespace Grindmoor.Platform.Cameras;
 /// this frame (the chase camera, a replay shot, a fly-over) says what it films with <see cref="Film"/>; the rule
 /// then sweeps a sphere from that target out to where the camera was put, and pulls the camera in front of the
 /// first solid on the way (a building, a wall, a prop, a gantry, a car). Where even that leaves it inside
-/// something or hard up against the target, the view is raised over the target until it is clear. Pulling in
+/// something or hard up against the target, the view is raised over the target, then turned round it, until it is
+/// clear. Pulling in
 /// is at once; letting out again eases, so a lamp post going by does not make the picture jump.
 /// Cameras only film: the rule reads the physics and never changes it, and it draws no random numbers.
 /// </summary>
