@@ -14,6 +14,8 @@ IBenchmark[] benchmarks =
     new DerbyBench(),
     new RenderBench(),
     new DentBench(),
+    new PictureBench(),
+    new MenuMemoryBench(),
 ];
 
 if (args.Length == 0)

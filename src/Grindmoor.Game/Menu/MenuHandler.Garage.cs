@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Core;
@@ -22,6 +23,9 @@ public sealed partial class MenuHandler
     /// <summary>What the confirm button of the popup does now; -1 once it has been used or when the popup offers nothing.</summary>
     private int armedPopup = -1;
 
+    /// <summary>Each car template's picture, made by the first menu that lists it and kept while the template lives (templates never change).</summary>
+    private static readonly ConditionalWeakTable<GameObject, Texture> pictures = new();
+
     public void CreateCars()
     {
         C_GM.AddRange(Engine.Assets.LoadAll<GameObject>(CarCatalog.Folder));
@@ -29,8 +33,11 @@ public sealed partial class MenuHandler
         foreach (var template in C_GM)
         {
             int i = CarToSpawn;
-            preview.BackgroundColor = new Color(0, 0, 0, 1);
-            img = preview.Render(template, PreviewSize, PreviewSize);
+            img = pictures.GetValue(template, t =>
+            {
+                preview.BackgroundColor = new Color(0, 0, 0, 1);
+                return preview.Render(t, PreviewSize, PreviewSize);
+            });
             var entry = Scene.Instantiate(CarUIPrefab!, ContentTransform);
             entry.Transform.GetChild(0).GameObject.GetComponent<Image>()!.Sprite =
                 Sprite.Create(img, new PixelRect(0, 0, img.Width, img.Height - PreviewCutRows), Vector2.Zero);
