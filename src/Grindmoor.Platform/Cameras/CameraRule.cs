@@ -109,7 +109,7 @@ public sealed class CameraRule : SceneSystem
         var chosen = dir;
         float clear = -1f;
         // The first view that stands clear of the target and inside nothing; failing that the farthest one
-        // inside nothing; failing that where it was put, or straight above.
+        // inside nothing; failing that where it was put, or where it was last drawn, or straight above.
         var best = (Dir: dir, Reach: -1f);
         for (int i = 0; i < views.Length && clear < 0f; i++)
         {
@@ -125,7 +125,15 @@ public sealed class CameraRule : SceneSystem
         if (clear < 0f)
         {
             blocked = true;
-            (chosen, clear) = best.Reach > 0f ? best : physics.OverlapsSolid(wanted, Radius) ? (Raise(dir, 90f), want) : (dir, want);
+            if (best.Reach > 0f) (chosen, clear) = best;
+            else if (!physics.OverlapsSolid(wanted, Radius)) (chosen, clear) = (dir, want);
+            else if (placed && !physics.OverlapsSolid(drawn, Radius) && drawn != target)
+            {
+                // Hemmed in everywhere it may go: it holds where it was drawn last.
+                reach = Vector3.Distance(drawn, target);
+                return drawn;
+            }
+            else (chosen, clear) = (Raise(dir, 90f), want);
         }
         // In at once, out again gently; a cut starts afresh.
         reach = cut || clear < reach + 0.02f ? clear : reach + (clear - reach) * MathF.Min(1f, Release * dt);

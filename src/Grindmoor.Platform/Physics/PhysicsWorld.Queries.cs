@@ -104,20 +104,18 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// How far a sphere of <paramref name="radius"/> travels from <paramref name="origin"/> along
     /// <paramref name="direction"/> before it meets a solid collider on a layer in <paramref name="layerMask"/>;
-    /// <paramref name="maxDistance"/> when it meets none on the way. The colliders within <paramref name="passThrough"/>
-    /// of the origin (at the least those it lies in) are passed through: a sweep from inside a wreck looks out of
-    /// it. So is fixed scenery the sphere already touches where it starts (the ground under a crash); a moving
-    /// body touching it there stops it at 0.
+    /// <paramref name="maxDistance"/> when it meets none on the way. The colliders the origin lies in, and the
+    /// moving bodies within <paramref name="passThrough"/> of it, are passed through: a sweep from inside a wreck
+    /// looks out of it and the pile round it. So is fixed scenery the sphere already touches where it starts (the
+    /// ground under a crash); a moving body touching it there stops it at 0.
     /// </summary>
     public float SphereCast(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask = DefaultRaycastLayers, float passThrough = 0.05f)
     {
         float length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f) || !(radius > 0f) || float.IsNaN(origin.X + origin.Y + origin.Z)) return 0f;
-        sweepStart.Clear();
         sweepSkip.Clear();
-        Touching(origin, MathF.Max(passThrough, 0.05f), layerMask, hitTriggers: false, sweepStart);
-        foreach (var c in sweepStart)
-            if (c.Host is { } host) sweepSkip.Add(host);
+        SkipTouching(origin, 0.05f, layerMask, movingOnly: false);
+        if (passThrough > 0.05f) SkipTouching(origin, passThrough, layerMask, movingOnly: true);
         queryMask = layerMask;
         queryTriggers = false;
         sweepFilter ??= proxy => proxy is RigidBodyShape shape && !sweepSkip.Contains(shape.RigidBody) && Accept(OwnerOf(shape.ShapeId));
@@ -127,5 +125,14 @@ public sealed partial class PhysicsWorld
         return World.DynamicTree.SweepCastSphere(radius, in from, in dir, maxDistance, sweepFilter, sweepPastStart, out _, out _, out _, out _, out float lambda)
             ? MathF.Min(lambda, maxDistance)
             : maxDistance;
+    }
+
+    /// <summary>Adds the bodies touching a sphere (with <paramref name="movingOnly"/>, the ones that are not fixed scenery) to the ones a sweep passes through.</summary>
+    private void SkipTouching(Vector3 center, float radius, int layerMask, bool movingOnly)
+    {
+        sweepStart.Clear();
+        Touching(center, radius, layerMask, hitTriggers: false, sweepStart);
+        foreach (var c in sweepStart)
+            if (c.Host is { } host && !(movingOnly && host.MotionType == MotionType.Static)) sweepSkip.Add(host);
     }
 }

@@ -46,7 +46,7 @@ public class CameraClearanceTests
     public void TheCameraStandsInNothingAndSeesWhatItFilms(int sceneIndex, int car)
     {
         ClassWideValues.Reset();
-        using var host = new HeadlessHost(GameSetup.Configure, seed: 7);
+        using var host = new HeadlessHost(GameSetup.Configure, seed: 7, repeatable: true);
         host.Load(GameScenes.Menu);
         host.StepFrames(1);
         host.Store.SetInt(PrefKeys.CurrentCar, car);
