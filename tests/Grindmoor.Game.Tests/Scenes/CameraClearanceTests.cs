@@ -35,6 +35,9 @@ public class CameraClearanceTests
     /// <summary>Game seconds after the stop at which the replay switches from the Classic camera to the Director.</summary>
     private const float DirectorFrom = 12f;
 
+    /// <summary>Game seconds after the stop at which a replay still going is ended.</summary>
+    private const float EndAfter = 40f;
+
     [Theory]
     [InlineData(1, 0)]    // City Grid
     [InlineData(2, 0)]    // Highway Interchange
@@ -89,6 +92,8 @@ public class CameraClearanceTests
                     ReplayCameraSwitch.Choose(scene, 1);
                     switched = true;
                 }
+                // A long pile-up is ended, as the END button does, once both cameras have filmed it a while.
+                if (host.Time.Time - stopped >= EndAfter) crash!.EndGame();
             }
             host.StepFrames(1);
             if (Camera.Main(host.Scene) is not { } cam || ui.Phase == RunPhase.Starting && preview is not { Playing: true }) continue;
