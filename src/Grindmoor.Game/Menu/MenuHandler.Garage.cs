@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Grindmoor.Game.Content.Cars;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
@@ -129,12 +130,12 @@ public sealed partial class MenuHandler
         ok.RemoveAllListeners();
         ok.AddListener(() => UI!.CallPopup(1));
         armedPopup = -1;
-        if (coins >= stat.CoinPrice)
+        if (Wallet.Coins.Value >= stat.CoinPrice)
         {
             PopupText!.Value = "Do you want to buy " + ShownName + " for " + Number(stat.CoinPrice) + " Coins";
             Arm(0);
         }
-        else if (diamonds >= stat.DiamondPrice)
+        else if (Wallet.Diamonds.Value >= stat.DiamondPrice)
         {
             PopupText!.Value = "Do you want to buy " + ShownName + " for " + Number(stat.DiamondPrice) + " Diamonds";
             Arm(1);
@@ -160,38 +161,23 @@ public sealed partial class MenuHandler
 
     /// <summary>
     /// The popup's confirmation: 0 buys the car on show with coins, 1 with diamonds, 2 makes the pending
-    /// exchange. Each pays in one wallet transaction that checks ownership and funds again, so a stale offer
-    /// never buys a car twice or takes more than is held.
+    /// exchange. Each is one economy operation that checks ownership and funds in the store again, so a stale
+    /// offer never buys a car twice or takes more than is held.
     /// </summary>
     public void PopupManager(int i)
     {
         var stat = Current_Car_STAT!;
-        int car = Current_Car_ID;
         switch (i)
         {
             case 0 or 1:
-                GameScene.Wallet.Of(Engine).Transact(w =>
-                {
-                    if (w.Get(PrefKeys.OwnedCar(car)) == 1) return;
-                    if (!w.TrySpend(i == 0 ? PrefKeys.Coins : PrefKeys.Diamonds, i == 0 ? stat.CoinPrice : stat.DiamondPrice)) return;
-                    w.Set(PrefKeys.OwnedCar(car), 1);
-                    w.Add(PrefKeys.CarsBought, 1);
-                });
+                Wallet.BuyCar(Current_Car_ID, withDiamonds: i == 1, i == 0 ? stat.CoinPrice : stat.DiamondPrice);
                 break;
             case 2:
-                UpdateUI();
-                int take = diamondtodel, give = coinstoaddtoadd;
-                GameScene.Wallet.Of(Engine).Transact(w =>
-                {
-                    if (w.TrySpend(PrefKeys.Diamonds, take)) w.Add(PrefKeys.Coins, give);
-                });
+                Wallet.Exchange(diamondtodel, coinstoaddtoadd);
                 break;
         }
         UI?.CallPopup(1);
-        // The purchase is stored already: reload the working copies from it rather than writing them over it.
-        GetData();
         UpdateUI();
-        Save();
     }
 
     public void ColorPickerButton(int i)

@@ -138,6 +138,7 @@ public sealed class StartupTests : IDisposable
     [InlineData("maps/01_city_grid.json", "{ \"kind\": \"lamp\"", "{ \"kind\": \"lantern\"", "\"01_city_grid.json\": $.props[0].kind")]
     [InlineData("props.json", "\"kind\": \"cone\"", "\"kind\": \"barrier\"", "Prop file \"props.json\": $.props[1].kind")]
     [InlineData("cars.json", "\"body\": \"coupe\"", "\"body\": \"rocket\"", "Car file \"cars.json\": $.cars[")]
+    [InlineData("economy.json", "\"price\": { \"coins\": 32500 }", "\"price\": { \"coins\": 100 }", "Economy file \"economy.json\": $.shop[2].price.coins")]
     [InlineData("cars.json", "\"name\": \"05_Swift\", ", "", "Car file \"cars.json\": $.cars[5].name is missing (line 8)")]
     [InlineData("cars.json", "\"garageFov\": 62}", "\"garageFov\": 62, \"shape\": {\"wheelbase\": 9}}", "Car file \"cars.json\": $.cars[1].shape.wheelbase must be")]
     [InlineData("props.json", "\"center\": [0, 3, 0]", "\"center\": [0, 1e9, 0]", "Prop file \"props.json\": $.props[2].pieces[0].center")]
