@@ -31,6 +31,23 @@ public sealed class FollowCamera : Component
     /// <summary>Height of the point looked at above a reference car's origin.</summary>
     public const float LookHeight = 1.1f;
 
+    /// <summary>The view from above the car, looking down, its nose up the screen: offered where lining up matters.</summary>
+    public bool TopDown;
+
+    /// <summary>The view button offers <see cref="TopDown"/> after the far view.</summary>
+    public bool OffersTopDown;
+
+    /// <summary>Metres above the car, and behind it, of the view from above.</summary>
+    public float TopHeight = 17f, TopBack = 1.5f;
+
+    /// <summary>The next view: near, far, then from above where it is offered, and near again.</summary>
+    public void NextView()
+    {
+        if (TopDown) (TopDown, Far) = (false, false);
+        else if (Far && OffersTopDown) (TopDown, Far) = (true, false);
+        else Far = !Far;
+    }
+
     private float orbit;
     private bool placed;
     private Vector3 position;
@@ -58,7 +75,7 @@ public sealed class FollowCamera : Component
         back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : Vector3.UnitZ;
         back = Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (orbit + (LookBack ? 180f : 0f)) * MathF.PI / 180f));
         float size = ScaleOf(car);
-        float distance = (Far ? FarDistance : Distance) * size, height = (Far ? FarHeight : Height) * size;
+        float distance = (TopDown ? TopBack : Far ? FarDistance : Distance) * size, height = (TopDown ? TopHeight : Far ? FarHeight : Height) * size;
         var look = target.Position + Vector3.UnitY * LookHeight * size;
         var goal = target.Position + back * distance + Vector3.UnitY * height;
         position = placed ? Vector3.Lerp(position, goal, MathF.Min(1f, Stiffness * dt)) : goal;

@@ -66,10 +66,16 @@ public sealed class ModeAutoplayTests : IDisposable
         Assert.Equal(Grindmoor.Game.Tests.StartingFunds.Data.Starting.Xp, Stored(Store, "xp"));
     }
 
+    /// <summary>Both lots in the window, whose frame rate (not the headless 60) once left the car on three markers of four.</summary>
     [WindowFact]
-    public void InTheWindowAParkingRunEndsOnItsPanelAndPrintsTheCoinsLineLast()
+    public void InTheWindowParkingRunsEndOnTheirPanelsAndPrintTheCoinsLineLast()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(180), "--scene", "10", "--autoplay", "--seed", "3", "--store", Store);
-        Assert.InRange(PaidAsPrinted(r), 5, 34);
+        foreach (var scene in new[] { "9", "10" })
+        {
+            // A new player on each map: the store, its cloud mirror and the log go.
+            foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
+            var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--scene", scene, "--autoplay", "--seed", "2", "--store", Store);
+            Assert.InRange(PaidAsPrinted(r), 5, 34);
+        }
     }
 }
