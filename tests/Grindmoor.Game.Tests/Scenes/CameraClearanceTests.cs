@@ -65,7 +65,7 @@ public class CameraClearanceTests
         double driving = -1, stopped = -1;
         // Crash Time runs end at their end panel; the other modes are sampled for a minute of play.
         var crash = host.Scene.FindObjectOfType<CrashTimeHandler>();
-        bool crashTime = crash is { Enabled: true };
+        bool crashTime = host.Scene.FindObjectOfType<GameUiHandler>()!.GameMode is 0 or 4;
         float limit = crashTime ? 240f : 60f;
         for (int frame = 0; frame < limit / HeadlessHost.FrameTime && autoplay?.CoinsLine is null; frame++)
         {
