@@ -4,6 +4,7 @@ using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Content.Props;
 using Grindmoor.Game.Economy;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Audio;
@@ -69,7 +70,7 @@ public static class DesktopShell
         {
             GameSetup.Configure(engine);
         }
-        catch (Exception e) when (e is MapFileException or PropFileException or CarFileException or EconomyFileException)
+        catch (Exception e) when (e is MapFileException or PropFileException or CarFileException or EconomyFileException or LocaleFileException)
         {
             return Stop(log, e.Message, 2);
         }

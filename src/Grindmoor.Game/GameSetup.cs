@@ -4,6 +4,7 @@ using Grindmoor.Game.Content.Wrecks;
 using Grindmoor.Game.Ads;
 using Grindmoor.Game.Content;
 using Grindmoor.Game.Economy;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Replays;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Ads;
@@ -28,6 +29,8 @@ public static class GameSetup
         // The economy's numbers are checked here, so a bad file stops the start.
         engine.AddSystem(new Wallet(Wallet.Load(engine.Assets)));
         engine.AddSystem(new DesktopPurchases());
+        // So are the text tables, and the stored language is chosen before anything shows.
+        Texts.Of(engine);
         SavedReplays.AddTo(engine);
         // The player's keys and comfort choices, read from the store before anything draws or drives.
         _ = engine.Bindings;

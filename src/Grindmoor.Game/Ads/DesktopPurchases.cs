@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grindmoor.Game.Economy;
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Ads;
 using Grindmoor.Platform.Core;
 
@@ -14,28 +15,31 @@ public sealed class DesktopPurchases : EngineSystem, IPurchases
 {
     private Wallet Wallet => Wallet.Of(Engine);
 
+    private Texts Tr => Texts.Of(Engine);
+
     /// <summary>An ad purchase waits for its ads; another press meanwhile is refused.</summary>
     private bool watching;
 
     public string PriceOf(string product)
     {
         var item = Wallet.Data.Item(product);
+        var tr = Tr;
         string price = item.Price switch
         {
-            { Ads: 1 } => "Watch an ad",
-            { Ads: > 1 } p => "Watch " + Number(p.Ads) + " ads",
-            { Coins: > 0 } p => Number(p.Coins) + " coins",
-            _ => "Free",
+            { Ads: 1 } => tr["shop.price.ad"],
+            { Ads: > 1 } p => tr.Format("shop.price.ads", p.Ads),
+            { Coins: > 0 } p => tr.Format("shop.price.coins", p.Coins),
+            _ => tr["shop.free"],
         };
-        return item.PerDay > 0 ? price + " · " + (item.PerDay == 1 ? "once a day" : Number(item.PerDay) + " a day") : price;
+        return item.PerDay > 0 ? price + " · " + (item.PerDay == 1 ? tr["shop.price.daily"] : tr.Format("shop.price.perday", item.PerDay)) : price;
     }
 
     public void Buy(string product, Action deliver, Action<string> refused)
     {
         var item = Wallet.Data.Item(product);
-        if (Wallet.ShopRefusal(item, Engine.Time.Now) is { } why) refused(why);
+        if (Wallet.ShopRefusal(item, Engine.Time.Now) is { } why) refused(Tr[why]);
         else if (item.Price.Ads == 0) Complete(item, deliver, refused);
-        else if (watching || Engine.Ads is null) refused("No ad can be shown now");
+        else if (watching || Engine.Ads is null) refused(Tr["shop.refused.noad"]);
         else
         {
             watching = true;
@@ -45,7 +49,7 @@ public sealed class DesktopPurchases : EngineSystem, IPurchases
 
     private void Complete(ShopItemData item, Action deliver, Action<string> refused)
     {
-        if (Wallet.Purchase(item, Engine.Time.Now, deliver) is { } why) refused(why);
+        if (Wallet.Purchase(item, Engine.Time.Now, deliver) is { } why) refused(Tr[why]);
     }
 
     /// <summary>Shows <paramref name="left"/> more rewarded ads one after another; the item follows the last one watched to its end.</summary>
@@ -54,12 +58,12 @@ public sealed class DesktopPurchases : EngineSystem, IPurchases
         var ad = Engine.Ads!.CreateRewarded(AdSettings.Of(Engine).RewardedUnit);
         bool earned = false;
         ad.Loaded += () => Engine.Post(ad.Show);
-        ad.FailedToLoad += reason => Engine.Post(() => Stop(refused, "The ad could not be loaded"));
+        ad.FailedToLoad += reason => Engine.Post(() => Stop(refused, Tr["shop.refused.adfailed"]));
         ad.UserEarnedReward += _ => Engine.Post(() => earned = true);
         ad.Closed += () => Engine.Post(() =>
         {
             ad.Destroy();
-            if (!earned) Stop(refused, "The ad was closed before its end: nothing was bought");
+            if (!earned) Stop(refused, Tr["shop.refused.adclosed"]);
             else if (left > 1) Watch(item, left - 1, deliver, refused);
             else
             {

@@ -1,3 +1,4 @@
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Ads;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
@@ -60,7 +61,7 @@ public sealed class Nativead : Component
         if (adheadline is not null) ad.Register(adheadline.GameObject);
         if (adinteraction is not null) ad.Register(adinteraction.GameObject);
         if (icon) return;
-        if (adheadline is not null) adheadline.Value = "FAILED";
-        if (adinteraction is not null) adinteraction.Value = "FAILED";
+        if (adheadline is not null) adheadline.Value = Texts.Of(Engine)["ad.failed"];
+        if (adinteraction is not null) adinteraction.Value = Texts.Of(Engine)["ad.failed"];
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grindmoor.Game.Content.Maps;
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
 
@@ -27,13 +28,16 @@ public sealed partial class CrashTimeHandler
         _ => Color.FromBytes(70, 78, 96),
     };
 
-    public static string MedalName(Medal medal) => medal == Medal.None ? "No medal" : medal + " medal";
+    /// <summary>The key of a medal's name, "medal.gold" for <see cref="Medal.Gold"/>.</summary>
+    public static string MedalKey(Medal medal) => "medal." + medal.ToString().ToLowerInvariant();
+
+    public static string MedalName(Texts tr, Medal medal) => tr[MedalKey(medal)];
 
     /// <summary>The next target's line: "Next: Silver at 40000$", or the top of the map after gold.</summary>
-    public static string NextTarget(MedalsData medals, Medal won) =>
+    public static string NextTarget(Texts tr, MedalsData medals, Medal won) =>
         medals.After(won) is int next
-            ? "Next: " + (won + 1) + " at " + next.ToString(CultureInfo.InvariantCulture) + "$"
-            : "Top medal of this map";
+            ? tr.Format("medal.next", tr[MedalKey(won + 1) + ".short"], next)
+            : tr["medal.top"];
 
     private void ShowMedal(Medal medal, float dollars, int bonus)
     {
@@ -41,13 +45,13 @@ public sealed partial class CrashTimeHandler
         if (MedalBadge is not null) MedalBadge.Color = MedalColor(medal);
         if (MedalText is not null)
         {
-            MedalText.Value = MedalName(medal) + " · " + DollarText(dollars);
+            MedalText.Value = MedalName(Texts.Of(Engine), medal) + " · " + DollarText(dollars);
             MedalText.Color = medal == Medal.None ? UITheme.TextMuted : MedalColor(medal);
         }
-        if (NextMedalText is not null) NextMedalText.Value = NextTarget(Medals, medal);
+        if (NextMedalText is not null) NextMedalText.Value = NextTarget(Texts.Of(Engine), Medals, medal);
         MedalLine.SetActive(true);
         if (MedalBonusText is null || bonus <= 0) return;
-        MedalBonusText.Value = "+" + bonus.ToString(CultureInfo.InvariantCulture) + " coins · first " + medal + " here";
+        MedalBonusText.Value = Texts.Of(Engine).Format("medal.bonus", bonus, Texts.Of(Engine)[MedalKey(medal) + ".short"]);
         MedalBonusText.GameObject.SetActive(true);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 
 namespace Grindmoor.Game.CrashTime;
 
@@ -48,7 +49,7 @@ public sealed partial class CrashTimeHandler
         counted = score;
     }
 
-    private string ExplosionsLeftText() => (ExplosionsAllowed - explosionnumber).ToString(CultureInfo.InvariantCulture) + " Explosions";
+    private string ExplosionsLeftText() => Texts.Of(Engine).Format("crash.explosions", ExplosionsAllowed - explosionnumber);
 
     /// <summary>The dollar display's mark of an active multiplier, "" without one.</summary>
     private string FactorMark => DamageFactor > 1 ? "  ×" + DamageFactor.ToString(CultureInfo.InvariantCulture) : "";

@@ -99,12 +99,12 @@ public sealed partial class Wallet
         return true;
     });
 
-    /// <summary>Why <paramref name="item"/> cannot be bought now, or null when it can.</summary>
+    /// <summary>Why <paramref name="item"/> cannot be bought now (a text key), or null when it can.</summary>
     public string? ShopRefusal(ShopItemData item, DateTime now)
     {
-        if (item.Once && Get(ShopKey(item, "bought")) > 0) return "You have this already";
-        if (item.PerDay > 0 && Get(ShopKey(item, "day")) == Day(now) && Get(ShopKey(item, "today")) >= item.PerDay) return "Come back tomorrow for this one";
-        if (item.Price.Coins > Get(PrefKeys.Coins)) return "Not enough Coins";
+        if (item.Once && Get(ShopKey(item, "bought")) > 0) return "shop.refused.owned";
+        if (item.PerDay > 0 && Get(ShopKey(item, "day")) == Day(now) && Get(ShopKey(item, "today")) >= item.PerDay) return "shop.refused.tomorrow";
+        if (item.Price.Coins > Get(PrefKeys.Coins)) return "shop.refused.coins";
         return null;
     }
 
@@ -115,7 +115,7 @@ public sealed partial class Wallet
     public string? Purchase(ShopItemData item, DateTime now, Action deliver) => Change(() =>
     {
         if (ShopRefusal(item, now) is { } why) return why;
-        if (!TrySpend(PrefKeys.Coins, item.Price.Coins)) return "Not enough Coins";
+        if (!TrySpend(PrefKeys.Coins, item.Price.Coins)) return "shop.refused.coins";
         int day = Day(now);
         if (Get(ShopKey(item, "day")) != day) Store.SetInt(ShopKey(item, "today"), 0);
         Store.SetInt(ShopKey(item, "day"), day);

@@ -21,6 +21,9 @@ public sealed class LocaleManager : Component
     /// <summary>Puts the class-wide flags back to their first values.</summary>
     public static void ResetFlags() => (frFR, enUS, deDE) = (false, true, false);
 
+    /// <summary>Sets the flags so that <paramref name="language"/> ("fr", "en" or "de") is the one chosen.</summary>
+    public static void Choose(string language) => (frFR, enUS, deDE) = (language == "fr", language == "en", language == "de");
+
     protected override void Start()
     {
         if (frFR) lang = "fr";

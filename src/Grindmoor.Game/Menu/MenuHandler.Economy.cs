@@ -31,10 +31,10 @@ public sealed partial class MenuHandler
         bindings.Add(e.Diamonds.Bind(d => SetTexts(Number(d), Diamond, DiamondGarage)));
         bindings.Add(e.Xp.Bind(x =>
         {
-            SetTexts("Level " + Number(PrefKeys.Level(x)), leveltext, leveltextG);
+            SetTexts(Tr.Format("menu.level", PrefKeys.Level(x)), leveltext, leveltextG);
             Engine.Cloud.SubmitScore(LvlLead, PrefKeys.Level(x));
         }));
-        bindings.Add(e.RewardCount.Bind(r => SetTexts(Number(r) + "/" + Number(Data.Daily.Goal) + " \n New Car SuperSports", RewardCount)));
+        bindings.Add(e.RewardCount.Bind(r => SetTexts(Tr.Format("daily.count", r, Data.Daily.Goal), RewardCount)));
         bindings.Add(e.CarsBought.Bind(n => SetTexts(Number(n) + "/" + Number(C_GM.Count), TotalCarOwned)));
         // The cloud mirrors the currencies whenever either changes.
         bindings.Add(e.Coins.Bind(MirrorCloud, runNow: false));
@@ -142,7 +142,7 @@ public sealed partial class MenuHandler
         if (RewardToGo is not null)
         {
             if (!isreward && nextdate <= now) isreward = true;
-            RewardToGo.Value = isreward ? "Claim !" : Span(nextdate - now);
+            RewardToGo.Value = isreward ? Tr["daily.claimable"] : Span(nextdate - now);
         }
         if (Wallet.TimedBoost.Value)
         {
@@ -187,13 +187,13 @@ public sealed partial class MenuHandler
     {
         if (Engine.Purchases is not { } purchases)
         {
-            ShowPopup("The shop is closed");
+            ShowPopup(Tr["shop.closed"]);
             return;
         }
         // The timed boost cannot start over another boost: nothing is asked for it then.
         if (id == "Vip24h" && Wallet.ReadMultiplier() != 1)
         {
-            ShowPopup("Earnings are doubled already");
+            ShowPopup(Tr["shop.doubled"]);
             return;
         }
         purchases.Buy(id, () => Deliver(id), ShowPopup);
@@ -240,12 +240,12 @@ public sealed partial class MenuHandler
         var ok = PopupOK!;
         ok.RemoveAllListeners();
         armedPopup = -1;
-        if (Wallet.Diamonds.Value < d) PopupText!.Value = "Not enough Diamonds";
+        if (Wallet.Diamonds.Value < d) PopupText!.Value = Tr["popup.nodiamonds"];
         else
         {
             diamondtodel = d;
             if (Data.Exchange.FirstOrDefault(e => e.Diamonds == d) is { } offer) coinstoaddtoadd = offer.Coins;
-            PopupText!.Value = "Do you want to buy " + Number(coinstoaddtoadd) + " Coins for " + Number(diamondtodel) + " Diamonds";
+            PopupText!.Value = Tr.Format("popup.exchange", coinstoaddtoadd, diamondtodel);
             Arm(2);
         }
         // The confirm button closes the popup in every case, so "Not enough Diamonds" needs no other control.

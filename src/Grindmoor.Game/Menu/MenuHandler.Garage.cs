@@ -97,8 +97,8 @@ public sealed partial class MenuHandler
         var stat = Current_Car_STAT!;
         Desired_FOV = stat.DesiredFOV;
         bool owned = Engine.Prefs.GetInt(PrefKeys.OwnedCar(Current_Car_ID)) == 1;
-        Stats!.Value = owned ? "Color Picker" : "Price";
-        Unlocked!.Value = owned ? "Unlocked" : "Locked";
+        Stats!.Value = Tr[owned ? "garage.colorpicker" : "garage.price"];
+        Unlocked!.Value = Tr[owned ? "garage.unlocked" : "garage.locked"];
         CoinPrice!.SetActive(!owned);
         DiamondPrice!.SetActive(!owned);
         BuyButton!.SetActive(!owned);
@@ -132,15 +132,15 @@ public sealed partial class MenuHandler
         armedPopup = -1;
         if (Wallet.Coins.Value >= stat.CoinPrice)
         {
-            PopupText!.Value = "Do you want to buy " + ShownName + " for " + Number(stat.CoinPrice) + " Coins";
+            PopupText!.Value = Tr.Format("popup.buycar.coins", ShownName, stat.CoinPrice);
             Arm(0);
         }
         else if (Wallet.Diamonds.Value >= stat.DiamondPrice)
         {
-            PopupText!.Value = "Do you want to buy " + ShownName + " for " + Number(stat.DiamondPrice) + " Diamonds";
+            PopupText!.Value = Tr.Format("popup.buycar.diamonds", ShownName, stat.DiamondPrice);
             Arm(1);
         }
-        else PopupText!.Value = "That car is too expensive";
+        else PopupText!.Value = Tr["popup.tooexpensive"];
         UI!.CallPopup(0);
     }
 

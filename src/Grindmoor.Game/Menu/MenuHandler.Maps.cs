@@ -48,9 +48,9 @@ public sealed partial class MenuHandler
         return record switch
         {
             MapList.Record.Dollars => Engine.Prefs.HasKey(key)
-                ? "Best Score : " + Engine.Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture) + "$" + BoostMark(buildIndex)
-                : "Best score : not played",
-            MapList.Record.Time => Engine.Prefs.HasKey(key) ? "Best time : " + RaceHandler.TimeOf(Engine.Prefs.GetInt(key)) : "Best time : not raced",
+                ? Tr.Format("maps.best", Engine.Prefs.GetInt(key)) + BoostMark(buildIndex)
+                : Tr["maps.notplayed"],
+            MapList.Record.Time => Engine.Prefs.HasKey(key) ? Tr.Format("maps.besttime", RaceHandler.TimeOf(Engine.Prefs.GetInt(key))) : Tr["maps.notraced"],
             _ => "",
         };
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Party;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
@@ -59,10 +60,10 @@ public sealed partial class MenuHandler
     {
         var typed = PartyFields.Take(PartyPlayers).Select(f => f.Value).ToArray();
         PartyNames.Save(Engine.Prefs, typed, PartyMap);
-        var names = typed.Select((name, turn) => PartyNames.PlayingName(name, turn)).ToArray();
+        var names = typed.Select((name, turn) => PartyNames.PlayingName(Texts.Of(Engine), name, turn)).ToArray();
         if (PartyMap < 0 || !PartySession.Of(Engine).Start(names, PartyMap))
         {
-            if (PartyMessage is not null) PartyMessage.Value = PartyMap < 0 ? "Choose a map" : PartySession.Refused;
+            if (PartyMessage is not null) PartyMessage.Value = Texts.Of(Engine)[PartyMap < 0 ? "party.choosemap" : PartySession.Refused];
             return;
         }
         Scene.GetSystem<UISystem>().Edit(null);

@@ -51,6 +51,14 @@ public sealed partial class MenuHandler
         Engine.Scenes.Load(Scenes.GameScenes.Menu);
     }
 
+    /// <summary>Stores the language of the texts and restarts the menu, which builds its texts anew.</summary>
+    public void ChooseLanguage(string language)
+    {
+        if (language == Tr.Language) return;
+        Tr.Choose(language);
+        Engine.Scenes.Load(Scenes.GameScenes.Menu);
+    }
+
     public void linkredib(int i)
     {
         if ((uint)i > 8) return;
@@ -68,11 +76,11 @@ public sealed partial class MenuHandler
         {
             var e = entries[i];
             var row = UIFactory.CreateText(LeaderboardList, "Entry" + e.Rank.ToString(CultureInfo.InvariantCulture),
-                $"{e.Rank.ToString(CultureInfo.InvariantCulture)}.  {e.Player}   Level {e.Score.ToString(CultureInfo.InvariantCulture)}",
+                Tr.Format("leaderboard.entry", e.Rank, e.Player, e.Score),
                 new(0.5f, 1f), new(0, -24 - 44 * i), new(520, 40), 26f);
             row.Align = TextAlign.Left;
         }
-        if (entries.Count == 0) UIFactory.CreateText(LeaderboardList, "Empty", "No scores yet", new(0.5f, 1f), new(0, -24), new(520, 40), 26f);
+        if (entries.Count == 0) UIFactory.CreateText(LeaderboardList, "Empty", Tr["leaderboard.empty"], new(0.5f, 1f), new(0, -24), new(520, 40), 26f);
         UI.Slide(UI.Leaderboard, UI.VEM);
     }
 
@@ -81,8 +89,8 @@ public sealed partial class MenuHandler
         var s = Engine.Prefs;
         if (TotalCrashDamage is not null) TotalCrashDamage.Value = Number(s.GetInt(PrefKeys.TotalCrash)) + "$";
         if (BestCrashDamage is not null) BestCrashDamage.Value = Number(s.GetInt(PrefKeys.BestCrash)) + "$";
-        if (BestTimeNoCrash is not null) BestTimeNoCrash.Value = Number(s.GetInt(PrefKeys.TotalDistance)) + " meters";
-        if (TotalTotalCoins is not null) TotalTotalCoins.Value = Number(s.GetInt(PrefKeys.TotalCoins)) + " coins";
+        if (BestTimeNoCrash is not null) BestTimeNoCrash.Value = Tr.Format("stats.meters", s.GetInt(PrefKeys.TotalDistance));
+        if (TotalTotalCoins is not null) TotalTotalCoins.Value = Tr.Format("stats.coinsvalue", s.GetInt(PrefKeys.TotalCoins));
     }
 
     /// <summary>The menu music: the audio source on the main camera.</summary>

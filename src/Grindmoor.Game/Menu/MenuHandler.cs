@@ -1,5 +1,6 @@
 using System.Text;
 using Grindmoor.Game.Ads;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
@@ -31,6 +32,9 @@ public sealed partial class MenuHandler : Component
     public Texture? img;
     public MenuUI? UI;
     public Text? PopupText;
+
+    /// <summary>The texts in the chosen language.</summary>
+    private Texts Tr => Texts.Of(Engine);
     public Button? PopupOK;
 
     // Economy

@@ -25,16 +25,16 @@ public static partial class MenuRig
         menu.CarName.Bold = true;
         menu.Unlocked = Label(c, "Unlocked", "", new(0.5f, 1f), new(0, -76), new(340, 28), 20f);
         menu.Unlocked.Color = UITheme.TextMuted;
-        menu.Coinmulti = StatRow(c, "Coinmulti", "Earnings", -120);
-        menu.ExplosionAmount = StatRow(c, "ExplosionAmount", "Explosions", -158);
-        menu.Speed = StatRow(c, "Speed", "Top speed", -196);
+        menu.Coinmulti = StatRow(c, "Coinmulti", "garage.earnings", -120);
+        menu.ExplosionAmount = StatRow(c, "ExplosionAmount", "garage.explosions", -158);
+        menu.Speed = StatRow(c, "Speed", "garage.topspeed", -196);
         menu.Stats = Label(c, "Stats", "", new(0.5f, 1f), new(0, -244), new(340, 32), 24f);
         menu.Stats.Bold = true;
         menu.Stats.Color = UITheme.Accent;
 
         menu.CoinPrice = PriceBox(c, "CoinPrice", new(-86, -290), Color.FromBytes(255, 204, 64));
         menu.DiamondPrice = PriceBox(c, "DiamondPrice", new(86, -290), Color.FromBytes(110, 210, 255));
-        menu.BuyButton = Button(c, "BuyButton", "BUY", new(0.5f, 0f), new(0, 52), new(320, 70), UITheme.Accent, menu.BuyCar).GameObject;
+        menu.BuyButton = Button(c, "BuyButton", "garage.buy", new(0.5f, 0f), new(0, 52), new(320, 70), UITheme.Accent, menu.BuyCar).GameObject;
 
         var picker = UIFactory.CreateRect(c, "ColorPicker", new(0.5f, 0f), new(0, 90), new(340, 140));
         menu.ColorPicker = picker.GameObject;
@@ -56,9 +56,9 @@ public static partial class MenuRig
         menu.CarUIPrefab = CarEntry();
     }
 
-    private static Text StatRow(Transform card, string name, string caption, float y)
+    private static Text StatRow(Transform card, string name, string captionKey, float y)
     {
-        Label(card, name + "Caption", caption, new(0.5f, 1f), new(-70, y), new(180, 30), 22f, TextAlign.Left).Color = UITheme.TextMuted;
+        Label(card, name + "Caption", captionKey, new(0.5f, 1f), new(-70, y), new(180, 30), 22f, TextAlign.Left).Color = UITheme.TextMuted;
         var value = Label(card, name, "", new(0.5f, 1f), new(80, y), new(160, 30), 24f, TextAlign.Right);
         value.Bold = true;
         return value;

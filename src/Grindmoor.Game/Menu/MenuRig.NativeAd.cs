@@ -22,7 +22,7 @@ public static partial class MenuRig
         native.adinteraction.Align = TextAlign.Left;
         native.adinteraction.Bold = true;
         native.adinteraction.Color = UITheme.Accent;
-        var tag = UIFactory.CreateText(t, "Sponsored", "Sponsored", new(1f, 1f), new(-44, -12), new(90, 18), 12f);
+        var tag = UIFactory.CreateText(t, "Sponsored", Tr(t, "ad.sponsored"), new(1f, 1f), new(-44, -12), new(90, 18), 12f);
         tag.Color = UITheme.TextMuted;
     }
 }

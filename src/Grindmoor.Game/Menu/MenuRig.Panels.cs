@@ -3,6 +3,7 @@ using System.Numerics;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
 
@@ -16,7 +17,7 @@ public static partial class MenuRig
         ui.Play = panel;
         var t = panel.Transform;
         Back(t, ui);
-        TopHeading(t, "Choose a map");
+        TopHeading(t, "play.title");
         var tabs = new Panel[MapLists.All.Count];
         for (int i = 0; i < tabs.Length; i++)
         {
@@ -60,59 +61,65 @@ public static partial class MenuRig
         ui.Shop = panel;
         var t = panel.Transform;
         Back(t, ui);
-        Heading(t, "Shop", new(0.5f, 1f), new(0, -130));
+        Heading(t, "shop.title", new(0.5f, 1f), new(0, -130));
         var engine = canvas.GameObject.Scene!.Engine;
         var data = Wallet.Of(engine).Data;
+        var tr = Texts.Of(engine);
         string Pack(string id)
         {
             var item = data.Item(id);
             var parts = new List<string>();
-            if (item.Diamonds > 0) parts.Add(Number(item.Diamonds) + " diamonds");
-            if (item.Coins > 0) parts.Add(Number(item.Coins) + " coins");
+            if (item.Diamonds > 0) parts.Add(tr.Format("shop.pack.diamonds", Number(item.Diamonds)));
+            if (item.Coins > 0) parts.Add(tr.Format("shop.pack.coins", Number(item.Coins)));
             string line = string.Join(" + ", parts);
             return item.Car is int car ? line + " + " + engine.Assets.LoadAll<GameObject>(Content.Cars.CarCatalog.Folder)[car].Name[3..] : line;
         }
         void Item(string id, string title, string line, Vector2 position, Color color) =>
-            Offer(t, id, title, line, engine.Purchases?.PriceOf(id) ?? "Not sold here", position, color, () => menu.BuyShopItem(id));
-        Item("Diamonds10", Number(data.Item("Diamonds10").Diamonds) + " Diamonds", "A small pouch", new(-420, 120), UITheme.Secondary);
-        Item("Diamonds50", Number(data.Item("Diamonds50").Diamonds) + " Diamonds", "A full chest", new(-140, 120), UITheme.Secondary);
-        Item("AmazingDeal", "Amazing Deal", Pack("AmazingDeal"), new(140, 120), UITheme.Accent);
-        Item("UltimateDeal", "Ultimate Deal", Pack("UltimateDeal"), new(420, 120), UITheme.Danger);
-        Item("NoAds", "No Ads", "No more interstitials", new(-420, -40), UITheme.PanelLight);
-        Item("Vip24h", "2x for " + Number(data.Boosts.TimedHours) + " h", "Double coins and experience", new(-140, -40), UITheme.Accent);
-        Item("VipForever", "2x forever", "Double earnings for good", new(140, -40), UITheme.Accent);
+            Offer(t, id, title, line, engine.Purchases?.PriceOf(id) ?? tr["shop.notsold"], position, color, () => menu.BuyShopItem(id));
+        Item("Diamonds10", tr.Format("shop.diamonds10.title", Number(data.Item("Diamonds10").Diamonds)), tr["shop.diamonds10.line"], new(-420, 120), UITheme.Secondary);
+        Item("Diamonds50", tr.Format("shop.diamonds10.title", Number(data.Item("Diamonds50").Diamonds)), tr["shop.diamonds50.line"], new(-140, 120), UITheme.Secondary);
+        Item("AmazingDeal", tr["shop.amazing.title"], Pack("AmazingDeal"), new(140, 120), UITheme.Accent);
+        Item("UltimateDeal", tr["shop.ultimate.title"], Pack("UltimateDeal"), new(420, 120), UITheme.Danger);
+        Item("NoAds", tr["shop.noads.title"], tr["shop.noads.line"], new(-420, -40), UITheme.PanelLight);
+        Item("Vip24h", tr.Format("shop.vip24h.title", Number(data.Boosts.TimedHours)), tr["shop.vip24h.line"], new(-140, -40), UITheme.Accent);
+        Item("VipForever", tr["shop.vipforever.title"], tr["shop.vipforever.line"], new(140, -40), UITheme.Accent);
         // An ad loaded after the last reward shows at once; otherwise a fresh one is loaded first.
-        Offer(t, "DiamondAD", "Watch an ad", "+" + Number(data.RewardedAd.Coins) + " coins", "Free", new(420, -40), UITheme.PanelLight, () =>
+        Offer(t, "DiamondAD", tr["shop.watchad.title"], tr.Format("shop.watchad.line", Number(data.RewardedAd.Coins)), tr["shop.free"], new(420, -40), UITheme.PanelLight, () =>
         {
             if (menu.RewardAds?.rewardedAd is { IsLoaded: true }) menu.DiamondAD();
             else menu.RewardAds?.LoadShowad();
         });
         menu.viptime = Label(t, "viptime", "", new(0.5f, 0.5f), new(-140, -130), new(260, 30), 22f);
         menu.viptime.Color = UITheme.Accent;
-        Label(t, "ExchangeCaption", "Exchange diamonds for coins", new(0.5f, 0f), new(0, 176), new(600, 34), 26f).Bold = true;
+        Label(t, "ExchangeCaption", "shop.exchange", new(0.5f, 0f), new(0, 176), new(600, 34), 26f).Bold = true;
         int n = 0;
         foreach (var offer in data.Exchange)
         {
             int diamonds = offer.Diamonds;
             float width = 1120f / data.Exchange.Length;
-            Button(t, "Exchange" + diamonds, $"{Number(diamonds)} ◆ → {Number(offer.Coins)} $", new(0.5f, 0f), new(-560 + width * (n++ + 0.5f), 110), new(width - 20, 70), UITheme.PanelLight, () => menu.buycoins(diamonds));
+            var exchange = Button(t, "Exchange" + diamonds, "", new(0.5f, 0f), new(-560 + width * (n++ + 0.5f), 110), new(width - 20, 70), UITheme.PanelLight, () => menu.buycoins(diamonds));
+            exchange.GetComponentInChildren<Text>()!.Value = $"{Number(diamonds)} ◆ → {Number(offer.Coins)} $";
         }
     }
 
-    /// <summary>A shop card: a button with a title, a line saying what it gives and one saying what it costs.</summary>
+    /// <summary>A shop card: a button with a title, a line saying what it gives and one saying what it costs (texts, not keys).</summary>
     private static void Offer(Transform parent, string name, string title, string line, string price, Vector2 position, Color color, Action buy)
     {
-        var button = Button(parent, name, title, new(0.5f), position, new(260, 130), color, buy);
+        var button = Button(parent, name, "", new(0.5f), position, new(260, 130), color, buy);
+        button.GetComponentInChildren<Text>()!.Value = title;
         var caption = button.Transform.GetChild(0).GameObject.GetComponent<UIRect>()!;
         caption.Stretch = false;
         caption.Size = new(240, 40);
         caption.Position = new(0, 34);
-        Label(button.Transform, "Line", line, new(0.5f), new(0, -4), new(240, 44), 17f).Color = UITheme.Text.WithAlpha(0.85f);
+        var lineText = Label(button.Transform, "Line", "", new(0.5f), new(0, -4), new(240, 44), 17f);
+        lineText.Value = line;
+        lineText.Color = UITheme.Text.WithAlpha(0.85f);
         // The price sits on a dark pill, legible on every card's colour.
         var pill = UIFactory.CreatePanel(button.Transform, "PricePill", new(0.5f), new(0, -44), new(236, 30), Color.Black.WithAlpha(0.4f));
         pill.CornerRadius = 15f;
         pill.RaycastTarget = false;
-        var cost = Label(button.Transform, "Price", price, new(0.5f), new(0, -44), new(232, 28), 18f);
+        var cost = Label(button.Transform, "Price", "", new(0.5f), new(0, -44), new(232, 28), 18f);
+        cost.Value = price;
         cost.Bold = true;
         cost.Color = Color.FromBytes(255, 224, 120);
     }
@@ -123,7 +130,7 @@ public static partial class MenuRig
         ui.Stats = panel;
         var t = panel.Transform;
         Back(t, ui);
-        Heading(t, "Statistics", new(0.5f, 1f), new(0, -130));
+        Heading(t, "stats.title", new(0.5f, 1f), new(0, -130));
         var card = UIFactory.CreatePanel(t, "Card", new(0.5f), new(0, -20), new(720, 340), UITheme.Panel);
         var c = card.Transform;
         Text Row(string name, string caption, int row)
@@ -133,12 +140,12 @@ public static partial class MenuRig
             value.Bold = true;
             return value;
         }
-        menu.TotalCrashDamage = Row("TotalCrashDamage", "Total crash damage", 0);
-        menu.BestCrashDamage = Row("BestCrashDamage", "Best crash", 1);
-        menu.BestTimeNoCrash = Row("BestTimeNoCrash", "Distance without a crash", 2);
-        menu.TotalCarOwned = Row("TotalCarOwned", "Cars bought", 3);
-        menu.TotalTotalCoins = Row("TotalTotalCoins", "Coins earned", 4);
-        Button(t, "LeaderboardButton", "Leaderboard", new(0.5f, 0f), new(0, 80), new(320, 70), UITheme.Secondary, menu.ShowLead);
+        menu.TotalCrashDamage = Row("TotalCrashDamage", "stats.totaldamage", 0);
+        menu.BestCrashDamage = Row("BestCrashDamage", "stats.bestcrash", 1);
+        menu.BestTimeNoCrash = Row("BestTimeNoCrash", "stats.distance", 2);
+        menu.TotalCarOwned = Row("TotalCarOwned", "stats.carsbought", 3);
+        menu.TotalTotalCoins = Row("TotalTotalCoins", "stats.coins", 4);
+        Button(t, "LeaderboardButton", "stats.leaderboard", new(0.5f, 0f), new(0, 80), new(320, 70), UITheme.Secondary, menu.ShowLead);
     }
 
     /// <summary>Graphics, music, the input device, the keys and pad bindings (<paramref name="openControls"/>) and the links.</summary>
@@ -148,34 +155,46 @@ public static partial class MenuRig
         ui.Settings = panel;
         var t = panel.Transform;
         Back(t, ui);
-        TopHeading(t, "Settings");
-        Label(t, "QualityCaption", "Graphics", new(0.5f, 1f), new(0, -126), new(400, 34), 26f).Bold = true;
+        TopHeading(t, "settings.title");
+        Label(t, "QualityCaption", "settings.graphics", new(0.5f, 1f), new(0, -126), new(400, 34), 26f).Bold = true;
         string[] levels = ["Low", "Medium", "High", "Ultra"];
+        string[] levelKeys = ["settings.quality.low", "settings.quality.medium", "settings.quality.high", "settings.quality.ultra"];
         var quality = new GameObject[levels.Length];
         for (int i = 0; i < levels.Length; i++)
         {
             int level = i;
-            quality[i] = Button(t, levels[i], levels[i], new(0.5f, 1f), new(-330 + i * 220, -184), new(200, 62), MenuHandler.OtherQuality, () => menu.ChangeQuality(level)).GameObject;
+            quality[i] = Button(t, levels[i], levelKeys[i], new(0.5f, 1f), new(-330 + i * 220, -184), new(200, 62), MenuHandler.OtherQuality, () => menu.ChangeQuality(level)).GameObject;
         }
         (menu.lowgm, menu.Mediumgm, menu.Highgm, menu.Ultragm) = (quality[0], quality[1], quality[2], quality[3]);
 
         var music = Button(t, "Music", "", new(0.5f, 1f), new(-340, -282), new(300, 62), UITheme.PanelLight, () => { });
         var musicCaption = music.GetComponentInChildren<Text>()!;
-        void ShowMusic() => musicCaption.Value = canvas.GameObject.Scene!.Engine.Prefs.GetInt(PrefKeys.NoMusic) == 1 ? "Music: Off" : "Music: On";
+        var engine = canvas.GameObject.Scene!.Engine;
+        var tr = Texts.Of(engine);
+        void ShowMusic() => musicCaption.Value = tr[engine.Prefs.GetInt(PrefKeys.NoMusic) == 1 ? "settings.music.off" : "settings.music.on"];
         music.RemoveAllListeners();
         music.AddListener(() => { menu.nomusic(); ShowMusic(); });
         var controls = Button(t, "Controls", "", new(0.5f, 1f), new(0, -282), new(300, 62), UITheme.PanelLight, menu.Pccontrol);
-        Button(t, "KeysAndPad", "Keys and pad…", new(0.5f, 1f), new(340, -282), new(300, 62), UITheme.PanelLight, openControls);
+        Button(t, "KeysAndPad", "settings.keys", new(0.5f, 1f), new(340, -282), new(300, 62), UITheme.PanelLight, openControls);
         // The switch restarts the menu, which builds this caption anew.
-        controls.GetComponentInChildren<Text>()!.Value = canvas.GameObject.Scene!.Engine.Prefs.GetInt(PrefKeys.PcControls) == 1 ? "Controls: Keyboard" : "Controls: On screen";
+        controls.GetComponentInChildren<Text>()!.Value = tr[engine.Prefs.GetInt(PrefKeys.PcControls) == 1 ? "settings.controls.keyboard" : "settings.controls.screen"];
         ShowMusic();
 
-        Label(t, "LinksCaption", "Links", new(0.5f, 1f), new(0, -372), new(400, 34), 26f).Bold = true;
-        string[] links = ["Videos", "Chat", "Rate the game", "Website", "Icon credits", "Social", "Change log", "Report an error", "Shop"];
+        Label(t, "LinksCaption", "settings.links", new(0.5f, 1f), new(0, -372), new(400, 34), 26f).Bold = true;
+        string[] links = ["settings.link.videos", "settings.link.chat", "settings.link.rate", "settings.link.website", "settings.link.credits", "settings.link.social", "settings.link.changelog", "settings.link.report", "settings.link.shop"];
         for (int i = 0; i < links.Length; i++)
         {
             int link = i;
             Button(t, "Link" + i, links[i], new(0.5f, 1f), new(-480 + (i % 5) * 240, -432 - (i / 5) * 76), new(220, 60), UITheme.Panel, () => menu.linkredib(link));
+        }
+
+        Label(t, "LanguageCaption", "settings.language", new(0.5f, 1f), new(0, -582), new(400, 34), 26f).Bold = true;
+        for (int i = 0; i < Texts.Languages.Length; i++)
+        {
+            string language = Texts.Languages[i];
+            var choice = Button(t, "Language" + language, "", new(0.5f, 1f), new(-240 + i * 240, -638), new(220, 60), language == tr.Language ? UITheme.Accent : UITheme.PanelLight, () => menu.ChooseLanguage(language));
+            // Each language is named in its own words, whatever the language shown.
+            choice.GetComponentInChildren<Text>()!.Value = Texts.LanguageNames[i];
         }
     }
 
@@ -185,18 +204,19 @@ public static partial class MenuRig
         ui.DailyRewards = panel;
         var t = panel.Transform;
         Back(t, ui);
-        Heading(t, "Daily reward", new(0.5f, 1f), new(0, -130));
+        Heading(t, "daily.title", new(0.5f, 1f), new(0, -130));
         var card = UIFactory.CreatePanel(t, "Card", new(0.5f), new(0, -10), new(620, 340), UITheme.Panel);
         var c = card.Transform;
         var daily = menu.Wallet.Data.Daily;
         string car = canvas.GameObject.Scene!.Engine.Assets.LoadAll<GameObject>(Content.Cars.CarCatalog.Folder)[daily.Car].Name[3..];
-        Label(c, "Goal", $"Claim {Number(daily.Goal)} daily rewards and the next one brings the {car} super sports car.", new(0.5f, 1f), new(0, -60), new(560, 70), 24f);
+        var goal = Label(c, "Goal", "", new(0.5f, 1f), new(0, -60), new(560, 70), 24f);
+        goal.Value = Texts.Of(canvas.GameObject.Scene!.Engine).Format("daily.goal", Number(daily.Goal), car);
         menu.RewardCount = Label(c, "RewardCount", "", new(0.5f, 1f), new(0, -150), new(560, 80), 30f);
         menu.RewardCount.Bold = true;
         menu.RewardToGo = Label(c, "RewardToGo", "", new(0.5f, 0f), new(0, 136), new(400, 44), 34f);
         menu.RewardToGo.Color = UITheme.Accent;
         menu.RewardToGo.Bold = true;
-        Button(c, "Claim", "CLAIM", new(0.5f, 0f), new(0, 56), new(300, 76), UITheme.Accent, menu.GetReward);
+        Button(c, "Claim", "daily.claim", new(0.5f, 0f), new(0, 56), new(300, 76), UITheme.Accent, menu.GetReward);
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -13,7 +13,7 @@ public static partial class MenuRig
         var panel = Screen(canvas, "Replays");
         var t = panel.Transform;
         Back(t, ui);
-        TopHeading(t, "Saved replays");
+        TopHeading(t, "replays.title");
         var view = UIFactory.CreateRect(t, "ReplayList", new(0.5f, 0.5f), new(0, -40), new(980, 480));
         var scroll = view.GameObject.AddComponent<ScrollList>();
         scroll.Spacing = 10f;
@@ -22,7 +22,7 @@ public static partial class MenuRig
         var list = panel.AddComponent(new ReplayList { Ui = ui, Menu = menu, Content = content.Transform });
         list.Empty = Label(t, "Empty", ReplayList.NoneSaved, new(0.5f, 0.5f), new(0, 40), new(900, 80), 26f);
         list.Empty.Color = UITheme.TextMuted;
-        Label(t, "Keys", "A replay shows its run's camera; C switches it, S slows it, Space pauses it.", new(0.5f, 0f), new(0, 40), new(1000, 30), 20f).Color = UITheme.TextMuted;
-        if (ui.Central is { } home) Button(home.Transform, "ReplaysButton", "REPLAYS", new(0f, 1f), new(230, -670), new(360, 56), UITheme.PanelLight, list.Open);
+        Label(t, "Keys", "replays.keys", new(0.5f, 0f), new(0, 40), new(1000, 30), 20f).Color = UITheme.TextMuted;
+        if (ui.Central is { } home) Button(home.Transform, "ReplaysButton", "home.replays", new(0f, 1f), new(230, -670), new(360, 56), UITheme.PanelLight, list.Open);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grindmoor.Game.Ads;
 using Grindmoor.Game.Content;
 using Grindmoor.Game.Content.Audio;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
@@ -78,54 +79,58 @@ public static partial class MenuRig
         return rect.GameObject;
     }
 
-    private static Text Heading(Transform parent, string value, Vector2 anchor, Vector2 position, float size = 44f)
+    /// <summary>The text of <paramref name="key"/> in the language of the scene <paramref name="t"/> is in; an empty key is no text.</summary>
+    private static string Tr(Transform t, string key) => key.Length == 0 ? "" : Texts.Of(t.GameObject.Scene!.Engine)[key];
+
+    private static Text Heading(Transform parent, string key, Vector2 anchor, Vector2 position, float size = 44f)
     {
-        var text = UIFactory.CreateText(parent, "Heading", value, anchor, position, new(700, size + 16), size);
+        var text = UIFactory.CreateText(parent, "Heading", Tr(parent, key), anchor, position, new(700, size + 16), size);
         text.Bold = true;
         text.Shadow = true;
         return text;
     }
 
     /// <summary>A panel's heading in the top row, beside the Back button and clear of the menu bar.</summary>
-    private static void TopHeading(Transform panel, string value) => Heading(panel, value, new(0f, 1f), new(560, -52), 40f).Align = TextAlign.Left;
+    private static void TopHeading(Transform panel, string key) => Heading(panel, key, new(0f, 1f), new(560, -52), 40f).Align = TextAlign.Left;
 
-    private static Text Label(Transform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 24f, TextAlign align = TextAlign.Center)
+    private static Text Label(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 24f, TextAlign align = TextAlign.Center)
     {
-        var text = UIFactory.CreateText(parent, name, value, anchor, position, size, fontSize);
+        var text = UIFactory.CreateText(parent, name, Tr(parent, key), anchor, position, size, fontSize);
         text.Align = align;
         return text;
     }
 
-    private static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action click)
+    private static Button Button(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action click)
     {
-        var button = UIFactory.CreateButton(parent, name, caption, anchor, position, size, color);
+        var button = UIFactory.CreateButton(parent, name, Tr(parent, key), anchor, position, size, color);
         button.AddListener(click);
         return button;
     }
 
     /// <summary>The button back to the home panel, at the top left of a panel.</summary>
     private static void Back(Transform panel, MenuUI ui) =>
-        Button(panel, "Back", "← Back", new(0f, 1f), new(96, -52), new(160, 60), UITheme.PanelLight, () => ui.SlideAnimation(6));
+        Button(panel, "Back", "menu.back", new(0f, 1f), new(96, -52), new(160, 60), UITheme.PanelLight, () => ui.SlideAnimation(6));
 
     private static void AddCentral(Transform canvas, MenuUI ui)
     {
         var panel = UIFactory.CreateFill(canvas, "Central");
         ui.Central = panel.GameObject;
         var t = panel.Transform;
-        var title = UIFactory.CreateText(t, "Title", "GRINDMOOR 2", new(0f, 1f), new(250, -150), new(460, 80), 62f);
+        var title = UIFactory.CreateText(t, "Title", Tr(t, "home.title"), new(0f, 1f), new(250, -150), new(460, 80), 62f);
         title.Bold = true;
         title.Shadow = true;
         title.Color = UITheme.Accent;
-        var subtitle = Label(t, "Subtitle", "CRASH  ·  SMASH  ·  CASH IN", new(0f, 1f), new(250, -200), new(460, 30), 20f);
+        var subtitle = Label(t, "Subtitle", "home.subtitle", new(0f, 1f), new(250, -200), new(460, 30), 20f);
         subtitle.Color = UITheme.TextMuted;
         subtitle.Bold = true;
-        Button(t, "PlayButton", "PLAY", new(0f, 1f), new(230, -300), new(360, 96), UITheme.Accent, () => ui.SlideAnimation(0));
-        Button(t, "GarageButton", "GARAGE", new(0f, 1f), new(230, -410), new(360, 76), UITheme.Secondary, () => ui.SlideAnimation(1));
-        Button(t, "ShopButton", "SHOP", new(0f, 1f), new(138, -506), new(176, 70), UITheme.PanelLight, () => ui.SlideAnimation(3));
-        Button(t, "DailyButton", "DAILY", new(0f, 1f), new(322, -506), new(176, 70), UITheme.PanelLight, () => ui.SlideAnimation(7));
-        Button(t, "StatsButton", "STATS", new(0f, 1f), new(138, -592), new(176, 64), UITheme.PanelLight, () => ui.SlideAnimation(4));
-        Button(t, "SettingsButton", "SETTINGS", new(0f, 1f), new(322, -592), new(176, 64), UITheme.PanelLight, () => ui.SlideAnimation(5));
-        var version = Label(t, "Version", "v" + GameVersion.Of(typeof(MenuRig).Assembly), new(0f, 1f), new(250, -22), new(460, 24), 16f, TextAlign.Left);
+        Button(t, "PlayButton", "home.play", new(0f, 1f), new(230, -300), new(360, 96), UITheme.Accent, () => ui.SlideAnimation(0));
+        Button(t, "GarageButton", "home.garage", new(0f, 1f), new(230, -410), new(360, 76), UITheme.Secondary, () => ui.SlideAnimation(1));
+        Button(t, "ShopButton", "home.shop", new(0f, 1f), new(138, -506), new(176, 70), UITheme.PanelLight, () => ui.SlideAnimation(3));
+        Button(t, "DailyButton", "home.daily", new(0f, 1f), new(322, -506), new(176, 70), UITheme.PanelLight, () => ui.SlideAnimation(7));
+        Button(t, "StatsButton", "home.stats", new(0f, 1f), new(138, -592), new(176, 64), UITheme.PanelLight, () => ui.SlideAnimation(4));
+        Button(t, "SettingsButton", "home.settings", new(0f, 1f), new(322, -592), new(176, 64), UITheme.PanelLight, () => ui.SlideAnimation(5));
+        var version = Label(t, "Version", "", new(0f, 1f), new(250, -22), new(460, 24), 16f, TextAlign.Left);
+        version.Value = "v" + GameVersion.Of(typeof(MenuRig).Assembly);
         version.Color = UITheme.TextMuted;
     }
 
@@ -166,35 +171,35 @@ public static partial class MenuRig
         var (popup, t) = Dialog(canvas, "popup", new(640, 300));
         ui.popup = popup;
         menu.PopupText = Label(t, "PopupText", "", new(0.5f, 1f), new(0, -100), new(560, 130), 30f);
-        menu.PopupOK = Button(t, "PopupOK", "OK", new(0.5f, 0f), new(-130, 64), new(220, 70), UITheme.Accent, () => { });
+        menu.PopupOK = Button(t, "PopupOK", "popup.ok", new(0.5f, 0f), new(-130, 64), new(220, 70), UITheme.Accent, () => { });
         menu.PopupOK.RemoveAllListeners();
-        Button(t, "PopupClose", "Cancel", new(0.5f, 0f), new(130, 64), new(220, 70), UITheme.PanelLight, () => ui.CallPopup(1));
+        Button(t, "PopupClose", "popup.cancel", new(0.5f, 0f), new(130, 64), new(220, 70), UITheme.PanelLight, () => ui.CallPopup(1));
     }
 
     private static void AddPromotions(Transform canvas, MenuUI ui, MenuHandler menu)
     {
         var (adsScreen, ads) = Dialog(canvas, "popupads", new(620, 320));
         ui.popupads = adsScreen;
-        Heading(ads, "DOUBLE EARNINGS", new(0.5f, 1f), new(0, -60), 40f).Color = UITheme.Accent;
-        Label(ads, "Offer", "Every run pays twice the coins and experience for 24 hours. Find it in the shop.", new(0.5f, 1f), new(0, -140), new(540, 90), 24f);
-        Button(ads, "OpenShop", "To the shop", new(0.5f, 0f), new(-120, 60), new(220, 66), UITheme.Accent, () => { ui.calladsExit(); ui.SlideAnimation(3); });
-        Button(ads, "Close", "Not now", new(0.5f, 0f), new(120, 60), new(200, 66), UITheme.PanelLight, ui.calladsExit);
+        Heading(ads, "promo.double.title", new(0.5f, 1f), new(0, -60), 40f).Color = UITheme.Accent;
+        Label(ads, "Offer", "promo.double.offer", new(0.5f, 1f), new(0, -140), new(540, 90), 24f);
+        Button(ads, "OpenShop", "promo.double.shop", new(0.5f, 0f), new(-120, 60), new(220, 66), UITheme.Accent, () => { ui.calladsExit(); ui.SlideAnimation(3); });
+        Button(ads, "Close", "promo.double.close", new(0.5f, 0f), new(120, 60), new(200, 66), UITheme.PanelLight, ui.calladsExit);
 
         var (followScreen, follow) = Dialog(canvas, "popuptiktok", new(560, 300));
         ui.popuptiktok = followScreen;
-        Heading(follow, "FOLLOW US", new(0.5f, 1f), new(0, -56), 40f).Color = UITheme.Secondary;
-        Label(follow, "Offer", "Short crash clips every week from the Grindmoor studio.", new(0.5f, 1f), new(0, -130), new(500, 80), 24f);
-        Button(follow, "Follow", "Follow", new(0.5f, 0f), new(-110, 56), new(200, 66), UITheme.Secondary, () => { menu.linkredib(5); ui.calltiktokExit(); });
-        Button(follow, "Close", "Close", new(0.5f, 0f), new(110, 56), new(200, 66), UITheme.PanelLight, ui.calltiktokExit);
+        Heading(follow, "promo.follow.title", new(0.5f, 1f), new(0, -56), 40f).Color = UITheme.Secondary;
+        Label(follow, "Offer", "promo.follow.offer", new(0.5f, 1f), new(0, -130), new(500, 80), 24f);
+        Button(follow, "Follow", "promo.follow.follow", new(0.5f, 0f), new(-110, 56), new(200, 66), UITheme.Secondary, () => { menu.linkredib(5); ui.calltiktokExit(); });
+        Button(follow, "Close", "dialog.close", new(0.5f, 0f), new(110, 56), new(200, 66), UITheme.PanelLight, ui.calltiktokExit);
     }
 
     private static void AddLeaderboard(Transform canvas, MenuUI ui, MenuHandler menu)
     {
         var (board, box) = Dialog(canvas, "Leaderboard", new(640, 520));
         ui.Leaderboard = board;
-        Heading(box, "Leaderboard · Level", new(0.5f, 1f), new(0, -50), 36f);
+        Heading(box, "leaderboard.title", new(0.5f, 1f), new(0, -50), 36f);
         menu.LeaderboardList = UIFactory.CreateRect(box, "Entries", new(0.5f, 1f), new(0, -300), new(560, 400)).Transform;
-        Button(box, "Close", "Close", new(0.5f, 0f), new(0, 54), new(220, 64), UITheme.PanelLight, () => ui.Slide(board, ui.VEB));
+        Button(box, "Close", "dialog.close", new(0.5f, 0f), new(0, 54), new(220, 64), UITheme.PanelLight, () => ui.Slide(board, ui.VEB));
     }
 
     /// <summary>A centred dialog over a dimmed screen; it starts parked off screen.</summary>

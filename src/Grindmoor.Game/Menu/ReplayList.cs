@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Replays;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
@@ -14,9 +15,9 @@ namespace Grindmoor.Game.Menu;
 /// </summary>
 public sealed class ReplayList : Component
 {
-    public const string NoneSaved = "No saved replays yet: \"Save replay\" on a Crash Time run's end panel keeps one here.";
+    public const string NoneSaved = "replays.none";
 
-    public const string PartyOn = "Replays play once the party is over.";
+    public const string PartyOn = "replays.partyon";
 
     public MenuUI? Ui;
     public MenuHandler? Menu;
@@ -51,15 +52,15 @@ public sealed class ReplayList : Component
         Shown = SavedReplays.Of(Engine)?.List() ?? [];
         foreach (var replay in Shown) Row(replay);
         if (Empty is null) return;
-        Empty.Value = NoneSaved;
+        Empty.Value = Texts.Of(Engine)[NoneSaved];
         Empty.GameObject.SetActive(Shown.Count == 0);
     }
 
     /// <summary>"City Grid · 24 Dec 2026 13:05 · 1234$" (with a note when another version made it), or why the file cannot be played.</summary>
     public string Line(SavedReplay replay) => replay.Recording is { } r
-        ? SavedReplays.Of(Engine)!.MapName(r) + "  ·  " + r.DayClockStart.ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture) + "  ·  " + (r.Result ?? "no end")
-            + (SavedReplays.ByOtherBuild(r) ? "  ·  " + SavedReplays.OtherVersion : "")
-        : "Unreadable: " + replay.Problem;
+        ? SavedReplays.Of(Engine)!.MapName(r) + "  ·  " + r.DayClockStart.ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture) + "  ·  " + (r.Result ?? Texts.Of(Engine)["replays.noend"])
+            + (SavedReplays.ByOtherBuild(r) ? "  ·  " + Texts.Of(Engine)["replays.otherversion"] : "")
+        : Texts.Of(Engine).Format("replays.unreadable", replay.Problem ?? "");
 
     private void Row(SavedReplay replay)
     {
@@ -79,7 +80,7 @@ public sealed class ReplayList : Component
     private void Play(Platform.Replays.RunRecording recording)
     {
         if (SavedReplays.Of(Engine) is not { } replays || Menu?.SceneManagerS is not { } loader || replays.Play(recording, loader) || Empty is null) return;
-        Empty.Value = PartyOn;
+        Empty.Value = Texts.Of(Engine)[PartyOn];
         Empty.GameObject.SetActive(true);
     }
 }

@@ -1,3 +1,4 @@
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
 
@@ -11,12 +12,13 @@ public sealed class TutorialHandler : Component
 {
     public const string AnimState = "Vox2AnimTuto";
 
+    /// <summary>The pages' title, content and button, as text keys.</summary>
     private static readonly (string Title, string Content, string Button)[] Pages =
     [
-        ("Welcome in grindmoor 2", "After that tutorial you'll be able to jump in traffic and destroy everything !", "Next"),
-        ("Graphic Settings", "Game is automatically set to medium settings, if you experience FPS drop please change Graphic Settings in the Main Menu in the Settings tab.", "Next"),
-        ("Controls", "You can change controls settings in the pause menu while InGame, just select your favorite control mode.", "Next"),
-        ("What's Next ?", "Jump in traffic and create Grindmoor!!", "Start"),
+        ("tutorial.1.title", "tutorial.1.content", "tutorial.next"),
+        ("tutorial.2.title", "tutorial.2.content", "tutorial.next"),
+        ("tutorial.3.title", "tutorial.3.content", "tutorial.next"),
+        ("tutorial.4.title", "tutorial.4.content", "tutorial.start"),
     ];
 
     public GameObject? startpanel;
@@ -44,9 +46,10 @@ public sealed class TutorialHandler : Component
         if (count < Pages.Length)
         {
             var (title, content, button) = Pages[count];
-            if (Title is not null) Title.Value = title;
-            if (Content is not null) Content.Value = content;
-            if (Button is not null) Button.Value = button;
+            var tr = Texts.Of(Engine);
+            if (Title is not null) Title.Value = tr[title];
+            if (Content is not null) Content.Value = tr[content];
+            if (Button is not null) Button.Value = tr[button];
             count++;
         }
         else if (count == Pages.Length)

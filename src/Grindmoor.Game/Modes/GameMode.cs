@@ -1,5 +1,6 @@
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Audio;
@@ -17,7 +18,7 @@ public sealed record GameMode
     /// <summary>A list the mode's maps must fill: its field, the list, and the validator's complaint when it is empty (the mode's number follows it).</summary>
     public sealed record MapNeed(string Field, Func<MapData, Array> List, string Problem);
 
-    /// <summary>The start panel's mode line.</summary>
+    /// <summary>The start panel's mode line, as a text key (a blank takes the race's laps).</summary>
     public required string Caption { get; init; }
 
     /// <summary>The mode controller left enabled, the others disabled; null when none runs and all four keep their scene settings.</summary>
@@ -48,7 +49,7 @@ public sealed record GameMode
     public Func<GameUiHandler, int>? Coins { get; init; }
 
     /// <summary>The end panel's line above the coins that says how the run ended; null shows none.</summary>
-    public Func<GameUiHandler, string>? Result { get; init; }
+    public Func<GameUiHandler, LocalText?>? Result { get; init; }
 
     /// <summary>
     /// Makes autoplay's pilot for the scene (the flag asks it to touch parked cars); the pilot drives the car a

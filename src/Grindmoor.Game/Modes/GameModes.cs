@@ -18,7 +18,7 @@ public static class GameModes
 {
     private static readonly GameMode crashTime = new()
     {
-        Caption = "CRASH TIME — crash into the traffic",
+        Caption = "mode.crashtime",
         Controller = typeof(CrashTimeHandler),
         Music = new(static ui => ref ui.Mc, MusicStyles.CrashTime.Name),
         StartPanel = static (ui, panel, map) => CrashTimeRig.AddPreview(ui.GetComponent<CrashTimeHandler>()!, ui, panel, map),
@@ -34,7 +34,7 @@ public static class GameModes
     /// <summary>Free driving: no mode controller, and cars can be swapped. Unknown numbers play it too.</summary>
     public static readonly GameMode FreeDriving = new()
     {
-        Caption = "FREE DRIVING",
+        Caption = "mode.free",
         Rig = static (_, driver, _) => driver.Canvas.GameObject.AddComponent<CarSwitcher>(),
     };
 
@@ -44,7 +44,7 @@ public static class GameModes
         crashTime,
         new()
         {
-            Caption = "PARKING — park on the marked spot",
+            Caption = "mode.parking",
             Controller = typeof(ParkingHandler),
             Music = new(static ui => ref ui.Mp, MusicStyles.Parking.Name),
             Rig = static (ui, driver, map) => ParkingRig.Add(ui.Scene, ui.GetComponent<ParkingHandler>()!, ui, driver, map),
@@ -64,7 +64,7 @@ public static class GameModes
         },
         new()
         {
-            Caption = "NO CRASH — drive as far as you can",
+            Caption = "mode.nocrash",
             Controller = typeof(NoCrashHandler),
             Music = new(static ui => ref ui.Mnc, MusicStyles.NoCrash.Name),
             Rig = static (ui, driver, _) => NoCrashRig.Add(ui.GetComponent<NoCrashHandler>()!, driver),
@@ -79,7 +79,7 @@ public static class GameModes
         },
         new()
         {
-            Caption = "DESTRUCTION DERBY — last car running wins",
+            Caption = "mode.derby",
             Controller = typeof(DestructionDerbyHandler),
             Music = new(static ui => ref ui.Md, MusicStyles.Derby.Name),
             Underlay = static (ui, driver, _) => DerbyRig.Add(ui.GetComponent<DestructionDerbyHandler>()!, driver.Canvas.Transform),
@@ -104,11 +104,11 @@ public static class GameModes
         FreeDriving,
         new()
         {
-            Caption = "RACE — " + RaceHandler.Laps + " laps against the clock",
+            Caption = "mode.race",
             Controller = typeof(RaceHandler),
             Rig = static (ui, driver, _) => RaceRig.Add(ui, driver),
             Started = static ui => ui.GetComponent<RaceHandler>()?.startgame(),
-            Result = static ui => ui.GetComponent<RaceHandler>()?.Result ?? "",
+            Result = static ui => ui.GetComponent<RaceHandler>()?.Result,
             Autopilot = static (ui, _) =>
             {
                 var pilot = new RaceAutopilot();

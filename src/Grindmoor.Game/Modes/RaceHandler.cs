@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
@@ -88,18 +89,17 @@ public sealed class RaceHandler : Component
 
     private void Show()
     {
-        if (LapText is not null) LapText.Value = "LAP " + Math.Min(lap + 1, Laps).ToString(CultureInfo.InvariantCulture) + "/" + Laps.ToString(CultureInfo.InvariantCulture);
+        var tr = Texts.Of(Engine);
+        if (LapText is not null) LapText.Value = tr.Format("race.lap", Math.Min(lap + 1, Laps), Laps);
         if (TimeText is not null) TimeText.Value = Clock(Elapsed);
         if (BestText is null) return;
         string key = PrefKeys.RaceBest(Scene.BuildIndex);
-        string best = Engine.Prefs.HasKey(key) ? "BEST " + Clock(Engine.Prefs.GetInt(key) / 1000f) : "BEST --:--.--";
-        BestText.Value = lastLap is float last ? "LAST " + Clock(last) + "   " + best : best;
+        string best = tr.Format("race.best", Engine.Prefs.HasKey(key) ? Clock(Engine.Prefs.GetInt(key) / 1000f) : "--:--.--");
+        BestText.Value = lastLap is float last ? tr.Format("race.last", Clock(last)) + "   " + best : best;
     }
 
     /// <summary>The end panel's line: the laps and the time, and whether it is the map's best.</summary>
-    public string Result => finished
-        ? "Finished " + Laps.ToString(CultureInfo.InvariantCulture) + " laps in " + Clock(Total) + (NewBest ? " — best time" : "")
-        : "";
+    public LocalText? Result => finished ? new(NewBest ? "result.race.best" : "result.race", Laps, Clock(Total)) : null;
 
     /// <summary>A time in milliseconds as the map list shows it, "2:31.04".</summary>
     public static string TimeOf(int ms) => Clock(ms / 1000f);

@@ -1,3 +1,4 @@
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Storage;
 
 namespace Grindmoor.Game.Party;
@@ -32,6 +33,6 @@ public static class PartyNames
     }
 
     /// <summary>The name a player plays under: the one typed, or "Player 3" for the third when none was.</summary>
-    public static string PlayingName(string typed, int turn) =>
-        typed.Trim() is { Length: > 0 } name ? name : "Player " + (turn + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string PlayingName(Texts tr, string typed, int turn) =>
+        typed.Trim() is { Length: > 0 } name ? name : tr.Format("party.player", turn + 1);
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Modes;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
@@ -40,9 +41,10 @@ public static class PartyRig
         name.Bold = true;
         name.Shadow = true;
         name.Wrap = false;
-        var yours = UIFactory.CreateText(banner.Transform, "YourTurn", "YOUR TURN", new(0f, 0.5f), new(70, 0), new(120, 30), 18f);
+        var tr = Texts.Of(startPanel.GameObject.Scene!.Engine);
+        var yours = UIFactory.CreateText(banner.Transform, "YourTurn", tr["party.yourturn"], new(0f, 0.5f), new(70, 0), new(120, 30), 18f);
         yours.Bold = true;
-        string of = (session.Turn + 1).ToString(CultureInfo.InvariantCulture) + " of " + session.Names.Count.ToString(CultureInfo.InvariantCulture);
+        string of = tr.Format("party.turn", session.Turn + 1, session.Names.Count);
         UIFactory.CreateText(banner.Transform, "Turn", of, new(1f, 0.5f), new(-60, 0), new(100, 30), 20f).Bold = true;
     }
 
@@ -58,7 +60,7 @@ public static class PartyRig
         box.BorderWidth = 2f;
         box.GameObject.AddComponent<FocusScope>();
         var t = box.Transform;
-        turn.Heading = UIFactory.CreateText(t, "Heading", "Results", new(0.5f, 1f), new(0, -46), new(760, 52), 40f);
+        turn.Heading = UIFactory.CreateText(t, "Heading", Texts.Of(ui.Engine)["party.results"], new(0.5f, 1f), new(0, -46), new(760, 52), 40f);
         turn.Heading.Bold = true;
         turn.Heading.Shadow = true;
         turn.Subheading = UIFactory.CreateText(t, "Subheading", "", new(0.5f, 1f), new(0, -92), new(760, 32), 22f);
@@ -93,12 +95,12 @@ public static class PartyRig
             turn.Rows[i] = new PartyRow(back, place, player, dollars, badge, medal);
         }
 
-        var next = GameSceneRig.Button(ui, t, "Next", "Next", Bottom, new(-100, 60), new(400, 72), UITheme.Accent, turn.Next);
+        var next = GameSceneRig.Button(ui, t, "Next", "party.nextbutton", Bottom, new(-100, 60), new(400, 72), UITheme.Accent, turn.Next);
         turn.NextButton = next.GameObject;
         turn.NextCaption = next.GetComponentInChildren<Text>();
-        turn.PlayAgainButton = GameSceneRig.Button(ui, t, "PlayAgain", "Play again", Bottom, new(-100, 60), new(400, 72), UITheme.Accent, turn.PlayAgain).GameObject;
+        turn.PlayAgainButton = GameSceneRig.Button(ui, t, "PlayAgain", "party.again", Bottom, new(-100, 60), new(400, 72), UITheme.Accent, turn.PlayAgain).GameObject;
         // Leaving the party for the menu is leaving a run: the interstitial may show there, as after any run.
-        GameSceneRig.Button(ui, t, "Menu", "Menu", Bottom, new(250, 60), new(200, 72), UITheme.Danger, ui.ClickMenu);
+        GameSceneRig.Button(ui, t, "Menu", "pause.menu", Bottom, new(250, 60), new(200, 72), UITheme.Danger, ui.ClickMenu);
         turn.Results = screen.GameObject;
         turn.Box = box.GetComponent<UIRect>();
         screen.GameObject.SetActive(false);

@@ -12,7 +12,7 @@ public sealed class PartySession : EngineSystem
 {
     public const int MinPlayers = 2, MaxPlayers = 8;
 
-    public const string Refused = "A party needs 2 to 8 players";
+    public const string Refused = "party.refused";
 
     private PartyResult?[] results = [];
 

@@ -3,6 +3,7 @@ using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
 
@@ -43,7 +44,11 @@ public sealed class PartyTurn : Component
         if (phase != RunPhase.Ended || Crash is null) return;
         float dollars = Crash.RunDollars;
         Session.Record(Wallet.Saturate((long)MathF.Round(dollars, MidpointRounding.ToEven)), Crash.Medals?.For(dollars) ?? Medal.None);
-        if (Ui?.FinalScore is { } line) line.Value = "Party run · no coins";
+        if (Ui?.FinalScore is { } line)
+        {
+            Ui.EndLine = new("party.nocoins");
+            line.Value = Texts.Of(Engine)[Ui.EndLine.Key];
+        }
         ShowResults();
     }
 
@@ -51,6 +56,7 @@ public sealed class PartyTurn : Component
     private void ShowResults()
     {
         var session = Session;
+        var tr = Texts.Of(Engine);
         var ranking = session.Ranking();
         int played = ranking.Count(r => r.Dollars is not null);
         bool over = session.Over;
@@ -65,18 +71,18 @@ public sealed class PartyTurn : Component
             row.Place.Value = r.Dollars is null ? "" : place.ToString(CultureInfo.InvariantCulture) + ".";
             row.Name.Value = r.Name;
             row.Dollars.Value = r.Dollars is { } d ? d.ToString(CultureInfo.InvariantCulture) + "$" : "—";
-            row.Medal.Value = r.Dollars is null ? "to play" : CrashTimeHandler.MedalName(r.Medal);
+            row.Medal.Value = r.Dollars is null ? tr["party.toplay"] : CrashTimeHandler.MedalName(tr, r.Medal);
             row.Medal.Color = r.Dollars is null || r.Medal == Medal.None ? UITheme.TextMuted : CrashTimeHandler.MedalColor(r.Medal);
             row.Badge.GameObject.SetActive(r.Dollars is not null);
             row.Badge.Color = CrashTimeHandler.MedalColor(r.Medal);
             row.Back.Color = r.Turn == session.Turn ? UITheme.Accent.WithAlpha(0.28f) : UITheme.PanelLight.WithAlpha(0.55f);
         }
         if (Box is not null) Fit(Box, ranking.Count);
-        if (Heading is not null) Heading.Value = over ? "Final ranking" : "Results";
-        if (Subheading is not null) Subheading.Value = over ? Winner(ranking) : $"{played} of {ranking.Count} players have crashed";
+        if (Heading is not null) Heading.Value = tr[over ? "party.final" : "party.results"];
+        if (Subheading is not null) Subheading.Value = over ? Winner(tr, ranking) : tr.Format("party.played", played, ranking.Count);
         NextButton?.SetActive(!over);
         PlayAgainButton?.SetActive(over);
-        if (NextCaption is not null && session.NextName is { } next) NextCaption.Value = "Next: " + next;
+        if (NextCaption is not null && session.NextName is { } next) NextCaption.Value = tr.Format("party.next", next);
         Results?.SetActive(true);
     }
 
@@ -106,10 +112,10 @@ public sealed class PartyTurn : Component
     /// <summary>The height of the table's box for <paramref name="players"/> rows.</summary>
     public static float TableHeight(int players) => 260f + players * 50f;
 
-    private static string Winner(IReadOnlyList<PartyResult> ranking)
+    private static string Winner(Texts tr, IReadOnlyList<PartyResult> ranking)
     {
         var top = ranking[0];
         string dollars = (top.Dollars ?? 0).ToString(CultureInfo.InvariantCulture) + "$";
-        return ranking.Count(r => r.Dollars == top.Dollars) > 1 ? "A tie at the top with " + dollars : top.Name + " wins with " + dollars;
+        return ranking.Count(r => r.Dollars == top.Dollars) > 1 ? tr.Format("party.tie", dollars) : tr.Format("party.winner", top.Name, dollars);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
@@ -25,7 +26,7 @@ public sealed class ReplayViewerBar : Component
         bar.State.Bold = true;
         bar.State.Color = UITheme.Accent;
         bar.State.Align = TextAlign.Left;
-        bar.Keys = UIFactory.CreateText(strip.Transform, "Keys", "Space pause · S speed · C camera · Esc back", new(0.5f, 0f), new(0, 22), new(450, 28), 19f);
+        bar.Keys = UIFactory.CreateText(strip.Transform, "Keys", Texts.Of(scene.Engine)["viewer.keys"], new(0.5f, 0f), new(0, 22), new(450, 28), 19f);
         bar.Keys.Color = UITheme.TextMuted;
         bar.Keys.Align = TextAlign.Left;
         bar.Warning = UIFactory.CreateText(strip.Transform, "Warning", "", new(0f, 0f), new(350, -20), new(680, 28), 19f);
@@ -41,13 +42,14 @@ public sealed class ReplayViewerBar : Component
     {
         if (State is null) return;
         var deck = replays.Deck;
-        string pace = deck.PlayedOut ? "END OF REPLAY" : deck.Paused ? "PAUSED" : "REPLAY ×" + deck.Speed.ToString("0.##", CultureInfo.InvariantCulture);
-        State.Value = pace + " · " + (replays.Camera == 1 ? ReplayCameraSwitch.Director : ReplayCameraSwitch.Classic);
-        if (Warning is not null) Warning.Value = deck.Playing is { } r && SavedReplays.ByOtherBuild(r) ? OtherVersion : "";
+        var tr = Texts.Of(Engine);
+        string pace = deck.PlayedOut ? tr["viewer.end"] : deck.Paused ? tr["viewer.paused"] : tr.Format("viewer.speed", deck.Speed.ToString("0.##", CultureInfo.InvariantCulture));
+        State.Value = pace + " · " + tr[replays.Camera == 1 ? ReplayCameraSwitch.Director : ReplayCameraSwitch.Classic];
+        if (Warning is not null) Warning.Value = deck.Playing is { } r && SavedReplays.ByOtherBuild(r) ? tr[OtherVersion] : "";
     }
 
     /// <summary>Shown all through a replay another build made.</summary>
-    public const string OtherVersion = "Made by another version of the game: it may play out otherwise";
+    public const string OtherVersion = "viewer.otherversion";
 
     public Text? Warning;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
 
@@ -13,7 +14,7 @@ namespace Grindmoor.Game.Replays;
 /// </summary>
 public sealed class SaveReplayButton : Component
 {
-    public const string Caption = "Save replay";
+    public const string Caption = "end.savereplay";
 
     public GameUiHandler? Ui;
     public Button? Button;
@@ -23,7 +24,7 @@ public sealed class SaveReplayButton : Component
     public static void Add(GameUiHandler ui)
     {
         if (ui.PauseMenu is not { } panel) return;
-        var button = UIFactory.CreateButton(panel.Transform, "SaveReplay", Caption, new(0.5f, 0f), new(0, 40), new(380, 56), UITheme.Secondary);
+        var button = UIFactory.CreateButton(panel.Transform, "SaveReplay", Texts.Of(ui.Engine)[Caption], new(0.5f, 0f), new(0, 40), new(380, 56), UITheme.Secondary);
         var save = button.GameObject.AddComponent(new SaveReplayButton { Ui = ui, Button = button });
         save.Message = UIFactory.CreateText(panel.Transform, "SaveReplayMessage", "", new(0.5f, 0f), new(0, 86), new(520, 28), 19f);
         save.Message.Color = UITheme.Danger;
@@ -41,7 +42,8 @@ public sealed class SaveReplayButton : Component
     public void Save()
     {
         if (SavedReplays.Of(Engine) is not { } replays || replays.Deck.Playing is not null || Button is not { Interactable: true } button) return;
-        var (saved, message) = replays.Save(Dollars());
+        var (saved, key) = replays.Save(Dollars());
+        string message = Texts.Of(Engine)[key];
         if (saved)
         {
             button.Interactable = false;

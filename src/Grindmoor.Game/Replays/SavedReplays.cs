@@ -73,9 +73,9 @@ public sealed class SavedReplays : EngineSystem
     /// Writes the run recorded in the active scene, ending on <paramref name="dollars"/>; the message says where or
     /// why not. A failed save loses nothing: the run stays recorded and can be saved again.
     /// </summary>
-    public (bool Saved, string Message) Save(string dollars)
+    public (bool Saved, string Key) Save(string dollars)
     {
-        if (deck.Recording(dollars) is not { } recording) return (false, "This run was not recorded.");
+        if (deck.Recording(dollars) is not { } recording) return (false, "replays.save.notrecorded");
         string name = recording.DayClockStart.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture) + "_" + recording.Scene.ToString(CultureInfo.InvariantCulture);
         string path = Path.Combine(Folder, name + Extension);
         // Whatever stands at a name, a replay, a link, a pipe or anything else, is left alone: the save takes the next free one.
@@ -83,12 +83,12 @@ public sealed class SavedReplays : EngineSystem
         try
         {
             recording.Write(path);
-            return (true, "Replay saved");
+            return (true, "replays.save.saved");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Log.Write($"The replay could not be saved to {path}: {e.Message}");
-            return (false, "Not saved: the replays folder cannot be written");
+            return (false, "replays.save.failed");
         }
     }
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using Grindmoor.Game.Ads;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.Economy;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
@@ -24,6 +25,9 @@ public sealed partial class GameUiHandler
 
     /// <summary>The end panel's line above the coins: how the run ended, in words.</summary>
     public Text? ResultLine;
+
+    /// <summary>What the end panel says of the run: its coins, else how it ended; null before the end.</summary>
+    public LocalText? EndLine;
     public interstitialad? ADS;
     public SceneManagerUI? SceneManagerS;
 
@@ -80,13 +84,17 @@ public sealed partial class GameUiHandler
         DragArea?.SetActive(false);
         FreezeSoon();
         Resumebutton?.SetActive(false);
-        if (TittlePauseMenu is not null) TittlePauseMenu.Value = "Ending";
-        if (ResultLine is not null) ResultLine.Value = Mode.Result?.Invoke(this) ?? "";
+        var tr = Texts.Of(Engine);
+        if (TittlePauseMenu is not null) TittlePauseMenu.Value = tr["end.title"];
+        var result = Mode.Result?.Invoke(this);
+        if (ResultLine is not null) ResultLine.Value = result is null ? "" : tr.Say(result);
+        LocalText? gained = null;
         if (RunCoins() is int coins && FinalScore is not null)
         {
-            int total = coins * Wallet.Of(Engine).ReadMultiplier();
-            FinalScore.Value = "You Gained : " + total.ToString(CultureInfo.InvariantCulture) + " Coins";
+            gained = new("end.gained", coins * Wallet.Of(Engine).ReadMultiplier());
+            FinalScore.Value = tr.Say(gained);
         }
+        EndLine = gained ?? result;
         SlidePanel(PauseMenu, VEM, animspeed);
         EnterPhase(RunPhase.Ended);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Modes;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Audio;
@@ -154,9 +155,9 @@ public sealed partial class GameUiHandler : Component
 
     private IEnumerator StartGame()
     {
-        if (startbutton is not null) startbutton.Value = "Get Ready";
+        if (startbutton is not null) startbutton.Value = Texts.Of(Engine)["start.ready"];
         yield return new WaitForSeconds(STARTIME);
-        if (startbutton is not null) startbutton.Value = "Start";
+        if (startbutton is not null) startbutton.Value = Texts.Of(Engine)["start.go"];
         canstart = true;
     }
 

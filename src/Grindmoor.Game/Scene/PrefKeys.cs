@@ -32,6 +32,8 @@ public static class PrefKeys
     public const string Damages = "damages";
     /// <summary>The replay camera: 0 (or absent) "Classic", 1 "Director".</summary>
     public const string ReplayCamera = "replaycam";
+    /// <summary>The language of the texts: "en" (or absent), "fr" or "de".</summary>
+    public const string Language = "language";
 
     /// <summary>"12car": 1 when the player owns car 12.</summary>
     public static string OwnedCar(int car) => Number(car) + "car";

@@ -1,5 +1,6 @@
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Replays;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
@@ -59,7 +60,8 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
         if (ui.Phase == RunPhase.Ended)
         {
             // A run that pays nothing (a race) ends on the line that says how it ended.
-            CoinsLine = ui.FinalScore?.Value is { Length: > 0 } coins ? coins : ui.ResultLine?.Value ?? "";
+            // In English whatever the language shown, so a recording ends on the same line wherever it plays.
+            CoinsLine = ui.EndLine is { } line ? Texts.Of(Engine).InEnglish(line) : "";
             endedAt = Engine.Time.UnscaledTime;
             return;
         }

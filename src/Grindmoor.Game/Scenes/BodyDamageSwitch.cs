@@ -1,4 +1,5 @@
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
 
@@ -10,8 +11,8 @@ namespace Grindmoor.Game.Scenes;
 /// </summary>
 public sealed class BodyDamageSwitch : Component
 {
-    public const string On = "On";
-    public const string Off = "Off";
+    public const string On = "settings.on";
+    public const string Off = "settings.off";
 
     /// <summary>The switch button's caption.</summary>
     public Text? Caption;
@@ -26,6 +27,6 @@ public sealed class BodyDamageSwitch : Component
 
     private void Show()
     {
-        if (Caption is not null) Caption.Value = Engine.Prefs.GetInt(PrefKeys.Damages) == 0 ? Off : On;
+        if (Caption is not null) Caption.Value = Texts.Of(Engine)[Engine.Prefs.GetInt(PrefKeys.Damages) == 0 ? Off : On];
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Input;
 using Grindmoor.Platform.Rendering;
@@ -101,7 +102,8 @@ public sealed class ControlsPanel : Component
 
     private void Build(Transform t)
     {
-        var title = UIFactory.CreateText(t, "Title", "Controls", new(0.5f, 1f), new(0, -36), new(600, 50), 36f);
+        var tr = Texts.Of(Engine);
+        var title = UIFactory.CreateText(t, "Title", tr["ingame.controls"], new(0.5f, 1f), new(0, -36), new(600, 50), 36f);
         title.Bold = true;
         var actions = InputBindings.Actions;
         for (int i = 0; i < actions.Count; i++)
@@ -109,7 +111,7 @@ public sealed class ControlsPanel : Component
             var action = actions[i];
             float x = i < RowsPerColumn ? -220f : 220f;
             float y = -96f - (i % RowsPerColumn) * 44f;
-            var label = UIFactory.CreateText(t, "Label" + action, InputNames.Of(action), new(0.5f, 1f), new(x - 110, y), new(160, 40), 19f);
+            var label = UIFactory.CreateText(t, "Label" + action, tr[ActionKey(action)], new(0.5f, 1f), new(x - 110, y), new(160, 40), 19f);
             label.Align = TextAlign.Left;
             var key = Button(t, "Key" + action, "", new(x + 30, y), new(100, 38), UITheme.PanelLight, () => Rebind(action, pad: false));
             var pad = Button(t, "Pad" + action, "", new(x + 150, y), new(130, 38), UITheme.PanelLight, () => Rebind(action, pad: true));
@@ -121,17 +123,20 @@ public sealed class ControlsPanel : Component
             settings.SetReduceFlashes(!settings.ReduceFlashes);
             Refresh();
         }));
-        Button(t, "UiSmaller", "-", new(110, -414), new(50, 44), UITheme.PanelLight, () => StepScale(-1));
+        Button(t, "UiSmaller", tr["controls.smaller"], new(110, -414), new(50, 44), UITheme.PanelLight, () => StepScale(-1));
         scale = UIFactory.CreateText(t, "UiScale", "", new(0.5f, 1f), new(205, -414), new(130, 44), 17f);
-        Button(t, "UiLarger", "+", new(300, -414), new(50, 44), UITheme.PanelLight, () => StepScale(1));
-        Button(t, "Reset", "Reset to defaults", new(-130, -474), new(240, 48), UITheme.Danger, () =>
+        Button(t, "UiLarger", tr["controls.larger"], new(300, -414), new(50, 44), UITheme.PanelLight, () => StepScale(1));
+        Button(t, "Reset", tr["controls.reset"], new(-130, -474), new(240, 48), UITheme.Danger, () =>
         {
             Engine.Bindings.ResetToDefaults();
             Refresh();
         });
-        Button(t, "Done", "Done", new(130, -474), new(200, 48), UITheme.Accent, Close);
+        Button(t, "Done", tr["ingame.done"], new(130, -474), new(200, 48), UITheme.Accent, Close);
         Refresh();
     }
+
+    /// <summary>The key of an action's name, "action.steerleft" for <see cref="InputAction.SteerLeft"/>.</summary>
+    public static string ActionKey(InputAction action) => "action." + action.ToString().ToLowerInvariant();
 
     private void StepScale(int direction)
     {
@@ -143,17 +148,17 @@ public sealed class ControlsPanel : Component
     private void Refresh()
     {
         var bindings = Engine.Bindings;
+        var tr = Texts.Of(Engine);
         foreach (var (action, (key, pad)) in captions)
         {
             bool waits = waiting?.Action == action;
-            key.Value = waits && waiting?.Pad == false ? "Press…" : InputNames.Of(bindings.KeyOf(action));
-            pad.Value = waits && waiting?.Pad == true ? "Press…" : InputNames.Of(bindings.ButtonOf(action));
+            key.Value = waits && waiting?.Pad == false ? tr["controls.press"] : InputNames.Of(bindings.KeyOf(action));
+            pad.Value = waits && waiting?.Pad == true ? tr["controls.press"] : InputNames.Of(bindings.ButtonOf(action));
         }
         var settings = ComfortSettings.Of(Engine);
-        if (flashes is not null) flashes.Value = "Reduce flashes and shake: " + (settings.ReduceFlashes ? "On" : "Off");
+        if (flashes is not null) flashes.Value = tr.Format("controls.flashes", tr[settings.ReduceFlashes ? BodyDamageSwitch.On : BodyDamageSwitch.Off]);
         if (scale is not null)
-            scale.Value = "UI scale " + settings.UiScalePercent.ToString(CultureInfo.InvariantCulture) + " %"
-                + (settings.UiScalePercent == settings.AppliedUiScalePercent ? "" : " (next map)");
+            scale.Value = tr.Format(settings.UiScalePercent == settings.AppliedUiScalePercent ? "controls.scale" : "controls.scale.next", settings.UiScalePercent);
     }
 
     /// <summary>A larger UI scale leaves a smaller canvas: the panel shrinks to stay whole on it.</summary>

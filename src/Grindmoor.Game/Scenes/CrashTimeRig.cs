@@ -4,6 +4,7 @@ using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Content.Wrecks;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
@@ -34,19 +35,20 @@ public static class CrashTimeRig
         crash.ScoreAnim = score.GameObject.AddComponent<UIAnimator>().AddState("TextPointsAnimation", UIClip.Pulse(0.3f, 1.18f));
         crash.ScoreDisplay = score.GameObject;
 
-        var explode = GameSceneRig.Button(ui, canvas, "Explosions", "0 Explosions", new(1f, 0f), new(-150, 80), new(240, 90), UITheme.Danger, crash.explodePlayer);
+        var explode = GameSceneRig.Button(ui, canvas, "Explosions", "", new(1f, 0f), new(-150, 80), new(240, 90), UITheme.Danger, crash.explodePlayer);
+        explode.GetComponentInChildren<Text>()!.Value = Texts.Of(ui.Engine).Format("crash.explosions", 0);
         crash.Explosions = explode.GameObject;
 
         // Children 0–3 push forward, back, right and left; child 4 shows the pushes left.
         var pushes = UIFactory.CreateRect(canvas, "Controllers", new(0f, 0f), new(160, 150), new(260, 260));
-        (string Caption, Vector2 At, int Direction)[] pads = [("^", new(0, 85), 0), ("v", new(0, -85), 1), (">", new(85, 0), 2), ("<", new(-85, 0), 3)];
-        foreach (var (caption, at, direction) in pads)
-            GameSceneRig.Button(ui, pushes.Transform, "Push" + direction, caption, new(0.5f), at, new(80, 80), UITheme.PanelLight, () => crash.controlCar(direction));
+        (string Key, Vector2 At, int Direction)[] pads = [("crash.push.forward", new(0, 85), 0), ("crash.push.back", new(0, -85), 1), ("crash.push.right", new(85, 0), 2), ("crash.push.left", new(-85, 0), 3)];
+        foreach (var (key, at, direction) in pads)
+            GameSceneRig.Button(ui, pushes.Transform, "Push" + direction, key, new(0.5f), at, new(80, 80), UITheme.PanelLight, () => crash.controlCar(direction));
         var left = UIFactory.CreateText(pushes.Transform, "PushesLeft", "0", new(0.5f), Vector2.Zero, new(80, 60), 34f);
         left.Bold = true;
         crash.Controllers = pushes.GameObject;
 
-        var end = GameSceneRig.Button(ui, score.Transform, "EndReplay", "END", new(1f, 0.5f), new(60, 0), new(90, 54), UITheme.PanelLight, crash.EndGame);
+        var end = GameSceneRig.Button(ui, score.Transform, "EndReplay", "crash.end", new(1f, 0.5f), new(60, 0), new(90, 54), UITheme.PanelLight, crash.EndGame);
         crash.EndReplay = end.GameObject;
 
         foreach (var o in new[] { crash.ScoreDisplay, crash.Explosions, crash.Controllers }) o.SetActive(false);
@@ -62,7 +64,7 @@ public static class CrashTimeRig
         var preview = crash.GameObject.AddComponent(new MapPreview { Route = MapPreview.RouteOf(map), StartPanel = startPanel, Hud = ui.Canvas?.GameObject });
         // The start button moves left to make room beside it.
         if (ui.startbutton?.Transform.Parent?.GameObject.GetComponent<UIRect>() is { } start) start.Position = new(-80, 74);
-        GameSceneRig.Button(ui, startPanel.Transform, "Preview", "Preview", new(0.5f, 0f), new(165, 74), new(170, 84), UITheme.Secondary, preview.Play);
+        GameSceneRig.Button(ui, startPanel.Transform, "Preview", "start.preview", new(0.5f, 0f), new(165, 74), new(170, 84), UITheme.Secondary, preview.Play);
     }
 
     /// <summary>The medal line of the end panel, in the place of its resume button, which the end hides.</summary>
@@ -73,7 +75,8 @@ public static class CrashTimeRig
         {
             // The start panel names the best medal so far and the target after it.
             var best = (Medal)Math.Clamp(crash.Scene.Engine.Prefs.GetInt(PrefKeys.MapMedal(buildIndex)), 0, 3);
-            var bestLine = UIFactory.CreateText(start.Transform, "BestMedal", CrashTimeHandler.MedalName(best) + "  ·  " + CrashTimeHandler.NextTarget(medals, best),
+            var tr = Texts.Of(ui.Engine);
+            var bestLine = UIFactory.CreateText(start.Transform, "BestMedal", CrashTimeHandler.MedalName(tr, best) + "  ·  " + CrashTimeHandler.NextTarget(tr, medals, best),
                 new(0.5f, 1f), new(0, -186), new(540, 30), 20f);
             bestLine.Color = best == Medal.None ? UITheme.TextMuted : CrashTimeHandler.MedalColor(best);
             bestLine.Bold = true;

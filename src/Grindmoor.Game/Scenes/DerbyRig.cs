@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Modes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
@@ -36,12 +37,12 @@ public static class DerbyRig
         count.Bold = true;
         count.Color = UITheme.Accent;
         count.Shadow = true;
-        var label = UIFactory.CreateText(counter.Transform, "Label", "OPPONENTS", new(0.5f), new(0, -28), new(210, 24), 17f);
+        var label = UIFactory.CreateText(counter.Transform, "Label", Texts.Of(derby.Engine)["derby.opponents"], new(0.5f), new(0, -28), new(210, 24), 17f);
         label.Color = UITheme.TextMuted;
         counter.GameObject.SetActive(false);
         derby.posGM = counter.GameObject;
 
-        var carnage = UIFactory.CreateText(canvas, "CarnageText", "CARNAGE!", new(0.5f), new(0, 150), new(760, 110), 80f);
+        var carnage = UIFactory.CreateText(canvas, "CarnageText", Texts.Of(derby.Engine)["derby.carnage"], new(0.5f), new(0, 150), new(760, 110), 80f);
         carnage.Bold = true;
         carnage.Shadow = true;
         carnage.Color = UITheme.Danger;

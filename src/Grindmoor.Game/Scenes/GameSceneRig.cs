@@ -4,6 +4,7 @@ using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Modes;
 using Grindmoor.Game.Party;
 using Grindmoor.Game.Replays;
@@ -43,7 +44,7 @@ public static class GameSceneRig
         ui.Controlbuttons = driver.Controls;
         ui.DragArea = driver.DragArea;
         mode.Underlay?.Invoke(ui, driver, map);
-        ui.PauseButton = Button(ui, canvas, "PauseButton", "II", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause).GameObject;
+        ui.PauseButton = Button(ui, canvas, "PauseButton", "hud.pause", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause).GameObject;
         // The replay's controls belong to the scene's view: the backdrop dims them, and the panels cover them.
         CrashTimeRig.Add(scene, crash, ui, driver);
         var backdrop = UIFactory.CreatePanel(canvas, "BlackBehind", new(0.5f), Vector2.Zero, Vector2.Zero, UITheme.Backdrop);
@@ -60,7 +61,7 @@ public static class GameSceneRig
         AddSettingsMenu(ui, canvas);
         // Over the settings panel, which opens it.
         var controls = ControlsPanel.Add(canvas, ui.clicksound);
-        Button(ui, ui.SettingsMenu!.Transform, "Controls", "Controls", new(0.5f, 0f), new(-140, 54), new(260, 62), UITheme.PanelLight, controls.Open);
+        Button(ui, ui.SettingsMenu!.Transform, "Controls", "ingame.controls", new(0.5f, 0f), new(-140, 54), new(260, 62), UITheme.PanelLight, controls.Open);
         controller.AddComponent(new GameUiKeys { Ui = ui, Controls = controls });
         if (map.BuildIndex == MapFile.TutorialIndex) TutorialRig.Add(ui);
         PartyRig.Add(ui, crash, map);
@@ -73,12 +74,12 @@ public static class GameSceneRig
         var panel = Panel(canvas, "Startpannel", new(600, 330), Vector2.Zero);
         var t = panel.Transform;
         Title(t, map.Name, -52f);
-        var mode = UIFactory.CreateText(t, "Mode", ui.Mode.Caption, new(0.5f, 1f), new(0, -100), new(540, 36), 24f);
+        var mode = UIFactory.CreateText(t, "Mode", Texts.Of(ui.Engine).Format(ui.Mode.Caption, RaceHandler.Laps), new(0.5f, 1f), new(0, -100), new(540, 36), 24f);
         mode.Color = UITheme.Secondary;
         mode.Bold = true;
-        var hint = UIFactory.CreateText(t, "Hint", DrivingHint(ui.Engine.Bindings), new(0.5f, 1f), new(0, -146), new(540, 32), 19f);
+        var hint = UIFactory.CreateText(t, "Hint", DrivingHint(ui.Engine), new(0.5f, 1f), new(0, -146), new(540, 32), 19f);
         hint.Color = UITheme.TextMuted;
-        var start = Button(ui, t, "StartButton", "Get Ready", new(0.5f, 0f), new(0, 74), new(300, 84), UITheme.Accent, ui.startgame);
+        var start = Button(ui, t, "StartButton", "start.ready", new(0.5f, 0f), new(0, 74), new(300, 84), UITheme.Accent, ui.startgame);
         ui.startbutton = start.GetComponentInChildren<Text>();
         ui.Startpannel = panel.GameObject;
         ui.Mode.StartPanel?.Invoke(ui, panel.GameObject, map);
@@ -88,7 +89,7 @@ public static class GameSceneRig
     {
         var panel = Panel(canvas, "PauseMenu", new(560, 470), new(1280, 0));
         var t = panel.Transform;
-        ui.TittlePauseMenu = Title(t, "Paused", -50f);
+        ui.TittlePauseMenu = Title(t, Texts.Of(ui.Engine)["pause.title"], -50f);
         // Empty on the pause panel; the end panel says there how the run ended.
         var result = UIFactory.CreateText(t, "Result", "", new(0.5f, 1f), new(0, -96), new(520, 30), 22f);
         result.Bold = true;
@@ -97,13 +98,13 @@ public static class GameSceneRig
         score.Color = UITheme.Accent;
         score.Bold = true;
         ui.FinalScore = score;
-        ui.Resumebutton = Button(ui, t, "Resume", "Resume", new(0.5f, 1f), new(0, -180), new(380, 66), UITheme.Secondary, ui.ClickResume).GameObject;
-        Button(ui, t, "Restart", "Restart", new(0.5f, 1f), new(0, -258), new(380, 66), UITheme.Accent, ui.ClickRestart);
-        Button(ui, t, "Settings", "Settings", new(0.5f, 1f), new(-97, -336), new(186, 60), UITheme.PanelLight, ui.ClickSettings);
-        Button(ui, t, "Menu", "Menu", new(0.5f, 1f), new(97, -336), new(186, 60), UITheme.Danger, ui.ClickMenu);
+        ui.Resumebutton = Button(ui, t, "Resume", "pause.resume", new(0.5f, 1f), new(0, -180), new(380, 66), UITheme.Secondary, ui.ClickResume).GameObject;
+        Button(ui, t, "Restart", "pause.restart", new(0.5f, 1f), new(0, -258), new(380, 66), UITheme.Accent, ui.ClickRestart);
+        Button(ui, t, "Settings", "pause.settings", new(0.5f, 1f), new(-97, -336), new(186, 60), UITheme.PanelLight, ui.ClickSettings);
+        Button(ui, t, "Menu", "pause.menu", new(0.5f, 1f), new(97, -336), new(186, 60), UITheme.Danger, ui.ClickMenu);
         var ad = UIFactory.CreatePanel(t, "ad1", new(0.5f, 0f), new(0, 40), new(500, 46), Color.FromBytes(20, 26, 42));
         ad.CornerRadius = 10f;
-        var adText = UIFactory.CreateText(ad.Transform, "Text", "New cars wait in the garage", new(0.5f), Vector2.Zero, new(480, 40), 19f);
+        var adText = UIFactory.CreateText(ad.Transform, "Text", Texts.Of(ui.Engine)["pause.house"], new(0.5f), Vector2.Zero, new(480, 40), 19f);
         adText.Color = UITheme.TextMuted;
         ui.ad1 = ad.GameObject;
         ui.PauseMenu = panel.GameObject;
@@ -115,18 +116,19 @@ public static class GameSceneRig
         // Opaque, as it opens over the pause panel.
         panel.Color = UITheme.Panel.WithAlpha(1f);
         var t = panel.Transform;
-        Title(t, "Settings", -50f);
-        Label(t, "Steering", -112f);
+        Title(t, Texts.Of(ui.Engine)["settings.title"], -50f);
+        Label(ui, t, "Steering", "ingame.steering", -112f);
         string[] steering = ["Buttons", "Wheel", "Tilt"];
+        string[] steeringKeys = ["ingame.steer.buttons", "ingame.steer.wheel", "ingame.steer.tilt"];
         var choice = panel.GameObject.AddComponent<SteeringChoice>();
         choice.Buttons = new Panel[steering.Length];
         for (int i = 0; i < steering.Length; i++)
         {
             int type = i;
-            var button = Button(ui, t, "Steer" + steering[i], steering[i], new(0.5f, 1f), new(-210 + i * 210, -164), new(190, 58), UITheme.PanelLight, () => ui.SetControl(type));
+            var button = Button(ui, t, "Steer" + steering[i], steeringKeys[i], new(0.5f, 1f), new(-210 + i * 210, -164), new(190, 58), UITheme.PanelLight, () => ui.SetControl(type));
             choice.Buttons[i] = button.GetComponent<Panel>()!;
         }
-        Label(t, "Car colour", -236f);
+        Label(ui, t, "Car colour", "ingame.colour", -236f);
         for (int i = 0; i < CarPalette.Count; i++)
         {
             int color = i;
@@ -135,12 +137,12 @@ public static class GameSceneRig
             swatch.GetComponent<Panel>()!.BorderColor = Color.White.WithAlpha(0.7f);
         }
         var damage = panel.GameObject.AddComponent<BodyDamageSwitch>();
-        UIFactory.CreateText(t, "Body damage", "Body damage", new(0.5f, 1f), new(-110, -366), new(300, 40), 22f).Color = UITheme.TextMuted;
+        UIFactory.CreateText(t, "Body damage", Texts.Of(ui.Engine)["ingame.damage"], new(0.5f, 1f), new(-110, -366), new(300, 40), 22f).Color = UITheme.TextMuted;
         damage.Caption = Button(ui, t, "BodyDamage", BodyDamageSwitch.Off, new(0.5f, 1f), new(130, -366), new(190, 58), UITheme.PanelLight, damage.Toggle).GetComponentInChildren<Text>();
         var camera = panel.GameObject.AddComponent<ReplayCameraSwitch>();
-        UIFactory.CreateText(t, "Replay camera", "Replay camera", new(0.5f, 1f), new(-110, -436), new(300, 40), 22f).Color = UITheme.TextMuted;
+        UIFactory.CreateText(t, "Replay camera", Texts.Of(ui.Engine)["ingame.replaycam"], new(0.5f, 1f), new(-110, -436), new(300, 40), 22f).Color = UITheme.TextMuted;
         camera.Caption = Button(ui, t, "ReplayCamera", ReplayCameraSwitch.Classic, new(0.5f, 1f), new(130, -436), new(190, 58), UITheme.PanelLight, camera.Toggle).GetComponentInChildren<Text>();
-        Button(ui, t, "Done", "Done", new(0.5f, 0f), new(140, 54), new(260, 62), UITheme.Accent, ui.ClickSettingsExit);
+        Button(ui, t, "Done", "ingame.done", new(0.5f, 0f), new(140, 54), new(260, 62), UITheme.Accent, ui.ClickSettingsExit);
         ui.SettingsMenu = panel.GameObject;
     }
 
@@ -160,20 +162,26 @@ public static class GameSceneRig
         return title;
     }
 
-    private static void Label(Transform panel, string value, float y)
+    private static void Label(GameUiHandler ui, Transform panel, string name, string key, float y)
     {
-        var label = UIFactory.CreateText(panel, value, value, new(0.5f, 1f), new(0, y), new(600, 32), 22f);
+        var label = UIFactory.CreateText(panel, name, Texts.Of(ui.Engine)[key], new(0.5f, 1f), new(0, y), new(600, 32), 22f);
         label.Color = UITheme.TextMuted;
     }
 
-    /// <summary>A game-scene button that clicks and then does <paramref name="action"/>.</summary>
-    internal static Button Button(GameUiHandler ui, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action action)
+    /// <summary>A game-scene button captioned with the text of <paramref name="key"/> (none when empty) that clicks and then does <paramref name="action"/>.</summary>
+    internal static Button Button(GameUiHandler ui, Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, Color color, Action action)
     {
-        var button = UIFactory.CreateButton(parent, name, caption, anchor, position, size, color);
+        var button = UIFactory.CreateButton(parent, name, key.Length == 0 ? "" : Texts.Of(ui.Engine)[key], anchor, position, size, color);
         button.AddListener(ui.clicksound);
         button.AddListener(action);
         return button;
     }
 
-    private static string DrivingHint(InputBindings b) => $"{InputNames.DrivingKeys(b)}, {InputNames.Of(b.KeyOf(InputAction.Handbrake))} to brake";
+    /// <summary>"W A S D or the arrows to drive, Space to brake", with the keys as bound.</summary>
+    private static string DrivingHint(Engine engine)
+    {
+        var b = engine.Bindings;
+        string Key(InputAction action) => InputNames.Of(b.KeyOf(action));
+        return Texts.Of(engine).Format("start.hint", Key(InputAction.Throttle), Key(InputAction.SteerLeft), Key(InputAction.Brake), Key(InputAction.SteerRight), Key(InputAction.Handbrake));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
 
@@ -28,12 +29,13 @@ public static class LoadingPanel
         shade.CornerRadius = 0f;
         shade.BorderWidth = 0f;
         shade.Shadow = false;
-        var title = UIFactory.CreateText(t, "Title", "GRINDMOOR 2", new(0f, 0f), new(250, 110), new(440, 60), 46f);
+        var tr = Texts.Of(scene.Engine);
+        var title = UIFactory.CreateText(t, "Title", tr["home.title"], new(0f, 0f), new(250, 110), new(440, 60), 46f);
         title.Bold = true;
         title.Shadow = true;
         title.Color = UITheme.Accent;
         title.Align = TextAlign.Left;
-        var hint = UIFactory.CreateText(t, "Loading", "LOADING…", new(1f, 0f), new(-150, 110), new(240, 40), 24f);
+        var hint = UIFactory.CreateText(t, "Loading", tr["loading"], new(1f, 0f), new(-150, 110), new(240, 40), 24f);
         hint.Bold = true;
         hint.Align = TextAlign.Right;
         var bar = UIFactory.CreateSlider(t, "LoadingBar", new(0.5f, 0f), new(0, 52), new(800, 16));

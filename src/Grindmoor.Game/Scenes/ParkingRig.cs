@@ -2,6 +2,7 @@ using System.Numerics;
 using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Modes;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
@@ -71,13 +72,13 @@ public static class ParkingRig
         touches.Bold = true;
         touches.Color = UITheme.Accent;
         touches.Shadow = true;
-        var caption = UIFactory.CreateText(count.Transform, "Caption", "TOUCHES", new(0.5f, 1f), new(0, -18), new(220, 24), 18f);
+        var caption = UIFactory.CreateText(count.Transform, "Caption", Texts.Of(ui.Engine)["parking.touches"], new(0.5f, 1f), new(0, -18), new(220, 24), 18f);
         caption.Color = UITheme.TextMuted;
         caption.Bold = true;
         parking.CollisionCount = count.GameObject;
         count.GameObject.SetActive(false);
 
-        var end = GameSceneRig.Button(ui, canvas, "ButtonEnd", "PARK", new(1f, 0.5f), new(-150, 20), new(240, 96), UITheme.Secondary, parking.Score);
+        var end = GameSceneRig.Button(ui, canvas, "ButtonEnd", "parking.park", new(1f, 0.5f), new(-150, 20), new(240, 96), UITheme.Secondary, parking.Score);
         parking.ButtonEnd = end.GameObject;
         end.GameObject.SetActive(false);
 

@@ -1,5 +1,6 @@
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
 
@@ -8,8 +9,8 @@ namespace Grindmoor.Game.Scenes;
 /// <summary>The settings panel's "Replay camera" switch: "Classic" (the default) or "Director", stored as "replaycam".</summary>
 public sealed class ReplayCameraSwitch : Component
 {
-    public const string Classic = "Classic";
-    public const string Director = "Director";
+    public const string Classic = "settings.replaycam.classic";
+    public const string Director = "settings.replaycam.director";
 
     /// <summary>The switch button's caption.</summary>
     public Text? Caption;
@@ -31,6 +32,6 @@ public sealed class ReplayCameraSwitch : Component
 
     private void Show()
     {
-        if (Caption is not null) Caption.Value = Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1 ? Director : Classic;
+        if (Caption is not null) Caption.Value = Texts.Of(Engine)[Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1 ? Director : Classic];
     }
 }

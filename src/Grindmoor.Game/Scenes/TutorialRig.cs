@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Locales;
 using Grindmoor.Game.Menu;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
@@ -44,7 +45,7 @@ public static class TutorialRig
         });
         tutorial.tutomenu = pages.GameObject;
 
-        var banner = UIFactory.CreateText(canvas, "panelblock", "Drive into the traffic and start a pile-up!", new(0.5f, 1f), new(0, -120), new(900, 50), 30f);
+        var banner = UIFactory.CreateText(canvas, "panelblock", Texts.Of(ui.Engine)["tutorial.banner"], new(0.5f, 1f), new(0, -120), new(900, 50), 30f);
         banner.Bold = true;
         banner.Shadow = true;
         banner.Color = UITheme.Accent;

@@ -21,7 +21,7 @@ public sealed record MapList
     /// <summary>The folder's name under "map/", and a map file's "list" entry.</summary>
     public required string Name { get; init; }
 
-    /// <summary>The tab's caption.</summary>
+    /// <summary>The tab's caption, as a text key.</summary>
     public required string Caption { get; init; }
 
     /// <summary>The mode numbers its maps may play.</summary>

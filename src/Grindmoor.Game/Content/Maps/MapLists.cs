@@ -6,12 +6,12 @@ public static class MapLists
     /// <summary>Entry n is the list the menu's tab n shows.</summary>
     public static readonly IReadOnlyList<MapList> All =
     [
-        new() { Name = "crash_time", Caption = "Crash Time", Modes = [0, 4], Best = MapList.Record.Dollars, Medals = true, Party = true },
-        new() { Name = "no_crash", Caption = "No Crash", Modes = [2] },
-        new() { Name = "destruction_derby", Caption = "Derby", Modes = [3] },
-        new() { Name = "parking", Caption = "Parking", Modes = [1] },
-        new() { Name = "race", Caption = "Race", Modes = [6], Best = MapList.Record.Time },
-        new() { Name = "free_driving", Caption = "Free Drive", Modes = [5] },
+        new() { Name = "crash_time", Caption = "list.crash_time", Modes = [0, 4], Best = MapList.Record.Dollars, Medals = true, Party = true },
+        new() { Name = "no_crash", Caption = "list.no_crash", Modes = [2] },
+        new() { Name = "destruction_derby", Caption = "list.destruction_derby", Modes = [3] },
+        new() { Name = "parking", Caption = "list.parking", Modes = [1] },
+        new() { Name = "race", Caption = "list.race", Modes = [6], Best = MapList.Record.Time },
+        new() { Name = "free_driving", Caption = "list.free_driving", Modes = [5] },
     ];
 
     /// <summary>The list named <paramref name="name"/>; null for a name of no list (the tutorial's).</summary>
