@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Platform.Ads;
 using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 
@@ -40,6 +41,7 @@ public sealed class Texts : EngineSystem
             texts.Language = stored;
             LocaleManager.Choose(stored);
         }
+        texts.TellAds();
         return texts;
     }
 
@@ -67,6 +69,14 @@ public sealed class Texts : EngineSystem
         Language = language;
         Engine.Prefs.SetString(PrefKeys.Language, language);
         LocaleManager.Choose(language);
+        TellAds();
+    }
+
+    /// <summary>The house ads' overlay speaks the chosen language too.</summary>
+    private void TellAds()
+    {
+        if (Engine.GetSystem<HouseAds>() is { } ads)
+            ads.Words = new AdWords(this["ad.close"], this["ad.skip"], this["ad.closein"], this["ad.earned"], this["ad.rewardin"], this["ad.mark"]);
     }
 
     public string this[string key]

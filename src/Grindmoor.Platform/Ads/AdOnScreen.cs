@@ -1,3 +1,4 @@
+using System.Globalization;
 using Grindmoor.Platform.Rendering;
 
 namespace Grindmoor.Platform.Ads;
@@ -9,8 +10,9 @@ namespace Grindmoor.Platform.Ads;
 /// </summary>
 public sealed class AdOnScreen
 {
-    internal AdOnScreen(HouseAd ad, Texture picture, bool rewarded, float length)
+    internal AdOnScreen(HouseAd ad, Texture picture, bool rewarded, float length, AdWords words)
     {
+        Words = words;
         Ad = ad;
         Picture = picture;
         Rewarded = rewarded;
@@ -18,6 +20,8 @@ public sealed class AdOnScreen
     }
 
     public HouseAd Ad { get; }
+
+    public AdWords Words { get; }
 
     public Texture Picture { get; }
 
@@ -34,10 +38,12 @@ public sealed class AdOnScreen
     public bool CanClose => Rewarded || Finished;
 
     /// <summary>What the close button says.</summary>
-    public string CloseLabel => Finished ? "Close ✕" : Rewarded ? "Skip (no reward)" : $"Close in {MathF.Ceiling(Length - Elapsed):0}";
+    public string CloseLabel => Finished ? Words.Close : Rewarded ? Words.Skip : string.Format(CultureInfo.InvariantCulture, Words.CloseIn, SecondsLeft);
 
     /// <summary>Shown over a rewarded ad.</summary>
-    public string RewardLabel => Finished ? "Reward earned!" : $"Reward in {MathF.Ceiling(Length - Elapsed):0} s";
+    public string RewardLabel => Finished ? Words.Earned : string.Format(CultureInfo.InvariantCulture, Words.RewardIn, SecondsLeft);
+
+    private int SecondsLeft => (int)MathF.Ceiling(Length - Elapsed);
 
     /// <summary>Advances the ad; true on the tick it finishes.</summary>
     internal bool Tick(float seconds)

@@ -35,7 +35,7 @@ public sealed class AdOverlayRenderer : EngineSystem
         Centred(ad.Ad.Headline, layout.HeadlineAt, px, Core.Color.White, bold: true);
         Box(layout.ActionButton, Accent, ad.Ad.CallToAction, px);
         Box(layout.CloseButton, ad.CanClose ? Button : Button * 0.7f, ad.CloseLabel, px * 0.72f);
-        Label("Ad", new Vector2(18, 18) * px / 30f, px * 0.7f);
+        Label(ad.Words.Mark, new Vector2(18, 18) * px / 30f, px * 0.7f);
         if (!ad.Rewarded) return;
         // The rewarded ad's progress runs along the bottom edge.
         float h = 10 * px / 30f;

@@ -37,6 +37,9 @@ public sealed class HouseAds : EngineSystem, IAdsProvider
     /// <summary>The ad on screen, or null.</summary>
     public AdOnScreen? Showing { get; private set; }
 
+    /// <summary>The overlay's words for the ads shown from now on.</summary>
+    public AdWords Words { get; set; } = AdWords.English;
+
     public void Initialize(Action done) => OffLoop(done, TimeSpan.Zero);
 
     public IFullScreenAd CreateRewarded(string unitId) => new FullScreenAd(this, unitId, rewarded: true);
@@ -82,7 +85,7 @@ public sealed class HouseAds : EngineSystem, IAdsProvider
     {
         if (Showing is not null || PictureOf(content) is not { } picture) return false;
         showing = ad;
-        Showing = new AdOnScreen(content, picture, ad.Rewarded, ad.Rewarded ? RewardedLength : InterstitialCountdown);
+        Showing = new AdOnScreen(content, picture, ad.Rewarded, ad.Rewarded ? RewardedLength : InterstitialCountdown, Words);
         return true;
     }
 

@@ -85,7 +85,7 @@ public sealed class TextField : Component
         foreach (char c in text)
         {
             if (kept.Length == MaxLength) break;
-            if (UIFonts.Draws(c)) kept.Append(c);
+            if (UICharacters.Drawn(c)) kept.Append(c);
         }
         return kept.ToString();
     }

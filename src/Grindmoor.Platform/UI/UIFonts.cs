@@ -20,7 +20,7 @@ internal sealed class UIFonts : IDisposable
 
     public UIFonts(GameLog log, ResourceFolder assets)
     {
-        var codepoints = Codepoints();
+        var codepoints = UICharacters.All();
         regular = Load(assets, "fonts/DejaVuSans", codepoints, log);
         bold = Load(assets, "fonts/DejaVuSans-Bold", codepoints, log);
     }
@@ -98,13 +98,6 @@ internal sealed class UIFonts : IDisposable
         }
         return fonts;
     }
-
-    private static readonly int[] signs = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x25C6, 0x2605, 0x2713];
-
-    /// <summary>Whether the typeface has a glyph for <paramref name="c"/>: Latin letters with accents, and the typographic signs a game's texts use.</summary>
-    public static bool Draws(int c) => c is (>= 32 and < 127) or (>= 160 and < 384) || Array.IndexOf(signs, c) >= 0;
-
-    private static int[] Codepoints() => Enumerable.Range(32, signs[^1] - 31).Where(Draws).ToArray();
 
     public void Dispose()
     {
