@@ -101,11 +101,10 @@ internal sealed class CanvasRenderer : EngineSystem
     private void DrawText(Text t, UIBox box, View view, Core.Color tint)
     {
         if (t.Value.Length == 0 || t.FontSize <= 0) return;
-        float px = t.FontSize * view.Scale.Y * view.Pixels;
         var r = view.Screen(box);
-        var lines = fonts.Lines(t, px, r.Width);
+        var (px, lines) = fonts.Lines(t, t.FontSize * view.Scale.Y * view.Pixels, new Vector2(r.Width, r.Height));
         var font = fonts.Pick(px, t.Bold);
-        float lineHeight = px * 1.2f;
+        float lineHeight = px * TextLayout.LineHeight;
         float total = lineHeight * lines.Length;
         float y = t.VerticalAlign switch
         {

@@ -8,7 +8,7 @@ namespace Grindmoor.Platform.UI;
 
 /// <summary>
 /// The UI's typeface (DejaVu Sans, regular and bold) rasterised once at a few sizes; text is drawn from the
-/// nearest atlas at or above its pixel size, so it stays sharp. Wrapped and measured lines are kept per text until it changes.
+/// nearest atlas at or above its pixel size, so it stays sharp. Lines wrapped and fitted to their box are kept per text until it changes.
 /// </summary>
 internal sealed class UIFonts : IDisposable
 {
@@ -35,39 +35,13 @@ internal sealed class UIFonts : IDisposable
         return set[^1];
     }
 
-    /// <summary>The lines of <paramref name="text"/> drawn at <paramref name="px"/> pixels in a box <paramref name="width"/> pixels wide, with their widths.</summary>
-    public (string Line, float Width)[] Lines(Text text, float px, float width)
+    /// <summary>The size <paramref name="text"/> is drawn at in a box of <paramref name="box"/> pixels, from <paramref name="px"/> down, and its lines with their widths.</summary>
+    public (float Px, (string Line, float Width)[] Lines) Lines(Text text, float px, Vector2 box)
     {
-        if (wrapped.TryGetValue(text, out var w) && w.Matches(text, px, width)) return w.Lines;
-        var lines = Wrap(text, Pick(px, text.Bold), px, width);
-        wrapped.AddOrUpdate(text, new WrappedText(text.Value, px, text.Bold, text.Wrap, width, lines));
-        return lines;
-    }
-
-    private static (string, float)[] Wrap(Text text, Font font, float px, float width)
-    {
-        float Measure(string line) => Raylib.MeasureTextEx(font, line, px, Spacing(px)).X;
-        var paragraphs = text.Value.Replace("\r\n", "\n").Split('\n');
-        if (!text.Wrap) return paragraphs.Select(p => (p, Measure(p))).ToArray();
-        var lines = new List<(string, float)>();
-        foreach (var paragraph in paragraphs)
-        {
-            string line = "";
-            float lineWidth = 0f;
-            foreach (var word in paragraph.Split(' '))
-            {
-                string candidate = line.Length == 0 ? word : line + " " + word;
-                float candidateWidth = Measure(candidate);
-                if (line.Length > 0 && candidateWidth > width)
-                {
-                    lines.Add((line, lineWidth));
-                    (line, lineWidth) = (word, Measure(word));
-                }
-                else (line, lineWidth) = (candidate, candidateWidth);
-            }
-            lines.Add((line, lineWidth));
-        }
-        return lines.ToArray();
+        if (wrapped.TryGetValue(text, out var w) && w.Matches(text, px, box)) return (w.Fitted, w.Lines);
+        var (fitted, lines) = TextLayout.Fit(text.Value, text.Wrap, px, box, (line, size) => Raylib.MeasureTextEx(Pick(size, text.Bold), line, size, Spacing(size)).X);
+        wrapped.AddOrUpdate(text, new WrappedText(text.Value, px, text.Bold, text.Wrap, box, fitted, lines));
+        return (fitted, lines);
     }
 
     /// <summary>The font at each size; a missing or unsound file gives the built-in font, with one log line naming it.</summary>
@@ -106,9 +80,9 @@ internal sealed class UIFonts : IDisposable
             if (f.Texture.Id != fallback) Raylib.UnloadFont(f);
     }
 
-    private sealed record WrappedText(string Value, float Px, bool Bold, bool Wrap, float Width, (string Line, float Width)[] Lines)
+    private sealed record WrappedText(string Value, float Px, bool Bold, bool Wrap, Vector2 Box, float Fitted, (string Line, float Width)[] Lines)
     {
-        public bool Matches(Text t, float px, float width) =>
-            t.Value == Value && px == Px && t.Bold == Bold && t.Wrap == Wrap && MathF.Abs(width - Width) < 0.5f;
+        public bool Matches(Text t, float px, Vector2 box) =>
+            t.Value == Value && px == Px && t.Bold == Bold && t.Wrap == Wrap && MathF.Abs(box.X - Box.X) < 0.5f && MathF.Abs(box.Y - Box.Y) < 0.5f;
     }
 }
