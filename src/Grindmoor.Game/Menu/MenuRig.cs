@@ -153,7 +153,8 @@ public static partial class MenuRig
             pill.CornerRadius = 27f;
             var dot = UIFactory.CreatePanel(pill.Transform, "Mark", new(0f, 0.5f), new(27, 0), new(42, 42), mark);
             dot.CornerRadius = 21f;
-            var glyph = Label(dot.Transform, "Symbol", symbol, new(0.5f), Vector2.Zero, new(42, 42), 24f);
+            var glyph = Label(dot.Transform, "Symbol", "", new(0.5f), Vector2.Zero, new(42, 42), 24f);
+            glyph.Value = symbol;
             glyph.Bold = true;
             glyph.Color = Color.FromBytes(30, 24, 10);
             var value = Label(pill.Transform, "Value", "", new(0.5f), new(20, 0), new(width - 60, 44), 26f);
