@@ -53,7 +53,7 @@ public sealed class MenuJourneyWindowTests : IDisposable
         Assert.Equal(coins + bonus, coinsAfterRun);
         Assert.Equal($"{coinsAfterRun} coins, Level {xp / 100}", Seen("menu after the run"));
         Assert.True(best > 0);
-        Assert.Equal($"Best Score : {best}$", Seen("best score"));
+        Assert.Equal(Grindmoor.Game.Tests.English.Of("maps.best", best), Seen("best score"));
         Assert.StartsWith($"{best}$, {best}$, 1/22, {coins + bonus} coins", Seen("statistics"));
         Assert.Matches($@"^1\.  .+   Level {xp / 100}$", Seen("leaderboard"));
         foreach (var shot in script.Shots) Assert.Equal((GameWindow.Width, GameWindow.Height), (PngReader.Read(shot).Width, PngReader.Read(shot).Height));

@@ -62,7 +62,7 @@ public sealed class DerbyWindowTests : IDisposable
         // The menu the game starts in gives a new player their first coins; the run adds its payout.
         int coins = engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Tests.StartingFunds.Coins;
         Assert.True(coins > 0);
-        Assert.Equal($"You Gained : {coins} Coins", autoplay.CoinsLine);
+        Assert.Equal(Grindmoor.Game.Tests.English.Of("end.gained", coins), autoplay.CoinsLine);
     }
 
     private static bool IsLifeGreen((byte R, byte G, byte B) c) => c.G >= 150 && c.R <= 150 && c.B <= 150 && c.G - c.R >= 60;

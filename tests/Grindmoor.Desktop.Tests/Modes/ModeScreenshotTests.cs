@@ -80,7 +80,7 @@ public sealed class ModeScreenshotTests : IDisposable
         shots.Rules.Add(new("touch", _ => ParkingCars.CollisionNumb == 2, 0.3));
         shots.Rules.Add(new("end", Ended, 0.8));
         string coins = Play(10, shots, new Autoplay { TouchParkedCars = true });
-        Assert.Equal("You Gained : 0 Coins", coins);
+        Assert.Equal(Grindmoor.Game.Tests.English.Of("end.gained", 0), coins);
         Assert.True(Shot(shots, "touch").Panels.ContainsKey("CollisionCount"));
         AssertEndPanel(shots, coins, "^Third touch$");
     }
@@ -165,7 +165,7 @@ public sealed class ModeScreenshotTests : IDisposable
         menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(map);
         WindowRun.Play(engine, () => $"the pictures {shots.Missing} and the end panel (coins line: {autoplay.CoinsLine ?? "none yet"})");
         Assert.NotNull(autoplay.CoinsLine);
-        Assert.Equal(autoplay.CoinsLine, $"You Gained : {engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Tests.StartingFunds.Besides(engine.Prefs)} Coins");
+        Assert.Equal(autoplay.CoinsLine, Grindmoor.Game.Tests.English.Of("end.gained", engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Tests.StartingFunds.Besides(engine.Prefs)));
         result = engine.ActiveScene.FindObjectOfType<GameUiHandler>()?.ResultLine?.Value ?? "";
         return autoplay.CoinsLine;
     }

@@ -84,7 +84,7 @@ public class ReplayPanelTests
         game.Ui.ClickFinish();
         game.Host.StepSeconds(0.5f);
         Assert.Equal([RunPhase.Driving, RunPhase.Replay, RunPhase.Ended], seen);
-        Assert.Equal("Ending", game.Ui.TittlePauseMenu!.Value);
+        Assert.Equal(English.Of("end.title"), game.Ui.TittlePauseMenu!.Value);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class ReplayPanelTests
         CrashTimeHandler.score = 25000;
         crash.EndGame();
         Assert.True(game.Host.StepUntil(() => game.Ui.Phase == RunPhase.Ended, 10f));
-        Assert.Equal("You Gained : 10 Coins", game.Ui.FinalScore!.Value);
+        Assert.Equal(English.Of("end.gained", 10), game.Ui.FinalScore!.Value);
         Assert.Equal(10, game.Host.Store.GetInt(PrefKeys.Coins));
     }
 

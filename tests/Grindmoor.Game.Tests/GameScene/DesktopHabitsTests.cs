@@ -44,7 +44,7 @@ public class DesktopHabitsTests
         game.Ui.ClickFinish();
         LoseFocus(game);
         Assert.False(game.Ui.Resumebutton!.ActiveSelf);
-        Assert.Equal("Ending", game.Ui.TittlePauseMenu!.Value);
+        Assert.Equal(English.Of("end.title"), game.Ui.TittlePauseMenu!.Value);
         Regain(game);
         game.Host.Load(GameScenes.Menu);
         game.Host.StepFrames(2);
@@ -136,7 +136,7 @@ public class DesktopHabitsTests
 
         Click(panel.GameObject, "KeyThrottle");
         Assert.Equal(InputAction.Throttle, panel.Waiting);
-        Assert.Equal("Press…", Caption(panel, "KeyThrottle"));
+        Assert.Equal(English.Of("controls.press"), Caption(panel, "KeyThrottle"));
         Tap(game, Key.Down);
         Assert.Null(game.Host.Scene.GetSystem<UISystem>().Focused);
         Assert.Equal(Key.Down, bindings.KeyOf(InputAction.Throttle));

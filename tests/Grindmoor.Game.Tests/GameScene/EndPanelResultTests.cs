@@ -42,7 +42,7 @@ public class EndPanelResultTests
         Assert.Equal("90000$", Counter(crash));
         Assert.Equal("Total damage 90000$", game.Ui.ResultLine!.Value);
         Assert.Equal("Silver medal · 90000$", crash.MedalText!.Value);
-        Assert.Equal($"You Gained : {9 * multiplier} Coins", game.Ui.FinalScore!.Value);
+        Assert.Equal(English.Of("end.gained", 9 * multiplier), game.Ui.FinalScore!.Value);
         var store = game.Host.Store;
         Assert.Equal((90000, 90000 * multiplier, multiplier), (store.GetInt(PrefKeys.BestCrash), store.GetInt(PrefKeys.MapBest(GameSceneHost.TestMap)), store.GetInt(PrefKeys.MapBestBoost(GameSceneHost.TestMap))));
     }

@@ -114,7 +114,7 @@ public class GameUiHandlerTests
     {
         using var game = new GameSceneHost();
         var ui = game.Start(0);
-        Assert.Equal("Get Ready", ui.startbutton!.Value);
+        Assert.Equal(English.Of("start.ready"), ui.startbutton!.Value);
         game.Host.StepSeconds(1f);
         var car = VehicleWorld.ActivePlayerOf(game.Host.Scene)!;
         Assert.Same(ui.PlayerCar, car.GameObject);
@@ -125,7 +125,7 @@ public class GameUiHandlerTests
         Assert.False(ui.Controlbuttons!.ActiveInHierarchy);
 
         game.Host.StepSeconds(1.1f);
-        Assert.Equal("Start", ui.startbutton.Value);
+        Assert.Equal(English.Of("start.go"), ui.startbutton.Value);
         Assert.True(car.ExternalControl);
         ui.startgame();
         Assert.False(car.ExternalControl);

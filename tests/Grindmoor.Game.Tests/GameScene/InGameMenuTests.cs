@@ -100,7 +100,7 @@ public class InGameMenuTests
         ui.GetComponent<DestructionDerbyHandler>()!.score = 7;
         ui.ClickFinish();
         Assert.Equal(line, ui.FinalScore!.Value);
-        Assert.Equal("Ending", ui.TittlePauseMenu!.Value);
+        Assert.Equal(English.Of("end.title"), ui.TittlePauseMenu!.Value);
         Assert.False(ui.Resumebutton!.ActiveInHierarchy);
         game.Host.StepSeconds(1f);
         Assert.Equal(0f, game.Host.Time.TimeScale);
@@ -171,7 +171,7 @@ public class InGameMenuTests
         Assert.True(game.Host.StepUntil(() => game.Host.Scene != first, 10f));
         Assert.Equal(GameSceneHost.TestMap + 2, game.Host.Scene.BuildIndex);
         game.Host.StepFrames(1);
-        Assert.Equal("Get Ready", game.Ui.startbutton!.Value);
+        Assert.Equal(English.Of("start.ready"), game.Ui.startbutton!.Value);
     }
 
     [Fact]

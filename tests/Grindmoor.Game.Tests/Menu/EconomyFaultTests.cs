@@ -136,7 +136,7 @@ public sealed class EconomyFaultTests : IDisposable
         game.Host.Load(GameScenes.Menu);
         game.Host.StepFrames(3);
         var menu = game.Menu;
-        Assert.Equal("Claim !", menu.RewardToGo!.Value);
+        Assert.Equal(English.Of("daily.claimable"), menu.RewardToGo!.Value);
         menu.GetReward();
         Assert.Equal(1, game.Host.Store.GetInt(PrefKeys.RewardCount));
     }

@@ -13,10 +13,10 @@ public class EconomyTests
         var menu = game.Open();
         for (int claim = 1; claim <= 17; claim++)
         {
-            Assert.Equal("Claim !", menu.RewardToGo!.Value);
+            Assert.Equal(English.Of("daily.claimable"), menu.RewardToGo!.Value);
             menu.GetReward();
             game.Host.StepFrames(1);
-            Assert.NotEqual("Claim !", menu.RewardToGo.Value);
+            Assert.NotEqual(English.Of("daily.claimable"), menu.RewardToGo.Value);
             // A second claim before the next day counts nothing.
             menu.GetReward();
             Assert.Equal(claim, game.Host.Store.GetInt(PrefKeys.RewardCount));
@@ -39,7 +39,7 @@ public class EconomyTests
         Assert.Equal("0h 0m 2s", menu.RewardToGo!.Value);
         game.Advance(TimeSpan.FromSeconds(3));
         game.Host.StepFrames(1);
-        Assert.Equal("Claim !", menu.RewardToGo.Value);
+        Assert.Equal(English.Of("daily.claimable"), menu.RewardToGo.Value);
         menu.GetReward();
         Assert.Equal(2, game.Host.Store.GetInt(PrefKeys.RewardCount));
     }
@@ -68,7 +68,7 @@ public class EconomyTests
         var menu = game.Open();
         game.SetMoney(100, 9);
         menu.buycoins(10);
-        Assert.Equal("Not enough Diamonds", menu.PopupText!.Value);
+        Assert.Equal(English.Of("popup.nodiamonds"), menu.PopupText!.Value);
         menu.PopupOK!.Click();
         Assert.Equal((100, 9), (game.Host.Store.GetInt(PrefKeys.Coins), game.Host.Store.GetInt(PrefKeys.Diamonds)));
     }

@@ -47,9 +47,9 @@ public class GarageTests
         game.Host.Store.SetInt(PrefKeys.OwnedCar(2), 1);
         game.Host.Store.SetInt(PrefKeys.CurrentCar, 2);
         var menu = game.Open();
-        Assert.Equal(("Unlocked", "Color Picker"), (menu.Unlocked!.Value, menu.Stats!.Value));
+        Assert.Equal((English.Of("garage.unlocked"), English.Of("garage.colorpicker")), (menu.Unlocked!.Value, menu.Stats!.Value));
         menu.SpawnCar(4);
-        Assert.Equal(("Locked", "Price", "Courier "), (menu.Unlocked.Value, menu.Stats.Value, menu.CarName!.Value));
+        Assert.Equal((English.Of("garage.locked"), English.Of("garage.price"), "Courier "), (menu.Unlocked.Value, menu.Stats.Value, menu.CarName!.Value));
         Assert.Equal("6000 Coins", menu.CoinPrice!.Transform.GetChild(0).GameObject.GetComponent<Platform.UI.Text>()!.Value);
         Assert.Equal("12 Diamond", menu.DiamondPrice!.Transform.GetChild(0).GameObject.GetComponent<Platform.UI.Text>()!.Value);
         Assert.True(menu.BuyButton!.ActiveSelf && menu.CoinPrice.ActiveSelf && !menu.ColorPicker!.ActiveSelf);
@@ -72,7 +72,7 @@ public class GarageTests
         menu.PopupOK!.Click();
         var store = game.Host.Store;
         Assert.Equal((1, 1, 3, 500), (store.GetInt(PrefKeys.OwnedCar(3)), store.GetInt(PrefKeys.CarsBought), store.GetInt(PrefKeys.CurrentCar), store.GetInt(PrefKeys.Coins)));
-        Assert.Equal(("Unlocked", "500"), (menu.Unlocked!.Value, menu.Coins!.Value));
+        Assert.Equal((English.Of("garage.unlocked"), "500"), (menu.Unlocked!.Value, menu.Coins!.Value));
         Assert.True(menu.ColorPicker!.ActiveSelf && !menu.BuyButton!.ActiveSelf);
         Assert.Equal(500, game.Host.Engine.Cloud.GetValue("CoinsCloud"));
     }

@@ -17,7 +17,7 @@ public class MapListTests
         game.Host.Store.SetInt(PrefKeys.MapBest(2), 2500);
         var menu = game.Open();
         Assert.Equal(["City Grid", "Highway Interchange", "Long Bridge", "Downtown"], Column(menu, 1));
-        Assert.Equal(["Best score : not played", "Best Score : 2500$", "Best score : not played", "Best score : not played"], Column(menu, 2));
+        Assert.Equal([English.Of("maps.notplayed"), English.Of("maps.best", 2500), English.Of("maps.notplayed"), English.Of("maps.notplayed")], Column(menu, 2));
         Assert.All(menu.mapcontent!.Children, e => Assert.NotNull(e.GetChild(0).GameObject.GetComponent<Image>()!.Sprite));
     }
 
@@ -31,7 +31,7 @@ public class MapListTests
         var badges = menu.mapcontent!.Children.Select(e => e.Children.FirstOrDefault(c => c.GameObject.Name == "Medal")).ToArray();
         Assert.Equal([false, true, false, false], badges.Select(b => b is not null));
         Assert.Equal("S", badges[1]!.GetChild(0).GameObject.GetComponent<Text>()!.Value);
-        Assert.Equal("Best Score : 150000$", Column(menu, 2)[1]);
+        Assert.Equal(English.Of("maps.best", 150000), Column(menu, 2)[1]);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class MapListTests
         var menu = game.Open();
         menu.CreateMaps(4);
         game.Host.StepFrames(1);
-        Assert.Equal(["Best time : not raced"], Column(menu, 2));
+        Assert.Equal([English.Of("maps.notraced")], Column(menu, 2));
         game.Host.Store.SetInt(PrefKeys.RaceBest(11), 151_040);
         menu.CreateMaps(4);
         game.Host.StepFrames(1);
@@ -57,7 +57,7 @@ public class MapListTests
         game.Host.Store.SetInt(PrefKeys.MapBest(2), 4000);
         game.Host.Store.SetInt(PrefKeys.MapBestBoost(2), 1);
         var menu = game.Open();
-        Assert.Equal(["Best Score : 300000$  ×2", "Best Score : 4000$"], Column(menu, 2)[..2]);
+        Assert.Equal(["Best Score : 300000$  ×2", English.Of("maps.best", 4000)], Column(menu, 2)[..2]);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class MapListTests
             Assert.Equal(lists[type], Column(menu, 1));
             Assert.All(Column(menu, 2), s => Assert.Equal(type is 0 or 4, s.Length > 0));
         }
-        Assert.Equal("Best Score : 900$", Column(menu, 2)[0]);
+        Assert.Equal(English.Of("maps.best", 900), Column(menu, 2)[0]);
         menu.CreateMaps(6);
         game.Host.StepFrames(1);
         Assert.Empty(menu.mapcontent!.Children);

@@ -17,7 +17,7 @@ public class MenuStartTests
         Assert.Equal((1, 0, 0, 0, 1), (store.GetInt(PrefKeys.EarningsMultiplier), store.GetInt(PrefKeys.Note), store.GetInt(PrefKeys.PcControls), store.GetInt(PrefKeys.FirstTime), store.GetInt(PrefKeys.Quality)));
         Assert.Equal(("1000", "0", "Level 1", "Level 1"), (menu.Coins!.Value, menu.Diamond!.Value, menu.leveltext!.Value, menu.leveltextG!.Value));
         Assert.Equal("0/15 \n New Car SuperSports", menu.RewardCount!.Value);
-        Assert.Equal("Claim !", menu.RewardToGo!.Value);
+        Assert.Equal(English.Of("daily.claimable"), menu.RewardToGo!.Value);
         Assert.Equal((1000, 0), (game.Host.Engine.Cloud.GetValue(MenuHandler.CoinsCloud), game.Host.Engine.Cloud.GetValue(MenuHandler.DiamondCloud)));
         // Car 0 is on show, locked, so nothing is selected yet; its colour entry is written all the same.
         Assert.False(store.HasKey(PrefKeys.CurrentCar));
@@ -77,7 +77,7 @@ public class MenuStartTests
         Assert.Equal(0, menu.Current_Car_ID);
         Assert.Equal("Pebble ", menu.CarName!.Value);
         Assert.Equal(1, game.Host.Store.GetInt(PrefKeys.Quality));
-        Assert.Equal("Claim !", menu.RewardToGo!.Value);
+        Assert.Equal(English.Of("daily.claimable"), menu.RewardToGo!.Value);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class ShopTests
         Pack(game, "Diamonds10").Click();
         game.Host.StepFrames(2);
         Assert.Null(game.Host.Engine.GetSystem<HouseAds>()!.Showing);
-        Assert.Equal("Come back tomorrow for this one", menu.PopupText.Value);
+        Assert.Equal(English.Of("shop.refused.tomorrow"), menu.PopupText.Value);
         Assert.Equal((0, 10), Money(game));
 
         game.Advance(TimeSpan.FromDays(1));
@@ -63,7 +63,7 @@ public sealed class ShopTests
         Assert.Equal("15 diamonds + 15550 coins", game.Host.Scene.Find("AmazingDeal")!.Transform.Find("Line")!.GameObject.GetComponent<Text>()!.Value);
         game.SetMoney(32499, 0);
         Pack(game, "AmazingDeal").Click();
-        Assert.Equal("Not enough Coins", menu.PopupText!.Value);
+        Assert.Equal(English.Of("shop.refused.coins"), menu.PopupText!.Value);
         Assert.Equal((32499, 0), Money(game));
 
         game.SetMoney(40000, 1);
@@ -77,7 +77,7 @@ public sealed class ShopTests
     {
         using var game = new MenuHost();
         game.Open();
-        Assert.Equal(("Free", "60000 coins"), (Price(game, "NoAds"), Price(game, "VipForever")));
+        Assert.Equal((English.Of("shop.free"), "60000 coins"), (Price(game, "NoAds"), Price(game, "VipForever")));
         Pack(game, "NoAds").Click();
         Assert.Equal(1, game.Host.Store.GetInt(PrefKeys.NoAds));
         game.SetMoney(60000, 0);
@@ -87,7 +87,7 @@ public sealed class ShopTests
         Pack(game, "Vip24h").Click();
         game.Host.StepFrames(2);
         Assert.Null(game.Host.Engine.GetSystem<HouseAds>()!.Showing);
-        Assert.Equal("Earnings are doubled already", game.Menu.PopupText!.Value);
+        Assert.Equal(English.Of("shop.doubled"), game.Menu.PopupText!.Value);
         Assert.Equal(0, game.Host.Store.GetInt(PrefKeys.BoostRunning));
     }
 }

@@ -33,7 +33,7 @@ public sealed class TutorialTests
             seen.Add(Page());
         }
         Assert.Equal(["Graphic Settings | Next", "Controls | Next", "What's Next ? | Start"], seen);
-        Assert.Equal("Jump in traffic and create Grindmoor!!", tutorial.Content!.Value);
+        Assert.Equal(English.Of("tutorial.4.content"), tutorial.Content!.Value);
 
         button.Click();
         Assert.Equal((true, true, true, false, false), (ui.Startpannel.ActiveSelf, ui.PauseButton.ActiveSelf, tutorial.panelblock.ActiveSelf, tutorial.panelblock2!.ActiveSelf, tutorial.tutomenu.ActiveSelf));
@@ -63,7 +63,7 @@ public sealed class TutorialTests
                 Assert.True(first.Host.StepUntil(() => first.Host.Scene.BuildIndex == MapFile.TutorialIndex, 10f));
                 Assert.Equal(1, first.Host.Store.GetInt(PrefKeys.FirstTime));
                 first.Host.StepFrames(1);
-                Assert.Equal("Welcome in grindmoor 2", first.Host.Scene.FindObjectOfType<TutorialHandler>()!.Title!.Value);
+                Assert.Equal(English.Of("tutorial.1.title"), first.Host.Scene.FindObjectOfType<TutorialHandler>()!.Title!.Value);
             }
             using var again = new MenuHost(store, tutorialDue: true);
             again.Open();

@@ -28,6 +28,6 @@ public class DerbyAutoplayTests
         Assert.True(playerOut || eliminated == derby.C_IA.Count);
         int coins = game.Host.Store.GetInt(PrefKeys.Coins);
         Assert.True(coins > 0 && coins == derby.score, $"paid {coins}, score {derby.score}");
-        Assert.Equal($"You Gained : {coins} Coins", autoplay.CoinsLine);
+        Assert.Equal(English.Of("end.gained", coins), autoplay.CoinsLine);
     }
 }

@@ -85,10 +85,10 @@ public class DerbyMatchTests
         derby.addscore();
         Assert.Equal(37, derby.score);
         game.Host.StepSeconds(2.8f);
-        Assert.NotEqual("Ending", ui.TittlePauseMenu!.Value);
+        Assert.NotEqual(English.Of("end.title"), ui.TittlePauseMenu!.Value);
         game.Host.StepSeconds(0.4f);
-        Assert.Equal("Ending", ui.TittlePauseMenu.Value);
-        Assert.Equal("You Gained : 74 Coins", ui.FinalScore!.Value);
+        Assert.Equal(English.Of("end.title"), ui.TittlePauseMenu.Value);
+        Assert.Equal(English.Of("end.gained", 74), ui.FinalScore!.Value);
         Assert.Equal(74, game.Host.Store.GetInt(PrefKeys.Coins));
     }
 
@@ -115,7 +115,7 @@ public class DerbyMatchTests
         Assert.Equal((0f, 1f), (car.AppliedThrottle, car.AppliedBrake));
         Assert.Null(Camera.Main(game.Host.Scene)!.GetComponent<FollowCamera>());
         Assert.True(game.Host.StepUntil(() => game.Ui.Phase == RunPhase.Ended, 4f));
-        Assert.Equal("You Gained : 12 Coins", game.Ui.FinalScore!.Value);
+        Assert.Equal(English.Of("end.gained", 12), game.Ui.FinalScore!.Value);
     }
 
     [Fact]

@@ -48,9 +48,9 @@ public class NoCrashRunTests
         Assert.Equal((coins, coins, distance), (Stored(game, PrefKeys.Coins), Stored(game, PrefKeys.TotalCoins), Stored(game, PrefKeys.TotalDistance)));
         Assert.InRange(Stored(game, PrefKeys.Xp), 10 * multiplier, 24 * multiplier);
         Assert.Equal(0, Stored(game, PrefKeys.Xp) % multiplier);
-        Assert.Equal($"You Gained : {coins} Coins", game.Ui.FinalScore!.Value);
+        Assert.Equal(English.Of("end.gained", coins), game.Ui.FinalScore!.Value);
         Assert.Equal(result, game.Ui.ResultLine!.Value);
-        Assert.Equal("Ending", game.Ui.TittlePauseMenu!.Value);
+        Assert.Equal(English.Of("end.title"), game.Ui.TittlePauseMenu!.Value);
         Assert.Equal(metres, noCrash.distancetravelled);
 
         // A later touch changes nothing.
@@ -129,6 +129,6 @@ public class NoCrashRunTests
         int coins = NoCrashHandler.Coins(noCrash.distancetravelled);
         Assert.True(coins >= 3);
         Assert.Equal(coins, Stored(game, PrefKeys.Coins));
-        Assert.Equal($"You Gained : {coins} Coins", game.Ui.FinalScore!.Value);
+        Assert.Equal(English.Of("end.gained", coins), game.Ui.FinalScore!.Value);
     }
 }

@@ -141,13 +141,13 @@ public class ParkingRunTests
         var parked = AnyParked(game);
         for (int i = 0; i < 3; i++)
         {
-            Assert.Equal("Paused", game.Ui.TittlePauseMenu!.Value);
+            Assert.Equal(English.Of("pause.title"), game.Ui.TittlePauseMenu!.Value);
             Bump(game, parked, 3f);
             game.Host.StepSeconds(1.2f);
         }
-        Assert.Equal("Ending", game.Ui.TittlePauseMenu!.Value);
-        Assert.Equal("You Gained : 0 Coins", game.Ui.FinalScore!.Value);
-        Assert.Equal("Third touch", game.Ui.ResultLine!.Value);
+        Assert.Equal(English.Of("end.title"), game.Ui.TittlePauseMenu!.Value);
+        Assert.Equal(English.Of("end.gained", 0), game.Ui.FinalScore!.Value);
+        Assert.Equal(English.Of("result.parking.failed"), game.Ui.ResultLine!.Value);
         Assert.Equal("0/3", Counter(parking));
         Assert.True(parking.failed);
         Assert.False(game.Ui.PauseButton!.ActiveSelf);
@@ -210,7 +210,7 @@ public class ParkingRunTests
         Assert.Equal(parking.score * multiplier, coins);
         Assert.Equal(coins, Stored(game, PrefKeys.TotalCoins));
         Assert.InRange(Stored(game, PrefKeys.Xp), 10 * multiplier, 24 * multiplier);
-        Assert.Equal($"You Gained : {coins} Coins", game.Ui.FinalScore!.Value);
+        Assert.Equal(English.Of("end.gained", coins), game.Ui.FinalScore!.Value);
         Assert.Equal(result, game.Ui.ResultLine!.Value);
         Assert.False(parking.CollisionCount!.ActiveSelf);
         Assert.False(game.Ui.PauseButton!.ActiveSelf);

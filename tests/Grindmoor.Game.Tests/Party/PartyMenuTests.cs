@@ -128,6 +128,6 @@ public class PartyMenuTests
         var dollars = session.Ranking().Single(r => r.Name == "Anna").Dollars;
         Assert.True(dollars > 10000, $"the run wrecked {dollars}$: too little to show that it would have paid");
         Assert.Equal(before, game.Host.Store.Entries().Where(e => e.Key != PrefKeys.LoadingPicture).ToArray());
-        Assert.Equal("Party run · no coins", autoplay.CoinsLine);
+        Assert.Equal(English.Of("party.nocoins"), autoplay.CoinsLine);
     }
 }

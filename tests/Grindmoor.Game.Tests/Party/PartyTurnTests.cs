@@ -60,7 +60,7 @@ public class PartyTurnTests
             Assert.Equal(turns[i].Name, Banner(game));
             var turn = Crash(game, turns[i].Points);
             Assert.True(turn.Results!.ActiveInHierarchy);
-            Assert.Equal("Party run · no coins", game.Ui.FinalScore!.Value);
+            Assert.Equal(English.Of("party.nocoins"), game.Ui.FinalScore!.Value);
             // No interstitial between turns.
             Assert.Equal(0, game.Ui.ADS!.Requests);
             if (i < turns.Length - 1)
@@ -78,8 +78,8 @@ public class PartyTurnTests
         Assert.Equal(["Ben", "Cleo", "Anna"], Column(last, r => r.Name));
         Assert.Equal(["80000$", "50000$", "30000$"], Column(last, r => r.Dollars));
         Assert.Equal(["1.", "2.", "3."], Column(last, r => r.Place));
-        Assert.Equal(["Silver medal", "Silver medal", "Bronze medal"], Column(last, r => r.Medal));
-        Assert.Equal(("Final ranking", "Ben wins with 80000$"), (last.Heading!.Value, last.Subheading!.Value));
+        Assert.Equal([English.Of("medal.silver"), English.Of("medal.silver"), English.Of("medal.bronze")], Column(last, r => r.Medal));
+        Assert.Equal((English.Of("party.final"), "Ben wins with 80000$"), (last.Heading!.Value, last.Subheading!.Value));
         Assert.False(last.NextButton!.ActiveSelf);
         Assert.Equal([GameSceneHost.TestMap, GameSceneHost.TestMap, GameSceneHost.TestMap], new[] { session.Map, game.Host.Scene.BuildIndex, game.Ui.SceneINT });
 
@@ -109,8 +109,8 @@ public class PartyTurnTests
         // Equal dollars share a place; a player still to play has none.
         Assert.Equal(["1.", "1.", "3.", ""], Column(turn, r => r.Place));
         Assert.Equal(["40000$", "40000$", "10000$", "—"], Column(turn, r => r.Dollars));
-        Assert.Equal(["Bronze medal", "Bronze medal", "No medal", "to play"], Column(turn, r => r.Medal));
-        Assert.Equal(("Results", "3 of 4 players have crashed", "Next: Dan"), (turn.Heading!.Value, turn.Subheading!.Value, turn.NextCaption!.Value));
+        Assert.Equal([English.Of("medal.bronze"), English.Of("medal.bronze"), English.Of("medal.none"), English.Of("party.toplay")], Column(turn, r => r.Medal));
+        Assert.Equal((English.Of("party.results"), "3 of 4 players have crashed", "Next: Dan"), (turn.Heading!.Value, turn.Subheading!.Value, turn.NextCaption!.Value));
         // A turn keeps its first result, and the next player's turn comes once only.
         session.Record(999999, Medal.Gold);
         Assert.Equal(10000, session.Ranking().Single(r => r.Name == "Cleo").Dollars);

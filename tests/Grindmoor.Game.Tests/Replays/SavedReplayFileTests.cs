@@ -105,7 +105,7 @@ public sealed class SavedReplayFileTests : IDisposable
             Assert.True(host.StepUntil(() => saved.Deck.Playing is not null && host.Scene.FindObjectOfType<ReplayViewerBar>() is not null, 30f), "the replay did not start");
             host.StepFrames(2);
             var bar = host.Scene.FindObjectOfType<ReplayViewerBar>()!;
-            Assert.Equal(warned ? ReplayViewerBar.OtherVersion : "", bar.Warning!.Value);
+            Assert.Equal(warned ? English.Of(ReplayViewerBar.OtherVersion) : "", bar.Warning!.Value);
             saved.Back();
             Assert.True(host.StepUntil(() => host.Scene.FindObjectOfType<ReplayList>() is { } l && (list = l).Shown.Count == 3, 30f), "the list did not come back");
         }
@@ -170,7 +170,7 @@ public sealed class SavedReplayFileTests : IDisposable
         PlantedFiles.Link(name + "_2" + SavedReplays.Extension + ".part", outside);
         PlantedFiles.Pipe(name + "_3" + SavedReplays.Extension);
 
-        Assert.Equal((true, "Replay saved"), saved.Save("5$"));
+        Assert.Equal((true, "replays.save.saved"), saved.Save("5$"));
         Assert.Equal("keep me", File.ReadAllText(outside));
         Assert.Equal("symbolic link", PlantedFiles.KindAt(name + SavedReplays.Extension));
         Assert.Equal("symbolic link", PlantedFiles.KindAt(name + "_2" + SavedReplays.Extension + ".part"));
@@ -213,7 +213,7 @@ public sealed class SavedReplayFileTests : IDisposable
 
         disk.SetReadOnly(true);
         save.Button!.Click();
-        Assert.Equal("Not saved: the replays folder cannot be written", save.Message!.Value);
+        Assert.Equal(English.Of("replays.save.failed"), save.Message!.Value);
         Assert.True(save.Button.Interactable);
 
         disk.SetReadOnly(false);

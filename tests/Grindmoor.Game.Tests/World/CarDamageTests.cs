@@ -157,10 +157,10 @@ public class CarDamageTests
         // The settings panel's switch writes the entry the next car reads.
         var button = game.Host.Scene.Find("BodyDamage")!.GetComponent<Button>()!;
         var caption = button.GetComponentInChildren<Text>()!;
-        Assert.Equal(BodyDamageSwitch.On, caption.Value);
+        Assert.Equal(English.Of(BodyDamageSwitch.On), caption.Value);
         button.Click();
         Assert.Equal(0, game.Host.Store.GetInt(PrefKeys.Damages));
-        Assert.Equal(BodyDamageSwitch.Off, caption.Value);
+        Assert.Equal(English.Of(BodyDamageSwitch.Off), caption.Value);
         button.Click();
         Assert.Equal(1, game.Host.Store.GetInt(PrefKeys.Damages));
     }
