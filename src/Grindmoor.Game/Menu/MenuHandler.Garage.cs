@@ -106,8 +106,8 @@ public sealed partial class MenuHandler
         if (owned) Engine.Prefs.SetInt(PrefKeys.CurrentCar, Current_Car_ID);
         else
         {
-            CoinPrice.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value = Number(stat.CoinPrice) + " Coins";
-            DiamondPrice.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value = Number(stat.DiamondPrice) + " Diamond";
+            CoinPrice.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value = Tr.Format("garage.coins", stat.CoinPrice);
+            DiamondPrice.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value = Tr.Format("garage.diamonds", stat.DiamondPrice);
         }
         CarName!.Value = ShownName;
         Coinmulti!.Value = stat.CoinMulti.ToString(CultureInfo.InvariantCulture) + "x";

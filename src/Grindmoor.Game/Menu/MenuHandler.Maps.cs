@@ -28,7 +28,7 @@ public sealed partial class MenuHandler
             var entry = Scene.Instantiate(MapDisplayPrefab!, mapcontent);
             var score = entry.Transform.GetChild(2).GameObject.GetComponent<Text>()!;
             score.Value = Best(list!.Best, m.mapbuildID);
-            if (list.Medals) MapMedalBadge.Add(entry, Engine.Prefs.GetInt(PrefKeys.MapMedal(m.mapbuildID)));
+            if (list.Medals) MapMedalBadge.Add(Tr, entry, Engine.Prefs.GetInt(PrefKeys.MapMedal(m.mapbuildID)));
             int id = m.mapbuildID;
             var button = entry.GetComponent<Button>()!;
             button.AddListener(() => PlayOnMap(id));

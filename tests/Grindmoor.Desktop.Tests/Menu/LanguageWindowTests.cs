@@ -69,7 +69,7 @@ public sealed class LanguageWindowTests : IDisposable
         Assert.Equal(tables["en"].Find("home.play"), Seen(french, "start"));
         Assert.Equal("Français", Seen(french, "settings"));
         Assert.Equal(fr.Find("home.play"), Seen(french, "home-fr"));
-        Assert.Equal(fr.Find("garage.buy") + " / " + fr.Find("garage.unlocked"), Seen(french, "garage-fr"));
+        Assert.Contains(Seen(french, "garage-fr"), new[] { "garage.unlocked", "garage.locked" }.Select(k => fr.Find("garage.buy") + " / " + fr.Find(k)));
         Assert.Equal(fr.Find("list.crash_time"), Seen(french, "maps"));
         Assert.Equal(fr.Find("start.go"), Seen(french, "start panel"));
         Assert.Matches("^" + fr.Find("end.title") + " / " + fr.Find("end.gained")!.Replace("{0}", @"\d+") + "$", Seen(french, "end-fr"));

@@ -101,6 +101,7 @@ public sealed partial class TextTableTests
         Assert.All(InputBindings.Actions, a => Assert.NotNull(shipped["en"].Find(ControlsPanel.ActionKey(a))));
         Assert.All(Enum.GetValues<Medal>(), m => Assert.NotNull(shipped["en"].Find(CrashTimeHandler.MedalKey(m))));
         Assert.All(Enum.GetValues<Medal>().Skip(1), m => Assert.NotNull(shipped["en"].Find(CrashTimeHandler.MedalKey(m) + ".short")));
+        Assert.All(Enum.GetValues<Medal>().Skip(1), m => Assert.NotNull(shipped["en"].Find(CrashTimeHandler.MedalKey(m) + ".letter")));
     }
 
     /// <summary>The game's own texts stand in the English table character for character.</summary>
@@ -128,5 +129,7 @@ public sealed partial class TextTableTests
     [InlineData("tutorial.4.title", "What's Next ?")]
     [InlineData("tutorial.4.content", "Jump in traffic and create Grindmoor!!")]
     [InlineData("ad.failed", "FAILED")]
+    [InlineData("garage.coins", "{0} Coins")]
+    [InlineData("garage.diamonds", "{0} Diamond")]
     public void TheGamesOwnTextsStayAsTheyAreInEnglish(string key, string text) => Assert.Equal(text, shipped["en"].Find(key));
 }
