@@ -73,7 +73,7 @@ public sealed partial class MenuHandler
             row.Align = TextAlign.Left;
         }
         if (entries.Count == 0) UIFactory.CreateText(LeaderboardList, "Empty", "No scores yet", new(0.5f, 1f), new(0, -24), new(520, 40), 26f);
-        UI.Slide(UI.Leaderboard, UI.VEM);
+        UI.Panels?.Push(UI.Leaderboard);
     }
 
     private void StatisticsTexts()

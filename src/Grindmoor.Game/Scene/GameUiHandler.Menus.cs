@@ -16,6 +16,9 @@ namespace Grindmoor.Game.GameScene;
 public sealed partial class GameUiHandler
 {
     public UIRect? Canvas;
+
+    /// <summary>The pause, end, settings and controls panels, one over another.</summary>
+    public PanelStack? Panels;
     public GameObject? PauseMenu;
     public GameObject? SettingsMenu;
     public GameObject? Resumebutton;
@@ -58,7 +61,7 @@ public sealed partial class GameUiHandler
         BlackBehind?.SetActive(true);
         DragArea?.SetActive(false);
         FreezeSoon();
-        SlidePanel(PauseMenu, VEM, animspeed);
+        Panels?.Push(PauseMenu, animspeed);
     }
 
     public void ClickResume()
@@ -69,7 +72,7 @@ public sealed partial class GameUiHandler
         StopRoutine(freeze);
         Time.TimeScale = 1f;
         DragArea?.SetActive(true);
-        SlidePanel(PauseMenu, VEB, animspeed);
+        Panels?.Remove(PauseMenu, animspeed);
     }
 
     public void ClickFinish()
@@ -87,7 +90,7 @@ public sealed partial class GameUiHandler
             int total = coins * Wallet.Of(Engine).ReadMultiplier();
             FinalScore.Value = "You Gained : " + total.ToString(CultureInfo.InvariantCulture) + " Coins";
         }
-        SlidePanel(PauseMenu, VEM, animspeed);
+        Panels?.Push(PauseMenu, animspeed);
         EnterPhase(RunPhase.Ended);
     }
 
@@ -113,14 +116,14 @@ public sealed partial class GameUiHandler
     {
         SettingsOpen = true;
         ad1?.SetActive(false);
-        SlidePanel(SettingsMenu, VEM, 0f);
+        Panels?.Push(SettingsMenu, 0f);
     }
 
     public void ClickSettingsExit()
     {
         SettingsOpen = false;
         ad1?.SetActive(true);
-        SlidePanel(SettingsMenu, VEB, 0f);
+        Panels?.Remove(SettingsMenu, 0f);
     }
 
     public void clicksound() => MusicSource()?.PlayOneShot(click);
@@ -146,16 +149,5 @@ public sealed partial class GameUiHandler
     {
         yield return new WaitForSeconds(0.5f);
         Time.TimeScale = 0f;
-    }
-
-    private void SlidePanel(GameObject? panel, Vector2 position, float seconds)
-    {
-        if (panel?.GetComponent<UIRect>() is { } rect) Slide(rect, position, seconds);
-    }
-
-    private void Slide(UIRect rect, Vector2 position, float seconds)
-    {
-        if (Canvas is null) return;
-        Scene.GetSystem<TweenRunner>().MoveOnCanvas(rect, Canvas, position, seconds).SetEase(CURE);
     }
 }
