@@ -47,6 +47,9 @@ public sealed class MenuUI : Component
             foreach (var panel in new[] { Play, Garage, Shop, Stats, Settings, DailyRewards, popup, popupads, popuptiktok, Leaderboard, Party, Replays, QuitPopup })
                 Panels.Park(panel);
             if (Central?.GetComponent<StackPanel>() is { } home) home.Back = OfferQuit;
+            // Going back from a panel is its Back button: home, with the menu bar.
+            foreach (var panel in new[] { Play, Garage, Shop, Stats, Settings, DailyRewards, Replays })
+                if (panel?.GetComponent<StackPanel>() is { } stacked) stacked.Back ??= () => SlideAnimation(6);
             Panels.Push(Central, 0f);
             Replays?.GetComponent<ReplayList>()?.OpenIfAsked();
         }

@@ -49,6 +49,10 @@ public sealed class UISystem : SceneSystem
 
     internal IReadOnlyList<UIItem> Items => items;
 
+    /// <summary>The rectangles of the last layout that show on their canvas, in drawing order, with where they lie.</summary>
+    public IEnumerable<(UIRect Rect, UIBox Box)> Drawn =>
+        items.Where(i => i.IsVisible && i.Box.Intersect(i.Canvas.RootLayout.Box) is { Size: { X: > 0, Y: > 0 } }).Select(i => (i.Rect, i.Box));
+
     /// <summary>
     /// The last laid-out item that hides everything drawn before it, or -1: an opaque square-cornered panel over
     /// its whole canvas, such as the loading panel in place. Nothing under it need be drawn.
