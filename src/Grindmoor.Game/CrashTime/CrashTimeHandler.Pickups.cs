@@ -48,7 +48,12 @@ public sealed partial class CrashTimeHandler
         counted = score;
     }
 
-    private string ExplosionsLeftText() => (ExplosionsAllowed - explosionnumber).ToString(CultureInfo.InvariantCulture) + " Explosions";
+    /// <summary>"3 Explosions", "1 Explosion", "0 Explosions".</summary>
+    private string ExplosionsLeftText()
+    {
+        int left = ExplosionsAllowed - explosionnumber;
+        return left.ToString(CultureInfo.InvariantCulture) + (left == 1 ? " Explosion" : " Explosions");
+    }
 
     /// <summary>The dollar display's mark of an active multiplier, "" without one.</summary>
     private string FactorMark => DamageFactor > 1 ? "  ×" + DamageFactor.ToString(CultureInfo.InvariantCulture) : "";

@@ -6,6 +6,7 @@ using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
 
@@ -36,18 +37,21 @@ public static class CrashTimeRig
 
         var explode = GameSceneRig.Button(ui, canvas, "Explosions", "0 Explosions", new(1f, 0f), new(-150, 80), new(240, 90), UITheme.Danger, crash.explodePlayer);
         crash.Explosions = explode.GameObject;
+        KeyCap.Add(explode, InputAction.Explosion);
 
         // Children 0–3 push forward, back, right and left; child 4 shows the pushes left.
         var pushes = UIFactory.CreateRect(canvas, "Controllers", new(0f, 0f), new(160, 150), new(260, 260));
         (string Caption, Vector2 At, int Direction)[] pads = [("^", new(0, 85), 0), ("v", new(0, -85), 1), (">", new(85, 0), 2), ("<", new(-85, 0), 3)];
+        InputAction[] pushKeys = [InputAction.PushForward, InputAction.PushBack, InputAction.PushRight, InputAction.PushLeft];
         foreach (var (caption, at, direction) in pads)
-            GameSceneRig.Button(ui, pushes.Transform, "Push" + direction, caption, new(0.5f), at, new(80, 80), UITheme.PanelLight, () => crash.controlCar(direction));
+            KeyCap.Add(GameSceneRig.Button(ui, pushes.Transform, "Push" + direction, caption, new(0.5f), at, new(80, 80), UITheme.PanelLight, () => crash.controlCar(direction)), pushKeys[direction]);
         var left = UIFactory.CreateText(pushes.Transform, "PushesLeft", "0", new(0.5f), Vector2.Zero, new(80, 60), 34f);
         left.Bold = true;
         crash.Controllers = pushes.GameObject;
 
         var end = GameSceneRig.Button(ui, score.Transform, "EndReplay", "END", new(1f, 0.5f), new(60, 0), new(90, 54), UITheme.PanelLight, crash.EndGame);
         crash.EndReplay = end.GameObject;
+        KeyCap.Add(end, InputAction.EndReplay);
 
         foreach (var o in new[] { crash.ScoreDisplay, crash.Explosions, crash.Controllers }) o.SetActive(false);
 

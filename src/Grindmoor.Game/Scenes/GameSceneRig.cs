@@ -44,7 +44,9 @@ public static class GameSceneRig
         ui.Controlbuttons = driver.Controls;
         ui.DragArea = driver.DragArea;
         mode.Underlay?.Invoke(ui, driver, map);
-        ui.PauseButton = Button(ui, canvas, "PauseButton", "II", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause).GameObject;
+        var pause = Button(ui, canvas, "PauseButton", "II", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause);
+        KeyCap.Add(pause, InputAction.Pause);
+        ui.PauseButton = pause.GameObject;
         // The replay's controls belong to the scene's view: the backdrop dims them, and the panels cover them.
         CrashTimeRig.Add(scene, crash, ui, driver);
         var backdrop = UIFactory.CreatePanel(canvas, "BlackBehind", new(0.5f), Vector2.Zero, Vector2.Zero, UITheme.Backdrop);

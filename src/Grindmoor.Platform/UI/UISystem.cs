@@ -250,6 +250,8 @@ public sealed class UISystem : SceneSystem
             TypeInto(Editing, input);
             return;
         }
+        // A panel comes on screen with a focused button, so Enter works at once.
+        if (Focused is null && Reachable() is [var first, ..]) Focus(first.Button);
         if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Backspace) || input.WasPressed(GamepadButton.East))
         {
             Stack?.Back();
