@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grindmoor.Game.Ads;
 using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Audio;
@@ -54,8 +55,32 @@ public sealed partial class MenuHandler
     public void linkredib(int i)
     {
         if ((uint)i > 8) return;
-        Engine.Links.Open(i < Links.Length ? Links[i] : null);
+        OpenLink(i < Links.Length ? Links[i] : "");
         if (i == StorePageLink && Wallet.GiveStorePageBonus()) Engine.Scenes.Load(Scenes.GameScenes.Menu);
+    }
+
+    /// <summary>Opens <paramref name="address"/> in the browser; one that cannot be opened is shown in a popup, to copy.</summary>
+    public void OpenLink(string address)
+    {
+        if (Engine.Links.Open(address)) return;
+        ShowPopup(address.Length == 0 ? "This link has no address in this copy of the game." : "The link could not be opened. Its address, to type into a browser:\n" + address);
+    }
+
+    /// <summary>Takes the player where a house ad's button asked, once no ad is on screen: a map list, or a web address.</summary>
+    private void FollowAd()
+    {
+        if (Engine.GetSystem<Platform.Ads.HouseAds>()?.Showing is not null || Engine.GetSystem<AdDestinations>() is not { } ads) return;
+        if (ads.PendingList is int list && UI?.Play?.Transform.Find("Tab" + list.ToString(CultureInfo.InvariantCulture))?.GameObject.GetComponent<Button>() is { } tab)
+        {
+            ads.PendingList = null;
+            UI.SlideAnimation(0);
+            tab.Click();
+        }
+        if (ads.PendingAddress is { } address)
+        {
+            ads.PendingAddress = null;
+            OpenLink(address);
+        }
     }
 
     /// <summary>Fills the leaderboard overlay from the cloud service's boards and slides it in.</summary>

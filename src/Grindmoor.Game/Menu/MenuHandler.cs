@@ -73,5 +73,6 @@ public sealed partial class MenuHandler : Component
         GarageCameraStep();
         CountdownTexts();
         ResumeStep();
+        FollowAd();
     }
 }

@@ -34,7 +34,7 @@ public sealed class AdOnScreen
     public bool CanClose => Rewarded || Finished;
 
     /// <summary>What the close button says.</summary>
-    public string CloseLabel => Finished ? "Close ✕" : Rewarded ? "Skip (no reward)" : $"Close in {MathF.Ceiling(Length - Elapsed):0}";
+    public string CloseLabel => Finished ? "Close ×" : Rewarded ? "Skip (no reward)" : $"Close in {MathF.Ceiling(Length - Elapsed):0}";
 
     /// <summary>Shown over a rewarded ad.</summary>
     public string RewardLabel => Finished ? "Reward earned!" : $"Reward in {MathF.Ceiling(Length - Elapsed):0} s";
