@@ -26,6 +26,7 @@ public static class GameSetup
         TrafficCatalog.Register(engine.Assets);
         GameScenes.Register(engine);
         engine.AddSystem(new HouseAds());
+        AdDestinations.AddTo(engine);
         // The economy's numbers are checked here, so a bad file stops the start.
         engine.AddSystem(new Wallet(Wallet.Load(engine.Assets)));
         engine.AddSystem(new DesktopPurchases());

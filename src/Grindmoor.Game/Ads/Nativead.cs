@@ -32,6 +32,12 @@ public sealed class Nativead : Component
         RequestNativeAd();
     }
 
+    /// <summary>The card was pressed: the player goes where the ad leads.</summary>
+    public void Clicked()
+    {
+        if (nativeAd is { } ad) AdDestinations.Of(Engine).Follow(ad.Opens);
+    }
+
     public void RequestNativeAd()
     {
         if (Engine.Ads is not { } ads) return;

@@ -49,7 +49,12 @@ public sealed partial class CrashTimeHandler
         counted = score;
     }
 
-    private string ExplosionsLeftText() => Texts.Of(Engine).Format("crash.explosions", ExplosionsAllowed - explosionnumber);
+    /// <summary>"3 Explosions", "1 Explosion", "0 Explosions".</summary>
+    private string ExplosionsLeftText()
+    {
+        int left = ExplosionsAllowed - explosionnumber;
+        return Texts.Of(Engine).Format(left == 1 ? "crash.explosion" : "crash.explosions", left);
+    }
 
     /// <summary>The dollar display's mark of an active multiplier, "" without one.</summary>
     private string FactorMark => DamageFactor > 1 ? "  ×" + DamageFactor.ToString(CultureInfo.InvariantCulture) : "";

@@ -31,15 +31,13 @@ public sealed partial class MenuHandler
         ChoosePartyMap(Array.Exists(PartyMaps, m => m.BuildIndex == map) ? map : PartyMaps.Length > 0 ? PartyMaps[0].BuildIndex : -1);
         if (PartyMessage is not null) PartyMessage.Value = "";
         // The party panel takes the map list's place, and gives it back when it closes.
-        UI?.Slide(UI.Play, UI.VEB);
-        UI?.Slide(PartyPanel, UI.VEM);
+        UI?.Panels?.Push(PartyPanel);
     }
 
     public void CloseParty()
     {
         Scene.GetSystem<UISystem>().Edit(null);
-        UI?.Slide(PartyPanel, UI.VEB);
-        UI?.Slide(UI.Play, UI.VEM);
+        UI?.Panels?.Remove(PartyPanel);
     }
 
     /// <summary>One player more or fewer, within 2 to 8.</summary>

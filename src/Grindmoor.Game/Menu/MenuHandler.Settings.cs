@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grindmoor.Game.Ads;
 using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Audio;
@@ -62,8 +63,32 @@ public sealed partial class MenuHandler
     public void linkredib(int i)
     {
         if ((uint)i > 8) return;
-        Engine.Links.Open(i < Links.Length ? Links[i] : null);
+        OpenLink(i < Links.Length ? Links[i] : "");
         if (i == StorePageLink && Wallet.GiveStorePageBonus()) Engine.Scenes.Load(Scenes.GameScenes.Menu);
+    }
+
+    /// <summary>Opens <paramref name="address"/> in the browser; one that cannot be opened is shown in a popup, to copy.</summary>
+    public void OpenLink(string address)
+    {
+        if (Engine.Links.Open(address)) return;
+        ShowPopup(address.Length == 0 ? Tr["link.none"] : Tr.Format("link.failed", address));
+    }
+
+    /// <summary>Takes the player where a house ad's button asked, once no ad is on screen: a map list, or a web address.</summary>
+    private void FollowAd()
+    {
+        if (Engine.GetSystem<Platform.Ads.HouseAds>()?.Showing is not null || Engine.GetSystem<AdDestinations>() is not { } ads) return;
+        if (ads.PendingList is int list && UI?.Play?.Transform.Find("Tab" + list.ToString(CultureInfo.InvariantCulture))?.GameObject.GetComponent<Button>() is { } tab)
+        {
+            ads.PendingList = null;
+            UI.SlideAnimation(0);
+            tab.Click();
+        }
+        if (ads.PendingAddress is { } address)
+        {
+            ads.PendingAddress = null;
+            OpenLink(address);
+        }
     }
 
     /// <summary>Fills the leaderboard overlay from the cloud service's boards and slides it in.</summary>
@@ -81,7 +106,7 @@ public sealed partial class MenuHandler
             row.Align = TextAlign.Left;
         }
         if (entries.Count == 0) UIFactory.CreateText(LeaderboardList, "Empty", Tr["leaderboard.empty"], new(0.5f, 1f), new(0, -24), new(520, 40), 26f);
-        UI.Slide(UI.Leaderboard, UI.VEM);
+        UI.Panels?.Push(UI.Leaderboard);
     }
 
     private void StatisticsTexts()

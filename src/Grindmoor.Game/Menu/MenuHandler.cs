@@ -77,5 +77,6 @@ public sealed partial class MenuHandler : Component
         GarageCameraStep();
         CountdownTexts();
         ResumeStep();
+        FollowAd();
     }
 }

@@ -14,6 +14,7 @@ public static partial class MenuRig
         var t = card.Transform;
         var native = controller.AddComponent<Nativead>();
         native.adnativepanel = card.GameObject;
+        card.GameObject.AddComponent<Button>().AddListener(native.Clicked);
         var icon = UIFactory.CreateRect(t, "adIcon", new(0f, 0.5f), new(70, 0), new(124, 76));
         native.adIcon = icon.GameObject.AddComponent<RawImage>();
         native.adheadline = UIFactory.CreateText(t, "adheadline", "", new(0f, 1f), new(282, -34), new(264, 52), 17f);

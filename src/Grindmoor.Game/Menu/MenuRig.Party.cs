@@ -16,6 +16,8 @@ public static partial class MenuRig
 
         var panel = Screen(canvas, "Party");
         menu.PartyPanel = panel;
+        ui.Party = panel;
+        panel.GetComponent<StackPanel>()!.Back = menu.CloseParty;
         var t = panel.Transform;
         Button(t, "Back", "menu.back", new(0f, 1f), new(96, -52), new(160, 60), UITheme.PanelLight, menu.CloseParty);
         TopHeading(t, "party.title");

@@ -11,6 +11,7 @@ public static partial class MenuRig
     private static void AddReplays(Transform canvas, MenuUI ui, MenuHandler menu)
     {
         var panel = Screen(canvas, "Replays");
+        ui.Replays = panel;
         var t = panel.Transform;
         Back(t, ui);
         TopHeading(t, "replays.title");

@@ -31,6 +31,7 @@ public static partial class MenuRig
         canvas.KeepsReferenceSize = true;
         var ui = canvas.GameObject.AddComponent<MenuUI>();
         ui.Canvas = canvas.Rect;
+        ui.Panels = canvas.GameObject.AddComponent<PanelStack>();
         ui.Source = music;
         ui.ButtonSound = scene.Engine.Assets.Load<AudioClip>(SoundResources.Effects + "/" + SoundBank.ClickSound);
 
@@ -60,16 +61,19 @@ public static partial class MenuRig
         AddPopup(t, ui, menu);
         AddPromotions(t, ui, menu);
         AddLeaderboard(t, ui, menu);
-        keys = ControlsPanel.Add(t, ui.buttonSound);
+        AddQuit(t, ui);
+        keys = ControlsPanel.Add(t, ui.Panels, ui.buttonSound);
         menu.SceneManagerS = LoadingPanel.Add(scene, canvas);
         yield return 1f;
     }
 
-    /// <summary>A full-screen rectangle that slides as one panel; it starts parked off screen.</summary>
-    private static GameObject Screen(Transform canvas, string name, bool backdrop = true)
+    /// <summary>A full-screen rectangle that slides as one panel of the stack; it starts parked off screen.</summary>
+    /// <param name="overlay">Lies over the panel under it (a dialog) instead of taking the screen from it.</param>
+    private static GameObject Screen(Transform canvas, string name, bool backdrop = true, bool overlay = false)
     {
         var rect = UIFactory.CreateFill(canvas, name);
         rect.Position = new Vector2(Canvas.ReferenceSize.X, 0f);
+        rect.GameObject.AddComponent(new StackPanel { Overlay = overlay });
         if (backdrop)
         {
             var shade = UIFactory.CreateFill(rect.Transform, "Backdrop").GameObject.AddComponent<Panel>();
@@ -115,6 +119,7 @@ public static partial class MenuRig
     {
         var panel = UIFactory.CreateFill(canvas, "Central");
         ui.Central = panel.GameObject;
+        var home = panel.GameObject.AddComponent<StackPanel>();
         var t = panel.Transform;
         var title = UIFactory.CreateText(t, "Title", Tr(t, "home.title"), new(0f, 1f), new(250, -150), new(460, 80), 62f);
         title.Bold = true;
@@ -123,12 +128,13 @@ public static partial class MenuRig
         var subtitle = Label(t, "Subtitle", "home.subtitle", new(0f, 1f), new(250, -200), new(460, 30), 20f);
         subtitle.Color = UITheme.TextMuted;
         subtitle.Bold = true;
-        Button(t, "PlayButton", "home.play", new(0f, 1f), new(230, -300), new(360, 96), UITheme.Accent, () => ui.SlideAnimation(0));
+        home.FirstFocus = Button(t, "PlayButton", "home.play", new(0f, 1f), new(230, -300), new(360, 96), UITheme.Accent, () => ui.SlideAnimation(0));
         Button(t, "GarageButton", "home.garage", new(0f, 1f), new(230, -410), new(360, 76), UITheme.Secondary, () => ui.SlideAnimation(1));
         Button(t, "ShopButton", "home.shop", new(0f, 1f), new(138, -506), new(176, 70), UITheme.PanelLight, () => ui.SlideAnimation(3));
         Button(t, "DailyButton", "home.daily", new(0f, 1f), new(322, -506), new(176, 70), UITheme.PanelLight, () => ui.SlideAnimation(7));
         Button(t, "StatsButton", "home.stats", new(0f, 1f), new(138, -592), new(176, 64), UITheme.PanelLight, () => ui.SlideAnimation(4));
         Button(t, "SettingsButton", "home.settings", new(0f, 1f), new(322, -592), new(176, 64), UITheme.PanelLight, () => ui.SlideAnimation(5));
+        Button(t, "QuitButton", "home.quit", new(1f, 0f), new(-100, 160), new(160, 56), UITheme.PanelLight, ui.OfferQuit);
         var version = Label(t, "Version", "", new(0f, 1f), new(250, -22), new(460, 24), 16f, TextAlign.Left);
         version.Value = "v" + GameVersion.Of(typeof(MenuRig).Assembly);
         version.Color = UITheme.TextMuted;
@@ -181,6 +187,7 @@ public static partial class MenuRig
     {
         var (adsScreen, ads) = Dialog(canvas, "popupads", new(620, 320));
         ui.popupads = adsScreen;
+        adsScreen.GetComponent<StackPanel>()!.Parking = ui.VEB + new Vector2(0.5f, 0f);
         Heading(ads, "promo.double.title", new(0.5f, 1f), new(0, -60), 40f).Color = UITheme.Accent;
         Label(ads, "Offer", "promo.double.offer", new(0.5f, 1f), new(0, -140), new(540, 90), 24f);
         Button(ads, "OpenShop", "promo.double.shop", new(0.5f, 0f), new(-120, 60), new(220, 66), UITheme.Accent, () => { ui.calladsExit(); ui.SlideAnimation(3); });
@@ -188,6 +195,7 @@ public static partial class MenuRig
 
         var (followScreen, follow) = Dialog(canvas, "popuptiktok", new(560, 300));
         ui.popuptiktok = followScreen;
+        followScreen.GetComponent<StackPanel>()!.Parking = ui.VEB + new Vector2(0.5f, 0f);
         Heading(follow, "promo.follow.title", new(0.5f, 1f), new(0, -56), 40f).Color = UITheme.Secondary;
         Label(follow, "Offer", "promo.follow.offer", new(0.5f, 1f), new(0, -130), new(500, 80), 24f);
         Button(follow, "Follow", "promo.follow.follow", new(0.5f, 0f), new(-110, 56), new(200, 66), UITheme.Secondary, () => { menu.linkredib(5); ui.calltiktokExit(); });
@@ -200,13 +208,25 @@ public static partial class MenuRig
         ui.Leaderboard = board;
         Heading(box, "leaderboard.title", new(0.5f, 1f), new(0, -50), 36f);
         menu.LeaderboardList = UIFactory.CreateRect(box, "Entries", new(0.5f, 1f), new(0, -300), new(560, 400)).Transform;
-        Button(box, "Close", "dialog.close", new(0.5f, 0f), new(0, 54), new(220, 64), UITheme.PanelLight, () => ui.Slide(board, ui.VEB));
+        Button(box, "Close", "dialog.close", new(0.5f, 0f), new(0, 54), new(220, 64), UITheme.PanelLight, () => ui.Panels?.Remove(board));
+    }
+
+    /// <summary>The confirmation before the game ends: Quit ends it, Cancel (or going back) stays.</summary>
+    private static void AddQuit(Transform canvas, MenuUI ui)
+    {
+        var (quit, box) = Dialog(canvas, "QuitPopup", new(560, 260));
+        ui.QuitPopup = quit;
+        Heading(box, "quit.title", new(0.5f, 1f), new(0, -70), 38f);
+        var cancel = Button(box, "Cancel", "popup.cancel", new(0.5f, 0f), new(-120, 64), new(200, 68), UITheme.PanelLight, () => ui.Panels?.Remove(quit));
+        Button(box, "Quit", "quit.quit", new(0.5f, 0f), new(120, 64), new(200, 68), UITheme.Danger, () => ui.Engine.Quit());
+        // Enter on a quit offered by Escape stays in the game.
+        quit.GetComponent<StackPanel>()!.FirstFocus = cancel;
     }
 
     /// <summary>A centred dialog over a dimmed screen; it starts parked off screen.</summary>
     private static (GameObject Screen, Transform Box) Dialog(Transform canvas, string name, Vector2 size)
     {
-        var screen = Screen(canvas, name, backdrop: false);
+        var screen = Screen(canvas, name, backdrop: false, overlay: true);
         var dim = UIFactory.CreateFill(screen.Transform, "Dim").GameObject.AddComponent<Panel>();
         dim.Color = Color.Black.WithAlpha(0.55f);
         dim.CornerRadius = 0f;

@@ -27,7 +27,8 @@ public sealed class ReplayList : Component
     /// <summary>The rows on show, one per file.</summary>
     public IReadOnlyList<SavedReplay> Shown { get; private set; } = [];
 
-    protected override void Start()
+    /// <summary>Opens the list when the menu comes back from a replay that was started from it.</summary>
+    public void OpenIfAsked()
     {
         if (SavedReplays.Of(Engine) is not { OpenListOnMenu: true } replays) return;
         replays.OpenListOnMenu = false;
@@ -38,11 +39,7 @@ public sealed class ReplayList : Component
     public void Open()
     {
         Refresh();
-        if (Ui is null || GameObject.GetComponent<UIRect>() is not { } rect) return;
-        Ui.Old = Ui.Current;
-        Ui.Current = rect;
-        Ui.Slide(Ui.Old?.GameObject, Ui.VEB);
-        Ui.Slide(GameObject, Ui.VEM);
+        Ui?.Open(GameObject);
     }
 
     public void Refresh()

@@ -17,6 +17,9 @@ namespace Grindmoor.Game.GameScene;
 public sealed partial class GameUiHandler
 {
     public UIRect? Canvas;
+
+    /// <summary>The pause, end, settings and controls panels, one over another.</summary>
+    public PanelStack? Panels;
     public GameObject? PauseMenu;
     public GameObject? SettingsMenu;
     public GameObject? Resumebutton;
@@ -62,7 +65,7 @@ public sealed partial class GameUiHandler
         BlackBehind?.SetActive(true);
         DragArea?.SetActive(false);
         FreezeSoon();
-        SlidePanel(PauseMenu, VEM, animspeed);
+        Panels?.Push(PauseMenu, animspeed);
     }
 
     public void ClickResume()
@@ -73,7 +76,7 @@ public sealed partial class GameUiHandler
         StopRoutine(freeze);
         Time.TimeScale = 1f;
         DragArea?.SetActive(true);
-        SlidePanel(PauseMenu, VEB, animspeed);
+        Panels?.Remove(PauseMenu, animspeed);
     }
 
     public void ClickFinish()
@@ -95,7 +98,7 @@ public sealed partial class GameUiHandler
             FinalScore.Value = tr.Say(gained);
         }
         EndLine = gained ?? result;
-        SlidePanel(PauseMenu, VEM, animspeed);
+        Panels?.Push(PauseMenu, animspeed);
         EnterPhase(RunPhase.Ended);
     }
 
@@ -121,14 +124,14 @@ public sealed partial class GameUiHandler
     {
         SettingsOpen = true;
         ad1?.SetActive(false);
-        SlidePanel(SettingsMenu, VEM, 0f);
+        Panels?.Push(SettingsMenu, 0f);
     }
 
     public void ClickSettingsExit()
     {
         SettingsOpen = false;
         ad1?.SetActive(true);
-        SlidePanel(SettingsMenu, VEB, 0f);
+        Panels?.Remove(SettingsMenu, 0f);
     }
 
     public void clicksound() => MusicSource()?.PlayOneShot(click);
@@ -154,16 +157,5 @@ public sealed partial class GameUiHandler
     {
         yield return new WaitForSeconds(0.5f);
         Time.TimeScale = 0f;
-    }
-
-    private void SlidePanel(GameObject? panel, Vector2 position, float seconds)
-    {
-        if (panel?.GetComponent<UIRect>() is { } rect) Slide(rect, position, seconds);
-    }
-
-    private void Slide(UIRect rect, Vector2 position, float seconds)
-    {
-        if (Canvas is null) return;
-        Scene.GetSystem<TweenRunner>().MoveOnCanvas(rect, Canvas, position, seconds).SetEase(CURE);
     }
 }

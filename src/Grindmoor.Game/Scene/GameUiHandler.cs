@@ -130,9 +130,10 @@ public sealed partial class GameUiHandler : Component
     public void SetGame()
     {
         SceneINT = Scene.BuildIndex;
-        if (Canvas is null) return;
-        if (PauseMenu?.GetComponent<UIRect>() is { } pause) Slide(pause, VEB, 0f);
-        if (SettingsMenu?.GetComponent<UIRect>() is { } settings) Slide(settings, VEB, 0f);
+        if (Panels is null) return;
+        (Panels.Canvas, Panels.Hidden, Panels.Shown, Panels.Ease) = (Canvas, VEB, VEM, CURE);
+        Panels.Park(PauseMenu);
+        Panels.Park(SettingsMenu);
     }
 
     public void startgame()

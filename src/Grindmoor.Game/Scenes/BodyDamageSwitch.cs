@@ -17,15 +17,14 @@ public sealed class BodyDamageSwitch : Component
     /// <summary>The switch button's caption.</summary>
     public Text? Caption;
 
-    protected override void Start() => Show();
-
     public void Toggle()
     {
         Engine.Prefs.SetInt(PrefKeys.Damages, Engine.Prefs.GetInt(PrefKeys.Damages) == 0 ? 1 : 0);
         Show();
     }
 
-    private void Show()
+    /// <summary>Shows the stored state; the settings panel calls it as it opens.</summary>
+    public void Show()
     {
         if (Caption is not null) Caption.Value = Texts.Of(Engine)[Engine.Prefs.GetInt(PrefKeys.Damages) == 0 ? Off : On];
     }

@@ -12,7 +12,7 @@ namespace Grindmoor.Game.Scenes;
 /// The controls panel: every action with its key and its gamepad button. Clicking one (or pressing Enter or A on
 /// it) waits for the new key or button, Escape or B cancels the wait; "Reset to defaults" brings back the usual
 /// keys. Below them the comfort settings: reduced flashes and shake, and the UI scale. Any panel opens it with
-/// <see cref="Open"/>; Escape or B closes it.
+/// <see cref="Open"/>, over it on the canvas's panel stack; going back (Escape, B) closes it.
 /// </summary>
 public sealed class ControlsPanel : Component
 {
@@ -21,43 +21,45 @@ public sealed class ControlsPanel : Component
 
     private readonly Dictionary<InputAction, (Text Key, Text Pad)> captions = new();
     private Action? click;
+    private PanelStack? stack;
     private Text? flashes, scale;
     private (InputAction Action, bool Pad)? waiting;
     private long waitFrom;
-    private long closedAt = -1;
+    private long stoppedAt = -1;
 
     /// <summary>Builds the panel, hidden, on top of <paramref name="canvas"/>; <paramref name="click"/> plays with every button.</summary>
-    public static ControlsPanel Add(Transform canvas, Action? click = null)
+    public static ControlsPanel Add(Transform canvas, PanelStack? stack, Action? click = null)
     {
         var root = UIFactory.CreatePanel(canvas, "ControlsPanel", new(0.5f), Vector2.Zero, PanelSize, UITheme.Panel.WithAlpha(1f));
         root.CornerRadius = 24f;
         root.GameObject.AddComponent<FocusScope>();
         var panel = root.GameObject.AddComponent<ControlsPanel>();
         panel.click = click;
+        panel.stack = stack;
         panel.Build(root.Transform);
+        // The wait for a key takes Escape for itself: the press that ends it closes nothing.
+        root.GameObject.AddComponent(new StackPanel { Overlay = true, Back = () => { if (panel.waiting is null && panel.stoppedAt != panel.Engine.Time.FrameCount) panel.Close(); } });
         root.GameObject.SetActive(false);
         return panel;
     }
 
-    public bool IsOpen => GameObject.ActiveSelf;
-
-    /// <summary>Escape and B belong to this panel this frame: it is open, or they have just closed it.</summary>
-    public bool HoldsBack => IsOpen || closedAt == Engine.Time.FrameCount;
+    public bool IsOpen => stack?.Contains(GameObject) ?? GameObject.ActiveSelf;
 
     /// <summary>The action waiting for its new key or button, if any.</summary>
     public InputAction? Waiting => waiting?.Action;
 
     public void Open()
     {
-        GameObject.SetActive(true);
+        if (stack is null) GameObject.SetActive(true);
+        stack?.Push(GameObject, 0f);
         Refresh();
     }
 
     public void Close()
     {
         StopWaiting();
-        GameObject.SetActive(false);
-        closedAt = Engine.Time.FrameCount;
+        if (stack is null) GameObject.SetActive(false);
+        stack?.Remove(GameObject, 0f);
     }
 
     /// <summary>Waits for the key (or, with <paramref name="pad"/>, the gamepad button) of <paramref name="action"/>.</summary>
@@ -74,11 +76,7 @@ public sealed class ControlsPanel : Component
     {
         var input = Engine.Input;
         FitCanvas();
-        if (waiting is not { } w)
-        {
-            if (input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.East)) Close();
-            return;
-        }
+        if (waiting is not { } w) return;
         if (Engine.Time.FrameCount <= waitFrom) return;
         if (input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.East))
         {
@@ -96,6 +94,7 @@ public sealed class ControlsPanel : Component
     {
         if (waiting is null) return;
         waiting = null;
+        stoppedAt = Engine.Time.FrameCount;
         if (Scene.FindSystem<UISystem>() is { } ui) ui.KeysHeld = false;
         Refresh();
     }

@@ -7,6 +7,7 @@ using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
 
@@ -38,18 +39,21 @@ public static class CrashTimeRig
         var explode = GameSceneRig.Button(ui, canvas, "Explosions", "", new(1f, 0f), new(-150, 80), new(240, 90), UITheme.Danger, crash.explodePlayer);
         explode.GetComponentInChildren<Text>()!.Value = Texts.Of(ui.Engine).Format("crash.explosions", 0);
         crash.Explosions = explode.GameObject;
+        KeyCap.Add(explode, InputAction.Explosion);
 
         // Children 0–3 push forward, back, right and left; child 4 shows the pushes left.
         var pushes = UIFactory.CreateRect(canvas, "Controllers", new(0f, 0f), new(160, 150), new(260, 260));
         (string Key, Vector2 At, int Direction)[] pads = [("crash.push.forward", new(0, 85), 0), ("crash.push.back", new(0, -85), 1), ("crash.push.right", new(85, 0), 2), ("crash.push.left", new(-85, 0), 3)];
+        InputAction[] pushKeys = [InputAction.PushForward, InputAction.PushBack, InputAction.PushRight, InputAction.PushLeft];
         foreach (var (key, at, direction) in pads)
-            GameSceneRig.Button(ui, pushes.Transform, "Push" + direction, key, new(0.5f), at, new(80, 80), UITheme.PanelLight, () => crash.controlCar(direction));
+            KeyCap.Add(GameSceneRig.Button(ui, pushes.Transform, "Push" + direction, key, new(0.5f), at, new(80, 80), UITheme.PanelLight, () => crash.controlCar(direction)), pushKeys[direction]);
         var left = UIFactory.CreateText(pushes.Transform, "PushesLeft", "0", new(0.5f), Vector2.Zero, new(80, 60), 34f);
         left.Bold = true;
         crash.Controllers = pushes.GameObject;
 
         var end = GameSceneRig.Button(ui, score.Transform, "EndReplay", "crash.end", new(1f, 0.5f), new(60, 0), new(90, 54), UITheme.PanelLight, crash.EndGame);
         crash.EndReplay = end.GameObject;
+        KeyCap.Add(end, InputAction.EndReplay);
 
         foreach (var o in new[] { crash.ScoreDisplay, crash.Explosions, crash.Controllers }) o.SetActive(false);
 

@@ -41,10 +41,13 @@ public static class GameSceneRig
 
         var canvas = driver.Canvas.Transform;
         ui.Canvas = driver.Canvas.Rect;
+        ui.Panels = driver.Canvas.GameObject.AddComponent<PanelStack>();
         ui.Controlbuttons = driver.Controls;
         ui.DragArea = driver.DragArea;
         mode.Underlay?.Invoke(ui, driver, map);
-        ui.PauseButton = Button(ui, canvas, "PauseButton", "hud.pause", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause).GameObject;
+        var pause = Button(ui, canvas, "PauseButton", "hud.pause", new(1f, 1f), new(-64, -56), new(76, 64), UITheme.PanelLight, ui.ClickPause);
+        KeyCap.Add(pause, InputAction.Pause);
+        ui.PauseButton = pause.GameObject;
         // The replay's controls belong to the scene's view: the backdrop dims them, and the panels cover them.
         CrashTimeRig.Add(scene, crash, ui, driver);
         var backdrop = UIFactory.CreatePanel(canvas, "BlackBehind", new(0.5f), Vector2.Zero, Vector2.Zero, UITheme.Backdrop);
@@ -60,7 +63,7 @@ public static class GameSceneRig
         if (mode.RecordsReplays) SaveReplayButton.Add(ui);
         AddSettingsMenu(ui, canvas);
         // Over the settings panel, which opens it.
-        var controls = ControlsPanel.Add(canvas, ui.clicksound);
+        var controls = ControlsPanel.Add(canvas, ui.Panels, ui.clicksound);
         Button(ui, ui.SettingsMenu!.Transform, "Controls", "ingame.controls", new(0.5f, 0f), new(-140, 54), new(260, 62), UITheme.PanelLight, controls.Open);
         controller.AddComponent(new GameUiKeys { Ui = ui, Controls = controls });
         if (map.BuildIndex == MapFile.TutorialIndex) TutorialRig.Add(ui);
@@ -108,6 +111,7 @@ public static class GameSceneRig
         adText.Color = UITheme.TextMuted;
         ui.ad1 = ad.GameObject;
         ui.PauseMenu = panel.GameObject;
+        panel.GameObject.AddComponent(new StackPanel { Overlay = true, FirstFocus = ui.Resumebutton?.GetComponent<Button>() });
     }
 
     private static void AddSettingsMenu(GameUiHandler ui, Transform canvas)
@@ -144,6 +148,9 @@ public static class GameSceneRig
         camera.Caption = Button(ui, t, "ReplayCamera", ReplayCameraSwitch.Classic, new(0.5f, 1f), new(130, -436), new(190, 58), UITheme.PanelLight, camera.Toggle).GetComponentInChildren<Text>();
         Button(ui, t, "Done", "ingame.done", new(0.5f, 0f), new(140, 54), new(260, 62), UITheme.Accent, ui.ClickSettingsExit);
         ui.SettingsMenu = panel.GameObject;
+        var stacked = panel.GameObject.AddComponent(new StackPanel { Overlay = true });
+        stacked.Entering += damage.Show;
+        stacked.Entering += camera.Show;
     }
 
     private static Panel Panel(Transform canvas, string name, Vector2 size, Vector2 position)

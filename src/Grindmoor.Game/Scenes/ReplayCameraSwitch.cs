@@ -15,8 +15,6 @@ public sealed class ReplayCameraSwitch : Component
     /// <summary>The switch button's caption.</summary>
     public Text? Caption;
 
-    protected override void Start() => Show();
-
     public void Toggle()
     {
         Choose(Scene, Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1 ? 0 : 1);
@@ -30,7 +28,8 @@ public sealed class ReplayCameraSwitch : Component
         if (scene.FindObjectOfType<CrashTimeHandler>(includeInactive: true) is { } crash) crash.UsesDirector = camera == 1;
     }
 
-    private void Show()
+    /// <summary>Shows the stored state; the settings panel calls it as it opens.</summary>
+    public void Show()
     {
         if (Caption is not null) Caption.Value = Texts.Of(Engine)[Engine.Prefs.GetInt(PrefKeys.ReplayCamera) == 1 ? Director : Classic];
     }

@@ -40,7 +40,9 @@ public sealed class SceneManagerUI : Component
 
     protected override void Start()
     {
-        Canvas = Scene.FindWithTag("MainCanvas")?.GetComponent<UIRect>();
+        // The panel slides on the canvas it lies on: the main canvas is smaller in canvas units above 100 % UI
+        // scale, and a place off its right edge would leave the picture over the loader canvas's right part.
+        Canvas = LoadingScreen?.GetComponentInParent<Canvas>()?.Rect ?? Scene.FindWithTag("MainCanvas")?.GetComponent<UIRect>();
         if (!Engine.Prefs.HasKey(PrefKeys.LoadingPicture)) Engine.Prefs.SetInt(PrefKeys.LoadingPicture, 10);
         GetIMG(Engine.Prefs.GetInt(PrefKeys.LoadingPicture));
         Engine.Prefs.SetInt(PrefKeys.LoadingPicture, Random.IntExclusive(1, 16));
@@ -106,9 +108,13 @@ public sealed class SceneManagerUI : Component
         if (!Loading) Slide(VEB);
     }
 
+    /// <summary>Slides the panel; once out of view it is not drawn.</summary>
     private void Slide(Vector2 position)
     {
         if (Canvas is null || LoadingScreen?.GetComponent<UIRect>() is not { } rect) return;
-        Scene.GetSystem<TweenRunner>().MoveOnCanvas(rect, Canvas, position, animspeed).SetEase(CURE);
+        bool away = position.X >= VEB.X;
+        if (!away) LoadingScreen.SetActive(true);
+        var tween = Scene.GetSystem<TweenRunner>().MoveOnCanvas(rect, Canvas, position, animspeed).SetEase(CURE);
+        if (away) tween.OnComplete(() => LoadingScreen.SetActive(false));
     }
 }

@@ -28,6 +28,8 @@ public static class TutorialRig
 
         var pages = UIFactory.CreatePanel(canvas, "tutomenu", new(0.5f), Vector2.Zero, new(760, 420));
         pages.CornerRadius = 24f;
+        // The keys and the pad work the page button, as on the start panel after it.
+        pages.GameObject.AddComponent<FocusScope>();
         var t = pages.Transform;
         tutorial.Title = UIFactory.CreateText(t, "Title", "", new(0.5f, 1f), new(0, -60), new(680, 60), 40f);
         tutorial.Title.Bold = true;

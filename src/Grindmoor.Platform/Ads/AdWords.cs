@@ -7,5 +7,5 @@ namespace Grindmoor.Platform.Ads;
 public sealed record AdWords(string Close, string Skip, string CloseIn, string Earned, string RewardIn, string Mark)
 {
     /// <summary>Until the game gives its own.</summary>
-    public static readonly AdWords English = new("Close ✕", "Skip (no reward)", "Close in {0}", "Reward earned!", "Reward in {0} s", "Ad");
+    public static readonly AdWords English = new("Close ×", "Skip (no reward)", "Close in {0}", "Reward earned!", "Reward in {0} s", "Ad");
 }

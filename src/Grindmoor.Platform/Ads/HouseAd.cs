@@ -9,4 +9,7 @@ public sealed class HouseAd
     public string Headline { get; set; } = "";
 
     public string CallToAction { get; set; } = "";
+
+    /// <summary>Where the call to action leads, as the game names it (a place in the game, or a web address); empty: nowhere.</summary>
+    public string Opens { get; set; } = "";
 }

@@ -40,6 +40,9 @@ public sealed class HouseAds : EngineSystem, IAdsProvider
     /// <summary>The overlay's words for the ads shown from now on.</summary>
     public AdWords Words { get; set; } = AdWords.English;
 
+    /// <summary>Raised on the frame loop when the player presses the call to action of the ad on screen; the ad closes if it may.</summary>
+    public event Action<HouseAd>? Acted;
+
     public void Initialize(Action done) => OffLoop(done, TimeSpan.Zero);
 
     public IFullScreenAd CreateRewarded(string unitId) => new FullScreenAd(this, unitId, rewarded: true);
@@ -129,6 +132,11 @@ public sealed class HouseAds : EngineSystem, IAdsProvider
             if (input.WasPressed(Key.Escape) || input.WasPressed(GamepadButton.East)
                 || (input.WasPressed(MouseButton.Left) && AdLayout.Inside(layout.CloseButton, input.MousePosition)))
                 Close();
+            else if (input.WasPressed(MouseButton.Left) && AdLayout.Inside(layout.ActionButton, input.MousePosition))
+            {
+                Acted?.Invoke(screen.Ad);
+                Close();
+            }
         }
         else if (holdInput)
         {

@@ -4,7 +4,7 @@ using Grindmoor.Platform.Rendering;
 namespace Grindmoor.Platform.Ads;
 
 /// <summary>A loaded native ad: its assets, and the UI objects registered as its clickable parts.</summary>
-public sealed class NativeAd(Texture icon, string headline, string callToAction)
+public sealed class NativeAd(Texture icon, string headline, string callToAction, string opens)
 {
     private readonly List<GameObject> registered = new();
 
@@ -13,6 +13,9 @@ public sealed class NativeAd(Texture icon, string headline, string callToAction)
     public string Headline { get; } = headline;
 
     public string CallToAction { get; } = callToAction;
+
+    /// <summary>Where the call to action leads (<see cref="HouseAd.Opens"/>).</summary>
+    public string Opens { get; } = opens;
 
     public IReadOnlyList<GameObject> Registered => registered;
 

@@ -14,7 +14,7 @@ internal sealed class NativeAdLoader(HouseAds provider, string unitId) : INative
         provider.OffLoop(() =>
         {
             if (ad is null || icon is null) FailedToLoad?.Invoke(failure);
-            else Loaded?.Invoke(new NativeAd(icon, ad.Headline, ad.CallToAction));
+            else Loaded?.Invoke(new NativeAd(icon, ad.Headline, ad.CallToAction, ad.Opens));
         }, HouseAds.LoadTime);
     }
 }

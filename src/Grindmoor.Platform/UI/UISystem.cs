@@ -16,6 +16,7 @@ public sealed class UISystem : SceneSystem
     public const float DragThreshold = 10f;
 
     private readonly List<Canvas> canvases = new();
+    private readonly List<PanelStack> stacks = new();
     private readonly List<UIItem> items = new();
     private long lastInputFrame = -1;
     private Button? hovered;
@@ -48,6 +49,10 @@ public sealed class UISystem : SceneSystem
 
     internal IReadOnlyList<UIItem> Items => items;
 
+    /// <summary>The rectangles of the last layout that show on their canvas, in drawing order, with where they lie.</summary>
+    public IEnumerable<(UIRect Rect, UIBox Box)> Drawn =>
+        items.Where(i => i.IsVisible && i.Box.Intersect(i.Canvas.RootLayout.Box) is { Size: { X: > 0, Y: > 0 } }).Select(i => (i.Rect, i.Box));
+
     /// <summary>
     /// The last laid-out item that hides everything drawn before it, or -1: an opaque square-cornered panel over
     /// its whole canvas, such as the loading panel in place. Nothing under it need be drawn.
@@ -73,6 +78,31 @@ public sealed class UISystem : SceneSystem
     public void GiveArrowKeysTo(Component user) => arrowKeyUsers.Add(user);
 
     internal void Add(Canvas canvas) => canvases.Add(canvas);
+
+    internal void Add(PanelStack stack) => stacks.Add(stack);
+
+    internal void Remove(PanelStack stack) => stacks.Remove(stack);
+
+    /// <summary>The scene's panel stack that has the keys (the first active one), if any.</summary>
+    public PanelStack? Stack => stacks.FirstOrDefault(s => s.IsActiveAndEnabled);
+
+    /// <summary>
+    /// Gives the keyboard focus to the button <paramref name="panel"/> names, else to its first one other than a
+    /// "Back" (going back has its keys), so Enter works at once.
+    /// </summary>
+    public void FocusFirst(StackPanel panel)
+    {
+        if (panel.FirstFocus is { } chosen && Live(chosen) is not null)
+        {
+            Focus(chosen);
+            return;
+        }
+        var buttons = panel.GameObject.GetComponentsInChildren<Button>().Where(b => Live(b) is not null).ToList();
+        Focus(buttons.FirstOrDefault(b => b.GameObject.Name != "Back") ?? buttons.FirstOrDefault());
+    }
+
+    /// <summary>Gives the keyboard focus to <paramref name="button"/> (a panel that is no stack's shows it).</summary>
+    public void FocusOn(Button button) => Focus(button);
 
     internal void Remove(Canvas canvas) => canvases.Remove(canvas);
 
@@ -220,6 +250,13 @@ public sealed class UISystem : SceneSystem
             TypeInto(Editing, input);
             return;
         }
+        // A panel comes on screen with a focused button, so Enter works at once.
+        if (Focused is null && Reachable() is [var first, ..]) Focus(first.Button);
+        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Backspace) || input.WasPressed(GamepadButton.East))
+        {
+            Stack?.Back();
+            return;
+        }
         bool back = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
         arrowKeyUsers.RemoveAll(u => u.IsDestroyed);
         bool arrowsFree = !arrowKeyUsers.Exists(u => u.IsActiveAndEnabled);
@@ -280,10 +317,12 @@ public sealed class UISystem : SceneSystem
         return list;
     }
 
-    /// <summary>The last-drawn focus scope whose centre is on its canvas; <paramref name="scoped"/> tells whether any scope is laid out.</summary>
+    /// <summary>The top panel of the stack, else the last-drawn focus scope whose centre is on its canvas; <paramref name="scoped"/> tells whether the scene has a stack or any scope is laid out.</summary>
     private Transform? TopScope(out bool scoped)
     {
-        scoped = false;
+        // With a panel stack the keys belong to its top panel; with none on it, to a focus scope on screen (a start panel) or to nothing.
+        scoped = Stack is not null;
+        if (Stack?.Top is { } top) return top.Transform;
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
@@ -356,6 +395,7 @@ public sealed class UISystem : SceneSystem
     protected internal override void Unload()
     {
         canvases.Clear();
+        stacks.Clear();
         arrowKeyUsers.Clear();
         Editing = null;
         items.Clear();

@@ -32,5 +32,8 @@ public sealed class VehicleInputSettings : EngineSystem
 
     public InputDevice Device { get; set; }
 
+    /// <summary>The mouse or a touch has been pressed since the game started: the on-screen controls show from then on.</summary>
+    public bool PointerUsed { get; set; }
+
     public static VehicleInputSettings Of(Engine engine) => engine.GetSystem<VehicleInputSettings>() ?? engine.AddSystem(new VehicleInputSettings());
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Platform.Input;
 using Grindmoor.Platform.UI;
@@ -37,12 +38,32 @@ public class DashboardDrivingTests
     }
 
     [Fact]
+    public void TheOnScreenPedalsShowOnlyOnceTheMouseIsPressed()
+    {
+        using var game = new GameSceneHost();
+        game.Start(0);
+        game.PressStartWhenReady();
+        game.Host.StepFrames(2);
+        Assert.Equal(InputDevice.OnScreen, VehicleInputSettings.Of(game.Host.Engine).Device);
+        Assert.Null(game.Host.Scene.Find("Gas"));
+        game.Host.Input.Tap(Key.Up);
+        game.Host.StepFrames(2);
+        Assert.Null(game.Host.Scene.Find("Gas"));
+        game.Host.Input.Click(Vector2.Zero);
+        game.Host.StepFrames(3);
+        Assert.NotNull(game.Host.Scene.Find("Gas"));
+        Assert.NotNull(game.Host.Scene.Find("Brake"));
+    }
+
+    [Fact]
     public void TheOnScreenWheelTurnsWithTheKeysAndTheStick()
     {
         using var game = new GameSceneHost();
         game.Start(0);
         game.PressStartWhenReady();
         game.Ui.SetControl((int)SteeringMode.Wheel);
+        // A player who has used the mouse: the on-screen controls show.
+        game.Host.Input.Click(Vector2.Zero);
         game.Host.StepFrames(2);
         var wheel = game.Host.Scene.Find("SteeringWheel")!.Transform.Find("Knob")!.GameObject.GetComponent<UIRect>()!;
         Assert.True(Turn(wheel) < 1f);

@@ -137,8 +137,9 @@ public class DesktopHabitsTests
         Click(panel.GameObject, "KeyThrottle");
         Assert.Equal(InputAction.Throttle, panel.Waiting);
         Assert.Equal(English.Of("controls.press"), Caption(panel, "KeyThrottle"));
+        var focused = game.Host.Scene.GetSystem<UISystem>().Focused;
         Tap(game, Key.Down);
-        Assert.Null(game.Host.Scene.GetSystem<UISystem>().Focused);
+        Assert.Same(focused, game.Host.Scene.GetSystem<UISystem>().Focused);
         Assert.Equal(Key.Down, bindings.KeyOf(InputAction.Throttle));
         Click(panel.GameObject, "KeyThrottle");
         Tap(game, Key.D);

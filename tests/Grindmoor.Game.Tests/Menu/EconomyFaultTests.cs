@@ -152,6 +152,7 @@ public sealed class EconomyFaultTests : IDisposable
         game.Open();
         game.Host.Store.SetInt(PrefKeys.Coins, 0);
         game.Host.Store.SetInt(PrefKeys.Diamonds, 0);
+        game.UI.SlideAnimation(3);
         var button = game.Host.Scene.Find(pack)!.GetComponent<Button>()!;
         button.Click();
         game.Host.StepFrames(2);

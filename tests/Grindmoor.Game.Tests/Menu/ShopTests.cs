@@ -1,3 +1,4 @@
+using Grindmoor.Platform.Core;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Ads;
 using Grindmoor.Platform.Input;
@@ -8,9 +9,16 @@ namespace Grindmoor.Game.Tests.Menu;
 /// <summary>The shop on the desktop: every pack states its price on its button and is given only once that is paid.</summary>
 public sealed class ShopTests
 {
-    private static Button Pack(MenuHost game, string id) => game.Host.Scene.Find(id)!.GetComponent<Button>()!;
+    private static Button Pack(MenuHost game, string id) => Card(game, id).GetComponent<Button>()!;
 
-    private static string Price(MenuHost game, string id) => game.Host.Scene.Find(id)!.Transform.Find("Price")!.GameObject.GetComponent<Text>()!.Value;
+    private static string Price(MenuHost game, string id) => Card(game, id).Transform.Find("Price")!.GameObject.GetComponent<Text>()!.Value;
+
+    /// <summary>A pack's card, with the shop open as a player has it.</summary>
+    private static GameObject Card(MenuHost game, string id)
+    {
+        game.UI.SlideAnimation(3);
+        return game.Host.Scene.Find(id)!;
+    }
 
     private static (int Coins, int Diamonds) Money(MenuHost game) => (game.Host.Store.GetInt(PrefKeys.Coins), game.Host.Store.GetInt(PrefKeys.Diamonds));
 
@@ -60,7 +68,7 @@ public sealed class ShopTests
         using var game = new MenuHost();
         var menu = game.Open();
         Assert.Equal("32500 coins", Price(game, "AmazingDeal"));
-        Assert.Equal("15 diamonds + 15550 coins", game.Host.Scene.Find("AmazingDeal")!.Transform.Find("Line")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("15 diamonds + 15550 coins", Card(game, "AmazingDeal").Transform.Find("Line")!.GameObject.GetComponent<Text>()!.Value);
         game.SetMoney(32499, 0);
         Pack(game, "AmazingDeal").Click();
         Assert.Equal(English.Of("shop.refused.coins"), menu.PopupText!.Value);

@@ -12,6 +12,30 @@ namespace Grindmoor.Game.Tests.Menu;
 public sealed class TutorialTests
 {
     [Fact]
+    public void EnterAloneTurnsThePagesAndStartsTheRun()
+    {
+        ClassWideValues.Reset();
+        using var host = new HeadlessHost(GameSetup.Configure);
+        host.Load(MapFile.TutorialIndex);
+        var tutorial = host.Scene.FindObjectOfType<TutorialHandler>()!;
+        var ui = host.Scene.FindObjectOfType<GameUiHandler>()!;
+        // The loading panel slides away first; until then nothing can be pressed.
+        Assert.True(host.StepUntil(() => !ui.SceneManagerS!.LoadingScreen!.ActiveSelf, 5f));
+        for (int press = 0; press < 4; press++)
+        {
+            host.Input.Tap(Platform.Input.Key.Enter);
+            host.StepFrames(2);
+        }
+        Assert.False(tutorial.tutomenu!.ActiveSelf);
+        Assert.True(host.StepUntil(() => ui.canstart, 5f));
+        host.StepFrames(2);
+        Assert.Equal("StartButton", host.Scene.GetSystem<UISystem>().Focused?.GameObject.Name);
+        host.Input.Tap(Platform.Input.Key.Enter);
+        host.StepFrames(2);
+        Assert.False(ui.Startpannel!.ActiveSelf);
+    }
+
+    [Fact]
     public void FourPagesHoldThePlayBackThenTheStartPanelAndPauseButtonReturn()
     {
         ClassWideValues.Reset();

@@ -100,7 +100,7 @@ public class PartyMenuTests
         game.Host.Store.SetString(PartyNames.NamesKey, string.Join('\n', Enumerable.Range(1, 12).Select(i => "Name that is far too long " + i)));
         Assert.Equal(8, PartyNames.Load(game.Host.Store).Length);
         Assert.All(PartyNames.Load(game.Host.Store), n => Assert.Equal(PartyNames.MaxLength, n.Length));
-        Assert.True(menu.PartyButton!.ActiveInHierarchy);
+        Assert.True(menu.PartyButton!.ActiveSelf);
         menu.CreateMaps(1);
         Assert.False(menu.PartyButton.ActiveSelf);
         menu.CreateMaps(0);

@@ -25,7 +25,7 @@ public sealed class SavedReplayFileTests : IDisposable
         var host = new HeadlessHost(GameSetup.Configure, storePath: Path.Combine(folder, "prefs.db"));
         host.Load(GameScenes.Menu);
         host.StepFrames(2);
-        list = host.Scene.FindObjectOfType<ReplayList>()!;
+        list = host.Scene.FindObjectOfType<ReplayList>(includeInactive: true)!;
         list.Open();
         return host;
     }
@@ -107,7 +107,7 @@ public sealed class SavedReplayFileTests : IDisposable
             var bar = host.Scene.FindObjectOfType<ReplayViewerBar>()!;
             Assert.Equal(warned ? English.Of(ReplayViewerBar.OtherVersion) : "", bar.Warning!.Value);
             saved.Back();
-            Assert.True(host.StepUntil(() => host.Scene.FindObjectOfType<ReplayList>() is { } l && (list = l).Shown.Count == 3, 30f), "the list did not come back");
+            Assert.True(host.StepUntil(() => host.Scene.FindObjectOfType<ReplayList>(includeInactive: true) is { } l && (list = l).Shown.Count == 3, 30f), "the list did not come back");
         }
     }
 

@@ -59,7 +59,7 @@ public sealed class SavedReplayTests : IDisposable
         save.Button!.Click();
         Assert.Single(Directory.GetFiles(StorePaths.Replays(host.Store.Path), "*" + SavedReplays.Extension));
         host.Scene.FindObjectOfType<GameUiHandler>()!.ClickMenu();
-        Assert.True(host.StepUntil(() => host.Scene.FindObjectOfType<ReplayList>() is not null, 30f), "the menu did not open");
+        Assert.True(host.StepUntil(() => host.Scene.FindObjectOfType<ReplayList>(includeInactive: true) is not null, 30f), "the menu did not open");
         host.StepFrames(2);
         return recorded;
     }
@@ -75,7 +75,7 @@ public sealed class SavedReplayTests : IDisposable
     /// <summary>As <see cref="PlayFromTheList"/>, on a machine that draws a frame every <paramref name="drawnFrame"/> seconds; also the frames it drew.</summary>
     private static (int Played, int Drawn) PlayFromTheListDrawn(HeadlessHost host, (string Dollars, string Display, string Coins) recorded, bool otherCamera, float drawnFrame)
     {
-        var list = host.Scene.FindObjectOfType<ReplayList>()!;
+        var list = host.Scene.FindObjectOfType<ReplayList>(includeInactive: true)!;
         var store = Progress(host);
         list.Open();
         var entry = Assert.Single(list.Shown);
@@ -99,7 +99,7 @@ public sealed class SavedReplayTests : IDisposable
 
         replays.Back();
         host.StepFrames(3);
-        Assert.NotNull(host.Scene.FindObjectOfType<ReplayList>());
+        Assert.NotNull(host.Scene.FindObjectOfType<ReplayList>(includeInactive: true));
         Assert.False(host.Store.InSandbox);
         // The replay paid no coins and changed no progress.
         Assert.Equal(store, Progress(host));

@@ -155,6 +155,7 @@ public class CarDamageTests
         Assert.Equal(before, shared.GetVertices());
 
         // The settings panel's switch writes the entry the next car reads.
+        game.Ui.ClickSettings();
         var button = game.Host.Scene.Find("BodyDamage")!.GetComponent<Button>()!;
         var caption = button.GetComponentInChildren<Text>()!;
         Assert.Equal(English.Of(BodyDamageSwitch.On), caption.Value);

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Platform.Vehicles.Dashboard;
 
 /// <summary>
 /// The on-screen driving controls on the canvas: gas and brake pedals, and left/right buttons or a steering
-/// wheel by the steering mode (tilt needs no control). They show only while the device is the on-screen one.
-/// Work with the mouse as with touches.
+/// wheel by the steering mode (tilt needs no control). They show only while the device is the on-screen one, and
+/// on the desktop only once the mouse or a touch has been pressed: a player on the keys never sees them. Work with
+/// the mouse as with touches.
 /// </summary>
 public sealed class MobileButtons : Component
 {
@@ -35,7 +37,8 @@ public sealed class MobileButtons : Component
     {
         var settings = VehicleInputSettings.Of(Engine);
         if (settings.Steering != builtFor) Build(settings.Steering);
-        root!.SetActive(settings.Device == InputDevice.OnScreen);
+        if (Engine.Input.WasPressed(MouseButton.Left)) settings.PointerUsed = true;
+        root!.SetActive(settings.Device == InputDevice.OnScreen && settings.PointerUsed);
         Steer = settings.Steering switch
         {
             SteeringMode.Buttons => (right is { IsPressed: true } ? 1f : 0f) - (left is { IsPressed: true } ? 1f : 0f),
