@@ -21,6 +21,15 @@ public sealed class LanguageChoiceTests : IDisposable
 
     private static string Caption(MenuHost game, string button) => game.Host.Scene.Find(button)!.GetComponentInChildren<Text>()!.Value;
 
+    /// <summary>Opens Settings and presses the button of <paramref name="language"/>.</summary>
+    private static void Choose(MenuHost game, string language)
+    {
+        game.UI.SlideAnimation(5);
+        game.Host.StepSeconds(1f);
+        game.Host.Scene.Find("Language" + language)!.GetComponent<Button>()!.Click();
+        game.Host.StepFrames(3);
+    }
+
     [Fact]
     public void TheLanguageChosenInSettingsIsShownStoredAndKeptAfterARestart()
     {
@@ -30,11 +39,10 @@ public sealed class LanguageChoiceTests : IDisposable
         {
             var before = game.Open();
             Assert.Equal(English.Of("home.play"), Caption(game, "PlayButton"));
-            game.Host.Scene.Find("Languagefr")!.GetComponent<Button>()!.Click();
-            game.Host.StepFrames(3);
+            Choose(game, "fr");
             Assert.NotSame(before, game.Menu);
             Assert.Equal(fr.Find("home.play"), Caption(game, "PlayButton"));
-            Assert.Equal(fr.Find("settings.language"), game.Host.Scene.Find("LanguageCaption")!.GetComponent<Text>()!.Value);
+            Assert.Equal(fr.Find("settings.language"), game.UI.Settings!.Transform.Find("LanguageCaption")!.GameObject.GetComponent<Text>()!.Value);
             Assert.Equal("fr", game.Host.Store.GetString(PrefKeys.Language));
             Assert.Equal((true, false, false), (LocaleManager.frFR, LocaleManager.enUS, LocaleManager.deDE));
         }
@@ -47,8 +55,7 @@ public sealed class LanguageChoiceTests : IDisposable
             Assert.Equal(fr.Find("ad.close"), game.Host.Engine.GetSystem<HouseAds>()!.Words.Close);
             Assert.True(LocaleManager.frFR);
             // Back to English: the English table's own words again.
-            game.Host.Scene.Find("Languageen")!.GetComponent<Button>()!.Click();
-            game.Host.StepFrames(3);
+            Choose(game, "en");
             Assert.Equal(English.Of("home.play"), Caption(game, "PlayButton"));
             Assert.Equal("en", game.Host.Store.GetString(PrefKeys.Language));
         }
