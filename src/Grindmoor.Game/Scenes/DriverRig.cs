@@ -1,5 +1,7 @@
+using Grindmoor.Game.Locales;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Input;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
 using Grindmoor.Platform.Vehicles;
@@ -29,16 +31,24 @@ public static class DriverRig
         drag.BorderWidth = 0f;
         drag.GameObject.AddComponent<CameraDragArea>();
         var controls = UIFactory.CreateFill(canvas.Transform, "Controlbuttons").GameObject;
-        controls.AddComponent<MobileButtons>();
+        var tr = Texts.Of(scene.Engine);
+        controls.AddComponent(new MobileButtons { GasCaption = tr["hud.gas"], BrakeCaption = tr["hud.brake"] });
         controls.AddComponent<DashboardInputReader>();
         var ui = canvas.GameObject;
         ui.AddComponent<DashboardDisplay>();
-        ui.AddComponent<DashboardButtons>();
-        ui.AddComponent<DemoPanel>();
+        ui.AddComponent(new DashboardButtons { ViewCaption = tr["hud.view"] });
+        ui.AddComponent(new DemoPanel { Text = Hint(scene.Engine) });
         drag.GameObject.SetActive(false);
         controls.SetActive(false);
         return new DriverUi(canvas, controls, drag.GameObject);
     }
+
+    /// <summary>"W A S D or the arrows to drive  ·  Space to brake  ·  C to change view", with the bound keys.</summary>
+    private static string Hint(Engine engine) => Texts.Of(engine).Format("hud.hint", KeysOf(engine, InputAction.CameraView));
+
+    /// <summary>The names of the keys bound to drive (forward, left, back, right, handbrake) and then to <paramref name="more"/>, for the hints to fill in.</summary>
+    public static object[] KeysOf(Engine engine, params InputAction[] more) =>
+        [.. new[] { InputAction.Throttle, InputAction.SteerLeft, InputAction.Brake, InputAction.SteerRight, InputAction.Handbrake }.Concat(more).Select(a => InputNames.Of(engine.Bindings.KeyOf(a)))];
 
     /// <summary>The building hiders on the camera: the ray ahead of it and the volume round it, both measured on the buildings' boxes, away from the physics.</summary>
     private static void AddBuildingHiders(GameObject cam)

@@ -185,10 +185,5 @@ public static class GameSceneRig
     }
 
     /// <summary>"W A S D or the arrows to drive, Space to brake", with the keys as bound.</summary>
-    private static string DrivingHint(Engine engine)
-    {
-        var b = engine.Bindings;
-        string Key(InputAction action) => InputNames.Of(b.KeyOf(action));
-        return Texts.Of(engine).Format("start.hint", Key(InputAction.Throttle), Key(InputAction.SteerLeft), Key(InputAction.Brake), Key(InputAction.SteerRight), Key(InputAction.Handbrake));
-    }
+    private static string DrivingHint(Engine engine) => Texts.Of(engine).Format("start.hint", DriverRig.KeysOf(engine));
 }

@@ -1,30 +1,8 @@
 namespace Grindmoor.Platform.Input;
 
-/// <summary>The names the player reads for actions, keys and gamepad buttons.</summary>
+/// <summary>The names the player reads for keys and gamepad buttons (the actions' names are the game's texts).</summary>
 public static class InputNames
 {
-    public static string Of(InputAction action) => action switch
-    {
-        InputAction.Throttle => "Throttle",
-        InputAction.Brake => "Brake / reverse",
-        InputAction.SteerLeft => "Steer left",
-        InputAction.SteerRight => "Steer right",
-        InputAction.Handbrake => "Handbrake",
-        InputAction.CameraView => "Camera view",
-        InputAction.LookBack => "Look back",
-        InputAction.Explosion => "Explosion",
-        InputAction.PushForward => "Push forward",
-        InputAction.PushBack => "Push back",
-        InputAction.PushLeft => "Push left",
-        InputAction.PushRight => "Push right",
-        InputAction.EndReplay => "End replay",
-        _ => "Pause",
-    };
-
-    /// <summary>The driving keys as bound, in the order players know them: "W A S D or the arrows to drive".</summary>
-    public static string DrivingKeys(InputBindings b) =>
-        $"{Of(b.KeyOf(InputAction.Throttle))} {Of(b.KeyOf(InputAction.SteerLeft))} {Of(b.KeyOf(InputAction.Brake))} {Of(b.KeyOf(InputAction.SteerRight))} or the arrows to drive";
-
     public static string Of(Key key) => key switch
     {
         >= Key.D0 and <= Key.D9 => ((int)(key - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),

@@ -11,6 +11,9 @@ namespace Grindmoor.Platform.Vehicles.Dashboard;
 /// </summary>
 public sealed class DashboardButtons : Component
 {
+    /// <summary>The camera button's caption, in the game's words.</summary>
+    public string ViewCaption = "";
+
     private Button? camera;
     private FollowCamera? follow;
 
@@ -19,7 +22,7 @@ public sealed class DashboardButtons : Component
 
     protected internal override void Start()
     {
-        camera = UIFactory.CreateButton(Transform, "CameraButton", "VIEW", new(1f, 1f), new(-200, -50), new(110, 54), UITheme.PanelLight);
+        camera = UIFactory.CreateButton(Transform, "CameraButton", ViewCaption, new(1f, 1f), new(-200, -50), new(110, 54), UITheme.PanelLight);
         camera.AddListener(SwitchView);
     }
 

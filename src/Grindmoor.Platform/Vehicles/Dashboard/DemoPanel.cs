@@ -1,5 +1,4 @@
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Input;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Platform.Vehicles.Dashboard;
@@ -9,19 +8,19 @@ public sealed class DemoPanel : Component
 {
     public float ShowFor = 8f;
 
+    /// <summary>The hint, in the game's words with the bound keys; none when empty.</summary>
+    public string Text = "";
+
     private Panel? panel;
     private float shown;
 
     protected internal override void Start()
     {
+        if (Text.Length == 0) return;
         panel = UIFactory.CreatePanel(Transform, "ControlsHint", new(0.5f, 1f), new(0, -40), new(620, 46));
         panel.CornerRadius = 14f;
-        UIFactory.CreateText(panel.Transform, "Hint", Hint(Engine.Bindings), new(0.5f), default, new(600, 40), 20f);
+        UIFactory.CreateText(panel.Transform, "Hint", Text, new(0.5f), default, new(600, 40), 20f);
     }
-
-    /// <summary>"W A S D or the arrows to drive  ·  Space to brake  ·  C to change view", with the bound keys.</summary>
-    public static string Hint(InputBindings b) =>
-        $"{InputNames.DrivingKeys(b)}  ·  {InputNames.Of(b.KeyOf(InputAction.Handbrake))} to brake  ·  {InputNames.Of(b.KeyOf(InputAction.CameraView))} to change view";
 
     protected internal override void Update()
     {

@@ -24,6 +24,9 @@ public sealed class MobileButtons : Component
     private GameObject? root;
 
     /// <summary>-1 to 1 from the steering control.</summary>
+    /// <summary>The pedals' captions, in the game's words.</summary>
+    public string GasCaption = "", BrakeCaption = "";
+
     public float Steer { get; private set; }
 
     /// <summary>Steering from the keys and a gamepad, -1 to 1: the wheel shows it turned on top of its own drag.</summary>
@@ -59,8 +62,8 @@ public sealed class MobileButtons : Component
         root = UIFactory.CreateFill(Transform, "MobileControls").GameObject;
         var t = root.Transform;
         var dim = Color.FromBytes(30, 36, 52, 150);
-        gas = UIFactory.CreateButton(t, "Gas", "GAS", new(1f, 0f), new(-90, 110), new(120, 150), UITheme.Secondary.WithAlpha(0.85f));
-        brake = UIFactory.CreateButton(t, "Brake", "BRAKE", new(1f, 0f), new(-230, 90), new(120, 110), UITheme.Danger.WithAlpha(0.85f));
+        gas = UIFactory.CreateButton(t, "Gas", GasCaption, new(1f, 0f), new(-90, 110), new(120, 150), UITheme.Secondary.WithAlpha(0.85f));
+        brake = UIFactory.CreateButton(t, "Brake", BrakeCaption, new(1f, 0f), new(-230, 90), new(120, 110), UITheme.Danger.WithAlpha(0.85f));
         left = right = null;
         wheel = marker = null;
         if (mode == SteeringMode.Buttons)
