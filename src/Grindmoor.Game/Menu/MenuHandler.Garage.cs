@@ -24,24 +24,17 @@ public sealed partial class MenuHandler
     /// <summary>What the confirm button of the popup does now; -1 once it has been used or when the popup offers nothing.</summary>
     private int armedPopup = -1;
 
-    /// <summary>Each car template's picture, made by the first menu that lists it and kept while the template lives (templates never change).</summary>
-    private static readonly ConditionalWeakTable<GameObject, Texture> pictures = new();
+    /// <summary>Each car template's pictures by paint, made by the first menu that shows one and kept while the template lives (templates never change).</summary>
+    private static readonly ConditionalWeakTable<GameObject, Dictionary<int, Texture>> pictures = new();
 
     public void CreateCars()
     {
         C_GM.AddRange(Engine.Assets.LoadAll<GameObject>(CarCatalog.Folder));
-        var preview = Engine.Graphics.Preview;
         foreach (var template in C_GM)
         {
             int i = CarToSpawn;
-            img = pictures.GetValue(template, t =>
-            {
-                preview.BackgroundColor = new Color(0, 0, 0, 1);
-                return preview.Render(t, PreviewSize, PreviewSize);
-            });
             var entry = Scene.Instantiate(CarUIPrefab!, ContentTransform);
-            entry.Transform.GetChild(0).GameObject.GetComponent<Image>()!.Sprite =
-                Sprite.Create(img, new PixelRect(0, 0, img.Width, img.Height - PreviewCutRows), Vector2.Zero);
+            ShowPicture(entry, i);
             entry.Transform.GetChild(1).GameObject.GetComponent<Text>()!.Value = template.Name[3..];
             var button = entry.GetComponent<Button>()!;
             button.AddListener(() => SpawnCar(i));
@@ -49,6 +42,34 @@ public sealed partial class MenuHandler
             CarToSpawn++;
         }
         SpawnCar(Engine.Prefs.HasKey(PrefKeys.CurrentCar) ? StoredCar() : 0);
+    }
+
+    /// <summary>The car's picture in its list entry, in the paint it has on the stand, so a car looks the same in both.</summary>
+    private void ShowPicture(GameObject entry, int car)
+    {
+        int paint = Engine.Prefs.GetInt(PrefKeys.CarColor(car));
+        var byPaint = pictures.GetValue(C_GM[car], _ => new Dictionary<int, Texture>());
+        if (!byPaint.TryGetValue(paint, out var picture))
+        {
+            // An inert copy takes the paint; the template keeps its own.
+            var copy = C_GM[car].CopyInert();
+            Paint(copy, paint);
+            var preview = Engine.Graphics.Preview;
+            preview.BackgroundColor = new Color(0, 0, 0, 1);
+            byPaint[paint] = picture = preview.Render(copy, PreviewSize, PreviewSize);
+        }
+        img = picture;
+        entry.Transform.GetChild(0).GameObject.GetComponent<Image>()!.Sprite =
+            Sprite.Create(picture, new PixelRect(0, 0, picture.Width, picture.Height - PreviewCutRows), Vector2.Zero);
+    }
+
+    /// <summary>The garage opens on the car the player drives, its entry focused.</summary>
+    public void ShowDrivenCar()
+    {
+        int car = Engine.Prefs.HasKey(PrefKeys.CurrentCar) ? StoredCar() : 0;
+        if (car != Current_Car_ID) SpawnCar(car);
+        if (UI?.Garage?.GetComponent<StackPanel>() is { } panel && ContentTransform is { } list && car < list.ChildCount)
+            panel.FirstFocus = list.GetChild(car).GameObject.GetComponent<Button>();
     }
 
     /// <summary>
@@ -182,16 +203,17 @@ public sealed partial class MenuHandler
 
     public void ColorPickerButton(int i)
     {
-        Color color;
-        if ((uint)i < CarPalette.Count)
-        {
-            Engine.Prefs.SetInt(PrefKeys.CarColor(Current_Car_ID), i);
-            color = CarPalette.Get(i);
-        }
-        else color = new Color(1, 1, 1, 1);
+        if ((uint)i < CarPalette.Count) Engine.Prefs.SetInt(PrefKeys.CarColor(Current_Car_ID), i);
         // The car on show is the stand's child 0; naming it directly also holds in the frame a replaced car is still leaving.
-        var paint = Car_Current_Spawned!.Transform.GetChild(7).GetChild(0);
-        foreach (var part in paint.Children)
+        Paint(Car_Current_Spawned!, i);
+        if (ContentTransform is { } list && Current_Car_ID < list.ChildCount) ShowPicture(list.GetChild(Current_Car_ID).GameObject, Current_Car_ID);
+    }
+
+    /// <summary>Paints the body-paint group of <paramref name="car"/> with palette colour <paramref name="i"/>; any other number paints white.</summary>
+    private static void Paint(GameObject car, int i)
+    {
+        var color = (uint)i < CarPalette.Count ? CarPalette.Get(i) : new Color(1, 1, 1, 1);
+        foreach (var part in car.Transform.GetChild(7).GetChild(0).Children)
             if (part.GameObject.GetComponent<MeshRenderer>() is { } renderer) renderer.Material.BaseColor = color;
     }
 }

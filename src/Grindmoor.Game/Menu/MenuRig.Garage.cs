@@ -12,6 +12,7 @@ public static partial class MenuRig
         // No backdrop: the car on the stand is the middle of this panel.
         var panel = Screen(canvas, "Garage", backdrop: false);
         ui.Garage = panel;
+        panel.GetComponent<StackPanel>()!.Entering += menu.ShowDrivenCar;
         var t = panel.Transform;
         Back(t, ui);
         var (level, coins, diamonds) = Pills(t, new(1f, 1f), new(-560, -48));

@@ -6,6 +6,9 @@ namespace Grindmoor.Platform.Core;
 /// </summary>
 public sealed partial class GameObject
 {
+    /// <summary>An independent copy of this tree in no scene, as inert as a template: to change and look at, never to play.</summary>
+    public GameObject CopyInert() => ObjectCopier.Copy(this);
+
     private bool activeSelf = true;
 
     public GameObject(string name = "GameObject")

@@ -49,9 +49,12 @@ public sealed class UISystem : SceneSystem
 
     internal IReadOnlyList<UIItem> Items => items;
 
-    /// <summary>The rectangles of the last layout that show on their canvas, in drawing order, with where they lie.</summary>
-    public IEnumerable<(UIRect Rect, UIBox Box)> Drawn =>
-        items.Where(i => i.IsVisible && i.Box.Intersect(i.Canvas.RootLayout.Box) is { Size: { X: > 0, Y: > 0 } }).Select(i => (i.Rect, i.Box));
+    /// <summary>The rectangles of the last layout that show on their canvas, in drawing order, with where they lie and what clips them.</summary>
+    public IEnumerable<(UIRect Rect, UIBox Box, UIBox Clip)> Drawn =>
+        items.Where(i => i.IsVisible && i.Box.Intersect(i.Canvas.RootLayout.Box) is { Size: { X: > 0, Y: > 0 } }).Select(i => (i.Rect, i.Box, i.Clip));
+
+    /// <summary>The object a click at <paramref name="point"/> (canvas units) would reach in the last layout: the top graphic that stops the pointer.</summary>
+    public GameObject? ObjectAt(Vector2 point) => HitTest(point)?.Rect.GameObject;
 
     /// <summary>
     /// The last laid-out item that hides everything drawn before it, or -1: an opaque square-cornered panel over

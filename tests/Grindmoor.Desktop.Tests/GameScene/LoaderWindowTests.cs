@@ -29,6 +29,8 @@ public sealed class LoaderWindowTests : IDisposable
         string pictures = Screenshots.Fresh("loader");
         using var engine = TestEngine.Create(folder, seed: 3);
         GameSetup.Configure(engine);
+        // A player who has used the mouse: the pedals show.
+        Grindmoor.Platform.Vehicles.VehicleInputSettings.Of(engine).PointerUsed = true;
         var script = engine.AddSystem(new LoaderWindowScript(pictures, wide));
         var menu = engine.Scenes.LoadNow(GameScenes.Menu);
         engine.Frame(0f);

@@ -1,3 +1,4 @@
+using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Menu;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Input;
@@ -138,5 +139,30 @@ public class MenuStackTests
         Assert.Equal(new[] { ui.Party }, DrawnPanels(game));
         Tap(game, Key.Escape);
         Assert.Equal(new[] { ui.Play! }, DrawnPanels(game));
+    }
+
+    [Fact]
+    public void TheGarageOpensOnTheDrivenCarWithItsEntryFocusedAndPicturedInItsPaint()
+    {
+        using var game = Home();
+        var menu = game.Menu;
+        game.Host.Store.SetInt(PrefKeys.OwnedCar(2), 1);
+        game.UI.SlideAnimation(1);
+        game.Host.StepSeconds(0.4f);
+        menu.SpawnCar(2);
+        menu.ColorPickerButton(4);
+        Sprite Picture(int car) => menu.ContentTransform!.GetChild(car).GetChild(0).GameObject.GetComponent<Image>()!.Sprite!;
+        var painted = Picture(2).Texture;
+        menu.ColorPickerButton(3);
+        Assert.NotSame(painted, Picture(2).Texture);
+        menu.ColorPickerButton(4);
+        Assert.Same(painted, Picture(2).Texture);
+        // A locked car looked at, then back home: the garage opens again on the car the player drives.
+        menu.SpawnCar(5);
+        Tap(game, Key.Escape);
+        game.UI.SlideAnimation(1);
+        game.Host.StepSeconds(0.4f);
+        Assert.Equal(2, menu.Current_Car_ID);
+        Assert.Same(menu.ContentTransform!.GetChild(2).GameObject.GetComponent<Button>(), game.Host.Scene.GetSystem<UISystem>().Focused);
     }
 }

@@ -22,6 +22,24 @@ public class SceneManagerUITests
     [InlineData(12, "screen/12")]
     public void PictureNamesHaveTwoDigits(int number, string path) => Assert.Equal(path, SceneManagerUI.PicturePath(number));
 
+    [Theory]
+    [InlineData(100)]
+    [InlineData(120)]
+    [InlineData(150)]
+    public void AtAnyUiScaleThePictureLeavesTheScreenWholeAndIsDrawnNoMore(int scale)
+    {
+        using var game = new GameSceneHost();
+        ComfortSettings.Of(game.Host.Engine).SetUiScale(scale);
+        game.Start(0);
+        var loader = game.Host.Scene.FindObjectOfType<SceneManagerUI>()!;
+        var screen = loader.LoadingScreen!;
+        Assert.True(game.Host.StepUntil(() => !screen.ActiveSelf, 5f), "the picture stayed");
+        var canvas = screen.GetComponentInParent<Canvas>()!;
+        Assert.True(screen.GetComponent<UIRect>()!.Box.Min.X >= canvas.Size.X - 0.5f, $"the parked picture starts at {screen.GetComponent<UIRect>()!.Box.Min.X} of {canvas.Size.X}");
+        game.Host.StepFrames(1);
+        Assert.DoesNotContain(game.Host.Scene.GetSystem<UISystem>().Drawn, d => d.Rect.Transform.IsChildOf(screen.Transform));
+    }
+
     [Fact]
     public void AFreshInstallShowsPictureTenAndDrawsTheNextFromOneToFifteen()
     {
