@@ -43,6 +43,8 @@ public static partial class MenuRig
         menu.M_C = camera;
         menu.Car_Spawn = stand;
         menu.Links = MenuLinks.Load(scene.Engine.Assets, scene.Engine.Log);
+        // Its flags follow the language chosen in Settings; it names that language in the log when the menu starts.
+        controller.AddComponent<LocaleManager>();
 
         var t = canvas.Transform;
         AddCentral(t, ui);

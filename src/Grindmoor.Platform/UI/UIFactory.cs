@@ -63,6 +63,8 @@ public static class UIFactory
         var label = CreateText(panel.Transform, "Text", caption, new(0.5f), Vector2.Zero, size, Math.Min(30f, size.Y * 0.42f));
         label.Bold = true;
         label.Shadow = true;
+        // A caption keeps to one line and shrinks to fit its button instead.
+        label.Wrap = false;
         label.GetComponent<UIRect>()!.Stretch = true;
         label.GetComponent<UIRect>()!.Size = new Vector2(-16f, 0f);
         return panel.GameObject.AddComponent<Button>();

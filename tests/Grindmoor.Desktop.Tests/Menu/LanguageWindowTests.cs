@@ -36,7 +36,11 @@ public sealed class LanguageWindowTests : IDisposable
         s.Add("home-" + language, () => Home() && s.Engine.Prefs.GetString(PrefKeys.Language) == language, () => Caption("PlayButton"), () => s.Click("GarageButton"));
         s.Add("garage-" + language, () => s.OnScreen(s.Menu!.UI!.Garage), () => Caption("BuyButton") + " / " + s.Menu!.Unlocked!.Value,
             () => s.Click(MenuJourneyScript.Find(s.Menu!.UI!.Garage, "Back")));
-        s.Add("home again", Home, () => "home", () => s.Click("PlayButton"));
+        s.Add("home again", Home, () => "home", () => s.Click("ShopButton"));
+        s.Add("shop-" + language, () => s.OnScreen(s.Menu!.UI!.Shop), () => "shop", () => s.Click(MenuJourneyScript.Find(s.Menu!.UI!.Shop, "Back")));
+        s.Add("home for stats", Home, () => "home", () => s.Click("StatsButton"));
+        s.Add("stats-" + language, () => s.OnScreen(s.Menu!.UI!.Stats), () => "stats", () => s.Click(MenuJourneyScript.Find(s.Menu!.UI!.Stats, "Back")));
+        s.Add("home to play", Home, () => "home", () => s.Click("PlayButton"));
         s.Add("maps", () => s.OnScreen(s.Menu!.UI!.Play), () => Caption("Tab0"), () => s.Click(s.Scene.Find("City Grid")!));
         s.Add("start panel", () => s.Game is { canstart: true } && s.Scene.FindObjectOfType<SceneManagerUI>()!.LoadingScreen!.GetComponent<UIRect>()!.GetCanvasPosition(s.Game.Canvas!).X > 1.4f,
             () => s.Game!.startbutton!.Value, () => s.Click(s.Game!.startbutton!.Transform.Parent!.GameObject));

@@ -45,6 +45,9 @@ public sealed class LanguageChoiceTests : IDisposable
             Assert.Equal(fr.Find("settings.language"), game.UI.Settings!.Transform.Find("LanguageCaption")!.GameObject.GetComponent<Text>()!.Value);
             Assert.Equal("fr", game.Host.Store.GetString(PrefKeys.Language));
             Assert.Equal((true, false, false), (LocaleManager.frFR, LocaleManager.enUS, LocaleManager.deDE));
+            // The menu's locale manager follows the flags and names the language when the menu starts again.
+            Assert.Equal("fr", game.Host.Scene.FindObjectOfType<LocaleManager>()!.lang);
+            Assert.Contains("fr", game.Host.LogLines);
         }
         ClassWideValues.Reset();
         using (var game = new MenuHost(store))
