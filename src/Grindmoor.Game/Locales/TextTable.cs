@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Grindmoor.Game.Content;
@@ -48,9 +49,25 @@ public sealed partial class TextTable
             if (entry.Value.ValueKind != JsonValueKind.String) throw new LocaleFileException(file, key, "must be a text");
             string text = entry.Value.GetString()!;
             if (text.Trim().Length == 0) throw new LocaleFileException(file, key, "must not be empty");
+            if (!Fills(text)) throw new LocaleFileException(file, key, "has a brace that is not a numbered blank (write {{ and }} for braces)");
             if (!texts.TryAdd(entry.Name, text)) throw new LocaleFileException(file, key, "is given twice");
         }
         return new TextTable(file, texts);
+    }
+
+    /// <summary>Whether the text's blanks are well formed, so filling them in cannot fail.</summary>
+    private static bool Fills(string text)
+    {
+        int count = Blanks(text).Select(b => int.Parse(b[1..^1], CultureInfo.InvariantCulture)).DefaultIfEmpty(-1).Max() + 1;
+        try
+        {
+            _ = string.Format(CultureInfo.InvariantCulture, text, new object[count]);
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Checks a translation against the English table: only its keys, and the same blanks in each text.</summary>

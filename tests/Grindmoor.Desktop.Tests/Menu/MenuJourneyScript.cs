@@ -111,7 +111,7 @@ public sealed class MenuJourneyScript(string folder, Action<MenuJourneyScript>? 
         Add("home", () => Menu is { } m && OnScreen(m.UI!.Central) && m.SceneManagerS!.LoadingScreen!.GetComponent<UIRect>()!.GetCanvasPosition(m.UI.Canvas!).X > 1.4f,
             () => $"{Menu!.Coins!.Value} coins, {Menu.Diamond!.Value} diamonds, {Menu.leveltext!.Value}", () => Click("DailyButton"));
         Add("daily", () => OnScreen(Menu!.UI!.DailyRewards), () => Menu!.RewardToGo!.Value + " / " + Menu.RewardCount!.Value.Replace("\n", "|"), () => Click(Find(Menu!.UI!.DailyRewards, "Claim")));
-        Add("claimed", () => Stored(PrefKeys.RewardCount) == 1 && Menu!.RewardToGo!.Value != "Claim !", () => Menu!.RewardToGo!.Value + " / " + Menu.RewardCount!.Value.Replace("\n", "|"), () => Click(Find(Menu!.UI!.DailyRewards, "Back")));
+        Add("claimed", () => Stored(PrefKeys.RewardCount) == 1 && Menu!.RewardToGo!.Value != Grindmoor.Game.Tests.English.Of("daily.claimable"), () => Menu!.RewardToGo!.Value + " / " + Menu.RewardCount!.Value.Replace("\n", "|"), () => Click(Find(Menu!.UI!.DailyRewards, "Back")));
         Add("back home", () => OnScreen(Menu!.UI!.Central), () => "home", () => Click("GarageButton"));
         Add("garage", () => OnScreen(Menu!.UI!.Garage), () => Menu!.CarName!.Value + Menu.Unlocked!.Value, () => Click(Entry(5)));
         Add("locked car", () => Menu!.Current_Car_ID == 5, () => $"{Menu!.CarName!.Value}{Menu.Unlocked!.Value}, {Price(Menu.CoinPrice!)} or {Price(Menu.DiamondPrice!)}", () => Click(Entry(1)));

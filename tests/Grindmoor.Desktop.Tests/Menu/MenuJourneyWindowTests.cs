@@ -39,13 +39,13 @@ public sealed class MenuJourneyWindowTests : IDisposable
         Assert.Equal("done", script.Seen[^1]);
         string Seen(string step) => script.Seen.Single(s => s.StartsWith(step + ": ")).Substring(step.Length + 2);
         Assert.Equal("1000 coins, 0 diamonds, Level 1", Seen("home"));
-        Assert.StartsWith("Claim ! / 0/15", Seen("daily"));
+        Assert.StartsWith(Grindmoor.Game.Tests.English.Of("daily.claimable") + " / 0/15", Seen("daily"));
         Assert.Matches(@"^23h 59m 5\d+s / 1/15", Seen("claimed"));
-        Assert.Equal("Swift Locked, 8000 Coins or 15 Diamond", Seen("locked car"));
-        Assert.Equal("Do you want to buy Metro  for 1000 Coins", Seen("popup"));
-        Assert.Equal("Unlocked, 0 coins, selected 1", Seen("bought"));
+        Assert.Equal("Swift " + Grindmoor.Game.Tests.English.Of("garage.locked") + ", " + Grindmoor.Game.Tests.English.Of("garage.coins", 8000) + " or " + Grindmoor.Game.Tests.English.Of("garage.diamonds", 15), Seen("locked car"));
+        Assert.Equal(Grindmoor.Game.Tests.English.Of("popup.buycar.coins", "Metro ", 1000), Seen("popup"));
+        Assert.Equal(Grindmoor.Game.Tests.English.Of("garage.unlocked") + ", 0 coins, selected 1", Seen("bought"));
         Assert.Equal("paint 1 0 0", Seen("painted"));
-        Assert.Equal("Best score : not played", Seen("crash time maps"));
+        Assert.Equal(Grindmoor.Game.Tests.English.Of("maps.notplayed"), Seen("crash time maps"));
         var gained = System.Text.RegularExpressions.Regex.Match(Seen("end panel"), @"^You Gained : (\d+) Coins$");
         Assert.True(gained.Success, Seen("end panel"));
         int coins = int.Parse(gained.Groups[1].Value);

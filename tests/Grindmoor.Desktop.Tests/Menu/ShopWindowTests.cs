@@ -89,9 +89,9 @@ public sealed class ShopWindowTests : IDisposable
         Assert.Equal("40000 coins, 0 diamonds", Seen("home"));
         Assert.Equal("Diamonds10 Watch an ad · once a day, AmazingDeal 32500 coins, NoAds Free, VipForever 60000 coins", Seen("shop"));
         Assert.Equal("23050 coins, 15 diamonds", Seen("deal bought"));
-        Assert.StartsWith("Reward in ", Seen("ad for diamonds"));
+        Assert.StartsWith(Grindmoor.Game.Tests.English.Of("ad.rewardin").Split('{')[0], Seen("ad for diamonds"));
         Assert.Equal("25 diamonds, Watch an ad · once a day", Seen("diamonds after the ad"));
-        Assert.Equal("Come back tomorrow for this one", Seen("second press"));
+        Assert.Equal(Grindmoor.Game.Tests.English.Of("shop.refused.tomorrow"), Seen("second press"));
         int bonus = Wallet.MedalBonus(Grindmoor.Game.Tests.StartingFunds.Data.MedalBonus, Medal.None, (Medal)medal);
         Assert.True(bonus > 0, "the run reached no medal: " + Seen("end panel"));
         Assert.Matches($@"^You Gained : \d+ Coins \| \+{bonus} coins · first {(Medal)medal} here$", Seen("end panel"));

@@ -37,6 +37,7 @@ public sealed partial class TextTableTests
     [Theory]
     [InlineData("""{"a.b": "A"}""", """{"a.b": "Ah", "x.y": "X"}""", "locale/fr/ui.json", "\"x.y\"", "is not a key of the English table")]
     [InlineData("""{"a.b": "A {0}"}""", """{"a.b": "Ah"}""", "locale/fr/ui.json", "\"a.b\"", "must fill in the blanks of the English text ({0})")]
+    [InlineData("""{"a.b": "A {0}"}""", """{"a.b": "Ah {0"}""", "locale/fr/ui.json", "\"a.b\"", "has a brace that is not a numbered blank")]
     [InlineData("""{"a.b": ""}""", """{}""", "locale/en/ui.json", "\"a.b\"", "must not be empty")]
     [InlineData("""{"a.b": 3}""", """{}""", "locale/en/ui.json", "\"a.b\"", "must be a text")]
     [InlineData("""["A"]""", """{}""", "locale/en/ui.json", "$", "must be one object of texts by key")]
