@@ -185,8 +185,10 @@ public sealed class PanelTourScript(string folder, IReadOnlyList<(Vector2 Size, 
             if (!clip.Contains(box.Center)) continue;
             buttons++;
             var size = rect.GetComponentInParent<Canvas>()!.Size;
-            if (box.Min.X < -0.5f || box.Min.Y < -0.5f || box.Max.X > size.X + 0.5f || box.Max.Y > size.Y + 0.5f)
-                Faults.Add($"{name}: {Path(rect)} at {box.Min}–{box.Max} lies outside the window ({size})");
+            // What is drawn of it: a list clips an entry it has scrolled half out.
+            var shown = box.Intersect(clip);
+            if (shown.Min.X < -0.5f || shown.Min.Y < -0.5f || shown.Max.X > size.X + 0.5f || shown.Max.Y > size.Y + 0.5f)
+                Faults.Add($"{name}: {Path(rect)} at {shown.Min}–{shown.Max} lies outside the window ({size})");
             else if (ui.ObjectAt(box.Center) is not { } hit || !hit.Transform.IsChildOf(rect.Transform))
                 Faults.Add($"{name}: {Path(rect)} is under {(ui.ObjectAt(box.Center) is { } other ? Path(other.GetComponent<UIRect>()!) : "nothing")}");
         }
