@@ -177,6 +177,17 @@ public sealed class PanelTourScript(string folder, IReadOnlyList<(Vector2 Size, 
         }
         var owner = top ?? stack.Top?.GameObject;
         if (owner is null) return;
+        // A popup or an in-game panel lies over everything on its canvas.
+        if (top is null && stack.Top is { Overlay: true } overlay && owner.GetComponent<UIRect>() is { } ownerRect)
+        {
+            int last = drawn.FindLastIndex(d => d.Rect.Transform.IsChildOf(owner.Transform));
+            foreach (var (rect, box, clip) in drawn.Skip(last + 1))
+                if (box.Intersect(clip).Intersect(ownerRect.Box) is { Size: { X: > 0.5f, Y: > 0.5f } })
+                {
+                    Faults.Add($"{name}: {Path(rect)} is drawn over {owner.Name}");
+                    break;
+                }
+        }
         int buttons = 0;
         foreach (var (rect, box, clip) in drawn)
         {
