@@ -46,6 +46,15 @@ public sealed class PanelTourScript(string folder, IReadOnlyList<(Vector2 Size, 
         if (next < 0)
         {
             if (Menu is null) return;
+            int monitor = Raylib.GetCurrentMonitor();
+            var display = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            var largest = shapes.Aggregate(Vector2.Zero, (a, s) => Vector2.Max(a, s.Size));
+            if (display.X < largest.X || display.Y < largest.Y)
+            {
+                Faults.Add($"the display is {display.X}×{display.Y}; the tour needs {largest.X}×{largest.Y} (xvfb-run -s \"-screen 0 3840x2160x24\")");
+                Engine.Quit();
+                return;
+            }
             Plan();
             next = 0;
         }
