@@ -103,6 +103,7 @@ public static class PartyRig
         GameSceneRig.Button(ui, t, "Menu", "pause.menu", Bottom, new(250, 60), new(200, 72), UITheme.Danger, ui.ClickMenu);
         turn.Results = screen.GameObject;
         turn.Box = box.GetComponent<UIRect>();
+        screen.GameObject.AddComponent(new StackPanel { Overlay = true, DrawnOnTop = true, Back = () => { } });
         screen.GameObject.SetActive(false);
     }
 

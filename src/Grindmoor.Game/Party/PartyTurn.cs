@@ -83,7 +83,9 @@ public sealed class PartyTurn : Component
         NextButton?.SetActive(!over);
         PlayAgainButton?.SetActive(over);
         if (NextCaption is not null && session.NextName is { } next) NextCaption.Value = tr.Format("party.next", next);
-        Results?.SetActive(true);
+        // Over the end panel on the panel stack; going back leaves it there, as the end panel stays.
+        if (Ui?.Panels is { } panels) panels.Push(Results, 0f);
+        else Results?.SetActive(true);
     }
 
     /// <summary>The next player's turn, loaded as a restart loads a map.</summary>

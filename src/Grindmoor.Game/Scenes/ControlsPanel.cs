@@ -38,7 +38,7 @@ public sealed class ControlsPanel : Component
         panel.stack = stack;
         panel.Build(root.Transform);
         // The wait for a key takes Escape for itself: the press that ends it closes nothing.
-        root.GameObject.AddComponent(new StackPanel { Overlay = true, Back = () => { if (panel.waiting is null && panel.stoppedAt != panel.Engine.Time.FrameCount) panel.Close(); } });
+        root.GameObject.AddComponent(new StackPanel { Overlay = true, DrawnOnTop = true, Back = () => { if (panel.waiting is null && panel.stoppedAt != panel.Engine.Time.FrameCount) panel.Close(); } });
         root.GameObject.SetActive(false);
         return panel;
     }

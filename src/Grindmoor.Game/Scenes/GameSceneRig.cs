@@ -111,7 +111,7 @@ public static class GameSceneRig
         adText.Color = UITheme.TextMuted;
         ui.ad1 = ad.GameObject;
         ui.PauseMenu = panel.GameObject;
-        panel.GameObject.AddComponent(new StackPanel { Overlay = true, FirstFocus = ui.Resumebutton?.GetComponent<Button>() });
+        panel.GameObject.AddComponent(new StackPanel { Overlay = true, DrawnOnTop = true, FirstFocus = ui.Resumebutton?.GetComponent<Button>() });
     }
 
     private static void AddSettingsMenu(GameUiHandler ui, Transform canvas)
@@ -148,7 +148,7 @@ public static class GameSceneRig
         camera.Caption = Button(ui, t, "ReplayCamera", ReplayCameraSwitch.Classic, new(0.5f, 1f), new(130, -436), new(190, 58), UITheme.PanelLight, camera.Toggle).GetComponentInChildren<Text>();
         Button(ui, t, "Done", "ingame.done", new(0.5f, 0f), new(140, 54), new(260, 62), UITheme.Accent, ui.ClickSettingsExit);
         ui.SettingsMenu = panel.GameObject;
-        var stacked = panel.GameObject.AddComponent(new StackPanel { Overlay = true });
+        var stacked = panel.GameObject.AddComponent(new StackPanel { Overlay = true, DrawnOnTop = true });
         stacked.Entering += damage.Show;
         stacked.Entering += camera.Show;
     }

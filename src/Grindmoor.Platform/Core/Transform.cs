@@ -123,6 +123,14 @@ public sealed class Transform
 
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? -1;
 
+    /// <summary>Moves this to the end of its parent's children: on a canvas, drawn over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is not { } parent || parent.children[^1] == this) return;
+        parent.children.Remove(this);
+        parent.children.Add(this);
+    }
+
     /// <summary>Finds a direct child by name, or a descendant by a path like "Body/Door".</summary>
     public Transform? Find(string path)
     {

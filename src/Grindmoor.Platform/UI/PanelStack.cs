@@ -122,6 +122,7 @@ public sealed class PanelStack : Component
         }
         foreach (var p in stack.Where(visible.Contains))
         {
+            if (p.DrawnOnTop) p.Transform.SetAsLastSibling();
             if (!onScreen.Add(p)) continue;
             p.GameObject.SetActive(true);
             Move(p, Shown, seconds, hide: false);

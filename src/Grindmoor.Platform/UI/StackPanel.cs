@@ -12,6 +12,9 @@ public sealed class StackPanel : Component
     /// <summary>Lies over the panel under it, which stays on screen; otherwise the panel under it slides away.</summary>
     public bool Overlay { get; set; }
 
+    /// <summary>Drawn over what joined its canvas after it (a HUD that builds itself as a run starts) while it is on screen.</summary>
+    public bool DrawnOnTop { get; set; }
+
     /// <summary>Where it rests off screen, as a canvas fraction; null: the stack's own parking place.</summary>
     public Vector2? Parking { get; set; }
 

@@ -49,9 +49,10 @@ public sealed class UISystem : SceneSystem
 
     internal IReadOnlyList<UIItem> Items => items;
 
-    /// <summary>The rectangles of the last layout that show on their canvas, in drawing order, with where they lie and what clips them.</summary>
+    /// <summary>The rectangles of the last layout that draw on their canvas (a graphic, inside the canvas and their clip), in drawing order, with where they lie and what clips them.</summary>
     public IEnumerable<(UIRect Rect, UIBox Box, UIBox Clip)> Drawn =>
-        items.Where(i => i.IsVisible && i.Box.Intersect(i.Canvas.RootLayout.Box) is { Size: { X: > 0, Y: > 0 } }).Select(i => (i.Rect, i.Box, i.Clip));
+        items.Where(i => i.IsVisible && i.Box.Intersect(i.Canvas.RootLayout.Box) is { Size: { X: > 0, Y: > 0 } } && i.Rect.GetComponent<UIGraphic>() is { IsActiveAndEnabled: true })
+            .Select(i => (i.Rect, i.Box, i.Clip));
 
     /// <summary>The object a click at <paramref name="point"/> (canvas units) would reach in the last layout: the top graphic that stops the pointer.</summary>
     public GameObject? ObjectAt(Vector2 point) => HitTest(point)?.Rect.GameObject;

@@ -21,7 +21,7 @@ public sealed class LoaderWindowScript(string folder, Vector2 wide) : PictureScr
     private double since = -1;
     private Scene? seen;
 
-    public sealed record Shot(string Name, string Path, Dictionary<string, UIBox> Boxes, UIBox Loading, Vector2 Screen);
+    public sealed record Shot(string Name, string Path, Dictionary<string, UIBox> Boxes, UIBox Loading, bool LoadingDrawn, Vector2 Screen);
 
     public List<Shot> Shots { get; } = new();
 
@@ -84,7 +84,7 @@ public sealed class LoaderWindowScript(string folder, Vector2 wide) : PictureScr
         var boxes = new Dictionary<string, UIBox>();
         foreach (var piece in Pieces)
             if (scene.Find(piece) is { ActiveInHierarchy: true } go && go.GetComponent<UIRect>() is { } rect) boxes[piece] = OnScreen(rect);
-        Shots.Add(new Shot(name, path, boxes, OnScreen(loading), Engine.Graphics.ScreenSize));
+        Shots.Add(new Shot(name, path, boxes, OnScreen(loading), loading.GameObject.ActiveInHierarchy, Engine.Graphics.ScreenSize));
         step++;
     }
 

@@ -50,7 +50,7 @@ public sealed class LoaderWindowTests : IDisposable
             Assert.True(diff < 4, $"{name} shows over the loading picture (it differs from it by {diff:0.0} a channel)");
         }
 
-        // Wider than 16:9: the parked picture is off screen, and the pause button and the pedals show in the band at the right.
+        // Wider than 16:9: the parked picture is gone, and the pause button and the pedals show in the band at the right.
         var end = script.Shots[3];
         var png = PngReader.Read(end.Path);
         Assert.Equal(((int)wide.X, (int)wide.Y), (png.Width, png.Height));
@@ -58,7 +58,8 @@ public sealed class LoaderWindowTests : IDisposable
         Assert.True(Share(png, end.Boxes["Gas"], c => Near(c, UITheme.Secondary, 45)) > 0.4, "the gas pedal's green");
         Assert.True(Share(png, end.Boxes["Brake"], c => Near(c, UITheme.Danger, 45)) > 0.4, "the brake pedal's red");
         Assert.True(end.Boxes["PauseButton"].Max.X > wide.X - 20, "the pause button is not at the window's right edge");
-        Assert.True(end.Loading.Min.X >= wide.X - 1, $"the parked loading picture starts at x = {end.Loading.Min.X} of {wide.X}");
+        // Parked, the picture is not drawn at all, whatever the window's shape.
+        Assert.False(end.LoadingDrawn, "the parked loading picture is still drawn");
     }
 
     private static double MeanDifference(PngReader a, PngReader b, UIBox box)

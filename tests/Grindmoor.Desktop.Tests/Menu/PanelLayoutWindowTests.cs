@@ -32,8 +32,8 @@ public sealed class PanelLayoutWindowTests : IDisposable
         engine.Scenes.LoadNow(GameScenes.Menu);
         WindowRun.Play(engine, () => script.Waiting + (script.Faults.Count > 0 ? "; faults so far: " + string.Join("; ", script.Faults) : ""));
         File.WriteAllLines(Path.Combine(pictures, "faults.txt"), script.Faults);
-        Assert.True(script.Finished, "the tour stopped at " + script.Waiting);
         Assert.Empty(script.Faults);
+        Assert.True(script.Finished, "the tour stopped at " + script.Waiting);
         Assert.Equal(Shapes.Length * 15 + 2 + Shapes.Length * 4, script.Checked.Count);
     }
 }

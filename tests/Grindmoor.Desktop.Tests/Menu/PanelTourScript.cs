@@ -46,6 +46,15 @@ public sealed class PanelTourScript(string folder, IReadOnlyList<(Vector2 Size, 
         if (next < 0)
         {
             if (Menu is null) return;
+            int monitor = Raylib.GetCurrentMonitor();
+            var display = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            var largest = shapes.Aggregate(Vector2.Zero, (a, s) => Vector2.Max(a, s.Size));
+            if (display.X < largest.X || display.Y < largest.Y)
+            {
+                Faults.Add($"the display is {display.X}×{display.Y}; the tour needs {largest.X}×{largest.Y} (xvfb-run -s \"-screen 0 3840x2160x24\")");
+                Engine.Quit();
+                return;
+            }
             Plan();
             next = 0;
         }
@@ -177,6 +186,17 @@ public sealed class PanelTourScript(string folder, IReadOnlyList<(Vector2 Size, 
         }
         var owner = top ?? stack.Top?.GameObject;
         if (owner is null) return;
+        // A popup or an in-game panel lies over everything on its canvas.
+        if (top is null && stack.Top is { Overlay: true } overlay && owner.GetComponent<UIRect>() is { } ownerRect)
+        {
+            int last = drawn.FindLastIndex(d => d.Rect.Transform.IsChildOf(owner.Transform));
+            foreach (var (rect, box, clip) in drawn.Skip(last + 1))
+                if (box.Intersect(clip).Intersect(ownerRect.Box) is { Size: { X: > 0.5f, Y: > 0.5f } })
+                {
+                    Faults.Add($"{name}: {Path(rect)} is drawn over {owner.Name}");
+                    break;
+                }
+        }
         int buttons = 0;
         foreach (var (rect, box, clip) in drawn)
         {
@@ -185,8 +205,10 @@ public sealed class PanelTourScript(string folder, IReadOnlyList<(Vector2 Size, 
             if (!clip.Contains(box.Center)) continue;
             buttons++;
             var size = rect.GetComponentInParent<Canvas>()!.Size;
-            if (box.Min.X < -0.5f || box.Min.Y < -0.5f || box.Max.X > size.X + 0.5f || box.Max.Y > size.Y + 0.5f)
-                Faults.Add($"{name}: {Path(rect)} at {box.Min}–{box.Max} lies outside the window ({size})");
+            // What is drawn of it: a list clips an entry it has scrolled half out.
+            var shown = box.Intersect(clip);
+            if (shown.Min.X < -0.5f || shown.Min.Y < -0.5f || shown.Max.X > size.X + 0.5f || shown.Max.Y > size.Y + 0.5f)
+                Faults.Add($"{name}: {Path(rect)} at {shown.Min}–{shown.Max} lies outside the window ({size})");
             else if (ui.ObjectAt(box.Center) is not { } hit || !hit.Transform.IsChildOf(rect.Transform))
                 Faults.Add($"{name}: {Path(rect)} is under {(ui.ObjectAt(box.Center) is { } other ? Path(other.GetComponent<UIRect>()!) : "nothing")}");
         }

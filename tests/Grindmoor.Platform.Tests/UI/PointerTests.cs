@@ -92,10 +92,18 @@ public class PointerTests
     {
         using var ui = MenuScene(out var m);
         var input = ui.Host.Input;
-        input.Tap(Key.Tab);
+        // A screen comes up with its first button focused, so Enter works at once.
         ui.Host.StepFrames(2);
         Assert.Same(m.Play, ui.UI.Focused);
         Assert.True(m.Play.IsFocused);
+        input.Tap(Key.Tab);
+        ui.Host.StepFrames(2);
+        Assert.NotSame(m.Play, ui.UI.Focused);
+        input.Press(Key.LeftShift);
+        input.Tap(Key.Tab);
+        ui.Host.StepFrames(2);
+        input.Release(Key.LeftShift);
+        Assert.Same(m.Play, ui.UI.Focused);
 
         input.Tap(Key.Down);
         ui.Host.StepFrames(2);
@@ -123,14 +131,18 @@ public class PointerTests
     {
         using var ui = MenuScene(out var m);
         var input = ui.Host.Input;
-        input.Press(GamepadButton.DpadDown);
+        void Tap(GamepadButton button)
+        {
+            input.Press(button);
+            ui.Host.StepFrames(1);
+            input.Release(button);
+            ui.Host.StepFrames(1);
+        }
         ui.Host.StepFrames(1);
-        input.Release(GamepadButton.DpadDown);
-        input.Press(GamepadButton.South);
-        ui.Host.StepFrames(1);
-        input.Release(GamepadButton.South);
-        ui.Host.StepFrames(1);
-        Assert.Equal(["Play"], m.Clicks);
+        Tap(GamepadButton.South);
+        Tap(GamepadButton.DpadDown);
+        Tap(GamepadButton.South);
+        Assert.Equal(["Play", "Shop"], m.Clicks);
     }
 
     [Fact]

@@ -90,8 +90,9 @@ public class ScrollListTests
     public void KeyboardFocusScrollsTheFocusedEntryIntoView()
     {
         using var ui = ListScene(out var list, out var entries, out var clicks);
-        ui.Host.Input.Tap(Key.Tab);
+        // The list comes up with its first entry focused.
         ui.Host.StepFrames(2);
+        Assert.Same(entries[0], ui.UI.Focused);
         for (int i = 0; i < 4; i++)
         {
             ui.Host.Input.Tap(Key.Right);

@@ -41,6 +41,10 @@ public class PlayerInputTests
         host.Input.Press(Key.S);
         host.StepSeconds(4f);
         Assert.True(car.SpeedKmh < 1f, "the car took the player's input while held");
+        // The on-screen controls wait for the mouse: a player on the keys never sees them.
+        Assert.Null(host.Scene.Find("MobileControls"));
+        host.Input.Click(Vector2.Zero);
+        host.StepFrames(3);
         Assert.Equal(device == InputDevice.OnScreen, host.Scene.Find("MobileControls") is not null);
     }
 }

@@ -24,6 +24,7 @@ public sealed class DashboardButtons : Component
     {
         camera = UIFactory.CreateButton(Transform, "CameraButton", ViewCaption, new(1f, 1f), new(-200, -50), new(110, 54), UITheme.PanelLight);
         camera.AddListener(SwitchView);
+        KeyCap.Add(camera, InputAction.CameraView);
     }
 
     protected internal override void Update()

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Input;
-using Grindmoor.Platform.UI;
 
-namespace Grindmoor.Game.Scenes;
+namespace Grindmoor.Platform.UI;
 
 /// <summary>A small label in a button's top right corner naming the key of its action as bound now, so a player sees which key does what the button does.</summary>
 public sealed class KeyCap : Component
@@ -29,7 +28,7 @@ public sealed class KeyCap : Component
         return keyCap;
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         string name = InputNames.Of(Engine.Bindings.KeyOf(Action));
         if (Label is not null && Label.Value != name) Label.Value = name;
