@@ -6,15 +6,21 @@ namespace Grindmoor.Platform.UI;
 
 /// <summary>
 /// Uploads textures to the GPU on first use and again after they change, keeping the handle in the texture's
-/// GPU slot with the window it was made in. GPU copies of textures that are no longer referenced are freed. A
-/// copy made in an earlier window (a closed context: its ids may name other textures now) is made anew.
+/// GPU slot with the window it was made in. GPU copies of textures that the game frees or no longer references are
+/// freed. A copy made in an earlier window (a closed context: its ids may name other textures now) is made anew.
 /// </summary>
 internal static class GpuTextures
 {
     private sealed record GpuCopy(Texture2D Gpu, int Window);
 
     private static readonly List<(WeakReference<Texture> Owner, Texture2D Gpu)> live = new();
-    private static int uploadsSinceSweep, window;
+    private static int uploadsSinceSweep, window, freesSeen;
+
+    /// <summary>GPU copies alive in this window.</summary>
+    internal static int LiveCount => live.Count;
+
+    /// <summary>Bytes of the GPU copies alive in this window, mipmaps left out.</summary>
+    internal static long LiveBytes => live.Sum(e => (long)e.Gpu.Width * e.Gpu.Height * 4);
 
     public static unsafe Texture2D Get(Texture texture)
     {
@@ -24,6 +30,7 @@ internal static class GpuTextures
             live.Clear();
             window = GpuMesh.Window;
         }
+        if (Texture.FreesAsked != freesSeen) Sweep();
         Texture2D gpu;
         if (texture.GpuHandle is GpuCopy copy && copy.Window == window)
         {
@@ -55,13 +62,18 @@ internal static class GpuTextures
         return gpu;
     }
 
-    /// <summary>Frees the GPU copies of textures the game has let go of.</summary>
-    private static void Sweep()
+    /// <summary>Frees the GPU copies of textures the game has freed or let go of.</summary>
+    internal static void Sweep()
     {
         uploadsSinceSweep = 0;
+        freesSeen = Texture.FreesAsked;
         live.RemoveAll(e =>
         {
-            if (e.Owner.TryGetTarget(out _)) return false;
+            if (e.Owner.TryGetTarget(out var owner))
+            {
+                if (!owner.TakeFreeRequest()) return false;
+                owner.GpuHandle = null;
+            }
             Raylib.UnloadTexture(e.Gpu);
             return true;
         });

@@ -168,9 +168,10 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     /// <summary>Seconds of a frame short enough that the next one takes at most two physics steps.</summary>
     private const float ShortFrame = 1f / 30f;
 
-    /// <summary>Frees the GPU copies of meshes that nothing uses any more.</summary>
+    /// <summary>Frees the GPU copies of meshes and textures that nothing uses any more.</summary>
     protected internal override void SceneChanged(Scene scene)
     {
+        UI.GpuTextures.Sweep();
         drawnSinceChange = false;
         framesSinceChange = uploadedUnderCover = 0;
         instancedPlain?.Clear();
