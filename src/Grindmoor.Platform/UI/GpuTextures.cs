@@ -24,13 +24,8 @@ internal static class GpuTextures
 
     public static unsafe Texture2D Get(Texture texture)
     {
-        if (window != GpuMesh.Window)
-        {
-            // The old window's copies went with its context: freeing their ids here would free this window's textures.
-            live.Clear();
-            window = GpuMesh.Window;
-        }
         if (Texture.FreesAsked != freesSeen) Sweep();
+        else SameWindow();
         Texture2D gpu;
         if (texture.GpuHandle is GpuCopy copy && copy.Window == window)
         {
@@ -40,6 +35,8 @@ internal static class GpuTextures
             texture.GpuVersion = texture.Version;
             return gpu;
         }
+        // A free asked for before this upload is done.
+        texture.TakeFreeRequest();
         fixed (byte* pixels = texture.Pixels)
         {
             var image = new Raylib_cs.Image
@@ -65,6 +62,7 @@ internal static class GpuTextures
     /// <summary>Frees the GPU copies of textures the game has freed or let go of.</summary>
     internal static void Sweep()
     {
+        SameWindow();
         uploadsSinceSweep = 0;
         freesSeen = Texture.FreesAsked;
         live.RemoveAll(e =>
@@ -77,5 +75,13 @@ internal static class GpuTextures
             Raylib.UnloadTexture(e.Gpu);
             return true;
         });
+    }
+
+    /// <summary>Forgets the copies of an earlier window: they went with its context, and freeing their ids here would free this window's textures.</summary>
+    private static void SameWindow()
+    {
+        if (window == GpuMesh.Window) return;
+        live.Clear();
+        window = GpuMesh.Window;
     }
 }
