@@ -73,7 +73,7 @@ public sealed class MenuMemoryBench(bool window) : IBenchmark
             for (int f = 0; f < 30; f++) Frame(engine);
             if (i is not (Warm or 25 or 50 or 100 or Loads)) continue;
             now = Settled(engine);
-            Console.WriteLine($"after {i,3} loads: {now.Rss,4:0} MB resident, {now.Native,4:0} MB C heap, {now.Committed,4:0} MB committed by the collector, {now.Heap,5:0.0} MB live heap, {scenes.Count(s => s.IsAlive)} menu scene(s) alive, {Grindmoor.Platform.UI.GpuTextures.LiveCount} GPU textures ({Grindmoor.Platform.UI.GpuTextures.LiveBytes / 1e6:0} MB)");
+            Console.WriteLine($"after {i,3} loads: {now.Rss,4:0} MB resident, {now.Native,4:0} MB C heap, {now.Committed,4:0} MB committed by the collector, {now.Heap,5:0.0} MB live heap, {scenes.Count(s => s.IsAlive)} menu scene(s) alive, {Grindmoor.Platform.UI.GpuTextures.LiveCount} GPU textures ({Grindmoor.Platform.UI.GpuTextures.LiveBytes / 1e6:0} MB), {engine.GetSystem<Grindmoor.Platform.Rendering.Gpu.SceneRenderer>()?.UploadedMeshes ?? 0} GPU meshes");
             if (i == Warm) (warm, allocated) = (now, GC.GetTotalAllocatedBytes(precise: true));
         }
         Console.WriteLine($"allocated per load: {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / 1e6 / (Loads - Warm):0.0} MB");

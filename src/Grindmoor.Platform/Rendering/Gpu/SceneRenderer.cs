@@ -42,6 +42,9 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     /// <summary>Triangles of the meshes drawn in the last frame (sun shadows not counted).</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Meshes with a GPU copy in this window.</summary>
+    internal int UploadedMeshes => uploaded.Count;
+
     /// <summary>Adds the renderer to an engine whose window is open, and makes it the engine's preview backend.</summary>
     public static SceneRenderer AddTo(Engine engine)
     {
