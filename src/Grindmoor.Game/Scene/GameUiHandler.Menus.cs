@@ -31,6 +31,9 @@ public sealed partial class GameUiHandler
 
     /// <summary>What the end panel says of the run: its coins, else how it ended; null before the end.</summary>
     public LocalText? EndLine;
+
+    /// <summary>How the run ended, as the end panel's result line says it; null before the end or when it says nothing.</summary>
+    public LocalText? EndResult;
     public interstitialad? ADS;
     public SceneManagerUI? SceneManagerS;
 
@@ -97,7 +100,7 @@ public sealed partial class GameUiHandler
             gained = new("end.gained", coins * Wallet.Of(Engine).ReadMultiplier());
             FinalScore.Value = tr.Say(gained);
         }
-        EndLine = gained ?? result;
+        (EndLine, EndResult) = (gained ?? result, result);
         Panels?.Push(PauseMenu, animspeed);
         EnterPhase(RunPhase.Ended);
     }

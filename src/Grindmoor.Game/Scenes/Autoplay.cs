@@ -61,7 +61,10 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
         {
             // A run that pays nothing (a race) ends on the line that says how it ended.
             // In English whatever the language shown, so a recording ends on the same line wherever it plays.
-            CoinsLine = ui.EndLine is { } line ? Texts.Of(Engine).InEnglish(line) : "";
+            var texts = Texts.Of(Engine);
+            CoinsLine = ui.EndLine is { } line ? texts.InEnglish(line) : "";
+            // The log says how the run ended too, where the coins line does not.
+            if (ui.EndResult is { } ended && texts.InEnglish(ended) is { Length: > 0 } result && result != CoinsLine) Engine.Log.Write("Autoplay: the run ended: " + result);
             endedAt = Engine.Time.UnscaledTime;
             return;
         }
