@@ -166,6 +166,9 @@ public static partial class MenuRig
             quality[i] = Button(t, levels[i], levelKeys[i], new(0.5f, 1f), new(-330 + i * 220, -184), new(200, 62), MenuHandler.OtherQuality, () => menu.ChangeQuality(level)).GameObject;
         }
         (menu.lowgm, menu.Mediumgm, menu.Highgm, menu.Ultragm) = (quality[0], quality[1], quality[2], quality[3]);
+        // The panel opens on the level in use: Enter at once changes nothing.
+        var stacked = panel.GetComponent<StackPanel>()!;
+        stacked.Entering += () => stacked.FirstFocus = quality[Math.Clamp(canvas.GameObject.Scene!.Engine.Graphics.QualityLevel, 0, levels.Length - 1)].GetComponent<Button>();
 
         var music = Button(t, "Music", "", new(0.5f, 1f), new(-340, -282), new(300, 62), UITheme.PanelLight, () => { });
         var musicCaption = music.GetComponentInChildren<Text>()!;

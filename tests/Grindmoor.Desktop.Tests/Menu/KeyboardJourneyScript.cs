@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Menu;
 using Grindmoor.Game.Scenes;
@@ -20,7 +19,6 @@ public sealed class KeyboardJourneyScript(string folder) : PictureScript
 {
     private readonly record struct Step(string Name, Func<bool> Ready, Func<bool> Act);
 
-    private readonly Stopwatch clock = Stopwatch.StartNew();
     private WindowPlayer? player;
     private readonly List<Step> steps = new();
     private int next = -1;

@@ -75,6 +75,17 @@ public class MenuStackTests
     }
 
     [Fact]
+    public void TheSettingsOpenOnTheQualityInUseSoEnterChangesNothing()
+    {
+        using var game = Home();
+        game.UI.SlideAnimation(5);
+        game.Host.StepSeconds(0.4f);
+        Assert.Same(game.Menu.Mediumgm!.GetComponent<Button>(), game.Host.Scene.GetSystem<UISystem>().Focused);
+        Tap(game, Key.Enter);
+        Assert.Equal(1, game.Host.Store.GetInt(PrefKeys.Quality));
+    }
+
+    [Fact]
     public void APopupLiesOverItsPanelAndHoldsTheKeysTillItCloses()
     {
         using var game = Home();
