@@ -51,6 +51,7 @@ public static class CarTemplates
         new GameObject("Effects").Transform.SetParent(root.Transform, keepWorldPose: false);
         var model = new GameObject("Model");
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
+        car.Chassis = model.Transform;
         var paintGroup = new GameObject("Paint");
         paintGroup.Transform.SetParent(model.Transform, keepWorldPose: false);
         var body = new GameObject("Body");

@@ -24,7 +24,6 @@ public sealed class DashboardInputReader : Component
         float throttle = bindings.Value(input, InputAction.Throttle) - bindings.Value(input, InputAction.Brake) + input.Axis(Key.Down, Key.Up);
         float steer = bindings.Value(input, InputAction.SteerRight) - bindings.Value(input, InputAction.SteerLeft) + input.Axis(Key.Left, Key.Right);
         bool handbrake = bindings.IsDown(input, InputAction.Handbrake);
-        float brake = handbrake ? 1f : 0f;
         if (input.GamepadConnected) steer += Dead(input.GamepadAxis(GamepadAxis.LeftX));
         if (screen is { IsActiveAndEnabled: true })
         {
@@ -33,7 +32,7 @@ public sealed class DashboardInputReader : Component
             if (screen.Brake) throttle -= 1f;
             if (VehicleInputSettings.Of(Engine).Device == InputDevice.OnScreen) steer += screen.Steer;
         }
-        car.SetInput(new CarInput(throttle, steer, brake, handbrake));
+        car.SetInput(new CarInput(throttle, steer, 0f, handbrake));
     }
 
     private static float Dead(float v) => MathF.Abs(v) < 0.12f ? 0f : v;
