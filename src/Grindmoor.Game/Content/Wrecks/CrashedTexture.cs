@@ -6,7 +6,7 @@ namespace Grindmoor.Game.Content.Wrecks;
 /// <summary>
 /// The pictures of crashed bodies and their broken glass. Car meshes take their texture coordinates from their
 /// own metres, so one tile covers a square metre of panel. A crashed body is its paint dulled and scorched:
-/// soot streaks that rise up the panels, paint blistered off to grey primer and bare metal in flakes, creases
+/// browned by the heat, a faint grime of soot settled over it, paint blistered off to grey primer in flakes, creases
 /// where the metal folded (a dark fold with a light ridge beside it) and long scrapes. The picture is
 /// multiplied by the material's colour (the car's paint), so the light parts keep the paint and the dark ones
 /// read as soot whatever the colour. Everything is small or long and thin, never round patches of colour,
@@ -16,11 +16,11 @@ public static class CrashedTexture
 {
     private const int Size = 64;
 
-    /// <summary>A scraped, scuffed car: dulled paint, soot streaks, blisters, creases and scrapes.</summary>
-    public static Texture Scraped() => Paint("Crashed Scraped", soot: 0.45f, flakes: 0.8f, paint: 0.7f, seed: 11);
+    /// <summary>A scraped, scuffed car: dulled paint under a grime of soot, blisters, creases and scrapes.</summary>
+    public static Texture Scraped() => Paint("Crashed Scraped", soot: 0.3f, flakes: 0.82f, paint: 0.5f, seed: 11);
 
     /// <summary>A burnt heavy body: more soot than paint, and more of it blistered off.</summary>
-    public static Texture Burnt() => Paint("Crashed Burnt", soot: 0.7f, flakes: 0.72f, paint: 0.56f, seed: 23);
+    public static Texture Burnt() => Paint("Crashed Burnt", soot: 0.55f, flakes: 0.76f, paint: 0.4f, seed: 23);
 
     /// <summary>
     /// Shattered safety glass: a dark pane crazed into small crystals, with a white web of cracks running out
@@ -54,16 +54,15 @@ public static class CrashedTexture
         return new Texture("Broken Glass", Size, Size, pixels);
     }
 
-    /// <param name="soot">How much soot streaks the panel, 0 to 1.</param>
+    /// <param name="soot">How much of the panel soot has settled on, 0 to 1.</param>
     /// <param name="flakes">Noise level above which the paint has blistered off (lower: more).</param>
     /// <param name="paint">Brightness of the surviving paint (1 keeps it as it was).</param>
     private static Texture Paint(string name, float soot, float flakes, float paint, int seed)
     {
         var rng = new GameRandom(seed);
         var grain = new TileNoise(rng, 32);
-        // Streaks: noise stretched up the panel (texture v runs up a side), as smoke leaves it.
-        var streaks = new TileNoise(rng, 32, 2);
         var blisters = new TileNoise(rng, 32);
+        var grime = Grime(rng, soot);
         var scrapes = Scrapes(rng);
         var creases = Creases(rng);
         var pixels = new byte[Size * Size * 4];
@@ -72,9 +71,8 @@ public static class CrashedTexture
             {
                 float u = x / (float)Size, v = y / (float)Size;
                 float shade = paint * (0.9f + 0.1f * grain.At(u, v));
-                (float r, float g, float b) = (shade, shade * 0.97f, shade * 0.93f);
-                float streak = Smooth(0.35f, 0.9f, streaks.At(u, v));
-                (r, g, b) = Mix((r, g, b), (0.07f, 0.065f, 0.06f), streak * soot);
+                (float r, float g, float b) = (shade, shade * 0.9f, shade * 0.8f);
+                (r, g, b) = Mix((r, g, b), (0.06f, 0.055f, 0.05f), grime[y * Size + x]);
                 // Blisters: small flakes of paint gone to primer, each with a dark burnt rim.
                 float blister = blisters.At(u, v);
                 if (blister > flakes + 0.04f) (r, g, b) = Mix((r, g, b), (0.62f, 0.6f, 0.56f), 0.85f);
@@ -92,6 +90,27 @@ public static class CrashedTexture
                 pixels[i + 3] = 255;
             }
         return new Texture(name, Size, Size, pixels);
+    }
+
+    /// <summary>
+    /// Soot settled as a fine grime: specks a texel or two wide over <paramref name="cover"/> of the tile, softened
+    /// into their neighbours, each 0 (clean) to 1 (black).
+    /// </summary>
+    private static float[] Grime(GameRandom rng, float cover)
+    {
+        var specks = new float[Size * Size];
+        for (int i = 0; i < specks.Length; i++) specks[i] = rng.Value < cover ? rng.Float(0.5f, 0.9f) : 0f;
+        var grime = new float[Size * Size];
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                float sum = 0f;
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                        sum += specks[(y + dy + Size) % Size * Size + (x + dx + Size) % Size] * (dx == 0 && dy == 0 ? 4f : dx == 0 || dy == 0 ? 2f : 1f);
+                grime[y * Size + x] = Math.Clamp(sum / 16f, 0f, 0.5f);
+            }
+        return grime;
     }
 
     /// <summary>
@@ -164,27 +183,23 @@ public static class CrashedTexture
         private readonly int cells;
         private readonly float[] lattice;
 
-        private readonly int rows;
-
-        /// <summary>A lattice of <paramref name="cells"/> across and <paramref name="rows"/> up (fewer rows stretch the noise up the tile).</summary>
-        public TileNoise(GameRandom rng, int cells, int? rows = null)
+        public TileNoise(GameRandom rng, int cells)
         {
             this.cells = cells;
-            this.rows = rows ?? cells;
-            lattice = new float[cells * this.rows];
+            lattice = new float[cells * cells];
             for (int i = 0; i < lattice.Length; i++) lattice[i] = rng.Value;
         }
 
         public float At(float u, float v)
         {
-            float x = u * cells, y = v * rows;
+            float x = u * cells, y = v * cells;
             int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
             float fx = Ease(x - x0), fy = Ease(y - y0);
             float a = Cell(x0, y0), b = Cell(x0 + 1, y0), c = Cell(x0, y0 + 1), d = Cell(x0 + 1, y0 + 1);
             return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
         }
 
-        private float Cell(int x, int y) => lattice[(y % rows + rows) % rows * cells + (x % cells + cells) % cells];
+        private float Cell(int x, int y) => lattice[(y % cells + cells) % cells * cells + (x % cells + cells) % cells];
 
         private static float Ease(float t) => t * t * (3f - 2f * t);
     }
