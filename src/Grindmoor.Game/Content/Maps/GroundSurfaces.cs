@@ -15,12 +15,12 @@ public static class GroundSurfaces
     /// <summary>Kerbs and pavement slabs: nearly a road.</summary>
     public static readonly GroundSurface Kerb = new(0.92f, 0.02f);
 
-    public static readonly GroundSurface Grass = new(0.6f, 0.06f);
+    public static readonly GroundSurface Grass = new(0.6f, 0.06f, Marks: 1);
 
-    public static readonly GroundSurface Sand = new(0.5f, 0.12f);
+    public static readonly GroundSurface Sand = new(0.5f, 0.12f, Marks: 2);
 
     /// <summary>The derby's packed dirt: loose on top, so cars slide, but firm enough to ram on.</summary>
-    public static readonly GroundSurface Dirt = new(0.72f, 0.04f);
+    public static readonly GroundSurface Dirt = new(0.72f, 0.04f, Marks: 2);
 
     /// <summary>The ground surface of a map file's name (grass, asphalt, sand, dirt).</summary>
     public static GroundSurface Of(string name) => name switch
