@@ -2,6 +2,7 @@ using System.Numerics;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Tests.GameScene;
+using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Input;
 using Grindmoor.Platform.Vehicles;
 using Xunit.Abstractions;
@@ -124,9 +125,32 @@ public class HandlingTests(ITestOutputHelper output)
         {
             game.Host.StepFrames(1);
             most = MathF.Max(most, MathF.Abs(Vector3.Dot(car.Transform.Position - start, across)));
-            if (i % 6 == 0) output.WriteLine($"  t {i / 60f:0.0} steer {car.Wheels[0].SteerAngle:0.0} heading {Heading(car.Transform.Forward):0.0} side {Vector3.Dot(car.Transform.Position - start, across):0.00} slip {car.SlipAngle:0.0}");
         }
         output.WriteLine($"moved {most:0.00} m sideways in 2.5 s after the tap");
         Assert.InRange(most, 0.3f, 3.5f);
+    }
+
+    [Fact]
+    public void TheDrawnBodyDipsItsNoseUnderBrakingAndLeansOutOfATurnWhileThePhysicsBoxStaysLevel()
+    {
+        var (game, car) = Drive("asphalt");
+        using var _ = game;
+        SpeedUpTo(game, car, 60f);
+        game.Host.Input.Release(Key.Up);
+        game.Host.Input.Press(Key.Down);
+        game.Host.StepSeconds(0.4f);
+        // The nose is -Z: a body pitched nose down carries its forward axis below the level.
+        var braking = Vector3.Transform(-Vector3.UnitZ, car.Chassis!.LocalRotation);
+        float tilt = QuaternionMath.Angle(Quaternion.Identity, car.Transform.Rotation);
+        game.Host.Input.Release(Key.Down);
+        SpeedUpTo(game, car, 50f);
+        game.Host.Input.Press(Key.Right);
+        game.Host.StepSeconds(1.2f);
+        // Turning right, the top of the body leans out to the left (-X).
+        var turning = Vector3.Transform(Vector3.UnitY, car.Chassis.LocalRotation);
+        output.WriteLine($"nose {braking.Y:0.000} under braking, top {turning.X:0.000} across in the turn, physics box tilted {tilt:0.0}°");
+        Assert.True(braking.Y < -0.01f, $"under braking the nose points {braking.Y:0.000} up");
+        Assert.True(turning.X < -0.02f, $"in a right turn the body's top leans {turning.X:0.000} to the right");
+        Assert.True(tilt < 1.5f, $"the physics box pitched {tilt:0.0}° under braking");
     }
 }
