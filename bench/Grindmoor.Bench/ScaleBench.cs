@@ -10,28 +10,29 @@ using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Traffic;
 using Grindmoor.Platform.Vehicles;
-using Jitter2;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Grindmoor.Bench;
 
 /// <summary>
-/// The highway map with its four long roads lengthened until it holds 2,000 traffic cars at its own density,
-/// all crashed into one chain. Each line: headless wall ms per frame of 0.02 s (one physics step) as a recorded
-/// Crash Time run plays it (on one thread: a recording must repeat), the part of it inside Jitter2's step, CPU
-/// ms across all threads, and raw Jitter2 stepping a bare copy of the same bodies from the same moment on as
-/// many threads. Below, the same after the chain as an unrecorded run on the worker pool, with raw Jitter2 on
-/// it too. The ratio is after the chain against raw, like with like.
+/// The highway map with its four long roads lengthened until it holds 500, 2,000 or 4,000 traffic cars at its
+/// own density, every car crashed at once into one chain, played headless as a recorded Crash Time run plays it
+/// (one physics step of 0.02 s a frame, on one thread: a recording must repeat). Each figure is a frame's wall
+/// time at a fixed moment (before the crash, the crash frame with its crash calls, the mean of frames 1–50
+/// after it, and frames around 2 s, 4 s and 8 s after), the median over rounds. The raw baseline steps a bare
+/// Jitter2 copy of the same bodies from the same moment, with the same wheel rays and idle sleeping written
+/// in plain Jitter2 code, on one thread too. The ratio is ours over raw at 2,000 cars, 4 s after the crash.
 /// </summary>
 public sealed class ScaleBench : IBenchmark
 {
-    private const int Cars = 2000;
-    private const int Frames = 50;
-    private const int Rounds = 4;
+    private static readonly int[] Sizes = [500, 2000, 4000];
+    private const int RatioSize = 2000;
+    private const int Rounds = 3;
     private const int Settle = 200;
+    private const int Sample = 50, Around = 20;
     private const int Highway = 2;
+
+    /// <summary>Frames after the crash (one step of 0.02 s each) of the moments timed.</summary>
+    private static readonly (string Name, int Frame)[] Moments = [("2 s after", 100), ("4 s after", 200), ("8 s after", 400)];
 
     /// <summary>The stretched map takes a build index no data file uses.</summary>
     private const int LongHighway = 25;
@@ -41,7 +42,7 @@ public sealed class ScaleBench : IBenchmark
 
     public string Name => "scale";
 
-    public string Description => "2,000 traffic cars on a lengthened highway crashed into one chain: ms per frame vs raw Jitter2";
+    public string Description => "500–4,000 traffic cars crashed into one chain: ms per frame at fixed moments vs raw Jitter2 with the same wheels";
 
     public double Run()
     {
@@ -50,13 +51,46 @@ public sealed class ScaleBench : IBenchmark
             using var probe = Host(stretch);
             return probe.Scene.FindObjectsOfType<TrafficPathFollower>().Count;
         }
-        // Cars grow linearly with the far roads' length; two probes give the stretch that holds 2,000.
+        // Cars grow linearly with the far roads' length; two probes give the stretch for any count.
         int one = Count(1f), two = Count(2f);
-        float stretch = 1f + (Cars - one) / (float)Math.Max(1, two - one) * 1.02f;
+        float StretchFor(int cars) => 1f + (cars - one) / (float)Math.Max(1, two - one) * 1.02f;
 
+        Console.WriteLine($"ms per frame of {GameClock.FixedStep} s (one physics step, one thread), the median of {Rounds} rounds; raw: bare Jitter2 with the same wheel rays and sleeping from the same moment");
+        Console.WriteLine($"{"cars",6} {"wrecks",7} | {"before",14} | {"crash frame",11} | {"1–50 after",10} | {string.Join(" | ", Moments.Select(m => $"{m.Name,14}"))} | awake at 4 s");
+        double ratio = double.NaN;
+        foreach (int size in Sizes)
+        {
+            var rounds = Enumerable.Range(0, Rounds).Select(_ => Round(StretchFor(size), size)).ToList();
+            var m = Median(rounds);
+            string Pair(double ours, double raw) => $"{ours,6:0.00} / {raw,5:0.00}";
+            Console.WriteLine($"{size,6} {m.Wrecks,7} | {Pair(m.Before, m.RawBefore)} | {m.Crash,11:0.0} | {m.After,10:0.00} | {string.Join(" | ", m.At.Select((t, i) => Pair(t, m.RawAt[i])))} | {m.Awake} / {m.RawAwake}");
+            if (size == RatioSize) ratio = m.At[1] / m.RawAt[1];
+        }
+        Console.WriteLine("each pair: ours / raw; the crash frame and frames 1–50 after it have no raw counterpart (raw Jitter2 has no crash to play)");
+        return ratio;
+    }
+
+    /// <summary>One round's figures in ms per frame.</summary>
+    private sealed record Figures(int Wrecks, double Before, double RawBefore, double Crash, double After, double[] At, double[] RawAt, int Awake, int RawAwake);
+
+    private static Figures Median(List<Figures> rounds)
+    {
+        double Mid(Func<Figures, double> f)
+        {
+            var sorted = rounds.Select(f).Order().ToList();
+            return sorted[sorted.Count / 2];
+        }
+        return new Figures(
+            (int)Mid(r => r.Wrecks), Mid(r => r.Before), Mid(r => r.RawBefore), Mid(r => r.Crash), Mid(r => r.After),
+            Moments.Select((_, i) => Mid(r => r.At[i])).ToArray(), Moments.Select((_, i) => Mid(r => r.RawAt[i])).ToArray(),
+            (int)Mid(r => r.Awake), (int)Mid(r => r.RawAwake));
+    }
+
+    private static Figures Round(float stretch, int size)
+    {
         using var host = Host(stretch);
         var made = host.Scene.FindObjectsOfType<OnCollisionStopAI>().ToList();
-        var cars = made.Where((_, i) => (i + 1) * Cars / made.Count > i * Cars / made.Count).ToList();
+        var cars = made.Where((_, i) => (i + 1) * size / made.Count > i * size / made.Count).ToList();
         foreach (var car in made.Except(cars)) host.Scene.Destroy(car.GameObject);
         var ui = host.Scene.FindObjectOfType<Grindmoor.Game.GameScene.GameUiHandler>()!;
         host.StepUntil(() => ui.canstart, 10f);
@@ -64,70 +98,53 @@ public sealed class ScaleBench : IBenchmark
         Step(host, Settle);
 
         var world = host.Scene.GetSystem<PhysicsWorld>();
-        var before = Measure(host, world);
+        double rawBefore = Raw(world).Ms;
+        double before = Mean(host, Sample);
 
         var player = VehicleWorld.ActivePlayerOf(host.Scene)!;
         var playerBox = player.GetComponentInChildren<Collider>()!;
         var hit = new Collision(playerBox, player.Body, player.GameObject, new Vector3(0, 0, -20), []);
         cars.Sort((a, b) => Vector3.Distance(a.Transform.Position, player.Transform.Position).CompareTo(Vector3.Distance(b.Transform.Position, player.Transform.Position)));
+        // The crash frame: the crash calls as a first contact sets them off, and the frame they fall in.
+        var watch = Stopwatch.StartNew();
         cars[0].FirstCrash(hit);
         foreach (var car in cars.Skip(1)) car.CrashDone(hit);
-        Step(host, Settle);
-        int wrecks = host.Scene.FindObjectsOfType<OnCollisionStopAI>().Count(c => c.Did);
-        var after = Measure(host, world);
+        host.Engine.Frame(GameClock.FixedStep);
+        double crash = watch.Elapsed.TotalMilliseconds;
+        double after = Mean(host, Sample);
 
-        Console.WriteLine($"highway stretched {stretch:0.00}×: {cars.Count} traffic cars, the best of {Rounds} runs of {Frames} frames of {GameClock.FixedStep} s (one physics step each)");
-        Console.WriteLine("the game as a recorded Crash Time run plays it, against raw Jitter2 on as many threads from the same moment:");
-        Print("before the crash", before);
-        Print($"after a chain of {wrecks} wrecks", after);
-        // An unrecorded run may spread a big pile over Jitter2's worker pool; it goes on from where the one above ended.
-        world.MultiThreaded = true;
-        var threaded = Measure(host, world);
-        if (threaded.Ours.Threads != after.Ours.Threads)
-            Print($"after the chain on {Jitter2.Parallelization.ThreadPool.Instance.ThreadCount} threads, as an unrecorded run", threaded);
-        return after.Ours.Wall / after.Raw;
-    }
-
-    private static void Print(string when, Measured m) =>
-        Console.WriteLine($"{when} ({m.Awake} dynamic bodies awake): {m.Ours.Wall:0.000} ms per frame ({m.Ours.Jitter:0.000} ms inside Jitter2), "
-            + $"CPU {m.Ours.Cpu:0.000} ms ({m.Ours.Cpu / m.Ours.Wall:0.00}× wall); raw Jitter2 {m.Raw:0.000} ms on {(m.Ours.Threads ? "worker threads" : "one thread")} (×{m.Ours.Wall / m.Raw:0.00})");
-
-    /// <summary>
-    /// The quickest of a few runs (the machine's other work only ever adds time): wall time per frame of 0.02 s,
-    /// the share of it inside Jitter2's step, CPU time across all threads, and whether the steps used workers.
-    /// </summary>
-    private readonly record struct Timing(double Wall, double Jitter, double Cpu, bool Threads);
-
-    /// <summary>The game's frames from now, and raw Jitter2's steps from a copy of the same moment on as many threads.</summary>
-    private readonly record struct Measured(Timing Ours, double Raw, int Awake);
-
-    private static Measured Measure(HeadlessHost host, PhysicsWorld world)
-    {
-        using var raw = new RawCopy(world);
-        var ours = Time(host, world);
-        return new Measured(ours, raw.Time(ours.Threads), raw.Awake);
-    }
-
-    private static Timing Time(HeadlessHost host, PhysicsWorld world)
-    {
-        var best = new Timing(double.MaxValue, 0, 0, false);
-        var process = Process.GetCurrentProcess();
-        for (int round = 0; round < Rounds; round++)
+        int frame = 1 + Sample;
+        var at = new double[Moments.Length];
+        var rawAt = new double[Moments.Length];
+        int awake = 0, rawAwake = 0;
+        for (int i = 0; i < Moments.Length; i++)
         {
-            process.Refresh();
-            var cpu = process.TotalProcessorTime;
-            long jitter = world.JitterTicks, threaded = world.ThreadedSteps;
-            var watch = Stopwatch.StartNew();
-            Step(host, Frames);
-            double wall = watch.Elapsed.TotalMilliseconds / Frames;
-            process.Refresh();
-            if (wall < best.Wall)
-                best = new Timing(wall, (world.JitterTicks - jitter) * 1000.0 / Stopwatch.Frequency / Frames, (process.TotalProcessorTime - cpu).TotalMilliseconds / Frames, world.ThreadedSteps > threaded);
+            Step(host, Moments[i].Frame - Around / 2 - frame);
+            var raw = Raw(world);
+            rawAt[i] = raw.Ms;
+            at[i] = Mean(host, Around);
+            frame = Moments[i].Frame + Around / 2;
+            if (i == 1) (awake, rawAwake) = (world.World.RigidBodies.Count(b => b.IsActive && b.MotionType == Jitter2.Dynamics.MotionType.Dynamic), raw.Awake);
         }
-        return best;
+        int wrecks = host.Scene.FindObjectsOfType<OnCollisionStopAI>().Count(c => c.Did);
+        return new Figures(wrecks, before, rawBefore, crash, after, at, rawAt, awake, rawAwake);
     }
 
-    /// <summary>Frames of one fixed step each.</summary>
+    /// <summary>Mean wall ms of the next frames of one fixed step each.</summary>
+    private static double Mean(HeadlessHost host, int frames)
+    {
+        var watch = Stopwatch.StartNew();
+        Step(host, frames);
+        return watch.Elapsed.TotalMilliseconds / frames;
+    }
+
+    /// <summary>Mean ms of raw Jitter2's steps from a copy of this moment, as many as a figure of ours averages, and the bodies awake after them.</summary>
+    private static (double Ms, int Awake) Raw(PhysicsWorld world)
+    {
+        using var raw = new RawPhysics(world);
+        return (raw.Time(Around), raw.Awake);
+    }
+
     private static void Step(HeadlessHost host, int frames)
     {
         for (int i = 0; i < frames; i++) host.Engine.Frame(GameClock.FixedStep);
@@ -159,69 +176,4 @@ public sealed class ScaleBench : IBenchmark
         var triggers = map.StopTriggers.Select(t => t with { Position = [MathF.Sign(t.Position[0]) * (far - 10f), t.Position[1], t.Position[2]] }).ToArray();
         return map with { BuildIndex = LongHighway, Roads = roads, StopTriggers = triggers, Ground = map.Ground with { Size = 2f * far + 100f } };
     }
-
-    /// <summary>
-    /// The scene's bodies copied into a bare Jitter2 world, asleep or awake as they are, kinematic ones moved on
-    /// at their speed (joints and wheels are left out).
-    /// </summary>
-    private sealed class RawCopy : IDisposable
-    {
-        private readonly World world = new();
-        private readonly List<(RigidBody Body, JVector Velocity)> moved = new();
-
-        public RawCopy(PhysicsWorld ours)
-        {
-            var source = ours.World.RigidBodies;
-            for (int i = 0; i < source.Count; i++)
-            {
-                var from = source[i];
-                if (from == ours.World.NullBody || from.Shapes.Count == 0) continue;
-                var body = world.CreateRigidBody();
-                body.AddShapes(from.Shapes.Select(Copy).ToList());
-                body.Position = from.Position;
-                body.Orientation = from.Orientation;
-                body.Friction = from.Friction;
-                body.Damping = from.Damping;
-                body.MotionType = from.MotionType;
-                if (from.MotionType == MotionType.Static) continue;
-                if (from.MotionType == MotionType.Dynamic) body.SetMassInertia(from.Mass);
-                body.Velocity = from.Velocity;
-                body.AngularVelocity = from.AngularVelocity;
-                if (from.MotionType == MotionType.Kinematic) moved.Add((body, from.Velocity));
-                else if (!from.IsActive) body.SetActivationState(false);
-                else Awake++;
-            }
-        }
-
-        public int Awake { get; }
-
-        /// <summary>Ms per step, the quickest of as many runs as the game's, on one thread or on the process's worker pool.</summary>
-        public double Time(bool threads)
-        {
-            double best = double.MaxValue;
-            for (int round = 0; round < Rounds; round++)
-            {
-                var watch = Stopwatch.StartNew();
-                for (int s = 0; s < Frames; s++)
-                {
-                    foreach (var (b, v) in moved) b.Velocity = v;
-                    world.Step(GameClock.FixedStep, threads);
-                }
-                best = Math.Min(best, watch.Elapsed.TotalMilliseconds / Frames);
-            }
-            return best;
-        }
-
-        public void Dispose() => world.Dispose();
-    }
-
-    private static RigidBodyShape Copy(RigidBodyShape shape) => shape switch
-    {
-        BoxShape b => new BoxShape(b.Size),
-        SphereShape s => new SphereShape(s.Radius),
-        CapsuleShape c => new CapsuleShape(c.Radius, c.Length),
-        PointCloudShape p => p.Clone(),
-        TransformedShape t => new TransformedShape(Copy(t.OriginalShape), t.Translation, t.Transformation),
-        _ => throw new NotSupportedException($"no copy for {shape.GetType().Name}"),
-    };
 }

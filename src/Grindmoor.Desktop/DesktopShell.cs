@@ -42,6 +42,7 @@ public static class DesktopShell
         // replay saved in the game plays in a later session as its run did.
         if (!HashSeed.TryFix(HashSeed.Repeatable, out string? reason) && repeatable) (repeatable, unrepeatable) = (false, reason);
         var log = new GameLog(StorePaths.Log(storePath));
+        log.Write("Grindmoor 2 " + GameVersion.Of(typeof(DesktopShell).Assembly));
         SoundBank.CacheFolder = StorePaths.Cache(storePath);
         SoundBank.MakeInBackground();
         CodeWarmup.InBackground(typeof(SoundBank).Assembly, typeof(DesktopShell).Assembly);

@@ -5,6 +5,7 @@ using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Game.Menu;
@@ -124,6 +125,8 @@ public static partial class MenuRig
         Button(t, "DailyButton", "DAILY", new(0f, 1f), new(322, -506), new(176, 70), UITheme.PanelLight, () => ui.SlideAnimation(7));
         Button(t, "StatsButton", "STATS", new(0f, 1f), new(138, -592), new(176, 64), UITheme.PanelLight, () => ui.SlideAnimation(4));
         Button(t, "SettingsButton", "SETTINGS", new(0f, 1f), new(322, -592), new(176, 64), UITheme.PanelLight, () => ui.SlideAnimation(5));
+        var version = Label(t, "Version", "v" + GameVersion.Of(typeof(MenuRig).Assembly), new(0f, 1f), new(250, -22), new(460, 24), 16f, TextAlign.Left);
+        version.Color = UITheme.TextMuted;
     }
 
     private static void AddMenuBar(Transform canvas, MenuUI ui, MenuHandler menu)

@@ -28,6 +28,19 @@ public sealed class ShellTests : IDisposable
     }
 
     [Fact]
+    public void VersionAndHelpPrintAndExitWithoutStartingTheGame()
+    {
+        var version = GameProcess.Run(TimeSpan.FromSeconds(60), "--version", "--store", Store);
+        Assert.Equal(0, version.ExitCode);
+        Assert.Matches(@"^Grindmoor 2 \d+\.\d+\.\d+\S*\s*$", version.Output);
+        var help = GameProcess.Run(TimeSpan.FromSeconds(60), "--help");
+        Assert.Equal(0, help.ExitCode);
+        foreach (var option in new[] { "--scene", "--store", "--headless", "--frames", "--seed", "--screenshot", "--at-frame", "--autoplay", "--record", "--replay", "--version" })
+            Assert.Contains(option, help.Output);
+        Assert.False(File.Exists(Store), "--version opened the store");
+    }
+
+    [Fact]
     public void AutoplayPlaysACrashTimeMapToItsEndPanelAndPrintsTheCoinsLineLast()
     {
         var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--scene", "1", "--autoplay", "--headless", "--seed", "3", "--store", Store);
