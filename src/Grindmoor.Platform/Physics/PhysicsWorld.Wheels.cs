@@ -161,7 +161,8 @@ public sealed partial class PhysicsWorld
             w.Compression = Math.Clamp(c.Compression, 0f, w.SuspensionDistance);
             w.Hit = new WheelHit(c.Point, c.Normal, c.Collider, c.Force);
             w.Ground = c.Surface;
-            w.SpinSpeed = w.Sliding >= 1f && w.BrakeTorque > 0f ? 0f : vF / w.Radius * (1f + w.Sliding * MathF.Sign(w.MotorTorque * vF));
+            // A locked wheel stands still; the others turn with the ground.
+            w.SpinSpeed = !w.AntiLock && w.Sliding >= 1f ? 0f : vF / w.Radius;
             w.SpinAngle = Turn(w.SpinAngle, w.SpinSpeed, dt);
         }
         rb.TyreForceAlong = sumAlong;
