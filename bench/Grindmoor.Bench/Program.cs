@@ -14,6 +14,7 @@ IBenchmark[] benchmarks =
     new DerbyBench(),
     new RenderBench(),
     new DentBench(),
+    new PictureBench(),
 ];
 
 if (args.Length == 0)

@@ -44,6 +44,7 @@ public static class DesktopShell
         var log = new GameLog(StorePaths.Log(storePath));
         log.Write("Grindmoor 2 " + GameVersion.Of(typeof(DesktopShell).Assembly));
         SoundBank.CacheFolder = StorePaths.Cache(storePath);
+        SoundBank.CacheLog = log;
         SoundBank.MakeInBackground();
         CodeWarmup.InBackground(typeof(SoundBank).Assembly, typeof(DesktopShell).Assembly);
         string resources = ResourceFolder.GameRoot;

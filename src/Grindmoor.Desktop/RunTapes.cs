@@ -28,9 +28,12 @@ public sealed class RunTapes : IDisposable
     }
 
     /// <summary>Reads the replay, if any.</summary>
-    /// <exception cref="InvalidDataException">The replay file cannot be played, or <c>--store</c> names an existing store; the message says why.</exception>
+    /// <exception cref="InvalidDataException">The replay file cannot be played, <c>--store</c> names an existing store, or <c>--record</c> names
+    /// something other than a new file or a replay; the message says why.</exception>
     public static RunTapes Open(HostOptions options)
     {
+        if (options.RecordPath is { } record && RunRecording.TargetProblem(record) is { } problem)
+            throw new InvalidDataException($"--record {record}: {problem}; a run is recorded only into a new file or over a replay.");
         if (options.ReplayPath is not { } path) return new RunTapes(options, null);
         var recorded = RunRecording.Read(path);
         if (SavedReplays.ByOtherBuild(recorded)) Console.Error.WriteLine($"The replay {path} was {SavedReplays.OtherVersion}; it may end otherwise.");

@@ -1,3 +1,4 @@
+using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Replays;
 
 namespace Grindmoor.Game.Replays;
@@ -5,6 +6,6 @@ namespace Grindmoor.Game.Replays;
 /// <summary>One file of the replays folder: the recording, or why it cannot be played.</summary>
 public sealed record SavedReplay(string Path, RunRecording? Recording, string? Problem)
 {
-    /// <summary>The file's name without its folder.</summary>
-    public string FileName => System.IO.Path.GetFileName(Path);
+    /// <summary>The file's name without its folder, as it may be shown.</summary>
+    public string FileName => Printable.Of(System.IO.Path.GetFileName(Path));
 }

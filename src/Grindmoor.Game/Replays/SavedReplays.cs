@@ -78,7 +78,8 @@ public sealed class SavedReplays : EngineSystem
         if (deck.Recording(dollars) is not { } recording) return (false, "This run was not recorded.");
         string name = recording.DayClockStart.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture) + "_" + recording.Scene.ToString(CultureInfo.InvariantCulture);
         string path = Path.Combine(Folder, name + Extension);
-        for (int n = 2; File.Exists(path); n++) path = Path.Combine(Folder, $"{name}_{n}{Extension}");
+        // Whatever stands at a name, a replay, a link, a pipe or anything else, is left alone: the save takes the next free one.
+        for (int n = 2; Path.Exists(path); n++) path = Path.Combine(Folder, $"{name}_{n}{Extension}");
         try
         {
             recording.Write(path);
@@ -114,12 +115,12 @@ public sealed class SavedReplays : EngineSystem
             var recording = RunRecording.Read(path);
             return Engine.Scenes.IsRegistered(recording.Scene)
                 ? new SavedReplay(path, recording, null)
-                : new SavedReplay(path, null, $"The replay {Path.GetFileName(path)} is of a map that is not in this game.");
+                : new SavedReplay(path, null, $"The replay {Printable.Of(Path.GetFileName(path))} is of a map that is not in this game.");
         }
         catch (InvalidDataException e)
         {
             // The row has no room for the folder, which the list's place says already.
-            return new SavedReplay(path, null, e.Message.Replace(path, Path.GetFileName(path), StringComparison.Ordinal));
+            return new SavedReplay(path, null, Printable.Of(e.Message.Replace(path, Path.GetFileName(path), StringComparison.Ordinal)));
         }
     }
 

@@ -1,40 +1,40 @@
 using System.Buffers.Binary;
-using System.Runtime.InteropServices;
 using Grindmoor.Platform.Rendering;
-using Raylib_cs;
+using StbImageSharp;
 
 namespace Grindmoor.Platform.Net;
 
 /// <summary>
-/// Turns the bytes of a downloaded PNG or JPEG into a texture, headless as well as in the window. The size
-/// is read from the file's header and checked before any pixel is decoded.
+/// Turns the bytes of a downloaded PNG or JPEG into a texture, headless as well as in the window. The size is
+/// read from the file's header and checked before any pixel is decoded; the pixels are decoded in C#
+/// (StbImageSharp), which ends a bad file with an exception, straight into the texture's array.
 /// </summary>
 public static class PictureDecoder
 {
-    public const int MaxSide = 4096;
+    /// <summary>
+    /// A billboard shows no more (2048 × 2048 is 16 MB of pixels): a larger picture is refused, not scaled down,
+    /// since scaling it would mean decoding all of it first.
+    /// </summary>
+    public const int MaxSide = 2048;
 
+    /// <exception cref="InvalidDataException">The file is not a PNG or JPEG, is larger than <see cref="MaxSide"/> a side, or cannot be decoded.</exception>
     public static Texture Decode(string name, byte[] file)
     {
-        var (type, width, height) = ReadHeader(file);
+        var (_, width, height) = ReadHeader(file);
         if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
             throw new InvalidDataException($"Picture of {width}×{height} is outside 1–{MaxSide} pixels a side");
-        var image = Raylib.LoadImageFromMemory(type, file);
+        ImageResult image;
         try
         {
-            unsafe
-            {
-                if (image.Data == null || image.Width != width || image.Height != height)
-                    throw new InvalidDataException("The picture could not be decoded");
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                var pixels = new byte[width * height * 4];
-                Marshal.Copy((IntPtr)image.Data, pixels, 0, pixels.Length);
-                return new Texture(name, width, height, pixels);
-            }
+            image = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
         }
-        finally
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Raylib.UnloadImage(image);
+            throw new InvalidDataException($"The picture could not be decoded ({e.Message.TrimEnd('.')})");
         }
+        if (image.Width != width || image.Height != height || image.Data.Length != width * height * 4)
+            throw new InvalidDataException("The picture could not be decoded");
+        return new Texture(name, width, height, image.Data);
     }
 
     /// <summary>The file type and the size a PNG or JPEG header declares.</summary>

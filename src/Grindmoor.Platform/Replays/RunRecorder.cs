@@ -39,8 +39,10 @@ public sealed class RunRecorder : EngineSystem
     /// <summary>Frames recorded so far.</summary>
     public int Count => count;
 
+    /// <summary>Adds a frame; past <see cref="RunRecording.MaxFrames"/> the recording keeps its first hour and plays that.</summary>
     internal void Record(float frameTime, InputSnapshot input, Vector2 screen)
     {
+        if (count >= RunRecording.MaxFrames) return;
         FrameCodec.Write(writer, frameTime, input, screen, last, ref lastScreen);
         count++;
     }

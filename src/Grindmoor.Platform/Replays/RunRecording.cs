@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Storage;
 
 namespace Grindmoor.Platform.Replays;
@@ -17,8 +18,17 @@ public sealed class RunRecording
     /// <summary>The oldest format still read: players keep their replays across versions.</summary>
     public const int OldestFormat = 1;
 
-    /// <summary>Larger files are refused unread: ten minutes of busy input take well under a megabyte.</summary>
+    /// <summary>Larger files are refused: ten minutes of busy input take well under a megabyte.</summary>
     public const int MaxFileBytes = 64 << 20;
+
+    /// <summary>
+    /// The most frames a recording holds: an hour at 240 frames a second, past any run of the game (the fastest
+    /// quality draws 120). A recorder stops there; a file that claims more is refused before a frame is decoded.
+    /// </summary>
+    public const int MaxFrames = 60 * 60 * 240;
+
+    /// <summary>The fewest bytes a frame takes: its time and the byte saying what changed.</summary>
+    private const int MinFrameBytes = 5;
 
     private static readonly byte[] Magic = "GRINDRUN"u8.ToArray();
     private const int HashBytes = 32;
@@ -43,6 +53,8 @@ public sealed class RunRecording
     /// <summary>The line the run ended on (the end panel's coins line), or null when it stopped before.</summary>
     public string? Result { get; init; }
 
+    /// <summary>Writes the file where nothing is or over a replay, whole or not at all.</summary>
+    /// <exception cref="IOException">The path holds something else (<see cref="TargetProblem"/>), left as it is, or cannot be written.</exception>
     public void Write(string path)
     {
         using var body = new MemoryStream();
@@ -69,13 +81,30 @@ public sealed class RunRecording
             w.Write(Frames);
         }
         body.Write(SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length)));
+        if (TargetProblem(path) is { } problem) throw new IOException($"{path} is not replaced: {problem}.");
+        RegularFile.Write(path, file => body.WriteTo(file));
+    }
 
-        // Written beside the target and moved over it, so a failed write never leaves half a replay.
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        string temp = full + ".part";
-        File.WriteAllBytes(temp, body.ToArray());
-        File.Move(temp, full, overwrite: true);
+    /// <summary>
+    /// Why a recording may not be written to <paramref name="path"/>, or null: only a new or empty file or a replay
+    /// is replaced, never a folder, a link, a device, a pipe, a socket or another file.
+    /// </summary>
+    public static string? TargetProblem(string path)
+    {
+        if (RegularFile.OtherKind(path) is { } kind) return $"it is {kind}, not a replay file";
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var file = File.OpenRead(path);
+            Span<byte> start = stackalloc byte[Magic.Length];
+            int read = file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+            // An empty file holds nothing to lose: a path from mktemp is one.
+            return read == 0 || (read == start.Length && start.SequenceEqual(Magic)) ? null : "it is a file that is not a replay, and it is left as it is";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it cannot be read ({e.Message.TrimEnd('.')})";
+        }
     }
 
     /// <summary>Reads a recording, checking all of it before anything plays.</summary>
@@ -85,9 +114,7 @@ public sealed class RunRecording
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxFileBytes) throw new InvalidDataException($"The replay {path} is too large to be a replay.");
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.Read(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -133,12 +160,14 @@ public sealed class RunRecording
         bool ended = r.ReadBoolean();
         string result = r.ReadString();
         int frameCount = Count(r, body), length = Count(r, body);
+        if (frameCount > MaxFrames) throw new InvalidDataException($"it claims {frameCount} frames; a run has at most {MaxFrames}");
+        if (frameCount > length / MinFrameBytes) throw new InvalidDataException($"its {length} bytes cannot hold {frameCount} frames");
         byte[] frames = r.ReadBytes(length);
         if (frames.Length != length || body.Position != body.Length) throw new InvalidDataException("its frames do not fill it");
         var recording = new RunRecording
         {
-            Build = build, Seed = seed, Scene = scene, DayClockStart = start, Store = store, FrameCount = frameCount, Frames = frames,
-            Result = ended ? result : null,
+            Build = Printable.Of(build), Seed = seed, Scene = scene, DayClockStart = start, Store = store, FrameCount = frameCount, Frames = frames,
+            Result = ended ? Printable.Of(result) : null,
         };
         recording.CheckFrames();
         return recording;

@@ -1,32 +1,38 @@
 using System.Buffers.Binary;
+using Grindmoor.Platform.Storage;
 
 namespace Grindmoor.Platform.UI;
 
 /// <summary>
 /// A look at a font file before the font parser gets it. The parser trusts the offsets a file gives and reads
 /// wherever they point, so a file that is not a font crashes the process; this checks the header, the table
-/// directory and the tables the parser starts from (cmap, head, hhea, hmtx, maxp and the outlines).
+/// directory, the tables the parser starts from (cmap, head, hhea, hmtx, maxp and the glyph index) and every
+/// glyph's outline.
 /// </summary>
-public static class FontFile
+public static partial class FontFile
 {
     /// <summary>Larger than any UI typeface: a bigger file is refused unread.</summary>
-    public const long MaxBytes = 32L << 20;
+    public const int MaxBytes = 32 << 20;
 
     private const uint TrueType = 0x00010000, AppleTrueType = 0x74727565, OpenTypeCff = 0x4F54544F;
     private const uint HeadMagic = 0x5F0F3CF5;
 
-    /// <summary>What is wrong with the font file at <paramref name="path"/>, or null when it looks sound.</summary>
-    public static string? Problem(string path)
+    /// <summary>
+    /// What is wrong with the font file at <paramref name="path"/>, or null when it looks sound: <paramref name="data"/>
+    /// then holds the bytes checked, for the parser to take as they are (the file may change once read).
+    /// </summary>
+    public static string? Problem(string path, out byte[] data)
     {
+        data = [];
         try
         {
-            long size = new FileInfo(path).Length;
-            return size > MaxBytes ? $"is {size} bytes, larger than a font ({MaxBytes} at most)" : Problem(File.ReadAllBytes(path));
+            data = RegularFile.Read(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"cannot be read ({e.Message})";
         }
+        return Problem(data);
     }
 
     /// <summary>What is wrong with these font bytes, or null when they look sound.</summary>
@@ -59,7 +65,12 @@ public static class FontFile
         if (hhea.Length < 36) return "has a broken \"hhea\" table";
         int metrics = U16(hhea, 34);
         if (metrics == 0 || metrics > glyphs || Table("hmtx").Length < 4 * metrics + 2 * (glyphs - metrics)) return "has a broken \"hmtx\" table";
-        if (version != OpenTypeCff && !GlyphIndex(Table("loca"), U16(head, 50) == 1, glyphs, Table("glyf").Length)) return "has a broken \"loca\" table";
+        if (version != OpenTypeCff)
+        {
+            bool longEntries = U16(head, 50) == 1;
+            if (!GlyphIndex(Table("loca"), longEntries, glyphs, Table("glyf").Length)) return "has a broken \"loca\" table";
+            if (BrokenOutline(Table("glyf"), Table("loca"), longEntries, glyphs, head) is { } broken) return broken;
+        }
         return UnicodeMap(Table("cmap")) ? null : "has no Unicode character map";
     }
 

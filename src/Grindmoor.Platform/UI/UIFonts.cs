@@ -75,7 +75,8 @@ internal sealed class UIFonts : IDisposable
     {
         var fonts = new Font[sizes.Length];
         string? path = assets.FilePath(asset);
-        string? problem = path is null ? null : FontFile.Problem(path);
+        byte[] data = [];
+        string? problem = path is null ? null : FontFile.Problem(path, out data);
         if (path is null || problem is not null)
         {
             log.Write(path is null
@@ -86,7 +87,7 @@ internal sealed class UIFonts : IDisposable
         }
         for (int i = 0; i < sizes.Length; i++)
         {
-            fonts[i] = Raylib.LoadFontEx(path, sizes[i], codepoints, codepoints.Length);
+            fonts[i] = Raylib.LoadFontFromMemory(Path.GetExtension(path).ToLowerInvariant(), data, sizes[i], codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(fonts[i]))
             {
                 if (i == 0) log.Write($"The UI font \"{path}\" could not be loaded; texts use the built-in font.");

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
+using Grindmoor.Platform.Tests.Storage;
 
 namespace Grindmoor.Desktop.Tests.Shell;
 
@@ -92,6 +93,58 @@ public sealed class RecordReplayTests : IDisposable
         var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--replay", File("short.gmr"), "--store", File("short.db"));
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("--store with --replay must name a new file", r.Errors);
+    }
+
+    /// <summary>
+    /// --record writes only a new file or over a replay: a pipe, a device node, a link or another file is refused
+    /// before the run (no store is opened) with exit 2, and left as it was.
+    /// </summary>
+    [Theory]
+    [InlineData("pipe", "it is a pipe")]
+    [InlineData("device", "it is a device")]
+    [InlineData("link", "it is a link")]
+    [InlineData("text file", "it is a file that is not a replay")]
+    [InlineData("folder", "it is a folder")]
+    public void RecordRefusesWhatIsNotANewFileOrAReplayBeforeTheRun(string kind, string message)
+    {
+        string path = File("target.gmr"), outside = File("outside.txt");
+        System.IO.File.WriteAllText(outside, "keep me");
+        switch (kind)
+        {
+            case "pipe": SpecialFiles.Pipe(path); break;
+            case "device": if (SpecialFiles.Device(path) is null) return; break;
+            case "link": SpecialFiles.Link(path, outside); break;
+            case "text file": System.IO.File.WriteAllText(path, "notes"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+        }
+        string before = SpecialFiles.KindAt(path);
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--store", File("prefs.db"), "--record", path);
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
+        Assert.Contains($"--record {path}: {message}", r.Errors);
+        Assert.False(System.IO.File.Exists(File("prefs.db")), "the run started");
+        Assert.Equal(before, SpecialFiles.KindAt(path));
+        Assert.Equal("keep me", System.IO.File.ReadAllText(outside));
+        if (kind == "text file") Assert.Equal("notes", System.IO.File.ReadAllText(path));
+    }
+
+    /// <summary>--replay reads only a regular file within the replay limit: a device, a pipe or a huge file is refused at once, with exit 2.</summary>
+    [Theory]
+    [InlineData("/dev/zero", "could not be read: it is a device, not a file")]
+    [InlineData("pipe", "could not be read: it is a pipe, not a file")]
+    [InlineData("link to /dev/zero", "could not be read: it is a device, not a file")]
+    [InlineData("huge", "could not be read: it is larger than")]
+    public void ReplayRefusesWhatIsNotAReplayFileAtOnce(string kind, string message)
+    {
+        string path = kind switch
+        {
+            "pipe" => SpecialFiles.Pipe(File("pipe.gmr")),
+            "link to /dev/zero" => SpecialFiles.Link(File("zero.gmr"), "/dev/zero"),
+            "huge" => SpecialFiles.Sparse(File("huge.gmr"), 1L << 36),
+            _ => kind,
+        };
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--replay", path);
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
+        Assert.Contains($"The replay {path} {message}", r.Errors);
     }
 
     private static byte[] Flip(byte[] bytes, int at)

@@ -1,5 +1,7 @@
 using Grindmoor.Desktop.Tests.Rendering;
+using Grindmoor.Game.Content.Audio;
 using Grindmoor.Platform.Assets;
+using Grindmoor.Platform.Tests.UI;
 
 namespace Grindmoor.Desktop.Tests.Shell;
 
@@ -33,11 +35,15 @@ public sealed class StartupTests : IDisposable
         Assert.True(headless.ExitCode == 0, headless.Output + headless.Errors);
     }
 
-    [WindowFact]
-    public void AFontFileOfRandomBytesGivesTheBuiltInFontAndOneLogLineNamingIt()
+    /// <summary>A file of random bytes, and the game's font with its "A" made a part of itself (the font parser recursed until the process died).</summary>
+    [WindowTheory]
+    [InlineData("random bytes")]
+    [InlineData("composite of itself")]
+    public void ABadFontFileGivesTheBuiltInFontAndOneLogLineNamingIt(string damage)
     {
         CopyResources();
-        File.WriteAllBytes(Path.Combine(Resources, "fonts", "DejaVuSans.ttf"), RandomBytes(200_000));
+        string font = Path.Combine(Resources, "fonts", "DejaVuSans.ttf");
+        File.WriteAllBytes(font, damage == "random bytes" ? RandomBytes(200_000) : DamagedFont.Outline(File.ReadAllBytes(font), damage));
         string shot = Path.Combine(folder, "menu.png");
         var r = RunOnCopy("--screenshot", shot, "--at-frame", "90");
 
@@ -46,6 +52,59 @@ public sealed class StartupTests : IDisposable
         var line = Assert.Single(LogLines, l => l.Contains("DejaVuSans.ttf"));
         Assert.Contains("built-in font", line);
         Assert.DoesNotContain(LogLines, l => l.Contains("DejaVuSans-Bold"));
+    }
+
+    /// <summary>
+    /// A sound cache file of sample rate 1 (the audio device crashed on it), sealed with a good checksum, is found
+    /// at the next start: the sound is made again with one log line, and the file is mended for the start after.
+    /// </summary>
+    [Fact]
+    public void ASoundCacheFileOfABadRateIsMadeAgainWithOneLogLine()
+    {
+        var first = GameProcess.Run(Minute, "--headless", "--frames", "5", "--store", Store);
+        Assert.True(first.ExitCode == 0, first.Output + first.Errors);
+        string music = Assert.Single(Directory.GetFiles(Path.Combine(folder, "cache"), "music_menu-*.pcm"));
+        var good = File.ReadAllBytes(music);
+        var bad = (byte[])good.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bad.AsSpan(4), 1);
+        System.Security.Cryptography.SHA256.HashData(bad.AsSpan(0, bad.Length - 32), bad.AsSpan(bad.Length - 32));
+        File.WriteAllBytes(music, bad);
+
+        var again = GameProcess.Run(Minute, "--headless", "--frames", "5", "--store", Store);
+        Assert.True(again.ExitCode == 0, again.Output + again.Errors);
+        var line = Assert.Single(LogLines, l => l.Contains("sound cache"));
+        Assert.Equal($"The sound cache file {music} has a sample rate of 1, which the game makes no sound at; the sound is made again.", line);
+        Assert.Equal(good, File.ReadAllBytes(music));
+    }
+
+    /// <summary>
+    /// Every sound of the cache at sample rate 1, each file sealed with a good checksum: the derby in the window
+    /// crashed the process on them at every start. Each one read is made again with its log line, and mended.
+    /// </summary>
+    [WindowFact]
+    public void TheDerbyInTheWindowPlaysOnACacheOfSoundsAtRateOne()
+    {
+        string cache = Path.Combine(folder, "cache");
+        Directory.CreateDirectory(cache);
+        string build = typeof(SoundBank).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+        foreach (string name in SoundBank.Names)
+        {
+            var clip = SoundBank.Render(name);
+            byte[] file = [.. "GMS2"u8, .. BitConverter.GetBytes(1), clip.Loops ? (byte)1 : (byte)0, .. BitConverter.GetBytes(clip.Samples.Length),
+                .. System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()), .. new byte[32]];
+            System.Security.Cryptography.SHA256.HashData(file.AsSpan(0, file.Length - 32), file.AsSpan(file.Length - 32));
+            File.WriteAllBytes(Path.Combine(cache, $"{name}-{build}.pcm"), file);
+        }
+
+        var r = GameProcess.Run(Minute, "--scene", "7", "--frames", "120", "--store", Store);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
+        var mended = LogLines.Where(l => l.Contains("has a sample rate of 1, which the game makes no sound at; the sound is made again.")).ToList();
+        Assert.Contains(mended, l => l.Contains($"music_menu-{build}.pcm"));
+        foreach (string line in mended)
+        {
+            string file = line["The sound cache file ".Length..line.IndexOf(" has a sample rate", StringComparison.Ordinal)];
+            Assert.Contains(BitConverter.ToInt32(File.ReadAllBytes(file), 4), new[] { SoundBank.SampleRate, SoundBank.AmbienceRate });
+        }
     }
 
     [Fact]

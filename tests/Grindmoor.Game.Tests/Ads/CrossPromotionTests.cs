@@ -56,6 +56,8 @@ public sealed class CrossPromotionTests : IDisposable
         { "missing keys", e => e.Record = "{\"adid\": \"x\"}", "Not an http or https address: \"\"" },
         { "file address", e => e.Record = "{\"imgurl\": \"file:///etc/passwd\", \"viewlink\": \"x\"}", "Not an http or https address: \"file:///etc/passwd\"" },
         { "not an image", e => e.Picture = "GIF89a not really"u8.ToArray(), "Not a PNG or JPEG picture" },
+        // A valid picture of 4096 a side took a gigabyte to show: it is refused from its header, undecoded.
+        { "picture of 4096 a side", e => e.Picture = AdEndpoint.Poster(4096, 4096), "Picture of 4096×4096 is outside 1–2048 pixels a side" },
     };
 
     [Theory]

@@ -111,6 +111,75 @@ public sealed class SavedReplayFileTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Files of the replays folder that are not regular files or are too large (a link to /dev/zero, a pipe, a huge
+    /// file) are listed as unreadable with the reason, at once: none blocks or floods the menu. A name or an end line
+    /// with terminal escapes is listed without its control characters.
+    /// </summary>
+    [Fact]
+    public async Task DevicesPipesHugeFilesAndEscapesAreListedPlainlyAndAtOnce()
+    {
+        string replays = Path.Combine(folder, "replays");
+        Directory.CreateDirectory(replays);
+        SpecialFiles.Link(Path.Combine(replays, "a-zero" + SavedReplays.Extension), "/dev/zero");
+        SpecialFiles.Pipe(Path.Combine(replays, "b-pipe" + SavedReplays.Extension));
+        SpecialFiles.Sparse(Path.Combine(replays, "c-huge" + SavedReplays.Extension), 1L << 36);
+        Recording(1, "\u001b]0;owned\u0007\u001b[31m77$").Write(Path.Combine(replays, "d-escape" + SavedReplays.Extension));
+        Recording(999, "1$").Write(Path.Combine(replays, "e-\u001b[2Jname" + SavedReplays.Extension));
+
+        var opened = Task.Run(() =>
+        {
+            var host = MenuWithListOpen(out var list);
+            return (host, list);
+        });
+        Assert.True(await Task.WhenAny(opened, Task.Delay(TimeSpan.FromSeconds(120))) == opened, "the replays list did not open");
+        var (host, list) = await opened;
+        using var _ = host;
+        var lines = list.Shown.Select(list.Line).ToList();
+        Assert.Equal(5, lines.Count);
+        Assert.Contains(lines, l => l.Contains("a-zero" + SavedReplays.Extension + " could not be read: it is a device, not a file", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("b-pipe" + SavedReplays.Extension + " could not be read: it is a pipe, not a file", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("c-huge" + SavedReplays.Extension + " could not be read: it is larger than", StringComparison.Ordinal));
+        Assert.Contains("City Grid  ·  24 Dec 2026 13:05  ·  ]0;owned[31m77$", lines);
+        Assert.Contains("Unreadable: The replay e-[2Jname" + SavedReplays.Extension + " is of a map that is not in this game.", lines);
+        Assert.DoesNotContain(lines, l => l.Any(char.IsControl));
+        Assert.DoesNotContain(list.Shown, r => r.FileName.Any(char.IsControl));
+    }
+
+    /// <summary>
+    /// "Save replay" writes a new regular file of the replays folder and follows no link out of it: a link at the
+    /// name it would take, or at a part file beside it, is left alone, and so is what the links point at.
+    /// </summary>
+    [Fact]
+    public void ASaveFollowsNoLinkOutOfTheReplaysFolder()
+    {
+        ClassWideValues.Reset();
+        using var host = new HeadlessHost(GameSetup.Configure, seed: 3, storePath: Path.Combine(folder, "prefs.db"));
+        host.Load(GameScenes.Menu);
+        host.StepFrames(1);
+        host.Scene.FindObjectOfType<SceneManagerUI>()!.LoadLevel(1);
+        Assert.True(host.StepUntil(() => host.Scene.FindObjectOfType<GameUiHandler>() is not null, 60f), "the map did not open");
+        host.StepFrames(10);
+        var saved = SavedReplays.Of(host.Engine)!;
+        var day = saved.Deck.Recording("")!.DayClockStart;
+        string name = Path.Combine(saved.Folder, day.ToString("yyyy-MM-dd_HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture) + "_1");
+        string outside = Path.Combine(folder, "outside.txt");
+        File.WriteAllText(outside, "keep me");
+        Directory.CreateDirectory(saved.Folder);
+        SpecialFiles.Link(name + SavedReplays.Extension, outside);
+        SpecialFiles.Link(name + "_2" + SavedReplays.Extension + ".part", outside);
+        SpecialFiles.Pipe(name + "_3" + SavedReplays.Extension);
+
+        Assert.Equal((true, "Replay saved"), saved.Save("5$"));
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.Equal("symbolic link", SpecialFiles.KindAt(name + SavedReplays.Extension));
+        Assert.Equal("symbolic link", SpecialFiles.KindAt(name + "_2" + SavedReplays.Extension + ".part"));
+        Assert.Equal("fifo", SpecialFiles.KindAt(name + "_3" + SavedReplays.Extension));
+        string file = name + "_2" + SavedReplays.Extension;
+        Assert.Equal("regular file", SpecialFiles.KindAt(file));
+        Assert.Equal("5$", RunRecording.Read(file).Result);
+    }
+
     /// <summary>No replays folder yet: the list says there are none, and nothing is made on disk.</summary>
     [Fact]
     public void WithoutAReplaysFolderTheListSaysThereAreNone()

@@ -59,8 +59,22 @@ public sealed class WebRequestTests : IDisposable
         { "huge text", e => e.Record = new string('x', WebRequest.MaxTextBytes + 1), "limit", false },
         { "not an image", e => e.Picture = "<html>hello</html>"u8.ToArray(), "Not a PNG or JPEG", true },
         { "huge picture header", e => e.Picture = HugePngHeader(), "outside", true },
+        { "picture wider than a billboard", e => e.Picture = AdEndpoint.Poster(PictureDecoder.MaxSide + 1, 16), $"Picture of {PictureDecoder.MaxSide + 1}×16 is outside 1–{PictureDecoder.MaxSide} pixels a side", true },
+        { "picture taller than a billboard", e => e.Picture = AdEndpoint.Poster(16, 4096), "Picture of 16×4096 is outside", true },
         { "truncated picture", e => e.Picture = AdEndpoint.Poster(64, 64)[..60], "could not be decoded", true },
     };
+
+    /// <summary>The largest picture a billboard takes arrives whole, decoded into the texture's pixels.</summary>
+    [Fact]
+    public void APictureOfTheLargestSizeIsDecoded()
+    {
+        endpoint.Picture = AdEndpoint.Poster(PictureDecoder.MaxSide, PictureDecoder.MaxSide);
+        var picture = Wait(WebRequest.GetTexture(endpoint.BaseAddress + "img/p.png"));
+        Assert.True(picture.Succeeded, picture.Error);
+        Assert.Equal((PictureDecoder.MaxSide, PictureDecoder.MaxSide), (picture.Texture!.Width, picture.Texture.Height));
+        int stripe = (30 * PictureDecoder.MaxSide + 30) * 4;
+        Assert.Equal(new byte[] { 255, 140, 0, 255 }, picture.Texture.Pixels[stripe..(stripe + 4)]);
+    }
 
     [Theory]
     [MemberData(nameof(Failures))]

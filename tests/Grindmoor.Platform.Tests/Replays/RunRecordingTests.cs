@@ -5,6 +5,7 @@ using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Input;
 using Grindmoor.Platform.Replays;
 using Grindmoor.Platform.Storage;
+using Grindmoor.Platform.Tests.Storage;
 
 namespace Grindmoor.Platform.Tests.Replays;
 
@@ -123,5 +124,108 @@ public sealed class RunRecordingTests : IDisposable
         byte[] body = newer[..^32];
         File.WriteAllBytes(old, [.. body, .. System.Security.Cryptography.SHA256.HashData(body)]);
         Assert.Contains($"has format {RunRecording.FormatVersion + 1}", Assert.Throws<InvalidDataException>(() => RunRecording.Read(old)).Message);
+    }
+
+    private static RunRecording Short(string? result = "You Gained : 12 Coins", int frames = 0) => new()
+    {
+        Build = "1.2.3+abcdef012345", Seed = 7, Scene = 2, DayClockStart = new DateTime(2026, 5, 6, 7, 8, 9), Store = [], FrameCount = frames,
+        Frames = new byte[5 * frames], Result = result,
+    };
+
+    /// <summary>
+    /// A recording is written only where nothing is (an empty file, as mktemp makes, holds nothing) or over a replay:
+    /// a device, a pipe, a link (even one inside the folder), a folder or another file is refused, says what it is,
+    /// and is left exactly as it was.
+    /// </summary>
+    [Theory]
+    [InlineData("nothing", null)]
+    [InlineData("replay", null)]
+    [InlineData("text file", "it is a file that is not a replay, and it is left as it is")]
+    [InlineData("empty file", null)]
+    [InlineData("link to a text file", "it is a link, not a replay file")]
+    [InlineData("link to a replay", "it is a link, not a replay file")]
+    [InlineData("dangling link", "it is a link, not a replay file")]
+    [InlineData("pipe", "it is a pipe, not a replay file")]
+    [InlineData("device", "it is a device, not a replay file")]
+    [InlineData("folder", "it is a folder, not a replay file")]
+    public void ARecordingReplacesOnlyNothingOrAReplay(string kind, string? problem)
+    {
+        string outside = Path.Combine(folder, "outside.txt"), path = Path.Combine(folder, "target.gmr");
+        File.WriteAllText(outside, "keep me");
+        Short("old").Write(Path.Combine(folder, "old.gmr"));
+        switch (kind)
+        {
+            case "replay": Short("old").Write(path); break;
+            case "text file": File.WriteAllText(path, "notes"); break;
+            case "empty file": File.WriteAllText(path, ""); break;
+            case "link to a text file": SpecialFiles.Link(path, outside); break;
+            case "link to a replay": SpecialFiles.Link(path, Path.Combine(folder, "old.gmr")); break;
+            case "dangling link": SpecialFiles.Link(path, Path.Combine(folder, "gone", "x.gmr")); break;
+            case "pipe": SpecialFiles.Pipe(path); break;
+            case "device": if (SpecialFiles.Device(path) is null) return; break;
+            case "folder": Directory.CreateDirectory(path); break;
+        }
+        string before = SpecialFiles.KindAt(path);
+        Assert.Equal(problem, RunRecording.TargetProblem(path));
+        if (problem is null)
+        {
+            Short("new").Write(path);
+            Assert.Equal("new", RunRecording.Read(path).Result);
+        }
+        else
+        {
+            Assert.Contains(problem, Assert.Throws<IOException>(() => Short("new").Write(path)).Message);
+            Assert.Equal(before, SpecialFiles.KindAt(path));
+        }
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.Equal("old", RunRecording.Read(Path.Combine(folder, "old.gmr")).Result);
+        Assert.Empty(Directory.GetFiles(folder, "*.part"));
+    }
+
+    /// <summary>
+    /// A file that claims more frames than a run can have, or than its bytes can hold, is refused before a frame
+    /// is decoded: millions of empty frames would otherwise play for minutes.
+    /// </summary>
+    [Theory]
+    [InlineData(RunRecording.MaxFrames + 1, 0, "claims 864001 frames; a run has at most 864000")]
+    [InlineData(1000, -10, "cannot hold 1000 frames")]
+    public void AFileOfMoreFramesThanARunCanHaveIsRefusedAtOnce(int frames, int bytesShort, string message)
+    {
+        string path = Path.Combine(folder, "long.gmr");
+        var recording = Short(frames: frames);
+        new RunRecording
+        {
+            Build = recording.Build, Seed = 7, Scene = 2, DayClockStart = recording.DayClockStart, Store = [], FrameCount = frames,
+            Frames = new byte[recording.Frames.Length + bytesShort], Result = recording.Result,
+        }.Write(path);
+        var e = Assert.Throws<InvalidDataException>(() => RunRecording.Read(path));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void ARecorderStopsAtTheMostFramesARecordingHolds()
+    {
+        var recorder = new RunRecorder(1, 2, new DateTime(2026, 1, 1), []);
+        var input = new InputSnapshot();
+        for (int i = 0; i < RunRecording.MaxFrames + 5; i++) recorder.Record(1f / 120f, input, new Vector2(1280, 720));
+        Assert.Equal(RunRecording.MaxFrames, recorder.Count);
+        string path = Path.Combine(folder, "hour.gmr");
+        recorder.Recording("end").Write(path);
+        Assert.Equal(RunRecording.MaxFrames, RunRecording.Read(path).FrameCount);
+    }
+
+    /// <summary>Text a file brings (its end line, its build) reaches the terminal, the log and the list without control characters.</summary>
+    [Fact]
+    public void TheTextOfAReplayComesWithoutControlCharacters()
+    {
+        string path = Path.Combine(folder, "escape.gmr");
+        new RunRecording
+        {
+            Build = "1.0\u001b[2J", Seed = 1, Scene = 2, DayClockStart = new DateTime(2026, 1, 1), Store = [], FrameCount = 0,
+            Result = "\u001b]0;owned\u0007You Gained : \u001b[31m5\u009b0m Coins\r\nfake line",
+        }.Write(path);
+        var read = RunRecording.Read(path);
+        Assert.Equal("]0;ownedYou Gained : [31m50m Coinsfake line", read.Result);
+        Assert.Equal("1.0[2J", read.Build);
     }
 }

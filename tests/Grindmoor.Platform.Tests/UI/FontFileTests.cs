@@ -12,7 +12,7 @@ public sealed class FontFileTests : IDisposable
     [Theory]
     [InlineData("DejaVuSans.ttf")]
     [InlineData("DejaVuSans-Bold.ttf")]
-    public void TheGamesFontsAreSound(string file) => Assert.Null(FontFile.Problem(Path.Combine(FontsFolder, file)));
+    public void TheGamesFontsAreSound(string file) => Assert.Null(FontFile.Problem(Path.Combine(DamagedFont.FontsFolder, file), out _));
 
     [Theory]
     [InlineData("random", "is not a TrueType or OpenType font")]
@@ -25,7 +25,7 @@ public sealed class FontFileTests : IDisposable
     [InlineData("no cmap", "has no \"cmap\" table")]
     public void AFileThatIsNotASoundFontIsRefusedSayingWhy(string damage, string problem)
     {
-        byte[] font = File.ReadAllBytes(Path.Combine(FontsFolder, "DejaVuSans.ttf"));
+        byte[] font = File.ReadAllBytes(Path.Combine(DamagedFont.FontsFolder, "DejaVuSans.ttf"));
         byte[] data = damage switch
         {
             "random" => RandomBytes(200_000),
@@ -33,12 +33,33 @@ public sealed class FontFileTests : IDisposable
             "collection" => [.. "ttcf"u8, .. font.AsSpan(4)],
             "truncated" => font[..5000],
             "huge table count" => WithU16(font, 4, 0xFFFF),
-            "head magic" => WithU32(font, Table(font, "head") + 12, 0),
-            "glyph past the outlines" => WithU32(font, Table(font, "loca") + 8, 0x7FFFFFF0),
+            "head magic" => WithU32(font, DamagedFont.Table(font, "head") + 12, 0),
+            "glyph past the outlines" => WithU32(font, DamagedFont.Table(font, "loca") + 8, 0x7FFFFFF0),
             "no cmap" => Renamed(font, "cmap", "xmap"),
             _ => throw new ArgumentException(damage),
         };
         Assert.Contains(problem, FontFile.Problem(data));
+    }
+
+    /// <summary>
+    /// Outlines the font parser would read past, recurse into for ever or stop the process on, while the table
+    /// directory and the glyph index are sound: each is refused, naming the glyph.
+    /// </summary>
+    [Theory]
+    [InlineData("contour count past its outline")]
+    [InlineData("instructions past its outline")]
+    [InlineData("flags repeated past its outline")]
+    [InlineData("a point outside the font's box")]
+    [InlineData("a box outside the font's box")]
+    [InlineData("contour ends going back")]
+    [InlineData("composite of itself")]
+    [InlineData("composite placed by matching points")]
+    [InlineData("composite of a glyph that does not exist")]
+    [InlineData("composite cut short")]
+    public void ADamagedOutlineIsRefusedNamingItsGlyph(string damage)
+    {
+        byte[] font = File.ReadAllBytes(Path.Combine(DamagedFont.FontsFolder, "DejaVuSans.ttf"));
+        Assert.Contains($"has a broken outline (glyph {DamagedFont.GlyphA})", FontFile.Problem(DamagedFont.Outline(font, damage)));
     }
 
     [Fact]
@@ -46,31 +67,9 @@ public sealed class FontFileTests : IDisposable
     {
         string huge = Path.Combine(folder, "huge.ttf");
         using (var f = File.Create(huge)) f.SetLength(FontFile.MaxBytes + 1);
-        Assert.StartsWith($"is {FontFile.MaxBytes + 1} bytes", FontFile.Problem(huge));
-        Assert.StartsWith("cannot be read", FontFile.Problem(Path.Combine(folder, "missing.ttf")));
-    }
-
-    /// <summary>The repository's font folder, found upwards from the test folder.</summary>
-    private static string FontsFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                string candidate = Path.Combine(dir.FullName, "Resources", "fonts");
-                if (Directory.Exists(candidate)) return candidate;
-            }
-            throw new DirectoryNotFoundException("No Resources/fonts above the test folder.");
-        }
-    }
-
-    /// <summary>Offset of a table, from the font's table directory.</summary>
-    private static int Table(byte[] font, string tag)
-    {
-        int count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
-        for (int i = 0; i < count; i++)
-            if (System.Text.Encoding.Latin1.GetString(font, 12 + 16 * i, 4) == tag) return (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(12 + 16 * i + 8));
-        throw new ArgumentException($"No table {tag}.");
+        Assert.Equal($"cannot be read (it is larger than {FontFile.MaxBytes} bytes)", FontFile.Problem(huge, out _));
+        Assert.Equal("cannot be read (it is a device, not a file)", FontFile.Problem("/dev/zero", out _));
+        Assert.StartsWith("cannot be read", FontFile.Problem(Path.Combine(folder, "missing.ttf"), out _));
     }
 
     private static byte[] Renamed(byte[] font, string tag, string to)

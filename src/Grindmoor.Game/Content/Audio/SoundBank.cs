@@ -1,5 +1,6 @@
 using Grindmoor.Game.Content.Audio.Effects;
 using Grindmoor.Game.Content.Audio.Music;
+using Grindmoor.Platform.Core;
 
 namespace Grindmoor.Game.Content.Audio;
 
@@ -26,12 +27,15 @@ public static class SoundBank
 
     private static readonly Dictionary<string, Func<SynthClip>> Makers = BuildMakers();
     private static readonly Dictionary<string, Lazy<SynthClip>> Made =
-        Makers.ToDictionary(m => m.Key, m => new Lazy<SynthClip>(() => CacheFolder is { } folder ? SoundCache.Get(folder, m.Key, m.Value) : m.Value()));
+        Makers.ToDictionary(m => m.Key, m => new Lazy<SynthClip>(() => CacheFolder is { } folder ? SoundCache.Get(folder, m.Key, m.Value, CacheLog) : m.Value()));
 
     private static int background;
 
     /// <summary>Where made sounds are kept between starts (the game sets it beside the store); null keeps them in memory only.</summary>
     public static string? CacheFolder { get; set; }
+
+    /// <summary>Where a damaged cache file is told, once, as its sound is made again.</summary>
+    public static GameLog? CacheLog { get; set; }
 
     /// <summary>Music of the game scene's mode numbers 0 to 4 (Crash Time, Parking, No Crash, Destruction Derby, mode 4).</summary>
     public static readonly IReadOnlyList<string> ModeMusicNames =
