@@ -7,12 +7,15 @@ namespace Grindmoor.Game.Scenes;
 
 /// <summary>
 /// Autoplay's driver in a derby: rams the nearest opponent still in play, flat out, and backs off when it is
-/// stuck against something. Drives through the player's own input, so an eliminated car stops taking it.
+/// stuck or grinding against something. Drives through the player's own input, so an eliminated car stops taking it.
 /// </summary>
 public sealed class DerbyPilot
 {
     private const float StuckAfter = 1.5f;
     private const float ReverseFor = 1.2f;
+
+    /// <summary>Below this speed, km/h, the car is not ramming anything (its tyres may still spin against what holds it).</summary>
+    private const float GrindKmh = 8f;
 
     private float stuck, reversing;
 
@@ -34,7 +37,8 @@ public sealed class DerbyPilot
             car.SetInput(new CarInput(-1f, -steer, 0f));
             return;
         }
-        stuck = MathF.Abs(car.ForwardSpeedKmh) < 3f ? stuck + dt : 0f;
+        // Grinding against a car or a wall at walking pace rams nothing: back off and come again.
+        stuck = MathF.Abs(car.ForwardSpeedKmh) < GrindKmh ? stuck + dt : 0f;
         if (stuck > StuckAfter)
         {
             stuck = 0f;

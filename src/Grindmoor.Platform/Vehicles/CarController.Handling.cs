@@ -21,8 +21,12 @@ public sealed partial class CarController
     /// <summary>Degrees past the grip's angle the lock allows at speed: enough to lean on the tyres, not to throw the car sideways.</summary>
     private const float LockMargin = 2f;
 
-    /// <summary>Speed, m/s, at which the steering takes twice <see cref="SteerSeconds"/> to reach the lock (three times at twice this speed).</summary>
-    private const float SlowerSteerSpeed = 6f;
+    /// <summary>
+    /// Speed, m/s, at which the player's car takes twice <see cref="SteerSeconds"/> to reach the lock (three
+    /// times at twice this speed), so no press flings the wheels at speed; an AI driver's worked-out steering
+    /// goes to the wheels at their own rate.
+    /// </summary>
+    private const float SlowerSteerSpeed = 15f;
 
     /// <summary>Drawn body lean per g, degrees per metre of load-transfer height: roll across, pitch along.</summary>
     private const float RollPerG = 7f, PitchPerG = 4f, MostLean = 7f;
@@ -60,17 +64,14 @@ public sealed partial class CarController
         ? MathF.Atan2(Vector3.Dot(b.Velocity, Transform.Right), Vector3.Dot(b.Velocity, Transform.Forward)) * 180f / MathF.PI
         : 0f;
 
-    /// <summary>
-    /// The front wheels move toward the asked share of the lock at a rate that scales with the lock and slows
-    /// with the speed, so a keyboard's full press never snaps them and a short tap at speed changes lane, not direction.
-    /// </summary>
+    /// <summary>The front wheels move toward the asked share of the lock at a rate that scales with the lock and eases with the speed, so a full press never snaps them.</summary>
     private void Steer(float asked, float speed, float dt)
     {
         float lockAngle = SteerLock(speed, MathF.Min(90f, MathF.Abs(SlipAngle)));
         float target = asked * lockAngle;
         bool centring = MathF.Abs(target) < MathF.Abs(steer) || MathF.Sign(target) != MathF.Sign(steer);
-        float seconds = SteerSeconds * (1f + speed / SlowerSteerSpeed);
-        float rate = lockAngle / seconds * (centring ? 1.5f : 1f);
+        float ease = PlayerDrivable ? 1f + speed / SlowerSteerSpeed : 1f;
+        float rate = lockAngle / (SteerSeconds * ease) * (centring ? 1.5f : 1f);
         steer += Math.Clamp(target - steer, -rate * dt, rate * dt);
     }
 
