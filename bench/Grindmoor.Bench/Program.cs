@@ -15,6 +15,7 @@ IBenchmark[] benchmarks =
     new RenderBench(),
     new DentBench(),
     new PictureBench(),
+    new MenuMemoryBench(),
 ];
 
 if (args.Length == 0)

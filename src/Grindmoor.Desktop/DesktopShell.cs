@@ -3,6 +3,7 @@ using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Content.Props;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Audio;
@@ -68,7 +69,7 @@ public static class DesktopShell
         {
             GameSetup.Configure(engine);
         }
-        catch (Exception e) when (e is MapFileException or PropFileException or CarFileException)
+        catch (Exception e) when (e is MapFileException or PropFileException or CarFileException or EconomyFileException)
         {
             return Stop(log, e.Message, 2);
         }

@@ -1,7 +1,9 @@
-using Grindmoor.Game.Content;
 using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.Content.Wrecks;
+using Grindmoor.Game.Ads;
+using Grindmoor.Game.Content;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.Replays;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Ads;
@@ -23,6 +25,9 @@ public static class GameSetup
         TrafficCatalog.Register(engine.Assets);
         GameScenes.Register(engine);
         engine.AddSystem(new HouseAds());
+        // The economy's numbers are checked here, so a bad file stops the start.
+        engine.AddSystem(new Wallet(Wallet.Load(engine.Assets)));
+        engine.AddSystem(new DesktopPurchases());
         SavedReplays.AddTo(engine);
         // The player's keys and comfort choices, read from the store before anything draws or drives.
         _ = engine.Bindings;

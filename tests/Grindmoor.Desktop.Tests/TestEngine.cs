@@ -4,10 +4,10 @@ using Grindmoor.Platform.Storage;
 
 namespace Grindmoor.Desktop.Tests;
 
-/// <summary>An engine for a window test: its log and store in the test's own folder, the game's resource folder.</summary>
+/// <summary>An engine for a window test: its log and store in the test's own folder, the game's resource folder (or another).</summary>
 internal static class TestEngine
 {
-    public static Engine Create(string folder, int? seed = null)
+    public static Engine Create(string folder, int? seed = null, string? resources = null)
     {
         var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
         var store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log);
@@ -17,7 +17,7 @@ internal static class TestEngine
         {
             Log = log,
             Store = store,
-            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
+            Assets = new ResourceFolder(resources ?? ResourceFolder.DefaultRoot),
             Seed = seed,
         });
     }

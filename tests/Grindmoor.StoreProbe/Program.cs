@@ -1,3 +1,4 @@
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Assets;
@@ -42,11 +43,11 @@ static GameLog Log()
 static void Pay(string path, int count)
 {
     var log = Log();
-    using var engine = new Engine(new EngineOptions { Log = log, Store = new PreferenceStore(path, log), Assets = new ResourceFolder(null) });
+    using var engine = new Engine(new EngineOptions { Log = log, Store = new PreferenceStore(path, log), Assets = new ResourceFolder(ResourceFolder.GameRoot) });
     if (!engine.Prefs.HasKey(PrefKeys.EarningsMultiplier)) engine.Prefs.SetInt(PrefKeys.EarningsMultiplier, 1);
     for (int i = 1; i <= count; i++)
     {
-        CrashTimeHandler.Pay(engine, 1, 1f, 123_456, 50);
+        Wallet.Of(engine).PayRun(CrashTimeHandler.Earnings(1, 1f, 123_456, 50));
         Console.WriteLine($"paid {i}");
     }
 }

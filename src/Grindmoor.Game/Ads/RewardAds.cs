@@ -1,4 +1,5 @@
 using System.Collections;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Menu;
 using Grindmoor.Platform.Ads;
@@ -7,13 +8,11 @@ using Grindmoor.Platform.Core;
 namespace Grindmoor.Game.Ads;
 
 /// <summary>
-/// The rewarded ad on the menu's controller: every ad watched to its end pays 350 coins through the menu's
-/// <see cref="MenuHandler.Save"/>, and the next ad is loaded at once.
+/// The rewarded ad on the menu's controller: every ad watched to its end pays the economy's rewarded-ad coins,
+/// and the next ad is loaded at once.
 /// </summary>
 public sealed class RewardAds : Component
 {
-    public const int Grant = 350;
-
     /// <summary>Seconds <see cref="ShowReward"/> gives a fresh load before it shows what is loaded.</summary>
     public const float LoadWait = 1.5f;
 
@@ -60,17 +59,14 @@ public sealed class RewardAds : Component
         rewardedAd.Load();
     }
 
-    /// <summary>The SDK's reward, from any thread: the grant is made on the frame loop; the SDK's amount is ignored.</summary>
+    /// <summary>
+    /// The SDK's reward, from any thread: the grant is made on the frame loop, through the wallet, so it reaches the
+    /// store even when the menu has gone under the ad; the SDK's amount is ignored.
+    /// </summary>
     private void HandleUserEarnedReward(AdReward reward) => engine?.Post(() =>
     {
-        if (!IsDestroyed && GetComponent<MenuHandler>() is { } menu)
-        {
-            menu.coins = Wallet.Saturate((long)menu.coins + Grant);
-            menu.Save();
-            CreateAndLoadRewardedAd();
-            return;
-        }
-        // The menu has gone under the ad: the coins still reach the store.
-        Wallet.Of(engine).Transact(w => w.Add(PrefKeys.Coins, Grant));
+        var wallet = Wallet.Of(engine);
+        wallet.Grant(wallet.Data.RewardedAd.Coins, 0);
+        if (!IsDestroyed) CreateAndLoadRewardedAd();
     });
 }

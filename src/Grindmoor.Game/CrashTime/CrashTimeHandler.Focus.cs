@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Grindmoor.Game.Content.Maps;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Party;
 using Grindmoor.Game.World;
@@ -131,39 +132,27 @@ public sealed partial class CrashTimeHandler
         SlowMo = false;
         ui?.ClickFinish();
         // A party turn pays nothing and keeps no record: its dollars and medal go to the party's table only.
-        var medal = GetComponent<PartyTurn>() is null
-            ? Pay(Engine, Scene.BuildIndex, CarINF?.CoinMulti ?? 1f, score, Random.IntInclusive(25, 99), Medals)
-            : Medals?.For(RunDollars) ?? Medal.None;
-        ShowMedal(medal, RunDollars);
+        if (GetComponent<PartyTurn>() is null)
+        {
+            var payout = Wallet.Of(Engine).PayRun(Earnings(Scene.BuildIndex, CarINF?.CoinMulti ?? 1f, score, Random.IntInclusive(25, 99), Medals));
+            ShowMedal(payout.Medal, RunDollars, payout.MedalBonus);
+        }
+        else ShowMedal(Medals?.For(RunDollars) ?? Medal.None, RunDollars, 0);
     }
 
     /// <summary>The run's dollars: the car's factor times the damage points (before the car is taken, a factor of 1).</summary>
     public float RunDollars => (CarINF?.CoinMulti ?? 1f) * score;
 
+    /// <summary>The coins of <paramref name="dollars"/> before the earnings multiplier: N(D / 10000), a half going to the even neighbour.</summary>
+    public static int Coins(float dollars) => (int)MathF.Round(dollars / 10000f, MidpointRounding.ToEven);
+
     /// <summary>
-    /// The payout of a run: D = CoinMulti × score in single precision, N(x) the nearest integer with halves to
-    /// the even neighbour, m the earnings multiplier. With the map's medal targets, the medal of the run is
-    /// returned and a better one than the stored one is kept, in the same transaction.
+    /// What a run earns: D = CoinMulti × score in single precision, paid as <see cref="Coins"/>; with the map's
+    /// medal targets, the medal the run reaches, which the payout keeps when it is better than the stored one.
     /// </summary>
-    public static Medal Pay(Engine engine, int buildIndex, float coinMulti, int points, int xp, MedalsData? medals = null)
+    public static RunEarnings Earnings(int buildIndex, float coinMulti, int points, int xp, MedalsData? medals = null)
     {
-        var medal = medals?.For(coinMulti * points) ?? Medal.None;
-        Wallet.Of(engine).Transact(w =>
-        {
-            float dollars = coinMulti * points;
-            int m = w.Multiplier;
-            long coins = (long)MathF.Round(dollars / 10000f, MidpointRounding.ToEven);
-            long rounded = (long)MathF.Round(dollars, MidpointRounding.ToEven);
-            w.Earn(PrefKeys.Coins, coins);
-            w.Earn(PrefKeys.TotalCoins, coins);
-            w.Earn(PrefKeys.Xp, xp);
-            w.Earn(PrefKeys.TotalCrash, rounded);
-            if (dollars > w.Get(PrefKeys.BestCrash)) w.Set(PrefKeys.BestCrash, Wallet.Saturate(rounded));
-            string map = PrefKeys.MapBest(buildIndex);
-            if (dollars > w.Get(map)) w.Set(map, Wallet.Saturate(rounded * m));
-            string best = PrefKeys.MapMedal(buildIndex);
-            if ((int)medal > w.Get(best)) w.Set(best, (int)medal);
-        });
-        return medal;
+        float dollars = coinMulti * points;
+        return new RunEarnings(Coins(dollars), xp) { Crash = new CrashRecord(buildIndex, dollars, medals?.For(dollars) ?? Medal.None) };
     }
 }

@@ -16,6 +16,9 @@ public sealed partial class CrashTimeHandler
     public Text? MedalText;
     public Text? NextMedalText;
 
+    /// <summary>The end panel's bonus line: the coins given for the medals first reached on this map. Hidden without one.</summary>
+    public Text? MedalBonusText;
+
     public static Color MedalColor(Medal medal) => medal switch
     {
         Medal.Gold => Color.FromBytes(242, 192, 48),
@@ -32,7 +35,7 @@ public sealed partial class CrashTimeHandler
             ? "Next: " + (won + 1) + " at " + next.ToString(CultureInfo.InvariantCulture) + "$"
             : "Top medal of this map";
 
-    private void ShowMedal(Medal medal, float dollars)
+    private void ShowMedal(Medal medal, float dollars, int bonus)
     {
         if (Medals is null || MedalLine is null) return;
         if (MedalBadge is not null) MedalBadge.Color = MedalColor(medal);
@@ -43,5 +46,8 @@ public sealed partial class CrashTimeHandler
         }
         if (NextMedalText is not null) NextMedalText.Value = NextTarget(Medals, medal);
         MedalLine.SetActive(true);
+        if (MedalBonusText is null || bonus <= 0) return;
+        MedalBonusText.Value = "+" + bonus.ToString(CultureInfo.InvariantCulture) + " coins · first " + medal + " here";
+        MedalBonusText.GameObject.SetActive(true);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 
 namespace Grindmoor.Game.CrashTime;

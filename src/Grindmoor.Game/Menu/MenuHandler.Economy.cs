@@ -1,6 +1,8 @@
 using System.Globalization;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Game.Menu;
 
@@ -8,25 +10,72 @@ public sealed partial class MenuHandler
 {
     public const string CoinsCloud = "CoinsCloud", DiamondCloud = "DiamondCloud", LvlLead = "LvlLead";
 
-    /// <summary>Daily rewards counted towards the reward car, and that car's number.</summary>
-    public const int RewardGoal = 15, RewardCar = 20, DealCar = 21;
-
-    /// <summary>The coins of a new player whose cloud holds none, and every new player's experience (level 1).</summary>
-    public const int StartingCoins = 1000, StartingXp = 100;
-
-    /// <summary>Diamonds offered and the coins the exchange gives for them.</summary>
-    public static readonly IReadOnlyDictionary<int, int> ExchangeTable = new Dictionary<int, int> { [1] = 1000, [2] = 2100, [5] = 5300, [10] = 10700 };
-
     private DateTime Now => Engine.Time.Now;
 
-    private Wallet Wallet => Wallet.Of(Engine);
+    /// <summary>The engine's economy: the menu's texts bind to its values, and every change goes through it.</summary>
+    public Wallet Wallet => Wallet.Of(Engine);
+
+    private EconomyData Data => Wallet.Data;
+
+    /// <summary>The bindings of the menu's texts, let go when the menu goes.</summary>
+    private readonly List<IDisposable> bindings = new();
+
+    /// <summary>Whether the window had the focus in the last frame: coming back to the front reads the store again.</summary>
+    private bool focused = true;
+
+    /// <summary>Binds the bar's, the garage's and the daily panel's texts to the economy's values.</summary>
+    private void BindTexts()
+    {
+        var e = Wallet;
+        bindings.Add(e.Coins.Bind(c => SetTexts(Number(c), Coins, CoinsGarage)));
+        bindings.Add(e.Diamonds.Bind(d => SetTexts(Number(d), Diamond, DiamondGarage)));
+        bindings.Add(e.Xp.Bind(x =>
+        {
+            SetTexts("Level " + Number(PrefKeys.Level(x)), leveltext, leveltextG);
+            Engine.Cloud.SubmitScore(LvlLead, PrefKeys.Level(x));
+        }));
+        bindings.Add(e.RewardCount.Bind(r => SetTexts(Number(r) + "/" + Number(Data.Daily.Goal) + " \n New Car SuperSports", RewardCount)));
+        bindings.Add(e.CarsBought.Bind(n => SetTexts(Number(n) + "/" + Number(C_GM.Count), TotalCarOwned)));
+        // The cloud mirrors the currencies whenever either changes.
+        bindings.Add(e.Coins.Bind(MirrorCloud, runNow: false));
+        bindings.Add(e.Diamonds.Bind(MirrorCloud, runNow: false));
+    }
+
+    private void MirrorCloud(int _) => SaveCloud();
+
+    private static void SetTexts(string value, params ReadOnlySpan<Text?> texts)
+    {
+        foreach (var t in texts) if (t is not null) t.Value = value;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var b in bindings) b.Dispose();
+        bindings.Clear();
+    }
+
+    /// <summary>The menu comes back to the front: what another game paid into the store meanwhile is read and shown.</summary>
+    private void ResumeStep()
+    {
+        bool now = WindowState.Of(Engine).Focused;
+        if (now && !focused) Resume();
+        focused = now;
+    }
+
+    public void Resume()
+    {
+        GetData();
+        checkTime();
+        StatisticsTexts();
+    }
 
     public void checkTime() => checkTime(retry: true);
 
     /// <summary>
     /// Loads the reward and boost moments. A missing or unreadable "nextdate" is written 24 hours ahead and
     /// that moment is used; the entry is read back once more at most, so a store that cannot keep it never
-    /// makes this loop.
+    /// makes this loop. The boost's end is read only while a timed boost runs; one that has passed, or that
+    /// cannot be read, ends it (a permanent boost has no end to pass).
     /// </summary>
     private void checkTime(bool retry)
     {
@@ -34,7 +83,7 @@ public sealed partial class MenuHandler
         if (DateEntry.TryRead(store, PrefKeys.NextDate, Engine.Log, out var next)) nextdate = next;
         else
         {
-            nextdate = Now.AddHours(24);
+            nextdate = Now.AddHours(Data.Daily.Hours);
             DateEntry.Write(store, PrefKeys.NextDate, nextdate);
             if (retry)
             {
@@ -42,73 +91,30 @@ public sealed partial class MenuHandler
                 return;
             }
         }
-        if (DateEntry.TryRead(store, PrefKeys.BoostEnd, Engine.Log, out var boostEnd))
+        if (store.GetInt(PrefKeys.BoostRunning) == 1)
         {
-            viptimeD = boostEnd;
-            if (viptimeD < Now)
-                Wallet.Transact(w =>
-                {
-                    w.Set(PrefKeys.EarningsMultiplier, 1);
-                    w.Set(PrefKeys.BoostRunning, 0);
-                });
+            bool known = DateEntry.TryRead(store, PrefKeys.BoostEnd, Engine.Log, out var boostEnd);
+            viptimeD = known ? boostEnd : Now;
+            if (!known || viptimeD < Now) Wallet.EndTimedBoost();
         }
-        if (nextdate < Now) isreward = true;
+        // A player who has never claimed can claim at once, in this menu and every later one until they do.
+        if (nextdate < Now || !Engine.Prefs.HasKey(PrefKeys.Coins) || Engine.Prefs.GetInt(PrefKeys.RewardCount) == 0) isreward = true;
     }
 
+    /// <summary>A new player's balances; either way the menu then reads what the store holds.</summary>
     public void FirstTime()
     {
+        var cloud = Engine.Cloud;
         if (!Engine.Prefs.HasKey(PrefKeys.Coins))
         {
-            isreward = true;
-            var cloud = Engine.Cloud;
             int cloudCoins = cloud.GetValue(CoinsCloud);
-            bool adopt = cloudCoins != 0;
-            int cloudDiamonds = adopt ? cloud.GetValue(DiamondCloud) : 0;
-            Wallet.Transact(w =>
-            {
-                w.Set(PrefKeys.Coins, adopt ? cloudCoins : StartingCoins);
-                w.Set(PrefKeys.Diamonds, cloudDiamonds);
-                w.Set(PrefKeys.RewardCount, 0);
-                w.Set(PrefKeys.Xp, StartingXp);
-            });
-            if (!adopt) SaveCloud();
+            if (Wallet.WriteStarting(cloudCoins, cloudCoins != 0 ? cloud.GetValue(DiamondCloud) : 0) && cloudCoins == 0) SaveCloud();
         }
         GetData();
-        UpdateText();
     }
 
-    public void GetData()
-    {
-        var store = Engine.Prefs;
-        coins = store.GetInt(PrefKeys.Coins);
-        diamonds = store.GetInt(PrefKeys.Diamonds);
-        rewardcounted = store.GetInt(PrefKeys.RewardCount);
-        xp = store.GetInt(PrefKeys.Xp);
-        Engine.Cloud.SubmitScore(LvlLead, PrefKeys.Level(xp));
-    }
-
-    public void Save()
-    {
-        int c = coins, d = diamonds, r = rewardcounted;
-        Wallet.Transact(w =>
-        {
-            w.Set(PrefKeys.Coins, c);
-            w.Set(PrefKeys.Diamonds, d);
-            w.Set(PrefKeys.RewardCount, r);
-        });
-        GetData();
-        UpdateText();
-    }
-
-    public void UpdateText()
-    {
-        string c = Number(coins), d = Number(diamonds), level = "Level " + Number(PrefKeys.Level(xp));
-        foreach (var t in (ReadOnlySpan<Platform.UI.Text?>)[Coins, CoinsGarage]) if (t is not null) t.Value = c;
-        foreach (var t in (ReadOnlySpan<Platform.UI.Text?>)[Diamond, DiamondGarage]) if (t is not null) t.Value = d;
-        foreach (var t in (ReadOnlySpan<Platform.UI.Text?>)[leveltext, leveltextG]) if (t is not null) t.Value = level;
-        if (RewardCount is not null) RewardCount.Value = Number(rewardcounted) + "/15 \n New Car SuperSports";
-        SaveCloud();
-    }
+    /// <summary>Reads the balances from the store again and announces what changed.</summary>
+    public void GetData() => Wallet.Refresh();
 
     public void SaveCloud()
     {
@@ -121,32 +127,24 @@ public sealed partial class MenuHandler
     public void GetReward()
     {
         if (!isreward) return;
-        Wallet.Transact(w =>
-        {
-            DateEntry.Write(Engine.Prefs, PrefKeys.NextDate, Now.AddHours(24));
-            isreward = false;
-            rewardcounted++;
-            // The reward car is granted at the 16th claim and again at every later one.
-            if (rewardcounted > RewardGoal) w.Set(PrefKeys.OwnedCar(RewardCar), 1);
-            checkTime();
-            Save();
-        });
+        isreward = false;
+        Wallet.ClaimDaily(Now.AddHours(Data.Daily.Hours));
+        checkTime();
     }
 
     /// <summary>
-    /// The countdowns, every frame. A due moment that passes while the menu is open makes the reward
-    /// claimable, or ends the timed boost, at once, so no countdown goes below zero.
+    /// The countdowns, every frame, from the moments the menu holds. A due moment that passes while the menu is
+    /// open makes the reward claimable, or ends the timed boost, at once, so no countdown goes below zero.
     /// </summary>
     private void CountdownTexts()
     {
-        var store = Engine.Prefs;
         var now = Now;
-        if (store.HasKey(PrefKeys.NextDate) && RewardToGo is not null)
+        if (RewardToGo is not null)
         {
             if (!isreward && nextdate <= now) isreward = true;
             RewardToGo.Value = isreward ? "Claim !" : Span(nextdate - now);
         }
-        if (store.GetInt(PrefKeys.BoostRunning) == 1)
+        if (Wallet.TimedBoost.Value)
         {
             if (viptimeD <= now) checkTime();
             if (viptime is not null) viptime.Value = Span(viptimeD > now ? viptimeD - now : TimeSpan.Zero);
@@ -158,42 +156,83 @@ public sealed partial class MenuHandler
 
     public void viph()
     {
-        if (Engine.Prefs.GetInt(PrefKeys.EarningsMultiplier) != 1) return;
-        var end = Now.AddHours(24);
-        Wallet.Transact(w =>
-        {
-            w.Set(PrefKeys.EarningsMultiplier, 2);
-            DateEntry.Write(Engine.Prefs, PrefKeys.BoostEnd, end);
-            w.Set(PrefKeys.BoostRunning, 1);
-        });
-        checkTime();
+        if (Wallet.StartTimedBoost(Now.AddHours(Data.Boosts.TimedHours))) checkTime();
     }
 
-    public void vipA() => Engine.Prefs.SetInt(PrefKeys.EarningsMultiplier, 2);
+    public void vipA() => Wallet.StartPermanentBoost();
 
-    public void NoAds() => Engine.Prefs.SetInt(PrefKeys.NoAds, 1);
+    public void NoAds() => Wallet.SwitchAdsOff();
 
-    public void buydiamonds(int i) => Grant(0, i);
+    public void buydiamonds(int i) => Wallet.Grant(0, i);
 
-    public void amazdeal() => Grant(15550, 15);
+    public void amazdeal() => GrantPack("AmazingDeal");
 
     public void ultideal()
     {
-        Grant(15550, 15, DealCar);
+        GrantPack("UltimateDeal");
         Engine.Scenes.Load(Scenes.GameScenes.Menu);
     }
 
-    /// <summary>A shop grant: coins, diamonds and perhaps a car, written together.</summary>
-    private void Grant(int addCoins, int addDiamonds, int? car = null)
+    private void GrantPack(string id)
     {
-        Wallet.Transact(w =>
+        var item = Data.Item(id);
+        Wallet.Grant(item.Coins, item.Diamonds, item.Car);
+    }
+
+    /// <summary>
+    /// A shop button: the purchase service asks its price and, once it is paid, the item's operation gives it.
+    /// A refusal (not enough coins, once a day, an ad closed early) says why in the popup.
+    /// </summary>
+    public void BuyShopItem(string id)
+    {
+        if (Engine.Purchases is not { } purchases)
         {
-            w.Add(PrefKeys.Coins, addCoins);
-            w.Add(PrefKeys.Diamonds, addDiamonds);
-            if (car is int c) w.Set(PrefKeys.OwnedCar(c), 1);
-        });
-        GetData();
-        UpdateText();
+            ShowPopup("The shop is closed");
+            return;
+        }
+        // The timed boost cannot start over another boost: nothing is asked for it then.
+        if (id == "Vip24h" && Wallet.ReadMultiplier() != 1)
+        {
+            ShowPopup("Earnings are doubled already");
+            return;
+        }
+        purchases.Buy(id, () => Deliver(id), ShowPopup);
+    }
+
+    private void Deliver(string id)
+    {
+        switch (id)
+        {
+            case "Diamonds10" or "Diamonds50":
+                buydiamonds(Data.Item(id).Diamonds);
+                break;
+            case "AmazingDeal":
+                amazdeal();
+                break;
+            case "UltimateDeal":
+                ultideal();
+                break;
+            case "NoAds":
+                NoAds();
+                break;
+            case "Vip24h":
+                viph();
+                break;
+            case "VipForever":
+                vipA();
+                break;
+        }
+    }
+
+    /// <summary>A message in the popup, whose confirm button only closes it.</summary>
+    private void ShowPopup(string message)
+    {
+        if (IsDestroyed || PopupText is null || PopupOK is null) return;
+        PopupOK.RemoveAllListeners();
+        armedPopup = -1;
+        PopupText.Value = message;
+        PopupOK.AddListener(() => UI!.CallPopup(1));
+        UI?.CallPopup(0);
     }
 
     public void buycoins(int d)
@@ -201,18 +240,17 @@ public sealed partial class MenuHandler
         var ok = PopupOK!;
         ok.RemoveAllListeners();
         armedPopup = -1;
-        if (diamonds < d) PopupText!.Value = "Not enough Diamonds";
+        if (Wallet.Diamonds.Value < d) PopupText!.Value = "Not enough Diamonds";
         else
         {
             diamondtodel = d;
-            if (ExchangeTable.TryGetValue(d, out int given)) coinstoaddtoadd = given;
+            if (Data.Exchange.FirstOrDefault(e => e.Diamonds == d) is { } offer) coinstoaddtoadd = offer.Coins;
             PopupText!.Value = "Do you want to buy " + Number(coinstoaddtoadd) + " Coins for " + Number(diamondtodel) + " Diamonds";
             Arm(2);
         }
         // The confirm button closes the popup in every case, so "Not enough Diamonds" needs no other control.
         ok.AddListener(() => UI!.CallPopup(1));
         UI!.CallPopup(0);
-        Save();
     }
 
     public void DiamondAD() => RewardAds?.UserChoseToWatchAd();

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Grindmoor.Game.Content.Cars;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
@@ -22,6 +24,9 @@ public sealed partial class MenuHandler
     /// <summary>What the confirm button of the popup does now; -1 once it has been used or when the popup offers nothing.</summary>
     private int armedPopup = -1;
 
+    /// <summary>Each car template's picture, made by the first menu that lists it and kept while the template lives (templates never change).</summary>
+    private static readonly ConditionalWeakTable<GameObject, Texture> pictures = new();
+
     public void CreateCars()
     {
         C_GM.AddRange(Engine.Assets.LoadAll<GameObject>(CarCatalog.Folder));
@@ -29,8 +34,11 @@ public sealed partial class MenuHandler
         foreach (var template in C_GM)
         {
             int i = CarToSpawn;
-            preview.BackgroundColor = new Color(0, 0, 0, 1);
-            img = preview.Render(template, PreviewSize, PreviewSize);
+            img = pictures.GetValue(template, t =>
+            {
+                preview.BackgroundColor = new Color(0, 0, 0, 1);
+                return preview.Render(t, PreviewSize, PreviewSize);
+            });
             var entry = Scene.Instantiate(CarUIPrefab!, ContentTransform);
             entry.Transform.GetChild(0).GameObject.GetComponent<Image>()!.Sprite =
                 Sprite.Create(img, new PixelRect(0, 0, img.Width, img.Height - PreviewCutRows), Vector2.Zero);
@@ -122,12 +130,12 @@ public sealed partial class MenuHandler
         ok.RemoveAllListeners();
         ok.AddListener(() => UI!.CallPopup(1));
         armedPopup = -1;
-        if (coins >= stat.CoinPrice)
+        if (Wallet.Coins.Value >= stat.CoinPrice)
         {
             PopupText!.Value = "Do you want to buy " + ShownName + " for " + Number(stat.CoinPrice) + " Coins";
             Arm(0);
         }
-        else if (diamonds >= stat.DiamondPrice)
+        else if (Wallet.Diamonds.Value >= stat.DiamondPrice)
         {
             PopupText!.Value = "Do you want to buy " + ShownName + " for " + Number(stat.DiamondPrice) + " Diamonds";
             Arm(1);
@@ -153,38 +161,23 @@ public sealed partial class MenuHandler
 
     /// <summary>
     /// The popup's confirmation: 0 buys the car on show with coins, 1 with diamonds, 2 makes the pending
-    /// exchange. Each pays in one wallet transaction that checks ownership and funds again, so a stale offer
-    /// never buys a car twice or takes more than is held.
+    /// exchange. Each is one economy operation that checks ownership and funds in the store again, so a stale
+    /// offer never buys a car twice or takes more than is held.
     /// </summary>
     public void PopupManager(int i)
     {
         var stat = Current_Car_STAT!;
-        int car = Current_Car_ID;
         switch (i)
         {
             case 0 or 1:
-                GameScene.Wallet.Of(Engine).Transact(w =>
-                {
-                    if (w.Get(PrefKeys.OwnedCar(car)) == 1) return;
-                    if (!w.TrySpend(i == 0 ? PrefKeys.Coins : PrefKeys.Diamonds, i == 0 ? stat.CoinPrice : stat.DiamondPrice)) return;
-                    w.Set(PrefKeys.OwnedCar(car), 1);
-                    w.Add(PrefKeys.CarsBought, 1);
-                });
+                Wallet.BuyCar(Current_Car_ID, withDiamonds: i == 1, i == 0 ? stat.CoinPrice : stat.DiamondPrice);
                 break;
             case 2:
-                UpdateUI();
-                int take = diamondtodel, give = coinstoaddtoadd;
-                GameScene.Wallet.Of(Engine).Transact(w =>
-                {
-                    if (w.TrySpend(PrefKeys.Diamonds, take)) w.Add(PrefKeys.Coins, give);
-                });
+                Wallet.Exchange(diamondtodel, coinstoaddtoadd);
                 break;
         }
         UI?.CallPopup(1);
-        // The purchase is stored already: reload the working copies from it rather than writing them over it.
-        GetData();
         UpdateUI();
-        Save();
     }
 
     public void ColorPickerButton(int i)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
@@ -16,9 +17,6 @@ public sealed partial class MenuHandler
 
     /// <summary>The link whose first opening gives the store-page bonus.</summary>
     public const int StorePageLink = 2;
-
-    /// <summary>Diamonds given for opening the store page the first time.</summary>
-    public const int StorePageBonus = 2;
 
     public void ChangeQuality(int level)
     {
@@ -57,14 +55,7 @@ public sealed partial class MenuHandler
     {
         if ((uint)i > 8) return;
         Engine.Links.Open(i < Links.Length ? Links[i] : null);
-        if (i != StorePageLink || Engine.Prefs.GetInt(PrefKeys.Note) != 0) return;
-        Wallet.Transact(w =>
-        {
-            diamonds += StorePageBonus;
-            w.Set(PrefKeys.Note, 1);
-            Save();
-        });
-        Engine.Scenes.Load(Scenes.GameScenes.Menu);
+        if (i == StorePageLink && Wallet.GiveStorePageBonus()) Engine.Scenes.Load(Scenes.GameScenes.Menu);
     }
 
     /// <summary>Fills the leaderboard overlay from the cloud service's boards and slides it in.</summary>
@@ -91,7 +82,6 @@ public sealed partial class MenuHandler
         if (TotalCrashDamage is not null) TotalCrashDamage.Value = Number(s.GetInt(PrefKeys.TotalCrash)) + "$";
         if (BestCrashDamage is not null) BestCrashDamage.Value = Number(s.GetInt(PrefKeys.BestCrash)) + "$";
         if (BestTimeNoCrash is not null) BestTimeNoCrash.Value = Number(s.GetInt(PrefKeys.TotalDistance)) + " meters";
-        if (TotalCarOwned is not null) TotalCarOwned.Value = Number(s.GetInt(PrefKeys.CarsBought)) + "/" + Number(C_GM.Count);
         if (TotalTotalCoins is not null) TotalTotalCoins.Value = Number(s.GetInt(PrefKeys.TotalCoins)) + " coins";
     }
 

@@ -17,6 +17,7 @@ public sealed partial class MenuHandler
         VehicleInputSettings.Of(Engine).Device = Engine.Prefs.GetInt(PrefKeys.PcControls) == 0 ? InputDevice.OnScreen : InputDevice.Keyboard;
         Engine.Time.TimeScale = 1f;
         CreateCars();
+        BindTexts();
         checkTime();
         FirstTime();
         CreateMaps(0);

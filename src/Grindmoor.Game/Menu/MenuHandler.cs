@@ -29,7 +29,6 @@ public sealed partial class MenuHandler : Component
     public int Current_Car_ID;
     public PlayerCarGARAGE? Current_Car_STAT;
     public Texture? img;
-    public int coins, diamonds;
     public MenuUI? UI;
     public Text? PopupText;
     public Button? PopupOK;
@@ -39,7 +38,6 @@ public sealed partial class MenuHandler : Component
     public Text? RewardToGo, RewardCount;
     public Text? Coins, CoinsGarage, Diamond, DiamondGarage, leveltext, leveltextG;
     public bool isreward;
-    public int rewardcounted, xp;
     public int diamondtodel, coinstoaddtoadd;
     public Text? viptime;
     public DateTime viptimeD;
@@ -74,5 +72,6 @@ public sealed partial class MenuHandler : Component
     {
         GarageCameraStep();
         CountdownTexts();
+        ResumeStep();
     }
 }

@@ -14,7 +14,7 @@ public static partial class MenuRig
         ui.Garage = panel;
         var t = panel.Transform;
         Back(t, ui);
-        var (level, coins, diamonds) = Wallet(t, new(1f, 1f), new(-560, -48));
+        var (level, coins, diamonds) = Pills(t, new(1f, 1f), new(-560, -48));
         menu.leveltextG = level;
         menu.CoinsGarage = coins;
         menu.DiamondGarage = diamonds;

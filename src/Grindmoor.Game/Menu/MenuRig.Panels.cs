@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
@@ -62,39 +63,60 @@ public static partial class MenuRig
         var t = panel.Transform;
         Back(t, ui);
         Heading(t, "Shop", new(0.5f, 1f), new(0, -130));
-        Offer(t, "Diamonds10", "10 Diamonds", "A small pouch", new(-420, 120), UITheme.Secondary, () => menu.buydiamonds(10));
-        Offer(t, "Diamonds50", "50 Diamonds", "A full chest", new(-140, 120), UITheme.Secondary, () => menu.buydiamonds(50));
-        Offer(t, "AmazingDeal", "Amazing Deal", "15 diamonds + 15550 coins", new(140, 120), UITheme.Accent, menu.amazdeal);
-        Offer(t, "UltimateDeal", "Ultimate Deal", "15 diamonds, 15550 coins + Phantom", new(420, 120), UITheme.Danger, menu.ultideal);
-        Offer(t, "NoAds", "No Ads", "No more interstitials", new(-420, -40), UITheme.PanelLight, menu.NoAds);
-        Offer(t, "Vip24h", "2x for 24 h", "Double coins and experience", new(-140, -40), UITheme.Accent, menu.viph);
-        Offer(t, "VipForever", "2x forever", "Double earnings for good", new(140, -40), UITheme.Accent, menu.vipA);
+        var engine = canvas.GameObject.Scene!.Engine;
+        var data = Wallet.Of(engine).Data;
+        string Pack(string id)
+        {
+            var item = data.Item(id);
+            var parts = new List<string>();
+            if (item.Diamonds > 0) parts.Add(Number(item.Diamonds) + " diamonds");
+            if (item.Coins > 0) parts.Add(Number(item.Coins) + " coins");
+            string line = string.Join(" + ", parts);
+            return item.Car is int car ? line + " + " + engine.Assets.LoadAll<GameObject>(Content.Cars.CarCatalog.Folder)[car].Name[3..] : line;
+        }
+        void Item(string id, string title, string line, Vector2 position, Color color) =>
+            Offer(t, id, title, line, engine.Purchases?.PriceOf(id) ?? "Not sold here", position, color, () => menu.BuyShopItem(id));
+        Item("Diamonds10", Number(data.Item("Diamonds10").Diamonds) + " Diamonds", "A small pouch", new(-420, 120), UITheme.Secondary);
+        Item("Diamonds50", Number(data.Item("Diamonds50").Diamonds) + " Diamonds", "A full chest", new(-140, 120), UITheme.Secondary);
+        Item("AmazingDeal", "Amazing Deal", Pack("AmazingDeal"), new(140, 120), UITheme.Accent);
+        Item("UltimateDeal", "Ultimate Deal", Pack("UltimateDeal"), new(420, 120), UITheme.Danger);
+        Item("NoAds", "No Ads", "No more interstitials", new(-420, -40), UITheme.PanelLight);
+        Item("Vip24h", "2x for " + Number(data.Boosts.TimedHours) + " h", "Double coins and experience", new(-140, -40), UITheme.Accent);
+        Item("VipForever", "2x forever", "Double earnings for good", new(140, -40), UITheme.Accent);
         // An ad loaded after the last reward shows at once; otherwise a fresh one is loaded first.
-        Offer(t, "DiamondAD", "Watch an ad", "+350 coins", new(420, -40), UITheme.PanelLight, () =>
+        Offer(t, "DiamondAD", "Watch an ad", "+" + Number(data.RewardedAd.Coins) + " coins", "Free", new(420, -40), UITheme.PanelLight, () =>
         {
             if (menu.RewardAds?.rewardedAd is { IsLoaded: true }) menu.DiamondAD();
             else menu.RewardAds?.LoadShowad();
         });
-        menu.viptime = Label(t, "viptime", "", new(0.5f, 0.5f), new(-140, -118), new(260, 30), 22f);
+        menu.viptime = Label(t, "viptime", "", new(0.5f, 0.5f), new(-140, -130), new(260, 30), 22f);
         menu.viptime.Color = UITheme.Accent;
         Label(t, "ExchangeCaption", "Exchange diamonds for coins", new(0.5f, 0f), new(0, 176), new(600, 34), 26f).Bold = true;
         int n = 0;
-        foreach (var (d, c) in MenuHandler.ExchangeTable)
+        foreach (var offer in data.Exchange)
         {
-            int diamonds = d;
-            Button(t, "Exchange" + d, $"{Number(d)} ◆ → {Number(c)} $", new(0.5f, 0f), new(-420 + n++ * 280, 110), new(260, 70), UITheme.PanelLight, () => menu.buycoins(diamonds));
+            int diamonds = offer.Diamonds;
+            float width = 1120f / data.Exchange.Length;
+            Button(t, "Exchange" + diamonds, $"{Number(diamonds)} ◆ → {Number(offer.Coins)} $", new(0.5f, 0f), new(-560 + width * (n++ + 0.5f), 110), new(width - 20, 70), UITheme.PanelLight, () => menu.buycoins(diamonds));
         }
     }
 
-    /// <summary>A shop card: a button with a title and a line saying what it gives.</summary>
-    private static void Offer(Transform parent, string name, string title, string line, Vector2 position, Color color, Action buy)
+    /// <summary>A shop card: a button with a title, a line saying what it gives and one saying what it costs.</summary>
+    private static void Offer(Transform parent, string name, string title, string line, string price, Vector2 position, Color color, Action buy)
     {
         var button = Button(parent, name, title, new(0.5f), position, new(260, 130), color, buy);
         var caption = button.Transform.GetChild(0).GameObject.GetComponent<UIRect>()!;
         caption.Stretch = false;
         caption.Size = new(240, 40);
-        caption.Position = new(0, 22);
-        Label(button.Transform, "Line", line, new(0.5f), new(0, -26), new(240, 50), 18f).Color = UITheme.Text.WithAlpha(0.85f);
+        caption.Position = new(0, 34);
+        Label(button.Transform, "Line", line, new(0.5f), new(0, -4), new(240, 44), 17f).Color = UITheme.Text.WithAlpha(0.85f);
+        // The price sits on a dark pill, legible on every card's colour.
+        var pill = UIFactory.CreatePanel(button.Transform, "PricePill", new(0.5f), new(0, -44), new(236, 30), Color.Black.WithAlpha(0.4f));
+        pill.CornerRadius = 15f;
+        pill.RaycastTarget = false;
+        var cost = Label(button.Transform, "Price", price, new(0.5f), new(0, -44), new(232, 28), 18f);
+        cost.Bold = true;
+        cost.Color = Color.FromBytes(255, 224, 120);
     }
 
     private static void AddStats(Transform canvas, MenuUI ui, MenuHandler menu)
@@ -168,7 +190,9 @@ public static partial class MenuRig
         Heading(t, "Daily reward", new(0.5f, 1f), new(0, -130));
         var card = UIFactory.CreatePanel(t, "Card", new(0.5f), new(0, -10), new(620, 340), UITheme.Panel);
         var c = card.Transform;
-        Label(c, "Goal", $"Claim {Number(MenuHandler.RewardGoal)} daily rewards and the next one brings the Apex super sports car.", new(0.5f, 1f), new(0, -60), new(560, 70), 24f);
+        var daily = menu.Wallet.Data.Daily;
+        string car = canvas.GameObject.Scene!.Engine.Assets.LoadAll<GameObject>(Content.Cars.CarCatalog.Folder)[daily.Car].Name[3..];
+        Label(c, "Goal", $"Claim {Number(daily.Goal)} daily rewards and the next one brings the {car} super sports car.", new(0.5f, 1f), new(0, -60), new(560, 70), 24f);
         menu.RewardCount = Label(c, "RewardCount", "", new(0.5f, 1f), new(0, -150), new(560, 80), 30f);
         menu.RewardCount.Bold = true;
         menu.RewardToGo = Label(c, "RewardToGo", "", new(0.5f, 0f), new(0, 136), new(400, 44), 34f);

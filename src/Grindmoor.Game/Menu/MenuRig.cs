@@ -133,14 +133,14 @@ public static partial class MenuRig
     {
         var bar = UIFactory.CreateFill(canvas, "BasicStatic");
         ui.BasicStatic = bar.GameObject;
-        var (level, coins, diamonds) = Wallet(bar.Transform, new(1f, 1f), new(-560, -48));
+        var (level, coins, diamonds) = Pills(bar.Transform, new(1f, 1f), new(-560, -48));
         menu.leveltext = level;
         menu.Coins = coins;
         menu.Diamond = diamonds;
     }
 
     /// <summary>Level, coins and diamonds in a row of pills starting at <paramref name="position"/>.</summary>
-    private static (Text Level, Text Coins, Text Diamonds) Wallet(Transform parent, Vector2 anchor, Vector2 position)
+    private static (Text Level, Text Coins, Text Diamonds) Pills(Transform parent, Vector2 anchor, Vector2 position)
     {
         Text Pill(string name, Vector2 at, float width, Color mark, string symbol)
         {

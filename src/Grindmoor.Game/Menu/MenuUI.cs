@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
@@ -37,7 +38,7 @@ public sealed class MenuUI : Component
         foreach (var button in Scene.FindObjectsOfType<Button>())
             if (button.GameObject.ActiveInHierarchy) button.AddListener(buttonSound);
         // The promotion is held back while earnings are boosted: a player who has a boost needs no offer of one.
-        if (Random.IntInclusive(0, 10) == 5 && Engine.Prefs.GetInt(PrefKeys.EarningsMultiplier) == 1) callads();
+        if (Random.IntInclusive(0, 10) == 5 && Wallet.Of(Engine).ReadMultiplier() == 1) callads();
         if (Random.IntInclusive(0, 3) == 0) calltiktok();
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Grindmoor.Game.World;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
@@ -11,8 +12,9 @@ namespace Grindmoor.Game.Modes;
 
 /// <summary>
 /// Turns a derby car's collisions into damage, keeps its life bar over it on screen, and eliminates it when
-/// its life is gone: an AI car stops, burns and is counted; the player's car stops and burns, ending the match.
-/// On every car of a Destruction Derby.
+/// its life is gone: an AI car stops and burns; the player's car stops and burns, its camera left behind. Each
+/// contact and the elimination are raised as world events, which the derby controller counts. On every car of
+/// a Destruction Derby.
 /// </summary>
 public sealed class CarDestructionDerbyCollision : Component, ICollisionHandler
 {
@@ -39,7 +41,7 @@ public sealed class CarDestructionDerbyCollision : Component, ICollisionHandler
 
     public bool finished;
 
-    /// <summary>AI cars eliminated in the current match; class-wide, reset when a game scene starts.</summary>
+    /// <summary>AI cars eliminated in the current match, or <see cref="PlayerOut"/>; class-wide, reset when a game scene starts, counted by the derby controller.</summary>
     public static int deadcount;
 
     /// <summary>Hit and elimination effects, loaded by the first car that starts.</summary>
@@ -95,7 +97,9 @@ public sealed class CarDestructionDerbyCollision : Component, ICollisionHandler
     {
         float v = collision.RelativeVelocity.Length();
         bool hitCar = collision.GameObject.CompareTag("Player");
-        collnumb += Damage(v, hitCar, isplayer);
+        float damage = Damage(v, hitCar, isplayer);
+        collnumb += damage;
+        WorldEvents.Of(Scene).RaiseDerbyCarHit(GameObject, collision.GameObject, damage);
         if (!hitCar || Fume is null || Sparks is null) return;
         EB.Add(Scene.Instantiate(Fume, collision.Transform));
         EB.Add(Scene.Instantiate(Sparks, collision.Transform));
@@ -113,11 +117,8 @@ public sealed class CarDestructionDerbyCollision : Component, ICollisionHandler
         if (life.Value > 0f || finished) return;
         finished = true;
         if (isplayer) destroyPlayer();
-        else
-        {
-            destroyIA();
-            deadcount++;
-        }
+        else destroyIA();
+        WorldEvents.Of(Scene).RaiseDerbyCarOut(GameObject);
     }
 
     /// <summary>
@@ -157,7 +158,6 @@ public sealed class CarDestructionDerbyCollision : Component, ICollisionHandler
         }
         Scene.Destroy(Camera.Main(Scene)?.GetComponent<FollowCamera>());
         Scene.Destroy(slider);
-        deadcount = PlayerOut;
         PlayExplosion();
         if (Fire is not null) Scene.Instantiate(Fire, Transform);
         Time.TimeScale = 1f;

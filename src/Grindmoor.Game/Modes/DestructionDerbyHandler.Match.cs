@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
 using Grindmoor.Platform.Vehicles;
@@ -28,16 +30,58 @@ public sealed partial class DestructionDerbyHandler
         score += Random.IntInclusive(5, 15);
     }
 
+    /// <summary>How the match ended; null while it is on. The end panel says it in words.</summary>
+    public DerbyResult? Result { get; private set; }
+
+    /// <summary>
+    /// The derby's rule for what the world reports: an eliminated AI car is counted, the player's car out ends
+    /// the match, and a fighter that drove into a car backs off.
+    /// </summary>
+    private void ListenToTheWorld()
+    {
+        var events = WorldEvents.Of(Scene);
+        events.DerbyCarOut += car => CarDestructionDerbyCollision.deadcount = IsPlayer(car)
+            ? CarDestructionDerbyCollision.PlayerOut
+            : CarDestructionDerbyCollision.deadcount + 1;
+        events.DerbyCarHit += (car, other, _) => car.GetComponent<DerbyFighter>()?.Hit(other);
+    }
+
+    /// <summary>The player's car and the AI's in the arena, eliminated or not.</summary>
+    public IEnumerable<GameObject> Cars()
+    {
+        if (GetComponent<GameUiHandler>()?.PlayerCar is { IsDestroyed: false, ActiveInHierarchy: true } player) yield return player;
+        foreach (var car in C_IA)
+            if (car is { IsDestroyed: false, ActiveInHierarchy: true }) yield return car;
+    }
+
+    /// <summary>A car of this match.</summary>
+    public bool IsCar(GameObject o) => o.GetComponent<CarDestructionDerbyCollision>() is not null;
+
+    /// <summary>A car of this match that is not eliminated.</summary>
+    public bool InPlay(GameObject car) => car is { IsDestroyed: false, ActiveInHierarchy: true } && car.GetComponent<CarDestructionDerbyCollision>() is { finished: false };
+
+    public bool IsPlayer(GameObject car) => car.GetComponent<CarDestructionDerbyCollision>() is { isplayer: true };
+
+    /// <summary>The AI cars other than <paramref name="except"/> going for <paramref name="car"/>.</summary>
+    public int Attackers(GameObject car, GameObject except)
+    {
+        int n = 0;
+        foreach (var ai in C_IA)
+            if (ai != except && ai.GetComponent<DerbyFighter>()?.Tactics.Target == car) n++;
+        return n;
+    }
+
     protected override void Update()
     {
         int dead = CarDestructionDerbyCollision.deadcount;
         if (dead >= C_IA.Count && !finished)
         {
+            Result = new DerbyResult(dead < CarDestructionDerbyCollision.PlayerOut, C_IA.Count(InPlay));
             GetComponent<GameUiHandler>()?.PauseButton?.SetActive(false);
             finished = true;
             posGM?.SetActive(false);
             StartRoutine(FinishPannel());
-            Pay(Engine, score, Random.IntInclusive(8, 11));
+            Wallet.Of(Engine).PayRun(new(score, Random.IntInclusive(8, 11)));
         }
         if (posGM is { Transform.ChildCount: > 0 } && posGM.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } counter)
             counter.Value = Math.Max(0, C_IA.Count - dead).ToString(CultureInfo.InvariantCulture) + "/" + C_IA.Count.ToString(CultureInfo.InvariantCulture);
@@ -53,13 +97,4 @@ public sealed partial class DestructionDerbyHandler
         yield return new WaitForSeconds(3f);
         GetComponent<GameUiHandler>()?.ClickFinish();
     }
-
-    /// <summary>The payout of a match: its score in coins, added to the lifetime coins too, and the experience, all times the earnings multiplier.</summary>
-    public static void Pay(Engine engine, int points, int xp) =>
-        Wallet.Of(engine).Transact(w =>
-        {
-            w.Earn(PrefKeys.Coins, points);
-            w.Earn(PrefKeys.TotalCoins, points);
-            w.Earn(PrefKeys.Xp, xp);
-        });
 }

@@ -12,9 +12,9 @@ namespace Grindmoor.Game.Modes;
 
 /// <summary>
 /// The Destruction Derby mode controller on a game scene's controller object; enabled in mode 3. It builds one
-/// AI car at every "SpawnIA" point, gives every car a life bar, sets the AI on the player when the run starts,
-/// keeps the score and the opponents counter, and pays out when the match ends. The match itself is in the
-/// other part of this class.
+/// AI car at every "SpawnIA" point, a fighter that keeps it in the fight, gives every car a life bar, wakes
+/// the AI when the run starts, keeps the score and the opponents counter, and pays out when the match ends.
+/// The match itself and the stacking of the bars are in the other parts of this class.
 /// </summary>
 public sealed partial class DestructionDerbyHandler : Component
 {
@@ -63,8 +63,13 @@ public sealed partial class DestructionDerbyHandler : Component
         GetCars();
         spawnIA();
         StartRoutine(carcolor());
-        if (GetComponent<GameUiHandler>()?.PlayerCar is { } player) LifeBar(player.Name);
+        if (GetComponent<GameUiHandler>()?.PlayerCar is { } player)
+        {
+            LifeBar(player.Name);
+            player.AddComponent<DerbyRecovery>();
+        }
         LoadAudio();
+        ListenToTheWorld();
     }
 
     public void GetCars() => C_GM.AddRange(Engine.Assets.LoadAll<GameObject>(CarCatalog.Folder));
@@ -95,6 +100,8 @@ public sealed partial class DestructionDerbyHandler : Component
                 SideRayLength = 5f,
             });
             car.AddComponent<CarDestructionDerbyCollision>().isplayer = false;
+            car.AddComponent<DerbyRecovery>();
+            car.AddComponent<DerbyFighter>().Derby = this;
             LifeBar(car.Name);
             C_IA.Add(car);
         }

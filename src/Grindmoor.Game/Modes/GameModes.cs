@@ -19,7 +19,7 @@ public static class GameModes
         Controller = typeof(CrashTimeHandler),
         Music = static ui => ref ui.Mc,
         StartPanel = static (ui, panel, map) => CrashTimeRig.AddPreview(ui.GetComponent<CrashTimeHandler>()!, ui, panel, map),
-        Coins = static ui => (int)MathF.Round(CrashCoinMulti(ui) * CrashTimeHandler.score / 10000f, MidpointRounding.ToEven),
+        Coins = static ui => CrashTimeHandler.Coins(CrashCoinMulti(ui) * CrashTimeHandler.score),
         FirstTouchStops = true,
         RecordsReplays = true,
         PartyTurns = true,
@@ -82,11 +82,11 @@ public static class GameModes
             Coins = static ui => ui.GetComponent<DestructionDerbyHandler>()?.score ?? 0,
             Autopilot = static (ui, _) =>
             {
-                var pilot = new DerbyPilot();
+                if (ui.GetComponent<DestructionDerbyHandler>() is not { } derby) return static _ => false;
+                var pilot = new DerbyPilot(derby);
                 return car =>
                 {
-                    if (ui.GetComponent<DestructionDerbyHandler>() is not { } derby) return false;
-                    pilot.Drive(car, derby, ui.Engine.Time.UnscaledDeltaTime);
+                    pilot.Drive(car, ui.Engine.Time.UnscaledDeltaTime);
                     return true;
                 };
             },

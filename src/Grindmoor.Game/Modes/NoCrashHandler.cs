@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
@@ -96,21 +97,11 @@ public sealed class NoCrashHandler : Component
     private IEnumerator StopMap()
     {
         yield return new WaitForSeconds(PayDelay);
-        Pay(Engine, distancetravelled, Random.IntInclusive(10, 24));
+        float metres = distancetravelled;
+        Wallet.Of(Engine).PayRun(new(Coins(metres), Random.IntInclusive(10, 24)) { Metres = (long)Math.Round((double)metres, MidpointRounding.ToEven) });
         GetComponent<GameUiHandler>()?.ClickFinish();
     }
 
     /// <summary>The coins of a run before the multiplier: one per 10 metres, a half going to the even neighbour.</summary>
     public static int Coins(float metres) => (int)Math.Round(metres / 10.0, MidpointRounding.ToEven);
-
-    /// <summary>The payout of a run of <paramref name="metres"/>: coins, lifetime distance, experience and lifetime coins, in one transaction.</summary>
-    public static void Pay(Engine engine, float metres, int xp) =>
-        Wallet.Of(engine).Transact(w =>
-        {
-            int coins = Coins(metres);
-            w.Earn(PrefKeys.Coins, coins);
-            w.Earn(PrefKeys.TotalDistance, (long)Math.Round((double)metres, MidpointRounding.ToEven));
-            w.Earn(PrefKeys.Xp, xp);
-            w.Earn(PrefKeys.TotalCoins, coins);
-        });
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
@@ -128,16 +129,7 @@ public sealed class ParkingHandler : Component
         CollisionCount?.SetActive(false);
         scoreis = true;
         score = Random.IntInclusive(15, 34) - 5 * ParkingCars.CollisionNumb;
-        Pay(Engine, score, Random.IntInclusive(10, 24));
+        Wallet.Of(Engine).PayRun(new(score, Random.IntInclusive(10, 24)));
         ui?.ClickFinish();
     }
-
-    /// <summary>The payout of a scored run: coins, lifetime coins and experience, in one transaction.</summary>
-    public static void Pay(Engine engine, int coins, int xp) =>
-        Wallet.Of(engine).Transact(w =>
-        {
-            w.Earn(PrefKeys.Coins, coins);
-            w.Earn(PrefKeys.TotalCoins, coins);
-            w.Earn(PrefKeys.Xp, xp);
-        });
 }

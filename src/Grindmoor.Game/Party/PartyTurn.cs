@@ -1,6 +1,7 @@
 using System.Globalization;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Grindmoor.Game.Ads;
 using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
@@ -79,7 +80,7 @@ public sealed partial class GameUiHandler
         if (TittlePauseMenu is not null) TittlePauseMenu.Value = "Ending";
         if (RunCoins() is int coins && FinalScore is not null)
         {
-            int total = coins * Engine.Prefs.GetInt(PrefKeys.EarningsMultiplier);
+            int total = coins * Wallet.Of(Engine).ReadMultiplier();
             FinalScore.Value = "You Gained : " + total.ToString(CultureInfo.InvariantCulture) + " Coins";
         }
         SlidePanel(PauseMenu, VEM, animspeed);

@@ -1,64 +1,59 @@
 using System.Numerics;
 using Grindmoor.Game.Modes;
+using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Vehicles;
 
 namespace Grindmoor.Game.Scenes;
 
 /// <summary>
-/// Autoplay's driver in a derby: rams the nearest opponent still in play, flat out, and backs off when it is
-/// stuck or grinding against something. Drives through the player's own input, so an eliminated car stops taking it.
+/// Autoplay's driver in a derby, a fighter like the AI's: rams the nearest opponent still in play, flat out,
+/// backs off after each ram or when it is pinned, and reverses out when it is stuck against a wall. Drives
+/// through the player's own input, so an eliminated car stops taking it.
 /// </summary>
 public sealed class DerbyPilot
 {
-    private const float StuckAfter = 1.5f;
-    private const float ReverseFor = 1.2f;
+    private const float StuckAfter = 1.5f, ReverseFor = 1.2f;
 
-    /// <summary>Below this speed, km/h, the car is not ramming anything (its tyres may still spin against what holds it).</summary>
-    private const float GrindKmh = 8f;
-
+    private readonly DestructionDerbyHandler derby;
+    private readonly DerbyTactics tactics = new();
+    private GameObject? self;
+    /// <summary>Seconds of reversing out from a wall left.</summary>
     private float stuck, reversing;
 
-    public void Drive(CarController car, DestructionDerbyHandler derby, float dt)
+    public DerbyPilot(DestructionDerbyHandler derby)
     {
-        var target = Nearest(car.Transform.Position, derby);
-        if (target is null)
+        this.derby = derby;
+        WorldEvents.Of(derby.Scene).DerbyCarHit += (car, other, _) =>
+        {
+            if (car == self) tactics.Hit(car, other, derby);
+        };
+    }
+
+    public void Drive(CarController car, float dt)
+    {
+        self = car.GameObject;
+        tactics.Step(self, derby, dt);
+        if (tactics.Target is not { } target)
         {
             car.SetInput(new CarInput(0f, 0f, 1f));
             return;
         }
-        var to = target.Position - car.Transform.Position;
-        var forward = car.Transform.Forward;
-        float angle = MathF.Atan2(Vector3.Dot(to, car.Transform.Right), Vector3.Dot(to, forward));
+        var to = target.Transform.Position - car.Transform.Position;
+        float angle = MathF.Atan2(Vector3.Dot(to, car.Transform.Right), Vector3.Dot(to, car.Transform.Forward));
         float steer = Math.Clamp(angle / (MathF.PI / 5f), -1f, 1f);
-        if (reversing > 0f)
+        if (reversing > 0f || tactics.Reversing)
         {
             reversing -= dt;
             car.SetInput(new CarInput(-1f, -steer, 0f));
             return;
         }
-        // Grinding against a car or a wall at walking pace rams nothing: back off and come again.
-        stuck = MathF.Abs(car.ForwardSpeedKmh) < GrindKmh ? stuck + dt : 0f;
+        stuck = MathF.Abs(car.ForwardSpeedKmh) < 3f ? stuck + dt : 0f;
         if (stuck > StuckAfter)
         {
             stuck = 0f;
             reversing = ReverseFor;
         }
         car.SetInput(new CarInput(1f, steer, 0f));
-    }
-
-    private static Transform? Nearest(Vector3 from, DestructionDerbyHandler derby)
-    {
-        Transform? best = null;
-        float bestDistance = float.MaxValue;
-        foreach (var car in derby.C_IA)
-        {
-            if (car.IsDestroyed || car.GetComponent<CarDestructionDerbyCollision>() is not { finished: false }) continue;
-            float d = Vector3.DistanceSquared(from, car.Transform.Position);
-            if (d >= bestDistance) continue;
-            best = car.Transform;
-            bestDistance = d;
-        }
-        return best;
     }
 }

@@ -7,7 +7,9 @@ namespace Grindmoor.Game.Scenes;
 /// <summary>
 /// Paints the fifteen loading pictures ("screen/01" … "screen/15"): a car on an empty road before a city
 /// skyline, under a sky that changes from picture to picture. Each is 1280×775, so that the 1280×720 below the
-/// loader's cut fills a screen; each is painted once, on its first load or ahead of it.
+/// loader's cut fills a screen, and 4 MB: a picture still shown (on the loading panel, on a billboard) is handed
+/// out again, one nothing shows any more is let go and painted anew when it comes up again, so the pictures
+/// never pile up in memory as scene after scene draws another.
 /// </summary>
 public static class LoadingPictures
 {
@@ -26,24 +28,52 @@ public static class LoadingPictures
 
     public static void Register(ResourceFolder assets)
     {
+        // The pictures this resource folder handed out, while something still shows them: each engine has its own,
+        // as their GPU copies belong to its window.
+        var shown = new WeakReference<Texture>?[Count];
         for (int i = 1; i <= Count; i++)
         {
             int n = i;
-            assets.Register(SceneManagerUI.PicturePath(n), () => Paint(n));
+            assets.RegisterUncached(SceneManagerUI.PicturePath(n), () => Paint(n, shown));
         }
     }
 
-    /// <summary>Each picture's pixels, painted once a process: on a worker ahead of its use, or by the first caller.</summary>
-    private static readonly Lazy<byte[]>[] painted = Enumerable.Range(1, Count).Select(n => new Lazy<byte[]>(() => Pixels(n))).ToArray();
+    private static readonly Lock gate = new();
 
-    public static Texture Paint(int number) => new(SceneManagerUI.PicturePath(number), Width, Height, painted[number - 1].Value);
+    /// <summary>Pixels being painted, or painted, on a worker ahead of their use and not taken yet.</summary>
+    private static readonly Lazy<byte[]>?[] ahead = new Lazy<byte[]>?[Count];
+
+    private static Texture Paint(int number, WeakReference<Texture>?[] shown)
+    {
+        Lazy<byte[]>? pixels;
+        lock (gate)
+        {
+            // What was painted ahead is taken now or never.
+            pixels = ahead[number - 1];
+            ahead[number - 1] = null;
+            if (shown[number - 1] is { } weak && weak.TryGetTarget(out var still)) return still;
+        }
+        var picture = new Texture(SceneManagerUI.PicturePath(number), Width, Height, pixels?.Value ?? Pixels(number));
+        lock (gate)
+        {
+            // Two callers at once: the first picture handed out is the one kept.
+            if (shown[number - 1] is { } weak && weak.TryGetTarget(out var other)) return other;
+            shown[number - 1] = new WeakReference<Texture>(picture);
+        }
+        return picture;
+    }
 
     /// <summary>Paints picture <paramref name="number"/> on a worker, so the frame that first shows it does not wait for it.</summary>
     public static void PaintAhead(int number)
     {
-        if (number is < 1 or > Count || painted[number - 1].IsValueCreated) return;
-        var picture = painted[number - 1];
-        ThreadPool.QueueUserWorkItem(_ => _ = picture.Value);
+        if (number is < 1 or > Count) return;
+        Lazy<byte[]> pixels;
+        lock (gate)
+        {
+            if (ahead[number - 1] is not null) return;
+            ahead[number - 1] = pixels = new Lazy<byte[]>(() => Pixels(number));
+        }
+        ThreadPool.QueueUserWorkItem(_ => _ = pixels.Value);
     }
 
     private static byte[] Pixels(int number)

@@ -21,6 +21,12 @@ public sealed class WorldEvents : SceneSystem
     /// <summary>A point for the replay camera to visit, left where a crash happened; it rides with the wreck.</summary>
     public event Action<Transform>? CrashPointLeft;
 
+    /// <summary>A derby car took this much damage in a contact with the other object (a car, a wall, a prop).</summary>
+    public event Action<GameObject, GameObject, float>? DerbyCarHit;
+
+    /// <summary>A derby car's life is gone: it has stopped and burns.</summary>
+    public event Action<GameObject>? DerbyCarOut;
+
     public static WorldEvents Of(Scene scene) => scene.GetSystem<WorldEvents>();
 
     public void RaiseRunCrashed() => RunCrashed?.Invoke();
@@ -30,4 +36,8 @@ public sealed class WorldEvents : SceneSystem
     public void RaisePropBroke(DestructibleObjects prop) => PropBroke?.Invoke(prop);
 
     public void RaiseCrashPointLeft(Transform point) => CrashPointLeft?.Invoke(point);
+
+    public void RaiseDerbyCarHit(GameObject car, GameObject other, float damage) => DerbyCarHit?.Invoke(car, other, damage);
+
+    public void RaiseDerbyCarOut(GameObject car) => DerbyCarOut?.Invoke(car);
 }

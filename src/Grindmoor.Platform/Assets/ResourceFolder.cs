@@ -11,6 +11,7 @@ public sealed class ResourceFolder
     private readonly Dictionary<string, Func<object>> registered = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<string, object>> loaders = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+    private readonly HashSet<string> uncached = new(StringComparer.Ordinal);
     private Dictionary<string, string>? files;
 
     /// <param name="root">The folder on disk; null for registered assets only.</param>
@@ -37,6 +38,13 @@ public sealed class ResourceFolder
     public void Register(string path, Func<object> make) => registered[Normalise(path)] = make;
 
     public void Register(string path, object asset) => Register(path, () => asset);
+
+    /// <summary>Registers an asset made by code under a path and asked of its maker on every load: the maker decides what it keeps.</summary>
+    public void RegisterUncached(string path, Func<object> make)
+    {
+        Register(path, make);
+        uncached.Add(Normalise(path));
+    }
 
     /// <summary>The asset at <paramref name="path"/>; a clear error names a path that holds none.</summary>
     public T Load<T>(string path) where T : class =>
@@ -78,7 +86,7 @@ public sealed class ResourceFolder
         object? asset = null;
         if (registered.TryGetValue(path, out var make)) asset = make();
         else if (Files().TryGetValue(path, out var file) && loaders.TryGetValue(Path.GetExtension(file), out var load)) asset = load(file);
-        if (asset is not null) cache[path] = asset;
+        if (asset is not null && !uncached.Contains(path)) cache[path] = asset;
         return asset;
     }
 

@@ -6,7 +6,7 @@ namespace Grindmoor.Platform.Vehicles;
 
 /// <summary>
 /// Drives its car after a target: steers at it, goes flat out to ram it, feels for walls with rays and
-/// turns away from them, and backs out when it is stuck. Drives through <see cref="CarController.SetInput"/>.
+/// turns away from them, and backs out when it is stuck or is told to back off. Drives through <see cref="CarController.SetInput"/>.
 /// </summary>
 public sealed class AiDriver : Component
 {
@@ -34,6 +34,13 @@ public sealed class AiDriver : Component
     private float steer, stuckTime, reverseTime;
 
     public bool IsReversing => reverseTime > 0f;
+
+    /// <summary>Reverses away for this many seconds, keeping its nose on the target, then chases again; 0 chases at once.</summary>
+    public void BackOff(float seconds)
+    {
+        reverseTime = seconds;
+        stuckTime = 0f;
+    }
 
     protected internal override void Awake()
     {

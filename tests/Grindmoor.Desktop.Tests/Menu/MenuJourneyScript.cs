@@ -4,6 +4,7 @@ using System.Numerics;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Menu;
 using Grindmoor.Game.Scenes;
+using Grindmoor.Platform.Ads;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
@@ -16,9 +17,10 @@ namespace Grindmoor.Desktop.Tests.Menu;
 /// <summary>
 /// A new player's first visit through the real window, from a fresh store: xdotool moves the mouse and holds
 /// the keys; the script watches the game, says when the next press is due and takes a picture at each step.
-/// Promotional popups that the menu offers at random are closed as a player would.
+/// Promotional popups that the menu offers at random are closed as a player would. Another journey passes its
+/// own steps (<paramref name="journey"/>), made with the same helpers.
 /// </summary>
-public sealed class MenuJourneyScript(string folder) : EngineSystem
+public sealed class MenuJourneyScript(string folder, Action<MenuJourneyScript>? journey = null) : EngineSystem
 {
     private readonly record struct Step(string Name, Func<bool> Ready, Func<string> Seen, Action Act);
 
@@ -39,24 +41,28 @@ public sealed class MenuJourneyScript(string folder) : EngineSystem
 
     public bool Finished { get; private set; }
 
+    /// <summary>Rewarded ads are watched to their end, so steps can wait for what they pay, instead of being skipped.</summary>
+    public bool WatchRewardedAds { get; init; }
+
     public override int Order => 1000;
 
-    private Scene Scene => Engine.ActiveScene;
+    internal Scene Scene => Engine.ActiveScene;
 
-    private MenuHandler? Menu => Scene.FindObjectOfType<MenuHandler>();
+    internal MenuHandler? Menu => Scene.FindObjectOfType<MenuHandler>();
 
-    private GameUiHandler? Game => Scene.FindObjectOfType<GameUiHandler>();
+    internal GameUiHandler? Game => Scene.FindObjectOfType<GameUiHandler>();
 
     private double Now => Engine.Time.UnscaledTime;
 
-    private int Stored(string key) => Engine.Prefs.GetInt(key);
+    internal int Stored(string key) => Engine.Prefs.GetInt(key);
 
     protected override void ReadInput()
     {
         if (next < 0)
         {
             Raylib.SetExitKey(KeyboardKey.F12);
-            Script();
+            if (journey is null) Script();
+            else journey(this);
             next = 0;
             stepStarted = Now;
         }
@@ -69,7 +75,7 @@ public sealed class MenuJourneyScript(string folder) : EngineSystem
         }
         if (players.Any(p => !p.HasExited) || Now - stepStarted < 0.5) return;
         // An interstitial offered on the way (pressing a map, leaving a run) is closed as a player would.
-        if (WindowClicks.AdShowing(Engine, out var close))
+        if (WindowClicks.AdShowing(Engine, out var close) && !(WatchRewardedAds && Engine.GetSystem<HouseAds>()!.Showing is { Rewarded: true, Finished: false }))
         {
             if (close is { } at) Play(WindowClicks.At(at));
             stepStarted = Now;
@@ -136,9 +142,9 @@ public sealed class MenuJourneyScript(string folder) : EngineSystem
         Add("settings open", () => OnScreen(Menu!.UI!.Settings), () => "quality " + Stored(PrefKeys.Quality), () => Click(Find(Menu!.UI!.Settings, "Back")));
     }
 
-    private void Add(string name, Func<bool> ready, Func<string> seen, Action act) => steps.Add(new Step(name, ready, seen, act));
+    internal void Add(string name, Func<bool> ready, Func<string> seen, Action act) => steps.Add(new Step(name, ready, seen, act));
 
-    private static GameObject Find(GameObject? panel, string child) => Below(panel!.Transform, child)!.GameObject;
+    internal static GameObject Find(GameObject? panel, string child) => Below(panel!.Transform, child)!.GameObject;
 
     private static Transform? Below(Transform parent, string name)
     {
@@ -157,9 +163,9 @@ public sealed class MenuJourneyScript(string folder) : EngineSystem
         return $"{c.R:0.##} {c.G:0.##} {c.B:0.##}".Replace(',', '.');
     }
 
-    private bool OnScreen(GameObject? panel, float within = 0.01f) => OnScreen(panel, Menu!.UI!.Canvas!, within);
+    internal bool OnScreen(GameObject? panel, float within = 0.01f) => OnScreen(panel, Menu!.UI!.Canvas!, within);
 
-    private static bool OnScreen(GameObject? panel, UIRect canvas, float within = 0.01f) =>
+    internal static bool OnScreen(GameObject? panel, UIRect canvas, float within = 0.01f) =>
         panel?.GetComponent<UIRect>() is { } rect && Vector2.Distance(rect.GetCanvasPosition(canvas), new Vector2(0.5f)) < within;
 
     private GameObject? Promotion(MenuUI ui) =>
@@ -176,12 +182,12 @@ public sealed class MenuJourneyScript(string folder) : EngineSystem
         shotDue = null;
     }
 
-    private void Click(string name) => Click(Scene.Find(name)!);
+    internal void Click(string name) => Click(Scene.Find(name)!);
 
-    private void Click(GameObject button) =>
+    internal void Click(GameObject button) =>
         Play(WindowClicks.At(button.GetComponentInParent<Canvas>()!.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center)));
 
-    private void Play(string script)
+    internal void Play(string script)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false };
         foreach (var part in ("search --sync --name ^Grindmoor.2$ " + script).Split(' ')) info.ArgumentList.Add(part);

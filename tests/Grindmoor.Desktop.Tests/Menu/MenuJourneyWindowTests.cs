@@ -23,7 +23,7 @@ public sealed class MenuJourneyWindowTests : IDisposable
     {
         string shots = Screenshots.Fresh("menu-journey");
         var script = new MenuJourneyScript(shots);
-        int coinsAfterRun, best, xp;
+        int coinsAfterRun, best, xp, bonus;
         using (var engine = TestEngine.Create(folder, seed: 3))
         {
             GameSetup.Configure(engine);
@@ -31,6 +31,8 @@ public sealed class MenuJourneyWindowTests : IDisposable
             engine.Scenes.LoadNow(GameScenes.Menu);
             Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 40000 }));
             coinsAfterRun = engine.Prefs.GetInt(PrefKeys.Coins);
+            // A first medal on the map pays its one-time bonus beside what the coins line says.
+            bonus = Grindmoor.Game.Tests.StartingFunds.Besides(engine.Prefs) - Grindmoor.Game.Tests.StartingFunds.Coins;
             best = engine.Prefs.GetInt(PrefKeys.MapBest(1));
             xp = engine.Prefs.GetInt(PrefKeys.Xp);
         }
@@ -49,11 +51,11 @@ public sealed class MenuJourneyWindowTests : IDisposable
         Assert.True(gained.Success, Seen("end panel"));
         int coins = int.Parse(gained.Groups[1].Value);
         Assert.True(coins > 0, "the run paid nothing");
-        Assert.Equal(coins, coinsAfterRun);
-        Assert.Equal($"{coins} coins, Level {xp / 100}", Seen("menu after the run"));
+        Assert.Equal(coins + bonus, coinsAfterRun);
+        Assert.Equal($"{coinsAfterRun} coins, Level {xp / 100}", Seen("menu after the run"));
         Assert.True(best > 0);
         Assert.Equal($"Best Score : {best}$", Seen("best score"));
-        Assert.StartsWith($"{best}$, {best}$, 1/22, {coins} coins", Seen("statistics"));
+        Assert.StartsWith($"{best}$, {best}$, 1/22, {coins + bonus} coins", Seen("statistics"));
         Assert.Matches($@"^1\.  .+   Level {xp / 100}$", Seen("leaderboard"));
         foreach (var shot in script.Shots) Assert.Equal((GameWindow.Width, GameWindow.Height), (PngReader.Read(shot).Width, PngReader.Read(shot).Height));
     }

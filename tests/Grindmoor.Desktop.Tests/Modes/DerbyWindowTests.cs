@@ -62,7 +62,7 @@ public sealed class DerbyWindowTests : IDisposable
         Assert.NotNull(end.Panel);
         Assert.True(Share(PngReader.Read(end.Path), end.Panel.Value, c => Near(c, UITheme.Panel, 30)) > 0.4, "the end panel's blue");
         // The menu the game starts in gives a new player their first coins; the run adds its payout.
-        int coins = engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Menu.MenuHandler.StartingCoins;
+        int coins = engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Tests.StartingFunds.Coins;
         Assert.True(coins > 0);
         Assert.Equal($"You Gained : {coins} Coins", autoplay.CoinsLine);
     }
@@ -83,7 +83,7 @@ public sealed class DerbyWindowTests : IDisposable
         Assert.True(match.Success, last);
         using var log2 = new GameLog(null, console: false);
         using var after = new PreferenceStore(store, log2);
-        int coins = after.GetInt(PrefKeys.Coins) - Grindmoor.Game.Menu.MenuHandler.StartingCoins;
+        int coins = after.GetInt(PrefKeys.Coins) - Grindmoor.Game.Tests.StartingFunds.Coins;
         Assert.True(coins > 0);
         Assert.Equal(coins, int.Parse(match.Groups[1].Value));
         Assert.Equal(coins, after.GetInt(PrefKeys.TotalCoins));

@@ -24,7 +24,7 @@ public sealed class ModeAutoplayTests : IDisposable
         using var log = new GameLog(null, console: false);
         using var store = new PreferenceStore(Store, log);
         // The menu the game starts in gives a new player their first coins; the run adds its payout.
-        Assert.Equal(coins, store.GetInt("coins") - Grindmoor.Game.Menu.MenuHandler.StartingCoins);
+        Assert.Equal(coins, store.GetInt("coins") - Grindmoor.Game.Tests.StartingFunds.Coins);
         Assert.Equal(coins, store.GetInt("TotalCoins"));
         return coins;
     }
@@ -55,7 +55,7 @@ public sealed class ModeAutoplayTests : IDisposable
     {
         var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", scene, "--autoplay", "--headless", "--seed", "3", "--store", Store);
         Assert.InRange(PaidAsPrinted(r), 5, 34);
-        Assert.InRange(Stored(Store, "xp") - Grindmoor.Game.Menu.MenuHandler.StartingXp, 10, 24);
+        Assert.InRange(Stored(Store, "xp") - Grindmoor.Game.Tests.StartingFunds.Data.Starting.Xp, 10, 24);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class ModeAutoplayTests : IDisposable
     {
         var r = GameProcess.Run(TimeSpan.FromSeconds(120), new Dictionary<string, string?> { ["GRINDMOOR_AUTOPLAY"] = "touches" }, "--scene", "9", "--autoplay", "--headless", "--seed", "3", "--store", Store);
         Assert.Equal(0, PaidAsPrinted(r));
-        Assert.Equal(Grindmoor.Game.Menu.MenuHandler.StartingXp, Stored(Store, "xp"));
+        Assert.Equal(Grindmoor.Game.Tests.StartingFunds.Data.Starting.Xp, Stored(Store, "xp"));
     }
 
     [WindowFact]

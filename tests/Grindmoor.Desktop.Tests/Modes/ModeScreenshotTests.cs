@@ -140,7 +140,7 @@ public sealed class ModeScreenshotTests : IDisposable
         menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(map);
         Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
         Assert.NotNull(autoplay.CoinsLine);
-        Assert.Equal(autoplay.CoinsLine, $"You Gained : {engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Menu.MenuHandler.StartingCoins} Coins");
+        Assert.Equal(autoplay.CoinsLine, $"You Gained : {engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Tests.StartingFunds.Besides(engine.Prefs)} Coins");
         return autoplay.CoinsLine;
     }
 }

@@ -28,7 +28,7 @@ public sealed class RepeatableRunTests : IDisposable
         int coins = int.Parse(m.Groups[1].Value);
         // A run that pays nothing proves nothing about repeating one.
         // The menu the run starts from gives a new player their first coins.
-        int paid = prefs.GetInt("coins") - Grindmoor.Game.Menu.MenuHandler.StartingCoins;
+        int paid = prefs.GetInt("coins") - Grindmoor.Game.Tests.StartingFunds.Besides(prefs);
         Assert.True(coins > 0 && paid == coins, $"the run paid {coins}, the store holds {prefs.GetInt("coins")}");
         return new Run(last, coins, string.Join("\n", prefs.Entries()));
     }

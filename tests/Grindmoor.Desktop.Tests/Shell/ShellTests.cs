@@ -59,7 +59,7 @@ public sealed class ShellTests : IDisposable
         using var log = new Grindmoor.Platform.Core.GameLog(null, console: false);
         using var store = new Grindmoor.Platform.Storage.PreferenceStore(Store, log);
         // The menu the game starts in gives a new player their first coins; the run adds its payout.
-        Assert.Equal(Grindmoor.Game.Menu.MenuHandler.StartingCoins + coins, store.GetInt("coins"));
+        Assert.Equal(Grindmoor.Game.Tests.StartingFunds.Besides(store) + coins, store.GetInt("coins"));
         Assert.True(store.GetInt("TotalCrash") > 0 && store.GetInt("map1") > 0 && store.GetInt("BestCrash") > 0);
     }
 

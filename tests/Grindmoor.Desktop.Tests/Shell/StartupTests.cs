@@ -138,6 +138,12 @@ public sealed class StartupTests : IDisposable
     [InlineData("maps/01_city_grid.json", "{ \"kind\": \"lamp\"", "{ \"kind\": \"lantern\"", "\"01_city_grid.json\": $.props[0].kind")]
     [InlineData("props.json", "\"kind\": \"cone\"", "\"kind\": \"barrier\"", "Prop file \"props.json\": $.props[1].kind")]
     [InlineData("cars.json", "\"body\": \"coupe\"", "\"body\": \"rocket\"", "Car file \"cars.json\": $.cars[")]
+    [InlineData("economy.json", "\"price\": { \"coins\": 32500 }", "\"price\": { \"coins\": 100 }", "Economy file \"economy.json\": $.shop[2].price.coins")]
+    [InlineData("cars.json", "\"name\": \"05_Swift\", ", "", "Car file \"cars.json\": $.cars[5].name is missing (line 8)")]
+    [InlineData("cars.json", "\"garageFov\": 62}", "\"garageFov\": 62, \"shape\": {\"wheelbase\": 9}}", "Car file \"cars.json\": $.cars[1].shape.wheelbase must be")]
+    [InlineData("props.json", "\"center\": [0, 3, 0]", "\"center\": [0, 1e9, 0]", "Prop file \"props.json\": $.props[2].pieces[0].center")]
+    [InlineData("props.json", "\"box\": [0.22, 6, 0.22]", "\"box\": [0.22, 1e30, 0.22]", "Prop file \"props.json\": $.props[2].pieces[0].box")]
+    [InlineData("maps/01_city_grid.json", "{ \"kind\": \"lamp\", \"position\": [", "{ \"kind\": \"lamp\", \"position\": [1e9, ", "\"01_city_grid.json\": $.props[0].position")]
     public void ABadDataFileStopsTheStartWithTheFileAndFieldInOneMessage(string file, string? from, string? to, string message)
     {
         CopyResources();
@@ -152,6 +158,23 @@ public sealed class StartupTests : IDisposable
         Assert.Contains(message, error);
         Assert.Contains(error.Trim(), LogLines);
         Assert.DoesNotContain("   at ", r.Output + r.Errors);
+    }
+
+    /// <summary>A damaged file's own text reaches the error stream and the log as a short escaped excerpt.</summary>
+    [Fact]
+    public void GarbageInADataFileIsQuotedShortAndEscaped()
+    {
+        CopyResources();
+        string path = Path.Combine(Resources, "cars.json");
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"body\": \"coupe\"", "\"body\": \"\\u001b[31m" + new string('x', 5000) + "\", \"" + new string('y', 5000) + "\": \"coupe\""));
+        var r = RunOnCopy("--headless", "--frames", "5");
+
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
+        var error = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)).Trim();
+        Assert.StartsWith("Car file \"cars.json\": $.cars[5]", error);
+        Assert.True(error.Length < 300, error);
+        Assert.DoesNotContain(error, char.IsControl);
+        Assert.Contains(error, LogLines);
     }
 
     [Fact]

@@ -51,6 +51,23 @@ public class MapFileTests
     [InlineData("\"mode\": 0", "\"mode\": 2, \"pickups\": [ { \"kind\": \"cash\", \"position\": [0, 0, 0] } ]", "$.pickups")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"props\": [ { \"kind\": \"rocket\", \"position\": [0, 0, 0] } ]", "$.props[0].kind")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"roadside\": { \"kinds\": [\"lamp\", \"container\"] }", "$.roadside.kinds[1]")]
+    // Far out, the physics loses its precision and nothing stands on the ground.
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"props\": [ { \"kind\": \"lamp\", \"position\": [1e9, 0, 0] } ]", "$.props[0].position")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"props\": [ { \"kind\": \"lamp\", \"position\": [0, 1e30, 0] } ]", "$.props[0].position")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"props\": [ { \"kind\": \"lamp\", \"position\": [0, 0, 0], \"yaw\": 1e30 } ]", "$.props[0].yaw")]
+    [InlineData("[0, 0, -100]", "[0, 5000, -100]", "$.roads[0].points[1]")]
+    [InlineData("[0, 0, -100]", "[0, 0, -1e39]", "$.roads[0].points[1]")]
+    [InlineData("[0, 0, -100]", "[0, 0, NaN]", "$.roads[0].points[1]")]
+    [InlineData("[0, 0, -100]", "[0, 0, \"Infinity\"]", "$.roads[0].points[1]")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"buildings\": [ { \"position\": [900, 0], \"size\": [10, 10, 10] } ]", "$.buildings[0].position")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"buildings\": [ { \"position\": [0, 0], \"size\": [10, 1e30, 10] } ]", "$.buildings[0].size")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"stopTriggers\": [ { \"position\": [0, 0, 0], \"size\": [0, 4, 4] } ]", "$.stopTriggers[0].size")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"pickups\": [ { \"kind\": \"cash\", \"position\": [0, 0, 1e7] } ]", "$.pickups[0].position")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"checkpoints\": [ { \"position\": [0, -500, 0] } ]", "$.checkpoints[0].position")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"grids\": [ { \"origin\": [1e9, 0], \"cells\": [2, 2] } ]", "$.grids[0].origin")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"arena\": { \"halfSize\": 1e9 }", "$.arena.halfSize")]
+    [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"grids\": [ { \"origin\": [0, 0], \"cells\": [20, 2], \"cell\": 400 } ]", "$.grids[0].cells")]
+    [InlineData("\"roads\": [ { \"points\"", "\"roads\": [ { \"laneWidth\": 0, \"points\"", "$.roads[0].laneWidth")]
     public void ABadMapFileFailsNamingTheFileAndTheField(string from, string to, string field)
     {
         Assert.Equal(3, MapFile.Parse("ok.json", Minimal, ShippedProps.Catalog).BuildIndex);

@@ -56,6 +56,15 @@ public class PropFileTests
     [InlineData("\"kind\": \"lamp\"", "\"breakable\": true", "\"breakable\": \"yes\"", "$.props[2].breakable")]
     [InlineData("\"kind\": \"lamp\"", "\"name\": \"Pole\", ", "\"name\": \"Pole\", \"weight\": 5, ", "weight")]
     [InlineData("\"colors\"", "\"white\": [1, 1, 1]", "\"white\": [1, 1, 2]", "$.colors.white")]
+    // A piece far from its foot or of an absurd size cannot be turned by the physics.
+    [InlineData("\"kind\": \"lamp\"", "\"center\": [0, 3, 0]", "\"center\": [0, 1e9, 0]", "$.props[2].pieces[0].center")]
+    [InlineData("\"kind\": \"lamp\"", "\"box\": [0.22, 6, 0.22]", "\"box\": [0.22, 1e30, 0.22]", "$.props[2].pieces[0].box")]
+    [InlineData("\"kind\": \"lamp\"", "\"box\": [0.22, 6, 0.22]", "\"box\": [0.22, 1e-9, 0.22]", "$.props[2].pieces[0].box")]
+    [InlineData("\"kind\": \"lamp\"", "\"at\": [0, 3, 0]", "\"at\": [0, 3, -50]", "$.props[2].pieces[0].shapes[0].at")]
+    [InlineData("\"kind\": \"lamp\"", "\"radius\": 0.1", "\"radius\": 1e30", "$.props[2].pieces[0].shapes[0].radius")]
+    [InlineData("\"kind\": \"lamp\"", "\"shapes\": [ {", "\"shapes\": [ null, {", "$.props[2].pieces[0].shapes[0]")]
+    [InlineData("\"kind\": \"lamp\"", "\"pieces\": [", "\"pieces\": [ null,", "$.props[2].pieces[0]")]
+    [InlineData("\"colors\"", "\"white\": [1, 1, 1]", "\"white\": null", "$.colors.white")]
     public void ABadEntryFailsNamingTheFileAndTheField(string after, string from, string to, string field)
     {
         var e = Assert.Throws<PropFileException>(() => PropFile.Parse("props.json", Changed(after, from, to)));
@@ -75,5 +84,19 @@ public class PropFileTests
         var city = MapFiles.First().Json.Replace("\"lamp\"", "\"streetlight\"");
         Assert.Contains(MapFile.Parse("01_city_grid.json", city, renamed).Props, p => p.Kind == "streetlight");
         Assert.Throws<ArgumentException>(() => renamed.Pieces("lamp"));
+    }
+
+    /// <summary>A damaged file's own text reaches the console and the log as a short, escaped excerpt, never in full.</summary>
+    [Theory]
+    [InlineData("\"shape\": \"cylinder\"", "\"shape\": \"{0}\"")]
+    [InlineData("\"kind\": \"lamp\"", "\"kind\": \"lamp\", \"{0}\": 1")]
+    [InlineData("\"kind\": \"lamp\"", "\"kind\": \"lamp\", {0}")]
+    public void GarbageInTheFileIsQuotedShortAndEscaped(string from, string to)
+    {
+        string garbage = "\\u001b[31m" + new string('x', 5000) + "\\u0007";
+        string json = Changed("\"kind\": \"lamp\"", from, string.Format(System.Globalization.CultureInfo.InvariantCulture, to, garbage));
+        var e = Assert.Throws<PropFileException>(() => PropFile.Parse("props.json", json));
+        Assert.True(e.Message.Length < 300, e.Message);
+        Assert.DoesNotContain(e.Message, char.IsControl);
     }
 }

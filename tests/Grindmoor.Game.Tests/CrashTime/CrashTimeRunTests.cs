@@ -1,3 +1,4 @@
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Tests.GameScene;
@@ -116,18 +117,18 @@ public class CrashTimeRunTests
         var store = game.Host.Store;
         store.SetInt(PrefKeys.EarningsMultiplier, 2);
         store.SetInt(PrefKeys.BestCrash, 10);
-        CrashTimeHandler.Pay(engine, 7, 2f, 25000, 50);
-        Assert.Equal((10, 10, 100, 100000, 50000, 100000),
+        Wallet.Of(engine).PayRun(CrashTimeHandler.Earnings(7, 2f, 25000, 50));
+        Assert.Equal((10, 10, 100, 100000, 50000, 50000),
             (store.GetInt(PrefKeys.Coins), store.GetInt(PrefKeys.TotalCoins), store.GetInt(PrefKeys.Xp), store.GetInt(PrefKeys.TotalCrash), store.GetInt(PrefKeys.BestCrash), store.GetInt(PrefKeys.MapBest(7))));
         // A lower run leaves the records alone.
-        CrashTimeHandler.Pay(engine, 7, 1f, 100, 25);
-        Assert.Equal((50000, 100000), (store.GetInt(PrefKeys.BestCrash), store.GetInt(PrefKeys.MapBest(7))));
+        Wallet.Of(engine).PayRun(CrashTimeHandler.Earnings(7, 1f, 100, 25));
+        Assert.Equal((50000, 50000), (store.GetInt(PrefKeys.BestCrash), store.GetInt(PrefKeys.MapBest(7))));
 
         store.SetInt(PrefKeys.EarningsMultiplier, 1);
         foreach (var (points, coins) in new[] { (4999, 0), (15000, 2), (25000, 2) })
         {
             store.SetInt(PrefKeys.Coins, 0);
-            CrashTimeHandler.Pay(engine, 8, 1f, points, 30);
+            Wallet.Of(engine).PayRun(CrashTimeHandler.Earnings(8, 1f, points, 30));
             Assert.Equal(coins, store.GetInt(PrefKeys.Coins));
         }
     }
@@ -140,12 +141,12 @@ public class CrashTimeRunTests
         store.SetInt(PrefKeys.EarningsMultiplier, 2);
         store.SetInt(PrefKeys.Coins, int.MaxValue - 3);
         store.SetInt(PrefKeys.TotalCrash, 2_000_000_000);
-        CrashTimeHandler.Pay(game.Host.Engine, 2, 1f, 200_000_000, 50);
+        Wallet.Of(game.Host.Engine).PayRun(CrashTimeHandler.Earnings(2, 1f, 200_000_000, 50));
         Assert.Equal((int.MaxValue, int.MaxValue), (store.GetInt(PrefKeys.Coins), store.GetInt(PrefKeys.TotalCrash)));
-        Assert.Equal(400_000_000, store.GetInt(PrefKeys.MapBest(2)));
+        Assert.Equal(200_000_000, store.GetInt(PrefKeys.MapBest(2)));
         var wallet = Wallet.Of(game.Host.Engine);
-        Assert.False(wallet.TrySpend(PrefKeys.Diamonds, 1));
-        Assert.True(wallet.TrySpend(PrefKeys.Coins, int.MaxValue));
+        Assert.False(wallet.Exchange(1, 1000));
+        Assert.True(wallet.BuyCar(3, withDiamonds: false, int.MaxValue));
         Assert.Equal(0, store.GetInt(PrefKeys.Coins));
     }
 

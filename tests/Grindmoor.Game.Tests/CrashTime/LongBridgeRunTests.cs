@@ -26,7 +26,7 @@ public class LongBridgeRunTests
         var shown = Regex.Match(autoplay.CoinsLine!, @"^You Gained : (\d+) Coins$");
         Assert.True(shown.Success, $"the end panel's coins line reads \"{autoplay.CoinsLine}\"");
         // The menu gave the new player their first coins; the run adds what its panel shows.
-        Assert.Equal(host.Store.GetInt(PrefKeys.Coins) - Grindmoor.Game.Menu.MenuHandler.StartingCoins, int.Parse(shown.Groups[1].Value));
+        Assert.Equal(host.Store.GetInt(PrefKeys.Coins) - StartingFunds.Besides(host.Store), int.Parse(shown.Groups[1].Value));
         Assert.True(host.Store.GetInt(PrefKeys.TotalCrash) > 0 && host.Store.GetInt(PrefKeys.MapBest(3)) > 0, "the run paid nothing");
     }
 }

@@ -1,3 +1,4 @@
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
@@ -21,12 +22,12 @@ public class MedalTests
     {
         using var game = new GameSceneHost();
         var store = game.Host.Store;
-        Assert.Equal(medal, CrashTimeHandler.Pay(game.Host.Engine, 7, coinMulti, points, 30, targets));
+        Assert.Equal(medal, Wallet.Of(game.Host.Engine).PayRun(CrashTimeHandler.Earnings(7, coinMulti, points, 30, targets)).Medal);
         Assert.Equal((int)medal, store.GetInt(PrefKeys.MapMedal(7)));
         Assert.Equal(next, CrashTimeHandler.NextTarget(targets, medal));
         // A weaker run keeps the stored medal; the medal key is the map's own and leaves the dollars' record alone.
         int best = store.GetInt(PrefKeys.MapBest(7));
-        Assert.Equal(Medal.None, CrashTimeHandler.Pay(game.Host.Engine, 7, 1f, 10, 30, targets));
+        Assert.Equal(Medal.None, Wallet.Of(game.Host.Engine).PayRun(CrashTimeHandler.Earnings(7, 1f, 0, 30, targets)).Medal);
         Assert.Equal(((int)medal, best), (store.GetInt(PrefKeys.MapMedal(7)), store.GetInt(PrefKeys.MapBest(7))));
         Assert.False(store.HasKey(PrefKeys.MapMedal(8)));
     }
@@ -37,7 +38,7 @@ public class MedalTests
         using var game = new GameSceneHost();
         var store = game.Host.Store;
         store.SetInt(PrefKeys.EarningsMultiplier, 1);
-        Assert.Equal(Medal.None, CrashTimeHandler.Pay(game.Host.Engine, 7, 2f, 500_000, 50));
+        Assert.Equal(Medal.None, Wallet.Of(game.Host.Engine).PayRun(CrashTimeHandler.Earnings(7, 2f, 500_000, 50)).Medal);
         Assert.False(store.HasKey(PrefKeys.MapMedal(7)));
         Assert.Equal((100, 1_000_000), (store.GetInt(PrefKeys.Coins), store.GetInt(PrefKeys.MapBest(7))));
     }

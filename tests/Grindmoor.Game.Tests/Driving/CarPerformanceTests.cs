@@ -11,8 +11,12 @@ namespace Grindmoor.Game.Tests.Driving;
 /// <summary>The garage's cars driven flat out on a long straight: how they pull away, and where they top out.</summary>
 public class CarPerformanceTests(ITestOutputHelper output)
 {
-    /// <summary>A straight road 8 km long (top at y = 0) with the named car at its start, facing -Z.</summary>
-    private static (HeadlessHost Host, CarController Car) Straight(string name)
+    /// <summary>A straight road 8 km long and 400 m wide (top at y = 0) with the named car at its start, facing -Z.</summary>
+    private static (HeadlessHost Host, CarController Car) Straight(string name) =>
+        Straight(engine => engine.Assets.Load<GameObject>(CarCatalog.Folder + "/" + name));
+
+    /// <summary>The straight with the car <paramref name="template"/> makes at its start, settled on its wheels.</summary>
+    internal static (HeadlessHost Host, CarController Car) Straight(Func<Engine, GameObject> template)
     {
         var host = new HeadlessHost(engine =>
         {
@@ -21,12 +25,12 @@ public class CarPerformanceTests(ITestOutputHelper output)
             {
                 var ground = scene.CreateObject("ground");
                 ground.Transform.Position = new Vector3(0, -0.5f, -3900f);
-                ground.AddComponent(new BoxCollider { Size = new Vector3(80, 1, 8000) });
+                ground.AddComponent(new BoxCollider { Size = new Vector3(400, 1, 8000) });
                 return [1f];
             });
         });
         host.Load(99);
-        var car = host.Scene.Instantiate(host.Engine.Assets.Load<GameObject>(CarCatalog.Folder + "/" + name));
+        var car = host.Scene.Instantiate(template(host.Engine));
         car.Transform.Position = new Vector3(0, 0.05f, 0);
         host.StepSeconds(1.5f);
         return (host, car.GetComponent<CarController>()!);

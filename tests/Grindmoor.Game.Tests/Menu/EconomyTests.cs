@@ -20,7 +20,7 @@ public class EconomyTests
             // A second claim before the next day counts nothing.
             menu.GetReward();
             Assert.Equal(claim, game.Host.Store.GetInt(PrefKeys.RewardCount));
-            Assert.Equal(claim > 15 ? 1 : 0, game.Host.Store.GetInt(PrefKeys.OwnedCar(MenuHandler.RewardCar)));
+            Assert.Equal(claim > 15 ? 1 : 0, game.Host.Store.GetInt(PrefKeys.OwnedCar(StartingFunds.Data.Daily.Car)));
             if (claim == 15) Assert.Equal("15/15 \n New Car SuperSports", menu.RewardCount!.Value);
             game.Advance(TimeSpan.FromHours(24));
             game.Host.StepFrames(1);
@@ -110,7 +110,7 @@ public class EconomyTests
         game.Host.Scene.FindObjectOfType<MenuHandler>()!.ultideal();
         game.Host.StepFrames(2);
         Assert.Equal((16550 + 31100, 55), (game.Host.Store.GetInt(PrefKeys.Coins), game.Host.Store.GetInt(PrefKeys.Diamonds)));
-        Assert.Equal((1, 0), (game.Host.Store.GetInt(PrefKeys.OwnedCar(MenuHandler.DealCar)), game.Host.Store.GetInt(PrefKeys.CarsBought)));
+        Assert.Equal((1, 0), (game.Host.Store.GetInt(PrefKeys.OwnedCar(StartingFunds.Data.Item("UltimateDeal").Car!.Value)), game.Host.Store.GetInt(PrefKeys.CarsBought)));
         Assert.NotSame(menu, game.Menu);
         Assert.Equal(GameScenes.Menu, game.Host.Scene.BuildIndex);
         game.Menu.DiamondAD();

@@ -24,6 +24,22 @@ public class GarageTests
         Assert.Equal("Swift ", menu.CarName!.Value);
     }
 
+    /// <summary>Every menu lists the same templates, so it shows the pictures the first menu painted instead of painting 22 more.</summary>
+    [Fact]
+    public void AMenuOpenedAgainShowsTheCarPicturesTheFirstOnePainted()
+    {
+        using var game = new MenuHost();
+        static Texture[] Pictures(Game.Menu.MenuHandler menu) =>
+            [.. menu.ContentTransform!.Children.Select(e => e.GetChild(0).GameObject.GetComponent<Platform.UI.Image>()!.Sprite!.Texture)];
+        var first = Pictures(game.Open());
+        for (int load = 0; load < 3; load++)
+        {
+            var again = Pictures(game.Open());
+            Assert.Equal(22, again.Length);
+            Assert.All(again, (picture, i) => Assert.Same(first[i], picture));
+        }
+    }
+
     [Fact]
     public void ALockedCarShowsItsPriceAndLeavesTheSelectionAsItWas()
     {

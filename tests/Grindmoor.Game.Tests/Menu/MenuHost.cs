@@ -43,7 +43,6 @@ public sealed class MenuHost : IDisposable
         Host.Store.SetInt(PrefKeys.Coins, coins);
         Host.Store.SetInt(PrefKeys.Diamonds, diamonds);
         Menu.GetData();
-        Menu.UpdateText();
     }
 
     /// <summary>Moves the fixed clock on.</summary>

@@ -50,7 +50,6 @@ public class MenuStartTests
                 Assert.Equal((5000, 40, 100, 0), (game.Host.Store.GetInt(PrefKeys.Coins), game.Host.Store.GetInt(PrefKeys.Diamonds), game.Host.Store.GetInt(PrefKeys.Xp), game.Host.Store.GetInt(PrefKeys.RewardCount)));
                 Assert.Equal(("5000", "40"), (menu.CoinsGarage!.Value, menu.DiamondGarage!.Value));
                 game.SetMoney(7300, 12);
-                menu.Save();
             }
             // A player who deletes the store gets the last saved currencies back from the cloud.
             foreach (var f in Directory.GetFiles(folder, "prefs.db*")) File.Delete(f);
@@ -86,6 +85,7 @@ public class MenuStartTests
     {
         using var game = new MenuHost();
         game.Host.Store.SetInt(PrefKeys.Coins, 10);
+        game.Host.Store.SetInt(PrefKeys.RewardCount, 3);
         game.Host.Store.SetString(PrefKeys.NextDate, "not a date");
         var menu = game.Open();
         Assert.Equal(MenuHost.Moment.AddHours(24), menu.nextdate);

@@ -163,19 +163,27 @@ public class DerbyMatchTests
     }
 
     [Fact]
-    public void AiCarsChaseThePlayerFromTheStartButNotBefore()
+    public void AiCarsSetOffAtTheStartButNotBeforeAndFightThePlayerAndEachOther()
     {
         var (game, derby) = Loaded();
         using var _ = game;
         var player = game.Ui.PlayerCar!.Transform;
-        float Gap() => derby.C_IA.Average(c => Vector3.Distance(c.Transform.Position, player.Position));
-        float before = Gap();
+        var start = derby.C_IA.ToDictionary(c => c, c => c.Transform.Position);
         Assert.True(game.Host.StepUntil(() => game.Ui.canstart, 5f));
-        Assert.Equal(before, Gap(), 1);
+        Assert.All(derby.C_IA, c => Assert.True(Vector3.Distance(start[c], c.Transform.Position) < 0.5f));
         game.Ui.startgame();
         Assert.All(derby.C_IA, c => Assert.Same(player, c.GetComponent<AiDriver>()!.Target));
         game.Host.StepSeconds(3f);
-        Assert.True(Gap() < before - 15f, $"the opponents closed from {before:0} to {Gap():0} m");
+
+        // Each goes for a car in play other than itself, chosen among them all: the player's and the AI's.
+        var targets = derby.C_IA.Select(c => (Car: c, Target: c.GetComponent<DerbyFighter>()!.Tactics.Target!)).ToList();
+        Assert.All(targets, t => Assert.True(t.Target != t.Car && derby.InPlay(t.Target) && t.Car.GetComponent<AiDriver>()!.Target == t.Target.Transform));
+        Assert.Contains(targets, t => t.Target.Transform == player);
+        Assert.Contains(targets, t => t.Target.Transform != player);
+        // And closes on it.
+        float Gap(Func<GameObject, Vector3> at) => targets.Average(t => Vector3.Distance(at(t.Car), t.Target.Transform.Position));
+        float before = Gap(c => start[c]), now = Gap(c => c.Transform.Position);
+        Assert.True(now < before - 15f, $"the opponents closed on their targets from {before:0} to {now:0} m");
         Assert.All(derby.C_IA, c => Assert.False(c.GetComponent<CarController>()!.ExternalControl));
         Assert.Same(player, VehicleWorld.ActivePlayerOf(game.Host.Scene)!.Transform);
     }
@@ -258,12 +266,13 @@ public class DerbyMatchTests
         foreach (var c in derby.C_IA) c.SetActive(false);
         var player = game.Ui.PlayerCar!;
         var body = player.GetComponent<Rigidbody>()!;
-        // Stadium walls stand 70 m out; the car starts 10 m short of the north one (-Z), heading at it.
-        player.Transform.SetPositionAndRotation(new Vector3(0f, 0.6f, -60f), Quaternion.Identity);
+        // The car starts 10 m short of the north wall (-Z), heading at it; the wall's middle stands half a metre behind its face.
+        float wall = game.Host.Scene.Objects.Where(o => o.Name == "ArenaWall").Min(o => o.Transform.Position.Z) + 0.5f;
+        player.Transform.SetPositionAndRotation(new Vector3(0f, 0.6f, wall + 10f), Quaternion.Identity);
         game.Host.StepFrames(1);
         body.Velocity = new Vector3(0f, 0f, -kmh / 3.6f);
         game.Host.StepSeconds(1.5f);
-        Assert.InRange(player.Transform.Position.Z, -70f, -55f);
+        Assert.InRange(player.Transform.Position.Z, wall, wall + 15f);
         // A hit at that speed is fatal.
         Assert.True(Damage(player).collnumb > 1275f, Damage(player).collnumb.ToString());
         Assert.True(Damage(player).finished);

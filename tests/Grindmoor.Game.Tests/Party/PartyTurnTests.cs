@@ -1,3 +1,4 @@
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
@@ -180,6 +181,9 @@ public class PartyTurnTests
         Assert.True(game.Ui.PauseMenu!.Transform.Find("Restart")!.GameObject.ActiveSelf);
         int coins = game.Host.Store.GetInt(PrefKeys.Coins);
         Crash(game, 500000);
-        Assert.Equal(coins + 50 * game.Host.Store.GetInt(PrefKeys.EarningsMultiplier), game.Host.Store.GetInt(PrefKeys.Coins));
+        // It pays its coins and, the first time, the bonus of the medal it reaches.
+        var medal = (Grindmoor.Game.Content.Maps.Medal)game.Host.Store.GetInt(PrefKeys.MapMedal(GameSceneHost.TestMap));
+        int bonus = Wallet.MedalBonus(StartingFunds.Data.MedalBonus, Grindmoor.Game.Content.Maps.Medal.None, medal);
+        Assert.Equal(coins + 50 * Wallet.Of(game.Host.Engine).ReadMultiplier() + bonus, game.Host.Store.GetInt(PrefKeys.Coins));
     }
 }

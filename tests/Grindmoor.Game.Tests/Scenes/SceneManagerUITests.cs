@@ -130,6 +130,33 @@ public class SceneManagerUITests
         Assert.Equal(15, pictures.Select(p => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(p.Pixels))).Distinct().Count());
     }
 
+    /// <summary>A picture is handed out again while it is shown, and let go once nothing shows it: fifteen 4 MB pictures never pile up.</summary>
+    [Fact]
+    public void APictureStaysWhileItIsShownAndIsLetGoAfter()
+    {
+        var assets = new Platform.Assets.ResourceFolder(null);
+        LoadingPictures.Register(assets);
+        var shown = assets.Load<Texture>("screen/04");
+        Assert.Same(shown, assets.Load<Texture>("screen/04"));
+        var (gone, painted) = Forgotten(assets);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "a picture nothing shows is still in memory");
+        Assert.Equal(painted, Hash(assets.Load<Texture>("screen/07")));
+        Assert.Same(shown, assets.Load<Texture>("screen/04"));
+    }
+
+    private static string Hash(Texture t) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(t.Pixels));
+
+    /// <summary>Loads picture 7 and lets it go, keeping a weak reference and what it looked like.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference Gone, string Painted) Forgotten(Platform.Assets.ResourceFolder assets)
+    {
+        var picture = assets.Load<Texture>("screen/07");
+        return (new WeakReference(picture), Hash(picture));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -26,19 +26,7 @@ public static class CarCatalog
     private static GameObject Build(CarData e)
     {
         CarFile.TryStyle(e.Body, out var style);
-        var shape = CarShapes.Preset(style);
-        if (e.Shape is { } s)
-            shape = shape with
-            {
-                Length = s.Length ?? shape.Length,
-                Width = s.Width ?? shape.Width,
-                Height = s.Height ?? shape.Height,
-                Wheelbase = s.Wheelbase ?? shape.Wheelbase,
-                Clearance = s.Clearance ?? shape.Clearance,
-                WheelRadius = s.WheelRadius ?? shape.WheelRadius,
-                Spoiler = s.Spoiler ?? shape.Spoiler,
-                RoofLights = s.RoofLights ?? shape.RoofLights,
-            };
+        var shape = CarFile.ShapeOf(e);
         var car = CarTemplates.Player(e.Name, shape, new Color(e.Paint[0], e.Paint[1], e.Paint[2]), e.MassKg, e.TopSpeedKmh);
         var controller = car.GetComponent<CarController>()!;
         // Supercars put their power down through all four wheels; the rest drive the rear ones.

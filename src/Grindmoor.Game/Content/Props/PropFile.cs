@@ -10,6 +10,13 @@ public static class PropFile
     /// <summary>Most damage points one break may add, far below the overflow of the score.</summary>
     public const int MaxPoints = 1_000_000;
 
+    /// <summary>
+    /// Metres: a piece or a shape lies within <see cref="MaxReach"/> of the prop's foot on every axis, and every
+    /// side, radius or height is <see cref="MinSide"/> to <see cref="MaxSide"/> (street furniture up to a
+    /// container or a ramp); past these the physics cannot turn a piece (its inertia is lost to rounding).
+    /// </summary>
+    public const float MaxReach = 20f, MinSide = 0.01f, MaxSide = 20f;
+
     public static PropKindList Parse(string fileName, string json)
     {
         var list = DataFileJson.Read<PropKindList>(json, (at, problem) => new PropFileException(fileName, at, problem));
@@ -24,8 +31,11 @@ public static class PropFile
             if (!ok) throw new PropFileException(file, field, problem);
         }
 
-        void Vector(float[]? v, string at, bool positive = false) =>
-            Check(v is { Length: 3 } && v.All(x => float.IsFinite(x) && (!positive || x > 0)), at, positive ? "must be 3 positive numbers" : "must be 3 finite numbers");
+        void Vector(float[]? v, string at, bool size = false) =>
+            Check(v is { Length: 3 } && v.All(x => size ? x is >= MinSide and <= MaxSide : x is >= -MaxReach and <= MaxReach), at,
+                size ? $"must be 3 sizes of {MinSide} to {MaxSide} m" : $"must be 3 numbers of -{MaxReach} to {MaxReach} m");
+
+        void Length(float? v, string at) => Check(v is >= MinSide and <= MaxSide, at, $"must be {MinSide} to {MaxSide} m");
 
         foreach (var (name, rgb) in list.Colors)
             Check(rgb is { Length: 3 } && rgb.All(v => v is >= 0f and <= 1f), $"$.colors.{name}", "must be [red, green, blue], each 0 to 1");
@@ -35,9 +45,8 @@ public static class PropFile
         {
             var p = list.Props[i];
             string at = $"$.props[{i}]";
-            Check(p is not null, at, "must not be null");
             Check(!string.IsNullOrWhiteSpace(p.Kind), at + ".kind", "must not be empty");
-            Check(kinds.TryAdd(p.Kind, i), at + ".kind", $"\"{p.Kind}\" is already the kind of $.props[{kinds.GetValueOrDefault(p.Kind)}]");
+            Check(kinds.TryAdd(p.Kind, i), at + ".kind", $"{DataFileJson.Quote(p.Kind)} is already the kind of $.props[{kinds.GetValueOrDefault(p.Kind)}]");
             Check(p.Pieces.Length > 0, at + ".pieces", "needs at least one piece");
             if (p.Breakable)
                 Check(p.Points is [>= 0 and var least, var most] && least <= most && most <= MaxPoints, at + ".points", $"must be [least, most] with 0 <= least <= most <= {MaxPoints}");
@@ -52,10 +61,9 @@ public static class PropFile
             {
                 var piece = p.Pieces[j];
                 string pat = $"{at}.pieces[{j}]";
-                Check(piece is not null, pat, "must not be null");
                 Check(!string.IsNullOrWhiteSpace(piece.Name), pat + ".name", "must not be empty");
                 Vector(piece.Center, pat + ".center");
-                Vector(piece.Box, pat + ".box", positive: true);
+                Vector(piece.Box, pat + ".box", size: true);
                 Check(piece.Shapes.Length > 0, pat + ".shapes", "needs at least one shape");
                 for (int k = 0; k < piece.Shapes.Length; k++) Shape(piece.Shapes[k], $"{pat}.shapes[{k}]");
             }
@@ -63,25 +71,24 @@ public static class PropFile
 
         void Shape(PropShapeData s, string at)
         {
-            Check(s is not null, at, "must not be null");
-            Check(s.Shape is Box or Wedge or Cylinder, at + ".shape", $"must be {Box}, {Wedge} or {Cylinder}, not \"{s.Shape}\"");
+            Check(s.Shape is Box or Wedge or Cylinder, at + ".shape", $"must be {Box}, {Wedge} or {Cylinder}, not {DataFileJson.Quote(s.Shape)}");
             Vector(s.At, at + ".at");
-            Check(list.Colors.ContainsKey(s.Color), at + ".color", $"must be one of the file's colours ({string.Join(", ", list.Colors.Keys)}), not \"{s.Color}\"");
+            Check(list.Colors.ContainsKey(s.Color), at + ".color", $"must be one of the file's colours ({string.Join(", ", list.Colors.Keys)}), not {DataFileJson.Quote(s.Color)}");
             if (s.Shape == Cylinder)
             {
-                Check(s.Radius is > 0f and < float.PositiveInfinity, at + ".radius", "must be a positive number");
-                Check(s.Height is > 0f and < float.PositiveInfinity, at + ".height", "must be a positive number");
+                Length(s.Radius, at + ".radius");
+                Length(s.Height, at + ".height");
                 Check(s.Sides is >= 3 and <= 64, at + ".sides", "must be 3 to 64");
                 Check(s.Size is null, at + ".size", "does not belong to a cylinder");
             }
             else
             {
-                Vector(s.Size, at + ".size", positive: true);
+                Vector(s.Size, at + ".size", size: true);
                 foreach (var (given, field) in new[] { (s.Radius is not null, "radius"), (s.Height is not null, "height"), (s.Sides is not null, "sides") })
                     Check(!given, $"{at}.{field}", $"does not belong to a {s.Shape}");
             }
             Check(s.Bevel == 0f || s.Shape == Box, at + ".bevel", $"does not belong to a {s.Shape}");
-            Check(s.Bevel is >= 0f and < float.PositiveInfinity, at + ".bevel", "must be 0 or more metres");
+            Check(s.Bevel is >= 0f and <= MaxSide, at + ".bevel", $"must be 0 to {MaxSide} m");
         }
     }
 }
