@@ -14,7 +14,7 @@ public static unsafe class GameWindow
     public const int Height = 720;
     public const string Title = "Grindmoor 2";
 
-    /// <summary>With --screenshot but no --at-frame, the picture is taken once the first second has been drawn.</summary>
+    /// <summary>With --screenshot but no --at-frame, the picture is taken once the first second has been played.</summary>
     public const int DefaultScreenshotFrame = 60;
 
     private static GameLog? traceLog;
@@ -42,6 +42,7 @@ public static unsafe class GameWindow
         var placement = options.ScreenshotPath is null && replay is null ? new WindowPlacement(engine.Prefs) : null;
         placement?.Restore();
         int? shotFrame = options.ScreenshotPath is null ? null : options.ScreenshotFrame ?? DefaultScreenshotFrame;
+        var played = engine.AddSystem(new PlayedFrames(shotFrame));
         try
         {
             int fps = -1;
@@ -51,9 +52,10 @@ public static unsafe class GameWindow
                 if (engine.Graphics.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = engine.Graphics.TargetFrameRate);
                 Raylib.BeginDrawing();
                 engine.Frame(replay?.NextFrameTime ?? Raylib.GetFrameTime());
-                placement?.Frame(engine.Input);
+                // The window's own keys are the device's, read once a drawn frame (the game's input is played out in slices).
+                placement?.Frame(engine.GetSystem<Grindmoor.Platform.Input.InputSystem>()!.Device);
                 frame++;
-                if (frame == shotFrame)
+                if (shotFrame is not null && played.Reached)
                 {
                     bool saved = Screenshot(options.ScreenshotPath!);
                     Raylib.EndDrawing();

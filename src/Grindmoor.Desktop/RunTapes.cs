@@ -80,7 +80,12 @@ public sealed class RunTapes : IDisposable
     /// <summary>Adds the replay's player (first of the input steps) and the recorder (last of them).</summary>
     public void Attach(Engine engine, int scene)
     {
-        if (Recorded is not null) Player = engine.AddSystem(new RunPlayer(Recorded));
+        if (Recorded is not null)
+        {
+            Player = engine.AddSystem(new RunPlayer(Recorded));
+            // A recording holds one frame per slice (older ones, the window's frames as drawn): each plays as one.
+            engine.SlicesFrames = false;
+        }
         if (options.RecordPath is not null) recorder = engine.AddSystem(new RunRecorder(Seed!.Value, scene, DayClockStart, startStore!) { Build = SavedReplays.Build });
     }
 

@@ -7,10 +7,16 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string?>(), args);
+    /// <summary>
+    /// The longest a run may take: generous, since a busy machine draws a few frames a second and the runs end at
+    /// their own milestones (an end panel, a frame count of play, a picture).
+    /// </summary>
+    public static readonly TimeSpan Limit = TimeSpan.FromMinutes(15);
+
+    public static Result Run(params string[] args) => Run(new Dictionary<string, string?>(), args);
 
     /// <summary>Runs the game with these environment variables changed; a null value removes one.</summary>
-    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -27,10 +33,10 @@ public static class GameProcess
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+        if (!p.WaitForExit(Limit))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {timeout.TotalSeconds} s: {string.Join(' ', args)}");
+            throw new TimeoutException($"Waited {Limit.TotalMinutes} minutes for the game to exit by itself (its end panel, its frames, its picture): {string.Join(' ', args)}");
         }
         return new Result(p.ExitCode, output.Result, errors.Result);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Grindmoor.Game.Content.Maps;
@@ -100,6 +101,18 @@ public sealed partial class CrashTimeHandler
         Focus();
     }
 
+    /// <summary>
+    /// Seconds of game time after the first crash at which the replay is over however the damage still grows: a
+    /// pile-up on a busy map can feed itself for minutes, and a replay that never ends is a run that never pays.
+    /// </summary>
+    public const float ReplayLimit = 60f;
+
+    /// <summary>Game time of the stop; null while the car drives.</summary>
+    private double? stoppedAt;
+
+    /// <summary>The replay has run <see cref="ReplayLimit"/> seconds.</summary>
+    private bool ReplayTimeUp => stoppedAt is double at && Time.Time - at >= ReplayLimit;
+
     /// <summary>One end check: two checks with the score unchanged end the replay.</summary>
     public void checkscore()
     {
@@ -130,6 +143,9 @@ public sealed partial class CrashTimeHandler
         // The run is over: no more explosions, pushes or ending of the replay.
         foreach (var o in new[] { Explosions, Controllers, EndReplay }) o?.SetActive(false);
         SlowMo = false;
+        // The figure the payout uses, fixed now: the counter shows it, and the end panel and a saved replay name it.
+        paidDollars = RunDollars;
+        SetText(ScoreDisplay, 0, DollarsText);
         ui?.ClickFinish();
         // A party turn pays nothing and keeps no record: its dollars and medal go to the party's table only.
         if (GetComponent<PartyTurn>() is null)
@@ -140,8 +156,18 @@ public sealed partial class CrashTimeHandler
         else ShowMedal(Medals?.For(RunDollars) ?? Medal.None, RunDollars, 0);
     }
 
-    /// <summary>The run's dollars: the car's factor times the damage points (before the car is taken, a factor of 1).</summary>
-    public float RunDollars => (CarINF?.CoinMulti ?? 1f) * score;
+    private float? paidDollars;
+
+    /// <summary>
+    /// The run's dollars: the car's factor times the damage points (before the car is taken, a factor of 1); once
+    /// the run has paid, the dollars it paid, though wrecks still settle behind the end panel.
+    /// </summary>
+    public float RunDollars => paidDollars ?? (CarINF?.CoinMulti ?? 1f) * score;
+
+    /// <summary>The run's dollars as the counter shows them, with the mark of a multiplier pick-up.</summary>
+    public string DollarsText => DollarText(RunDollars);
+
+    private string DollarText(float dollars) => MathF.Round(dollars, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture) + "$" + FactorMark;
 
     /// <summary>The coins of <paramref name="dollars"/> before the earnings multiplier: N(D / 10000), a half going to the even neighbour.</summary>
     public static int Coins(float dollars) => (int)MathF.Round(dollars / 10000f, MidpointRounding.ToEven);

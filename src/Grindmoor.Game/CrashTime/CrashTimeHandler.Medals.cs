@@ -41,7 +41,7 @@ public sealed partial class CrashTimeHandler
         if (MedalBadge is not null) MedalBadge.Color = MedalColor(medal);
         if (MedalText is not null)
         {
-            MedalText.Value = MedalName(medal) + " · " + MathF.Round(dollars, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture) + "$";
+            MedalText.Value = MedalName(medal) + " · " + DollarText(dollars);
             MedalText.Color = medal == Medal.None ? UITheme.TextMuted : MedalColor(medal);
         }
         if (NextMedalText is not null) NextMedalText.Value = NextTarget(Medals, medal);

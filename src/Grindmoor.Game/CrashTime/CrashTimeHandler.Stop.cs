@@ -17,6 +17,7 @@ public sealed partial class CrashTimeHandler
     public void StopPlayerCar()
     {
         OnCollisionStopAI.Done = true;
+        stoppedAt = Time.Time;
         GetComponent<GameUiHandler>()?.EnterPhase(RunPhase.Replay);
         if (VehicleWorld.ActivePlayerOf(Scene) is { } car)
         {

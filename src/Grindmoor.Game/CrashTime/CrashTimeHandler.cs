@@ -108,7 +108,7 @@ public sealed partial class CrashTimeHandler : Component
                 Engine.Log.Write(ex.Message);
             }
         }
-        if (timeEND > 1) camDone = true;
+        if (timeEND > 1 || ReplayTimeUp) camDone = true;
         if (OnCollisionStopAI.Done && !Held) SlowMotion();
     }
 
@@ -135,8 +135,7 @@ public sealed partial class CrashTimeHandler : Component
     {
         if (CarINF is null) return;
         ScoreAnim?.Play("TextPointsAnimation");
-        float dollars = CarINF.CoinMulti * scoreN;
-        SetText(ScoreDisplay, 0, MathF.Round(dollars, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture) + "$" + FactorMark);
+        SetText(ScoreDisplay, 0, DollarText(CarINF.CoinMulti * scoreN));
         lastscore = scoreN;
     }
 

@@ -116,9 +116,13 @@ public sealed partial class Wallet : EngineSystem
             long rounded = (long)MathF.Round(crash.Dollars, MidpointRounding.ToEven);
             Add(PrefKeys.TotalCrash, rounded * m);
             if (crash.Dollars > Get(PrefKeys.BestCrash)) Store.SetInt(PrefKeys.BestCrash, Saturate(rounded));
-            // The map's best is its dollars, as the end panel and the replays show them, boosted or not.
+            // The map's best holds the multiplier it was earned under, kept beside it so the list can mark it.
             string map = PrefKeys.MapBest(crash.BuildIndex);
-            if (crash.Dollars > Get(map)) Store.SetInt(map, Saturate(rounded));
+            if (crash.Dollars > Get(map))
+            {
+                Store.SetInt(map, Saturate(rounded * m));
+                Store.SetInt(PrefKeys.MapBestBoost(crash.BuildIndex), m);
+            }
             medal = crash.Medal;
             string best = PrefKeys.MapMedal(crash.BuildIndex);
             var held = (Medal)Math.Clamp(Get(best), 0, 3);

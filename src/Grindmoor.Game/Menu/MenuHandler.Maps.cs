@@ -1,5 +1,7 @@
 using System.Globalization;
+using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Modes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
 
@@ -7,32 +9,26 @@ namespace Grindmoor.Game.Menu;
 
 public sealed partial class MenuHandler
 {
-    /// <summary>The resource folders of the map lists, by the list's mode number.</summary>
-    public static readonly string[] MapFolders =
-        ["map/crash_time", "map/no_crash", "map/destruction_derby", "map/parking", "map/race", "map/free_driving"];
-
     /// <summary>The mode number of the list on show.</summary>
     public int ShownMaps { get; private set; } = -1;
 
     public void CreateMaps(int type)
     {
         ShownMaps = type;
-        PartyButton?.SetActive(type == 0);
+        var list = (uint)type < MapLists.All.Count ? MapLists.All[type] : null;
+        PartyButton?.SetActive(list is { Party: true });
         foreach (var child in mapcontent!.Children.ToArray()) Scene.Destroy(child.GameObject);
         S_GM_T = [];
         S_GM.Clear();
-        if ((uint)type < MapFolders.Length) S_GM_T = Engine.Assets.LoadAll<GameObject>(MapFolders[type]).ToArray();
+        if (list is not null) S_GM_T = Engine.Assets.LoadAll<GameObject>(list.Folder).ToArray();
         S_GM.AddRange(S_GM_T);
         foreach (var template in S_GM)
         {
             var m = template.GetComponent<MapDATA>()!;
             var entry = Scene.Instantiate(MapDisplayPrefab!, mapcontent);
             var score = entry.Transform.GetChild(2).GameObject.GetComponent<Text>()!;
-            string key = PrefKeys.MapBest(m.mapbuildID);
-            score.Value = type != 0 ? "" : Engine.Prefs.HasKey(key)
-                ? "Best Score : " + Engine.Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture) + "$"
-                : "Best score : not played";
-            if (type == 0) MapMedalBadge.Add(entry, Engine.Prefs.GetInt(PrefKeys.MapMedal(m.mapbuildID)));
+            score.Value = Best(list!.Best, m.mapbuildID);
+            if (list.Medals) MapMedalBadge.Add(entry, Engine.Prefs.GetInt(PrefKeys.MapMedal(m.mapbuildID)));
             int id = m.mapbuildID;
             var button = entry.GetComponent<Button>()!;
             button.AddListener(() => PlayOnMap(id));
@@ -44,6 +40,24 @@ public sealed partial class MenuHandler
             entry.Name = m.mapname;
         }
     }
+
+    /// <summary>An entry's record: the best Crash Time dollars, the best race time, or nothing.</summary>
+    private string Best(MapList.Record record, int buildIndex)
+    {
+        string key = record == MapList.Record.Time ? PrefKeys.RaceBest(buildIndex) : PrefKeys.MapBest(buildIndex);
+        return record switch
+        {
+            MapList.Record.Dollars => Engine.Prefs.HasKey(key)
+                ? "Best Score : " + Engine.Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture) + "$" + BoostMark(buildIndex)
+                : "Best score : not played",
+            MapList.Record.Time => Engine.Prefs.HasKey(key) ? "Best time : " + RaceHandler.TimeOf(Engine.Prefs.GetInt(key)) : "Best time : not raced",
+            _ => "",
+        };
+    }
+
+    /// <summary>"  ×2" after a best paid while earnings were doubled, which its entry holds doubled; "" otherwise.</summary>
+    private string BoostMark(int buildIndex) =>
+        Engine.Prefs.GetInt(PrefKeys.MapBestBoost(buildIndex)) is > 1 and var m ? "  ×" + m.ToString(CultureInfo.InvariantCulture) : "";
 
     public void PlayOnMap(int sceneID) => SceneManagerS?.LoadLevel(sceneID);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Core;
@@ -9,9 +10,6 @@ namespace Grindmoor.Game.Menu;
 
 public static partial class MenuRig
 {
-    /// <summary>The captions of the map lists' tabs, by mode number.</summary>
-    public static readonly string[] ModeTabs = ["Crash Time", "No Crash", "Derby", "Parking", "Race", "Free Drive"];
-
     private static void AddPlay(Transform canvas, MenuUI ui, MenuHandler menu)
     {
         var panel = Screen(canvas, "Play");
@@ -19,11 +17,11 @@ public static partial class MenuRig
         var t = panel.Transform;
         Back(t, ui);
         TopHeading(t, "Choose a map");
-        var tabs = new Panel[ModeTabs.Length];
-        for (int i = 0; i < ModeTabs.Length; i++)
+        var tabs = new Panel[MapLists.All.Count];
+        for (int i = 0; i < tabs.Length; i++)
         {
             int type = i;
-            var tab = Button(t, "Tab" + i, ModeTabs[i], new(0.5f, 1f), new(-525 + i * 210, -132), new(196, 58), UITheme.PanelLight, () => { });
+            var tab = Button(t, "Tab" + i, MapLists.All[i].Caption, new(0.5f, 1f), new(-525 + i * 210, -132), new(196, 58), UITheme.PanelLight, () => { });
             tabs[i] = tab.GetComponent<Panel>()!;
             tab.RemoveAllListeners();
             tab.AddListener(() =>

@@ -1,3 +1,4 @@
+using Grindmoor.Game.Content.Maps;
 using System.Numerics;
 using Grindmoor.Game.Party;
 using Grindmoor.Platform.Core;
@@ -33,7 +34,7 @@ public static partial class MenuRig
 
         Label(t, "MapCaption", "Map", new(0.5f, 1f), new(330, -186), new(380, 40), 28f, TextAlign.Left).Bold = true;
         var maps = new List<(Button, int)>();
-        foreach (var template in canvas.GameObject.Scene!.Engine.Assets.LoadAll<GameObject>(MenuHandler.MapFolders[0]))
+        foreach (var template in canvas.GameObject.Scene!.Engine.Assets.LoadAll<GameObject>(MapLists.Party.Folder))
         {
             var data = template.GetComponent<MapDATA>()!;
             int id = data.mapbuildID;

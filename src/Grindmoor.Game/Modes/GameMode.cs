@@ -1,6 +1,7 @@
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Scenes;
+using Grindmoor.Game.World;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Vehicles;
@@ -13,7 +14,7 @@ public sealed record GameMode
     /// <summary>The game scene controller's field that holds a mode's music.</summary>
     public delegate ref AudioClip? MusicField(GameUiHandler ui);
 
-    /// <summary>A list the mode's maps must fill: its field, the list, and the validator's complaint when it is empty.</summary>
+    /// <summary>A list the mode's maps must fill: its field, the list, and the validator's complaint when it is empty (the mode's number follows it).</summary>
     public sealed record MapNeed(string Field, Func<MapData, Array> List, string Problem);
 
     /// <summary>The start panel's mode line.</summary>
@@ -22,8 +23,11 @@ public sealed record GameMode
     /// <summary>The mode controller left enabled, the others disabled; null when none runs and all four keep their scene settings.</summary>
     public Type? Controller { get; init; }
 
-    /// <summary>Where the mode's music is kept; null plays none.</summary>
-    public MusicField? Music { get; init; }
+    /// <summary>The mode's music: the game scene controller's field that holds it, and the synthesised piece's name.</summary>
+    public sealed record Tune(MusicField Field, string Name);
+
+    /// <summary>The mode's music; null plays none.</summary>
+    public Tune? Music { get; init; }
 
     /// <summary>Builds the mode's content under the game scene's buttons and panels.</summary>
     public Action<GameUiHandler, DriverUi, MapData>? Underlay { get; init; }
@@ -43,17 +47,17 @@ public sealed record GameMode
     /// <summary>The coins of the run before the earnings multiplier; null in a mode without a payout.</summary>
     public Func<GameUiHandler, int>? Coins { get; init; }
 
+    /// <summary>The end panel's line above the coins that says how the run ended; null shows none.</summary>
+    public Func<GameUiHandler, string>? Result { get; init; }
+
     /// <summary>
     /// Makes autoplay's pilot for the scene (the flag asks it to touch parked cars); the pilot drives the car a
     /// frame and says whether it did. Without one, or when it did not, autoplay drives flat out.
     /// </summary>
     public Func<GameUiHandler, bool, Func<CarController, bool>>? Autopilot { get; init; }
 
-    /// <summary>A traffic car's touch of the player's car only raises the crash flag.</summary>
-    public bool TouchRaisesCrashFlag { get; init; }
-
-    /// <summary>The player's first touch of a traffic car stops the player's car.</summary>
-    public bool FirstTouchStops { get; init; }
+    /// <summary>What a traffic car's touch of the player's car does.</summary>
+    public PlayerTouch Touch { get; init; }
 
     /// <summary>Runs are recorded, and the end panel offers to save them as replays.</summary>
     public bool RecordsReplays { get; init; }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Grindmoor.Game.Economy;
@@ -54,6 +55,7 @@ public sealed class ParkingHandler : Component
 
     protected override void Start()
     {
+        WorldEvents.Of(Scene).ParkedCarTouched += _ => Touched();
         CollisionCount?.SetActive(true);
         // A lot without slots (a test map) has no spot to park on: the run can only be left through the menu.
         if (SpawnPosition.Count > 0) SpawnCars(Random.IntInclusive(0, SpawnPosition.Count - 1));
@@ -95,6 +97,22 @@ public sealed class ParkingHandler : Component
         if (counter is not null) counter.Value = ParkingCars.CollisionNumb.ToString(CultureInfo.InvariantCulture) + "/3";
         if (!failed && !scoreis && ParkingCars.CollisionNumb >= TouchesToFail) Fail();
         ButtonEnd?.SetActive(!failed && !scoreis && OnSpot());
+    }
+
+    /// <summary>A touch of a parked car counts unless one is being counted: 0.1 s later, and none other until 1.1 s after it.</summary>
+    private void Touched()
+    {
+        if (ParkingCars.Coll) return;
+        ParkingCars.Coll = true;
+        StartRoutine(CollPLus());
+    }
+
+    private static IEnumerator CollPLus()
+    {
+        yield return new WaitForSeconds(0.1f);
+        ParkingCars.CollisionNumb++;
+        yield return new WaitForSeconds(1f);
+        ParkingCars.Coll = false;
     }
 
     /// <summary>All four corner markers of the target spot have the player's car over them.</summary>

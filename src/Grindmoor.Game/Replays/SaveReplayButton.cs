@@ -50,7 +50,7 @@ public sealed class SaveReplayButton : Component
         if (Message is not null) Message.Value = saved ? "" : message;
     }
 
-    /// <summary>The run's dollars as its end panel's medal line gives them (the dollar display stops a moment before the end).</summary>
+    /// <summary>The dollars the run paid, the figure its counter and end panel show.</summary>
     private string Dollars() => Ui?.GetComponent<CrashTimeHandler>() is { } crash
         ? MathF.Round(crash.RunDollars, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture) + "$"
         : "";

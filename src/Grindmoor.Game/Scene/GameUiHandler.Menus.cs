@@ -21,6 +21,9 @@ public sealed partial class GameUiHandler
     public GameObject? Resumebutton;
     public Text? TittlePauseMenu;
     public Text? FinalScore;
+
+    /// <summary>The end panel's line above the coins: how the run ended, in words.</summary>
+    public Text? ResultLine;
     public interstitialad? ADS;
     public SceneManagerUI? SceneManagerS;
 
@@ -78,6 +81,7 @@ public sealed partial class GameUiHandler
         FreezeSoon();
         Resumebutton?.SetActive(false);
         if (TittlePauseMenu is not null) TittlePauseMenu.Value = "Ending";
+        if (ResultLine is not null) ResultLine.Value = Mode.Result?.Invoke(this) ?? "";
         if (RunCoins() is int coins && FinalScore is not null)
         {
             int total = coins * Wallet.Of(Engine).ReadMultiplier();

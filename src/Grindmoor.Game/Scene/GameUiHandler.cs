@@ -19,7 +19,7 @@ namespace Grindmoor.Game.GameScene;
 /// </summary>
 public sealed partial class GameUiHandler : Component
 {
-    /// <summary>Mode number of this scene: 0 Crash Time, 1 Parking, 2 No Crash, 3 Destruction Derby, 4 Crash Time with its own music.</summary>
+    /// <summary>Mode number of this scene: 0 Crash Time, 1 Parking, 2 No Crash, 3 Destruction Derby, 4 Crash Time with its own music, 5 free driving, 6 race.</summary>
     public int GameMode;
 
     /// <summary>What <see cref="GameMode"/> plays.</summary>
@@ -74,7 +74,7 @@ public sealed partial class GameUiHandler : Component
 
     protected override void Start()
     {
-        OnCollisionStopAI.Gamemode = GameMode;
+        WorldEvents.Of(Scene).PlayerTouch = Mode.Touch;
         SelectGamemode(GameMode);
         Engine.Graphics.ScreenNeverSleeps = true;
         RunValues.Reset();
@@ -91,11 +91,9 @@ public sealed partial class GameUiHandler : Component
         var mode = GameModes.Of(i);
         if (mode.Controller is null) return;
         STARTIME = 2;
-        Component?[] controllers = [GetComponent<CrashTimeHandler>(), GetComponent<ParkingHandler>(), GetComponent<NoCrashHandler>(), GetComponent<DestructionDerbyHandler>()];
-        foreach (var controller in controllers)
-            if (controller is not null && controller.GetType() != mode.Controller) controller.Enabled = false;
-        if (Engine.Prefs.GetInt(PrefKeys.NoMusic) != 0 || mode.Music is not { } field || MusicSource() is not { } source) return;
-        source.Clip = field(this);
+        GameModes.KeepOnly(GameObject, mode.Controller);
+        if (Engine.Prefs.GetInt(PrefKeys.NoMusic) != 0 || mode.Music is not { } music || MusicSource() is not { } source) return;
+        source.Clip = music.Field(this);
         source.Play();
     }
 

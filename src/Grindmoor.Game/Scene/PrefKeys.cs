@@ -42,6 +42,12 @@ public static class PrefKeys
     /// <summary>"map7": the best Crash Time result, in dollars, on the map with build index 7.</summary>
     public static string MapBest(int buildIndex) => "map" + Number(buildIndex);
 
+    /// <summary>"mapboost7": the earnings multiplier "map7" was written under, which that entry holds multiplied in.</summary>
+    public static string MapBestBoost(int buildIndex) => "mapboost" + Number(buildIndex);
+
+    /// <summary>"racebest11": the best finishing time of the race on the map with build index 11, in milliseconds.</summary>
+    public static string RaceBest(int buildIndex) => "racebest" + Number(buildIndex);
+
     /// <summary>"medal7": the best medal won on the map with build index 7 (0 none, 1 bronze, 2 silver, 3 gold).</summary>
     public static string MapMedal(int buildIndex) => "medal" + Number(buildIndex);
 

@@ -58,7 +58,8 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
         }
         if (ui.Phase == RunPhase.Ended)
         {
-            CoinsLine = ui.FinalScore?.Value ?? "";
+            // A run that pays nothing (a race) ends on the line that says how it ended.
+            CoinsLine = ui.FinalScore?.Value is { Length: > 0 } coins ? coins : ui.ResultLine?.Value ?? "";
             endedAt = Engine.Time.UnscaledTime;
             return;
         }

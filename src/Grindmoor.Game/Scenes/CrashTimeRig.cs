@@ -79,7 +79,7 @@ public static class CrashTimeRig
             bestLine.Bold = true;
         }
         var endPanel = ui.PauseMenu!;
-        var line = UIFactory.CreateRect(endPanel.Transform, "Medal", new(0.5f, 1f), new(0, -182), new(500, 72));
+        var line = UIFactory.CreateRect(endPanel.Transform, "Medal", new(0.5f, 1f), new(0, -190), new(500, 72));
         var badge = UIFactory.CreatePanel(line.Transform, "Badge", new(0f, 0.5f), new(36, 0), new(64, 64), CrashTimeHandler.MedalColor(Medal.None));
         badge.CornerRadius = 32f;
         badge.BorderColor = Color.White.WithAlpha(0.8f);

@@ -26,19 +26,16 @@ public static class GameSceneRig
         var controller = scene.CreateObject("GameController");
         var ui = controller.AddComponent<GameUiHandler>();
         var crash = controller.AddComponent<CrashTimeHandler>();
-        var parking = controller.AddComponent<ParkingHandler>();
-        var noCrash = controller.AddComponent<NoCrashHandler>();
-        var derby = controller.AddComponent<DestructionDerbyHandler>();
+        controller.AddComponent<ParkingHandler>();
+        controller.AddComponent<NoCrashHandler>();
+        controller.AddComponent<DestructionDerbyHandler>();
         ui.ADS = controller.AddComponent<interstitialad>();
         ui.GameMode = map.Mode;
         var mode = ui.Mode;
         // A mode without a controller of its own runs none.
-        if (mode.Controller is null) crash.Enabled = parking.Enabled = noCrash.Enabled = derby.Enabled = false;
-        if (mode.Music is { } field && SoundBank.ModeMusic(map.Mode) is { } music)
-        {
-            // Each map holds the music of its own mode only, so a scene synthesises no more than it plays.
-            field(ui) = scene.Engine.Assets.Load<AudioClip>(SoundResources.Music + "/" + music.Name);
-        }
+        if (mode.Controller is null) GameModes.KeepOnly(controller, null);
+        // Each map holds the music of its own mode only, so a scene synthesises no more than it plays.
+        if (mode.Music is { } music) music.Field(ui) = scene.Engine.Assets.Load<AudioClip>(SoundResources.Music + "/" + music.Name);
         ui.click = scene.Engine.Assets.Load<AudioClip>(SoundResources.Effects + "/" + SoundBank.ClickSound);
 
         var canvas = driver.Canvas.Transform;
@@ -76,7 +73,7 @@ public static class GameSceneRig
         var panel = Panel(canvas, "Startpannel", new(600, 330), Vector2.Zero);
         var t = panel.Transform;
         Title(t, map.Name, -52f);
-        var mode = UIFactory.CreateText(t, "Mode", GameModes.Caption(map), new(0.5f, 1f), new(0, -100), new(540, 36), 24f);
+        var mode = UIFactory.CreateText(t, "Mode", ui.Mode.Caption, new(0.5f, 1f), new(0, -100), new(540, 36), 24f);
         mode.Color = UITheme.Secondary;
         mode.Bold = true;
         var hint = UIFactory.CreateText(t, "Hint", DrivingHint(ui.Engine.Bindings), new(0.5f, 1f), new(0, -146), new(540, 32), 19f);
@@ -91,8 +88,12 @@ public static class GameSceneRig
     {
         var panel = Panel(canvas, "PauseMenu", new(560, 470), new(1280, 0));
         var t = panel.Transform;
-        ui.TittlePauseMenu = Title(t, "Paused", -54f);
-        var score = UIFactory.CreateText(t, "FinalScore", "", new(0.5f, 1f), new(0, -112), new(500, 44), 28f);
+        ui.TittlePauseMenu = Title(t, "Paused", -50f);
+        // Empty on the pause panel; the end panel says there how the run ended.
+        var result = UIFactory.CreateText(t, "Result", "", new(0.5f, 1f), new(0, -96), new(520, 30), 22f);
+        result.Bold = true;
+        ui.ResultLine = result;
+        var score = UIFactory.CreateText(t, "FinalScore", "", new(0.5f, 1f), new(0, -132), new(500, 40), 28f);
         score.Color = UITheme.Accent;
         score.Bold = true;
         ui.FinalScore = score;

@@ -24,6 +24,9 @@ public sealed class ParkingAutopilot
     /// <summary>Seconds the car backs off after a counted touch.</summary>
     public const float BackOff = 1.6f;
 
+    /// <summary>Seconds the car backs out of the spot for another go; metres off the spot's middle, across, that creeping cannot mend.</summary>
+    public const float RetryBack = 4f, SideTolerance = 0.35f;
+
     public bool Touches { get; init; }
 
     private Vector3[]? path;
@@ -36,10 +39,10 @@ public sealed class ParkingAutopilot
     public void Drive(ParkingHandler parking, CarController car, double time)
     {
         if (Touches) Bump(parking, car, time);
-        else Park(parking, car);
+        else Park(parking, car, time);
     }
 
-    private void Park(ParkingHandler parking, CarController car)
+    private void Park(ParkingHandler parking, CarController car, double time)
     {
         if (parking.EndGM is not { } spot) return;
         path ??= Way(parking, spot.Transform, car.Transform.Position);
@@ -54,9 +57,45 @@ public sealed class ParkingAutopilot
             if (MathF.Abs(car.ForwardSpeedKmh) < 1f) end.GetComponent<Button>()?.Click();
             return;
         }
+        if (time < backUntil)
+        {
+            // Backing out straight for another go at the spot.
+            car.SetSteer(0f);
+            AutoSteer.Speed(car, -2f);
+            return;
+        }
+        if (left < 0.1f)
+        {
+            Settle(spot.Transform, car, time);
+            return;
+        }
         car.SetSteer(AutoSteer.Toward(car, aim));
-        if (left < 0.1f) AutoSteer.Stop(car);
-        else AutoSteer.Speed(car, Math.Clamp(0.5f + left * 0.35f, 0.5f, 5f));
+        AutoSteer.Speed(car, Math.Clamp(0.5f + left * 0.35f, 0.5f, 5f));
+    }
+
+    /// <summary>
+    /// At the end of the way and not on all four markers (the car stopped short, ran on, or came in askew, as a
+    /// slow frame rate makes it): it creeps onto the spot's middle, or, when it is off to one side or already
+    /// there, backs out and comes in again.
+    /// </summary>
+    private void Settle(Transform spot, CarController car, double time)
+    {
+        var off = spot.Position - car.Transform.Position;
+        float ahead = Vector3.Dot(off, car.Transform.Forward with { Y = 0f });
+        float aside = Vector3.Dot(off, car.Transform.Right with { Y = 0f });
+        car.SetSteer(0f);
+        if (MathF.Abs(aside) < SideTolerance && MathF.Abs(ahead) > 0.05f)
+        {
+            AutoSteer.Speed(car, Math.Clamp(ahead, -0.6f, 0.6f));
+            return;
+        }
+        if (MathF.Abs(car.ForwardSpeedKmh) > 1f)
+        {
+            AutoSteer.Stop(car);
+            return;
+        }
+        backUntil = time + RetryBack;
+        segment = path!.Length - 2;
     }
 
     /// <summary>From the car down the aisle to a point in front of the spot, then straight in onto it.</summary>

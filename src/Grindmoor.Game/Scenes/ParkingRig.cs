@@ -3,17 +3,19 @@ using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Modes;
+using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
+using Grindmoor.Platform.Vehicles;
 
 namespace Grindmoor.Game.Scenes;
 
 /// <summary>
 /// The Parking controller's scene content: the map's slots with their painted bay lines, the parked-car
 /// templates, the target spot's template (four corner markers in a yellow frame), the touch counter and the
-/// end button.
+/// end button, and what points to the spot: a beacon over it and an arrow over the car.
 /// </summary>
 public static class ParkingRig
 {
@@ -35,6 +37,10 @@ public static class ParkingRig
     private static readonly Material paint = new("Bay Paint", Color.White) { Gloss = 0.05f };
     private static readonly Material frame = new("Spot Frame", new Color(1f, 0.82f, 0.1f)) { Gloss = 0.05f, Emission = 0.35f };
     private static readonly Material marker = new("Spot Marker", ArrivéParkingPrefab.Left) { Gloss = 0.1f, Emission = 0.6f };
+    private static readonly Material guide = new("Spot Guide", new Color(1f, 0.82f, 0.1f)) { Gloss = 0.2f, Emission = 0.7f };
+
+    /// <summary>Metres above the spot at which its beacon turns.</summary>
+    public const float BeaconHeight = 3.5f;
 
     public static void Add(Scene scene, ParkingHandler parking, GameUiHandler ui, DriverUi driver, MapData map)
     {
@@ -74,6 +80,24 @@ public static class ParkingRig
         var end = GameSceneRig.Button(ui, canvas, "ButtonEnd", "PARK", new(1f, 0.5f), new(-150, 20), new(240, 96), UITheme.Secondary, parking.Score);
         parking.ButtonEnd = end.GameObject;
         end.GameObject.SetActive(false);
+
+        var arrow = scene.CreateObject("SpotArrow");
+        MeshRenderer.Attach(arrow, Arrow(0.8f), guide);
+        arrow.Layer = 2;
+        arrow.SetActive(false);
+        ui.GameObject.AddComponent(new SpotGuide { Lot = parking, Arrow = arrow });
+        // The lot's view from above, on the view button beside the near and far chase views.
+        if (scene.FindWithTag(Camera.MainTag)?.GetComponent<FollowCamera>() is { } follow) follow.OffersTopDown = true;
+    }
+
+    /// <summary>A flat arrow, its tip along -Z, <paramref name="scale"/> times 3.2 m long.</summary>
+    private static Mesh Arrow(float scale)
+    {
+        var b = new MeshBuilder("Arrow") { VertexColor = Color.White };
+        // The outline as (z, y), extruded along x, then laid flat: y goes across, x up.
+        b.Placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationZ(MathF.PI / 2f);
+        b.AddExtrusion([new(-1.6f, 0f), new(-0.3f, 0.95f), new(-0.3f, 0.38f), new(1.6f, 0.38f), new(1.6f, -0.38f), new(-0.3f, -0.38f), new(-0.3f, -0.95f)], 0.18f);
+        return b.Build();
     }
 
     /// <summary>The two side lines of a bay, on the ground around the slot's centre.</summary>
@@ -112,6 +136,15 @@ public static class ParkingRig
         b.AddBox(new Vector3(0, 0.018f, -l / 2), new Vector3(w + t, 0.025f, t));
         b.AddBox(new Vector3(0, 0.018f, l / 2), new Vector3(w + t, 0.025f, t));
         MeshRenderer.Attach(outline, b.Build(), frame);
+        // A beacon over the spot, turning, to be seen from across the lot.
+        var beacon = new GameObject("Beacon");
+        beacon.Transform.SetParent(spot.Transform, keepWorldPose: false);
+        beacon.Transform.LocalPosition = new Vector3(0f, BeaconHeight, 0f);
+        // Tip down: the arrow's -Z turned onto -Y.
+        beacon.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        MeshRenderer.Attach(beacon, Arrow(0.7f), guide);
+        beacon.AddComponent(new RotatingScript { zRotation = 1f, SpeedRotation = 2f });
+        beacon.Layer = 2;
         return spot;
     }
 }

@@ -1,4 +1,3 @@
-using Grindmoor.Game.Modes;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
@@ -16,7 +15,8 @@ public sealed partial class OnCollisionStopAI
     public void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
-        if (GameModes.Of(Gamemode).TouchRaisesCrashFlag)
+        var touch = WorldEvents.Of(Scene).PlayerTouch;
+        if (touch == PlayerTouch.RaisesCrashFlag)
         {
             if (other.CompareTag(PlayerTag) && !Done) nocrashcrash();
             return;
@@ -27,7 +27,8 @@ public sealed partial class OnCollisionStopAI
         if (!Done)
         {
             if (!player) return;
-            if (CrashTimeRuns)
+            // Without a Crash Time run, no controller would ever end that stop: the touched car is wrecked and the player drives on.
+            if (touch == PlayerTouch.StopsRun)
             {
                 FirstCrash(collision);
                 return;
@@ -35,13 +36,6 @@ public sealed partial class OnCollisionStopAI
         }
         if (!Did && (player || other.CompareTag(CarTag) || other.CompareTag(CrashedTag))) CrashDone(collision);
     }
-
-    /// <summary>
-    /// A Crash Time run plays in this scene (modes 0 and 4), so the player's first touch stops the car. Elsewhere
-    /// (race, free driving) no controller would ever end that stop: the touched car is wrecked and the player
-    /// drives on.
-    /// </summary>
-    private static bool CrashTimeRuns => GameModes.Of(Gamemode).FirstTouchStops;
 
     public void nocrashcrash() => Done = true;
 

@@ -15,9 +15,6 @@ namespace Grindmoor.Game.World;
 /// </summary>
 public sealed partial class OnCollisionStopAI : Component, ICollisionHandler
 {
-    /// <summary>Mode number of the running game scene; class-wide, set when the scene starts.</summary>
-    public static int Gamemode;
-
     /// <summary>The crash flag: the player's car has been stopped. Class-wide, cleared when a game scene starts.</summary>
     public static bool Done;
 

@@ -2,34 +2,48 @@ using Grindmoor.Platform.Core;
 
 namespace Grindmoor.Game.World;
 
-/// <summary>The checkpoint chain: only the first checkpoint of the list is shown; passing it lights the next.</summary>
+/// <summary>
+/// The checkpoint chain: only the next checkpoint is shown; passing it lights the one after, and after the
+/// last the first again, lap after lap.
+/// </summary>
 public sealed class WaypointManager : Component
 {
-    /// <summary>The checkpoints in driving order; the first is the next to reach.</summary>
+    /// <summary>The checkpoints in driving order.</summary>
     public List<GameObject> WaypointList = new();
+
+    /// <summary>Index of the checkpoint to reach next; -1 once the chain has stopped.</summary>
+    public int Next { get; private set; }
+
+    /// <summary>Raised with a checkpoint's index when the player's car passes it.</summary>
+    public event Action<int>? Passed;
 
     protected override void Start() => checkFirst();
 
     protected override void FixedUpdate()
     {
-        for (int k = 0; k < WaypointList.Count; k++)
-        {
-            if (WaypointList[k].GetComponent<Waypoint>() is not { isPassed: true } passed) continue;
-            passed.offMRenderer();
-            WaypointList.RemoveAt(k);
-            checkFirst();
-            return;
-        }
+        if (Next < 0 || Next >= WaypointList.Count || WaypointList[Next].GetComponent<Waypoint>() is not { isPassed: true } passed) return;
+        passed.isPassed = false;
+        int gate = Next;
+        Next = (Next + 1) % WaypointList.Count;
+        checkFirst();
+        Passed?.Invoke(gate);
     }
 
-    /// <summary>Shows the first checkpoint of the list and hides all the others.</summary>
+    /// <summary>Shows the next checkpoint and hides all the others.</summary>
     public void checkFirst()
     {
         for (int k = 0; k < WaypointList.Count; k++)
         {
             var w = WaypointList[k].GetComponent<Waypoint>();
-            if (k == 0) w?.onMRenderer();
+            if (k == Next) w?.onMRenderer();
             else w?.offMRenderer();
         }
+    }
+
+    /// <summary>Hides every checkpoint: the race is over.</summary>
+    public void Stop()
+    {
+        Next = -1;
+        checkFirst();
     }
 }

@@ -9,6 +9,9 @@ namespace Grindmoor.Game.World;
 /// </summary>
 public sealed class WorldEvents : SceneSystem
 {
+    /// <summary>The rule of the scene's mode for a traffic car's touch of the player's car; the game scene controller sets it as it starts.</summary>
+    public PlayerTouch PlayerTouch { get; set; }
+
     /// <summary>The player's first touch of traffic in a run that stops at it.</summary>
     public event Action? RunCrashed;
 
@@ -27,6 +30,9 @@ public sealed class WorldEvents : SceneSystem
     /// <summary>A derby car's life is gone: it has stopped and burns.</summary>
     public event Action<GameObject>? DerbyCarOut;
 
+    /// <summary>The player's car touched a parked car faster than walking pace.</summary>
+    public event Action<GameObject>? ParkedCarTouched;
+
     public static WorldEvents Of(Scene scene) => scene.GetSystem<WorldEvents>();
 
     public void RaiseRunCrashed() => RunCrashed?.Invoke();
@@ -40,4 +46,6 @@ public sealed class WorldEvents : SceneSystem
     public void RaiseDerbyCarHit(GameObject car, GameObject other, float damage) => DerbyCarHit?.Invoke(car, other, damage);
 
     public void RaiseDerbyCarOut(GameObject car) => DerbyCarOut?.Invoke(car);
+
+    public void RaiseParkedCarTouched(GameObject parked) => ParkedCarTouched?.Invoke(parked);
 }

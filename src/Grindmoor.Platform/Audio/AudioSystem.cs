@@ -63,7 +63,7 @@ public sealed class AudioSystem : EngineSystem
 
     protected internal override void Draw(Scene scene)
     {
-        float dt = Engine.Time.UnscaledDeltaTime;
+        float dt = Engine.Time.DrawnDeltaTime;
         var listener = AudioListener.Of(scene);
         foreach (var voice in voices.ToArray())
         {

@@ -86,20 +86,84 @@ public sealed partial class Engine : IDisposable
     /// <summary>While set, it decides what each frame plays instead of the real frame time.</summary>
     public IFramePace? Pace { get; set; }
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    /// <summary>
+    /// Plays live frames in slices of about <see cref="GameClock.SliceTime"/> (see <see cref="Frame"/>); off while a
+    /// recording made frame by frame paces the run, whose frames are played as they were recorded.
+    /// </summary>
+    public bool SlicesFrames { get; set; } = true;
+
+    private bool drawNow;
+    private float carried;
+
+    /// <summary>
+    /// Ends the current frame after the slice being played, so that what the game shows at this moment is
+    /// drawn; the frame's remaining time is played in the next one. Scripts watching for a state use it.
+    /// </summary>
+    public void DrawNow() => drawNow = true;
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> real seconds and draws it. A long frame is played as
+    /// several equal slices of about <see cref="GameClock.SliceTime"/>, each read, stepped and updated as a
+    /// frame of a fast machine would be, so the game plays alike however fast the machine draws.
+    /// </summary>
     public void Frame(float realDelta)
     {
         if (Pace is { } pace)
         {
-            if (pace.Next(realDelta) is not float recorded)
-            {
-                foreach (var s in systems) s.Draw(Scenes.Active);
-                Scenes.EndOfFrame();
-                return;
-            }
-            realDelta = recorded;
+            Paced(pace, realDelta);
+            return;
         }
-        Time.BeginFrame(realDelta);
+        float delta = GameClock.Counted(realDelta) + carried;
+        carried = 0f;
+        int slices = SlicesFrames ? GameClock.SlicesOf(delta) : 1;
+        float slice = delta / slices;
+        Time.BeginDrawnFrame();
+        for (int i = 1; i <= slices; i++)
+        {
+            var scene = PlaySlice(slice);
+            bool last = i == slices || drawNow;
+            if (last)
+            {
+                foreach (var s in systems) s.Draw(scene);
+            }
+            scene.ApplyRemovals();
+            Scenes.EndOfFrame(last);
+            if (!last) continue;
+            carried = MathF.Min((slices - i) * slice, GameClock.MaxFrameDelta);
+            break;
+        }
+        drawNow = false;
+    }
+
+    /// <summary>A frame paced by a recording: each of its recorded frames that is due is played as a slice, then the last is drawn.</summary>
+    private void Paced(IFramePace pace, float realDelta)
+    {
+        if (pace.Next(realDelta) is not float recorded)
+        {
+            foreach (var s in systems) s.Draw(Scenes.Active);
+            Scenes.EndOfFrame(lastSlice: true);
+            return;
+        }
+        Time.BeginDrawnFrame();
+        for (float? next = recorded; next is float delta;)
+        {
+            var scene = PlaySlice(delta);
+            // The recording may end in this slice, and the pace with it.
+            next = drawNow || Pace != pace ? null : pace.Again();
+            if (next is null)
+            {
+                foreach (var s in systems) s.Draw(scene);
+            }
+            scene.ApplyRemovals();
+            Scenes.EndOfFrame(next is null);
+        }
+        drawNow = false;
+    }
+
+    /// <summary>One slice of a frame up to its drawing: input, posted work, starts, physics steps, updates, routines and the systems' after-update hooks.</summary>
+    private Scene PlaySlice(float delta)
+    {
+        Time.BeginFrame(delta);
         foreach (var s in systems) s.ReadInput();
         RunPosted();
 
@@ -117,9 +181,8 @@ public sealed partial class Engine : IDisposable
         scene.RunUpdates();
         scene.RunRoutines();
         scene.RunLateUpdates();
-        foreach (var s in systems) s.Draw(scene);
-        scene.ApplyRemovals();
-        Scenes.EndOfFrame();
+        foreach (var s in systems) s.Updated(scene);
+        return scene;
     }
 
     internal void SceneChanged(Scene scene)

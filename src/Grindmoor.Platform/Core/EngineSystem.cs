@@ -11,7 +11,10 @@ public abstract class EngineSystem
     /// <summary>First thing in the frame.</summary>
     protected internal virtual void ReadInput() { }
 
-    /// <summary>Draws the active scene.</summary>
+    /// <summary>After the scene's updates of each slice of a frame (see <see cref="Engine.Frame"/>), before it is drawn.</summary>
+    protected internal virtual void Updated(Scene scene) { }
+
+    /// <summary>Draws the active scene, once a frame, after its last slice.</summary>
     protected internal virtual void Draw(Scene scene) { }
 
     /// <summary>After a new scene has replaced the old one.</summary>

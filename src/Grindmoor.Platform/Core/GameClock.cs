@@ -11,8 +11,11 @@ public sealed class GameClock
     /// <summary>Longest real frame counted; a longer stall is not replayed as game time.</summary>
     public const float MaxFrameDelta = 0.25f;
 
-    /// <summary>Most physics steps run in one frame; time beyond them is dropped.</summary>
+    /// <summary>Most physics steps run in one slice of a frame; time beyond them is dropped.</summary>
     public const int MaxStepsPerFrame = 8;
+
+    /// <summary>What a slice of a frame lasts, about: a frame is played as the nearest whole number of them (see <see cref="SlicesOf"/>).</summary>
+    public const float SliceTime = 1f / 60f;
 
     private float timeScale = 1f;
     private float frameDelta;
@@ -30,6 +33,9 @@ public sealed class GameClock
 
     /// <summary>Real seconds of this frame (after clamping).</summary>
     public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the frame being drawn: the sum of its slices (see <see cref="SliceTime"/>).</summary>
+    public float DrawnDeltaTime { get; private set; }
 
     /// <summary>Game time since the engine started, or since a recorded or replayed run started.</summary>
     public double Time { get; private set; }
@@ -58,9 +64,21 @@ public sealed class GameClock
 
     internal void RunDayClockFrom(DateTime start) => dayClockStart = start;
 
+    /// <summary>The real seconds of a frame that are played: a stall beyond <see cref="MaxFrameDelta"/> is not.</summary>
+    internal static float Counted(float realDelta) => float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxFrameDelta) : 0f;
+
+    /// <summary>
+    /// How many equal slices a frame of <paramref name="delta"/> seconds is played in: the nearest whole number
+    /// of <see cref="SliceTime"/>, at least one. A frame of k sixtieths is played exactly as k frames of one.
+    /// </summary>
+    internal static int SlicesOf(float delta) => Math.Max(1, (int)MathF.Round(delta / SliceTime));
+
+    internal void BeginDrawnFrame() => DrawnDeltaTime = 0f;
+
     internal void BeginFrame(float realDelta)
     {
-        UnscaledDeltaTime = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxFrameDelta) : 0f;
+        UnscaledDeltaTime = Counted(realDelta);
+        DrawnDeltaTime += UnscaledDeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         frameDelta = UnscaledDeltaTime * timeScale;
         DeltaTime = frameDelta;

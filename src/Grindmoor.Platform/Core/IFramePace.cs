@@ -8,4 +8,10 @@ public interface IFramePace
     /// (it is drawn, nothing moves); <paramref name="realDelta"/> is the real frame's time.
     /// </summary>
     float? Next(float realDelta);
+
+    /// <summary>
+    /// The seconds of another recorded frame to play before this one is drawn, or null: a machine that draws
+    /// slower than the recording plays several of its frames a drawn frame, so the replay keeps its pace.
+    /// </summary>
+    float? Again() => null;
 }

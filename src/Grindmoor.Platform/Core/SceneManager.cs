@@ -107,8 +107,11 @@ public sealed class SceneManager
     private (string Name, SceneBuilder Build) Entry(int buildIndex) =>
         registry.TryGetValue(buildIndex, out var e) ? e : throw new ArgumentException($"No scene is registered with build index {buildIndex}.", nameof(buildIndex));
 
-    /// <summary>End of frame: advance a background load, then carry out a pending scene change.</summary>
-    internal void EndOfFrame()
+    /// <summary>
+    /// End of a frame's slice: carry out a pending scene change, or advance a background load. Outside a
+    /// repeatable run the load's wall-clock budget is a drawn frame's, spent after its last slice.
+    /// </summary>
+    internal void EndOfFrame(bool lastSlice)
     {
         if (immediateRequest is int index)
         {
@@ -124,7 +127,7 @@ public sealed class SceneManager
             }
             return;
         }
-        if (backgroundSteps is null) return;
+        if (backgroundSteps is null || !(lastSlice || engine.Repeatable)) return;
         var load = background!;
         var watch = Stopwatch.StartNew();
         int steps = 0;

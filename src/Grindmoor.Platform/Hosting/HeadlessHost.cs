@@ -7,8 +7,8 @@ using Grindmoor.Platform.Storage;
 namespace Grindmoor.Platform.Hosting;
 
 /// <summary>
-/// Runs the engine without a window: null backends, a fixed frame time of 1/60 s and a fixed seed. Tests and
-/// <c>--headless</c> use it. Without a store path it uses a temporary store that is deleted on disposal.
+/// Runs the engine without a window: null backends, a fixed frame time (1/60 s unless told another) and a fixed
+/// seed. Tests and <c>--headless</c> use it. Without a store path it uses a temporary store that is deleted on disposal.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -16,8 +16,9 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly string? tempFolder;
 
-    public HeadlessHost(Action<Engine>? configure = null, int seed = 1, string? storePath = null, string? resourceRoot = null, bool logToConsole = false, bool repeatable = false)
+    public HeadlessHost(Action<Engine>? configure = null, int seed = 1, string? storePath = null, string? resourceRoot = null, bool logToConsole = false, bool repeatable = false, float frameTime = FrameTime)
     {
+        StepTime = frameTime > 0f && float.IsFinite(frameTime) ? frameTime : throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "A frame lasts a positive time.");
         if (storePath is null)
         {
             tempFolder = Path.Combine(Path.GetTempPath(), "grindmoor-" + Guid.NewGuid().ToString("N"));
@@ -50,6 +51,9 @@ public sealed class HeadlessHost : IDisposable
 
     public Engine Engine { get; }
 
+    /// <summary>The real seconds each stepped frame lasts: a slow machine's frames are longer.</summary>
+    public float StepTime { get; }
+
     /// <summary>The keyboard, mouse and gamepad as a test plays them.</summary>
     public ScriptedInput Input { get; } = new();
 
@@ -67,20 +71,20 @@ public sealed class HeadlessHost : IDisposable
 
     public void StepFrames(int frames)
     {
-        for (int i = 0; i < frames; i++) Engine.Frame(FrameTime);
+        for (int i = 0; i < frames; i++) Engine.Frame(StepTime);
     }
 
     /// <summary>Runs frames for this many real seconds (game time follows the time scale).</summary>
-    public void StepSeconds(float seconds) => StepFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
+    public void StepSeconds(float seconds) => StepFrames((int)MathF.Ceiling(seconds / StepTime - 1e-3f));
 
     /// <summary>Runs frames until <paramref name="done"/> holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
     public bool StepUntil(Func<bool> done, float maxSeconds = 30f)
     {
-        int limit = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        int limit = (int)MathF.Ceiling(maxSeconds / StepTime);
         for (int i = 0; i < limit; i++)
         {
             if (done()) return true;
-            Engine.Frame(FrameTime);
+            Engine.Frame(StepTime);
         }
         return done();
     }
@@ -94,7 +98,7 @@ public sealed class HeadlessHost : IDisposable
         var limit = DateTime.UtcNow.AddSeconds(maxWallSeconds);
         while (!done() && DateTime.UtcNow < limit)
         {
-            Engine.Frame(FrameTime);
+            Engine.Frame(StepTime);
             Thread.Sleep(2);
         }
         return done();

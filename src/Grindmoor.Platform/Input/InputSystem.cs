@@ -27,6 +27,9 @@ public sealed class InputSystem(IInputSource source) : EngineSystem
         if (StandIn is null)
         {
             State.Advance(deviceReport);
+            // A frame played in slices reads the device once: its wheel turn and typed text count in the first slice only.
+            deviceReport.MouseWheel = 0f;
+            deviceReport.Typed = "";
             return;
         }
         report.MouseWheel = 0f;

@@ -108,9 +108,17 @@ public sealed class ReplayDeck : EngineSystem, IFramePace
         Watching?.Invoke();
         if (Playing is null || player is null) return realDelta;
         if (Paused || player.Finished) return null;
-        // A real frame slower than the recorded one is not made up for: the replay falls behind instead of skipping.
-        owed = MathF.Min(owed + realDelta * Speed, player.NextFrameTime + realDelta);
+        // A real frame slower than the recorded one is made up for by more of its frames (see Again), up to a
+        // quarter of a second's worth: beyond, the replay falls behind instead of skipping.
+        owed = MathF.Min(owed + MathF.Min(realDelta, GameClock.MaxFrameDelta) * Speed, player.NextFrameTime + GameClock.MaxFrameDelta);
         if (owed < player.NextFrameTime) return null;
+        owed -= player.NextFrameTime;
+        return player.NextFrameTime;
+    }
+
+    float? IFramePace.Again()
+    {
+        if (Playing is null || player is null || Paused || player.Finished || owed < player.NextFrameTime) return null;
         owed -= player.NextFrameTime;
         return player.NextFrameTime;
     }
@@ -121,8 +129,8 @@ public sealed class ReplayDeck : EngineSystem, IFramePace
         if (player is { Finished: false }) player.Step(Engine);
     }
 
-    /// <summary>After the frame: its time and its input as the car and the interface received them.</summary>
-    protected internal override void Draw(Scene scene)
+    /// <summary>After each slice of a frame: its time and its input as the car and the interface received them.</summary>
+    protected internal override void Updated(Scene scene)
     {
         if (recorder is not null && Engine.Pace is null) recorder.Record(Engine.Time.UnscaledDeltaTime, Engine.Input.Current, frameScreen);
     }

@@ -21,6 +21,23 @@ public sealed class FollowCamera : Component
     /// <summary>The far view (the dashboard's view button switches it).</summary>
     public bool Far;
 
+    /// <summary>The view from above the car, looking down, its nose up the screen: offered where lining up matters.</summary>
+    public bool TopDown;
+
+    /// <summary>The view button offers <see cref="TopDown"/> after the far view.</summary>
+    public bool OffersTopDown;
+
+    /// <summary>Metres above the car, and behind it, of the view from above.</summary>
+    public float TopHeight = 17f, TopBack = 1.5f;
+
+    /// <summary>The next view: near, far, then from above where it is offered, and near again.</summary>
+    public void NextView()
+    {
+        if (TopDown) (TopDown, Far) = (false, false);
+        else if (Far && OffersTopDown) (TopDown, Far) = (true, false);
+        else Far = !Far;
+    }
+
     private float orbit;
     private bool placed;
 
@@ -44,7 +61,7 @@ public sealed class FollowCamera : Component
         back.Y = 0;
         back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : Vector3.UnitZ;
         back = Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (orbit + (LookBack ? 180f : 0f)) * MathF.PI / 180f));
-        float distance = Far ? FarDistance : Distance, height = Far ? FarHeight : Height;
+        float distance = TopDown ? TopBack : Far ? FarDistance : Distance, height = TopDown ? TopHeight : Far ? FarHeight : Height;
         var goal = target.Position + back * distance + Vector3.UnitY * height;
         var look = target.Position + Vector3.UnitY * 1.1f;
         // Something between the car and the camera (a car close behind, a wall): come in front of it.

@@ -4,7 +4,6 @@ using Grindmoor.Game.GameScene;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Vehicles;
-using Raylib_cs;
 
 namespace Grindmoor.Desktop.Tests.CrashTime;
 
@@ -14,7 +13,7 @@ namespace Grindmoor.Desktop.Tests.CrashTime;
 /// panel presses the explosion, push and end keys with xdotool. It pictures the pause and the end panel twice
 /// each, two seconds apart, and notes the game clock and the time scale meanwhile.
 /// </summary>
-public sealed class ReplayPanelScript(string folder) : EngineSystem
+public sealed class ReplayPanelScript(string folder) : PictureScript
 {
     private const double First = 1.0, Second = 3.0;
 
@@ -35,10 +34,18 @@ public sealed class ReplayPanelScript(string folder) : EngineSystem
 
     public bool ControlsShownAtEnd { get; private set; }
 
-    public override int Order => 1000;
+    /// <summary>What the script waits for next.</summary>
+    public string Waiting => step switch
+    {
+        0 => "the replay's dollar panel with the camera at rest, to pause",
+        1 => "the two pictures behind the pause panel",
+        2 => "a second after the resume, to end the replay",
+        3 => "the end panel",
+        _ => "the two pictures behind the end panel",
+    };
 
-    private string? first;
-    private double firstTime;
+    private string? first, second;
+    private double firstTime, secondTime;
     private float highest;
 
     protected override void ReadInput()
@@ -50,7 +57,7 @@ public sealed class ReplayPanelScript(string folder) : EngineSystem
         if (!OnCollisionStopAI.Done) VehicleWorld.ActivePlayerOf(scene)?.SetThrottle(1f);
     }
 
-    protected override void Draw(Scene scene)
+    protected override void Updated(Scene scene)
     {
         var ui = scene.FindObjectOfType<GameUiHandler>();
         var crash = scene.FindObjectOfType<CrashTimeHandler>();
@@ -71,8 +78,15 @@ public sealed class ReplayPanelScript(string folder) : EngineSystem
                     if (step == 4) PressKeys(crash);
                 }
                 if (now - since < Second) break;
-                var held = new Held(first!, Take(step == 1 ? "paused-2" : "end-2"), firstTime, Engine.Time.Time, highest);
-                first = null;
+                // The picture is drawn at the end of this slice: what the script does next waits for the next one.
+                if (second is null)
+                {
+                    second = Take(step == 1 ? "paused-2" : "end-2");
+                    secondTime = Engine.Time.Time;
+                    break;
+                }
+                var held = new Held(first!, second, firstTime, secondTime, highest);
+                (first, second) = (null, null);
                 if (step == 1)
                 {
                     Pause = held;
@@ -114,10 +128,7 @@ public sealed class ReplayPanelScript(string folder) : EngineSystem
     private string Take(string name)
     {
         string path = Path.Combine(folder, name + ".png");
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+        Picture(path);
         return path;
     }
 

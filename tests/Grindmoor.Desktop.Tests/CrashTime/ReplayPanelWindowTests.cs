@@ -2,12 +2,11 @@ using Grindmoor.Desktop.Tests.Rendering;
 using Grindmoor.Desktop.Tests.UI;
 using Grindmoor.Game;
 using Grindmoor.Game.Scenes;
-using Grindmoor.Platform.Hosting;
 
 namespace Grindmoor.Desktop.Tests.CrashTime;
 
 /// <summary>On the high graphics level the pause and the end panel hold the replay still in the real window, and the end panel takes its controls away.</summary>
-[Collection("Real window")]
+[Collection(RealWindowAlone.Name)]
 public sealed class ReplayPanelWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-replaypanel-").FullName;
@@ -26,7 +25,7 @@ public sealed class ReplayPanelWindowTests : IDisposable
         engine.Frame(0f);
         menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(2);
 
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
+        WindowRun.Play(engine, () => script.Waiting);
         foreach (var (name, held) in new[] { ("pause", script.Pause), ("end", script.End) })
         {
             Assert.NotNull(held);

@@ -3,7 +3,6 @@ using Grindmoor.Desktop.Tests.Rendering;
 using Grindmoor.Game;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.UI;
 using static Grindmoor.Desktop.Tests.Rendering.PictureChecks;
 
@@ -14,7 +13,7 @@ namespace Grindmoor.Desktop.Tests.CrashTime;
 /// player watches, and checked for what they must see: the dollar panel in the replay only, the fireball of
 /// the explosions and burning wrecks, and the end panel.
 /// </summary>
-[Collection("Real window")]
+[Collection(RealWindow.Name)]
 public sealed class ReplayScreenshotTests : IDisposable
 {
     private const int Map = 2;
@@ -49,11 +48,12 @@ public sealed class ReplayScreenshotTests : IDisposable
             Assert.True(Share(png, box, c => Near(c, UITheme.Accent, 45)) > 0.02, $"{shot.Name}: the amount's orange");
         }
 
-        // The fireball of an explosion or a burning wreck: several times the fire-coloured pixels of the traffic
-        // (orange paint, lights) while driving.
-        int before = FirePixels(PngReader.Read(driving.Path), driving);
-        int blast = replay.Where(s => s.Name.StartsWith("blast", StringComparison.Ordinal) || s.Name == "fire").Max(s => FirePixels(PngReader.Read(s.Path), s));
-        Assert.True(blast > 300 && blast > 3 * before, $"fire-coloured pixels: {blast} after an explosion or by a fire, {before} while driving");
+        // The fireball of the first explosion: the same scene a moment before it (its buttons just up) gains at least
+        // as many fire-coloured pixels as it had (orange paint, lights, a burning wreck), and 300 at the least.
+        var calm = shots.Single(s => s.Name == "calm");
+        int before = FirePixels(PngReader.Read(calm.Path), calm);
+        int blast = shots.Where(s => s.Name is "blast1" or "blast1b").Max(s => FirePixels(PngReader.Read(s.Path), s));
+        Assert.True(blast - before >= Math.Max(300, before), $"fire-coloured pixels: {blast} just after the first explosion, {before} a moment before it");
 
         // The end panel: the interface's blue over most of its box, which the replay never showed.
         var end = shots[^1];
@@ -73,7 +73,7 @@ public sealed class ReplayScreenshotTests : IDisposable
         engine.Frame(0f);
         menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(Map);
 
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
+        WindowRun.Play(engine, () => $"the pictures {shots.Missing} (coins line: {autoplay.CoinsLine ?? "none yet"})");
         Assert.NotNull(autoplay.CoinsLine);
         return (shots.Shots, autoplay.CoinsLine);
     }

@@ -5,17 +5,17 @@ using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
-using Raylib_cs;
 using Color = Grindmoor.Platform.Core.Color;
 
 namespace Grindmoor.Desktop.Tests.CrashTime;
 
 /// <summary>
 /// Watches an autoplayed Crash Time run in the window and takes a picture at each moment a player would
-/// look at: driving, the crash, just after each explosion, twice deep in the replay, at a burning wreck, at a
-/// wreck in its crashed look, and the end panel. With each picture it notes where the interface sits.
+/// look at: driving, the crash, the moment before the first explosion, just after each explosion, twice deep in the replay, at a burning wreck, at a
+/// wreck in its crashed look, and the end panel, which it calls once the late picture is taken. With each
+/// picture it notes where the interface sits.
 /// </summary>
-public sealed class ReplayShots(string folder) : EngineSystem
+public sealed class ReplayShots(string folder) : PictureScript
 {
     /// <summary>Real seconds between the moment and its picture.</summary>
     private const double CrashDelay = 0.5, BlastDelay = 0.3, ReplayDelay = 5, EndDelay = 0.6, FireDelay = 0.3;
@@ -30,10 +30,10 @@ public sealed class ReplayShots(string folder) : EngineSystem
 
     public List<Shot> Shots { get; } = new();
 
-    /// <summary>After the scene and its canvas are drawn.</summary>
-    public override int Order => 1000;
+    /// <summary>The pictures every run must have, not taken yet.</summary>
+    public string Missing => string.Join(", ", new[] { "driving", "crash", "calm", "blast1", "replay", "end" }.Where(n => !taken.Contains(n)));
 
-    protected override void Draw(Scene scene)
+    protected override void Updated(Scene scene)
     {
         var ui = scene.FindObjectOfType<GameUiHandler>();
         var crash = scene.FindObjectOfType<CrashTimeHandler>();
@@ -45,8 +45,12 @@ public sealed class ReplayShots(string folder) : EngineSystem
         {
             Due("replay", ref panelSince, now, ReplayDelay);
             if (taken.Contains("replay")) Due("late", ref panelSince, now, 2 * ReplayDelay);
+            // Deep in the replay with its blasts pictured: the rest of the chain is not watched, the end panel is.
+            if (taken.Contains("late") && taken.Contains("blast1b") && !crash.camDone) crash.EndGame();
         }
         if (ui.Phase == RunPhase.Ended) Due("end", ref endSince, now, EndDelay);
+        // The explosions' buttons are up and none has gone off: the scene the first blast will light, as it is before it.
+        if (crash.Explosions is { ActiveSelf: true } && crash.explosionnumber == 0 && !taken.Contains("calm")) pending = "calm";
         if (crash.explosionnumber > blastsSeen)
         {
             blastsSeen = crash.explosionnumber;
@@ -121,10 +125,7 @@ public sealed class ReplayShots(string folder) : EngineSystem
         pending = null;
         if (!taken.Add(name)) return;
         string path = System.IO.Path.Combine(folder, $"{Shots.Count:00}-{name}.png");
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+        Picture(path);
 
         var canvas = crash.UICanvas!.GetComponent<Canvas>()!;
         var screen = Engine.Graphics.ScreenSize;

@@ -3,12 +3,11 @@ using Grindmoor.Desktop.Tests.UI;
 using Grindmoor.Game;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Hosting;
 
 namespace Grindmoor.Desktop.Tests.GameScene;
 
 /// <summary>A visit through the real window: menu, loader, start panel, a second of driving, pause, resume, settings, back to the menu.</summary>
-[Collection("Real window")]
+[Collection(RealWindowAlone.Name)]
 public sealed class GameJourneyWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-journey-").FullName;
@@ -27,7 +26,7 @@ public sealed class GameJourneyWindowTests : IDisposable
         var script = engine.AddSystem(new JourneyScript(shots, map: 1));
         engine.Scenes.LoadNow(GameScenes.Menu);
 
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
+        WindowRun.Play(engine, () => "the journey to finish; steps seen: " + string.Join(", ", script.Steps));
 
         Assert.Equal(
             ["menu", "loading", "filling", "start panel Get Ready", "start panel Start", "driving", "paused Paused", "resumed", "paused again", "settings", "settings closed", "menu again", "done"],

@@ -6,6 +6,7 @@ using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
 using Grindmoor.Platform.Vehicles;
+using Grindmoor.Desktop.Tests.UI;
 using Raylib_cs;
 
 namespace Grindmoor.Desktop.Tests.GameScene;
@@ -15,13 +16,10 @@ namespace Grindmoor.Desktop.Tests.GameScene;
 /// watches the game and decides when the next press is due. It takes a picture at every step, after the
 /// canvas has been drawn, and closes the window when done (or after its time limit).
 /// </summary>
-public sealed class JourneyScript(string folder, int map) : EngineSystem
+public sealed class JourneyScript(string folder, int map) : PictureScript
 {
-    private const KeyboardKey CloseKey = KeyboardKey.F12;
-
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly List<Process> players = new();
-    private string? shotDue;
+    private WindowPlayer? player;
     private int step;
     private double stepStarted;
     private Vector3 driveFrom;
@@ -45,8 +43,6 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
     /// <summary>The red swatch of the settings panel painted the car.</summary>
     public bool PaintedRed { get; private set; }
 
-    public override int Order => 1000;
-
     private Scene Scene => Engine.ActiveScene;
 
     /// <summary>Real seconds since the current step began.</summary>
@@ -59,10 +55,12 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
     {
         if (step == 0)
         {
-            Raylib.SetExitKey(CloseKey);
+            Raylib.SetExitKey(WindowPlayer.ExitKey);
+            player = new WindowPlayer(Engine);
             step = 1;
         }
-        if (clock.Elapsed.TotalSeconds > 180) Finish("timed out at step " + step);
+        player!.Tick();
+        if (clock.Elapsed.TotalSeconds > 900) Finish("timed out at step " + step);
         if (Scene != seenScene)
         {
             seenScene = Scene;
@@ -77,7 +75,7 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
                 var menu = Scene.FindObjectOfType<Grindmoor.Game.Menu.MenuUI>()!;
                 if (menu.Current?.GameObject != menu.Play)
                 {
-                    if (players.TrueForAll(p => p.HasExited)) Click(Scene.Find("PlayButton")!);
+                    if (!player.Busy) Click(Scene.Find("PlayButton")!);
                     break;
                 }
                 if (!Held(Vector2.Distance(menu.Play!.GetComponent<UIRect>()!.GetCanvasPosition(menu.Canvas!), menu.VEM) < 1e-3f, 0.5)) break;
@@ -137,27 +135,18 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
             case 13 when Scene.BuildIndex == GameScenes.Menu && SceneTime > 1.6:
                 Next("menu again");
                 break;
-            case 14 when shotDue is null:
+            case 14:
                 Finish("done");
                 break;
         }
     }
 
-    protected override void Draw(Scene scene)
-    {
-        if (shotDue is null) return;
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, shotDue);
-        Raylib.UnloadImage(image);
-        Shots.Add(shotDue);
-        shotDue = null;
-    }
-
     private void Next(string seen)
     {
         Steps.Add(seen);
-        shotDue = Path.Combine(folder, $"{step:00}-{seen.Split(' ')[0]}.png");
+        string shot = Path.Combine(folder, $"{step:00}-{seen.Split(' ')[0]}.png");
+        Picture(shot);
+        Shots.Add(shot);
         step++;
         Mark();
     }
@@ -176,26 +165,15 @@ public sealed class JourneyScript(string folder, int map) : EngineSystem
         return Engine.Time.UnscaledTime - heldSince.Value >= seconds;
     }
 
-    /// <summary>
-    /// Moves the mouse onto the middle of each button in turn and clicks it, slowly enough that a slow frame sees
-    /// the press and the release apart.
-    /// </summary>
-    private void Click(params GameObject[] buttons) => Play(string.Join(" ", buttons.Select(button =>
-        UI.WindowClicks.At(button.GetComponentInParent<Canvas>()!.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center)))));
+    private void Click(params GameObject[] buttons) => player!.Click(buttons);
 
-    private void Play(string script)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false };
-        foreach (var part in ("search --sync --name ^Grindmoor.2$ " + script).Split(' ')) info.ArgumentList.Add(part);
-        players.Add(Process.Start(info)!);
-    }
+    private void Play(string keys) => player!.Keys(keys);
 
     private void Finish(string why)
     {
         if (step == 100) return;
         Steps.Add(why);
         step = 100;
-        foreach (var p in players) p.WaitForExit(2000);
-        Play("key F12");
+        player!.Close();
     }
 }

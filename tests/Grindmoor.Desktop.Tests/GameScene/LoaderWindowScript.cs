@@ -12,7 +12,7 @@ namespace Grindmoor.Desktop.Tests.GameScene;
 /// the same picture over the map as it starts, the picture sliding away, and then, with the window made wider
 /// than 16:9, the map driving. With each picture it notes where the pieces of the interface are on screen.
 /// </summary>
-public sealed class LoaderWindowScript(string folder, Vector2 wide) : EngineSystem
+public sealed class LoaderWindowScript(string folder, Vector2 wide) : PictureScript
 {
     /// <summary>The driving UI's pieces at the edges of the screen, and the on-screen pedals.</summary>
     public static readonly string[] Pieces = ["ControlsHint", "CameraButton", "Speedometer", "PauseButton", "Gas", "Brake"];
@@ -25,10 +25,18 @@ public sealed class LoaderWindowScript(string folder, Vector2 wide) : EngineSyst
 
     public List<Shot> Shots { get; } = new();
 
-    /// <summary>After the scene and its canvases are drawn.</summary>
-    public override int Order => 1000;
+    /// <summary>What the script waits for next.</summary>
+    public string Waiting => step switch
+    {
+        0 => "the picture over the menu (\"menu-covered\")",
+        1 => "the map under the picture (\"map-covered\")",
+        2 => "the picture sliding away (\"sliding\")",
+        3 => "the picture parked off screen",
+        4 => "the wide window and the start panel ready",
+        _ => "a second of driving in the wide window (\"wide-driving\")",
+    };
 
-    protected override void Draw(Scene scene)
+    protected override void Updated(Scene scene)
     {
         double now = Engine.Time.UnscaledTime;
         if (scene != seen)
@@ -72,10 +80,7 @@ public sealed class LoaderWindowScript(string folder, Vector2 wide) : EngineSyst
     private void Take(string name, Scene scene, UIRect loading)
     {
         string path = System.IO.Path.Combine(folder, $"{Shots.Count:00}-{name}.png");
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+        Picture(path);
         var boxes = new Dictionary<string, UIBox>();
         foreach (var piece in Pieces)
             if (scene.Find(piece) is { ActiveInHierarchy: true } go && go.GetComponent<UIRect>() is { } rect) boxes[piece] = OnScreen(rect);

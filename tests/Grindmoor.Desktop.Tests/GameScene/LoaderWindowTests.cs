@@ -3,7 +3,6 @@ using Grindmoor.Desktop.Tests.Rendering;
 using Grindmoor.Game;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Desktop.Tests.GameScene;
@@ -12,7 +11,7 @@ namespace Grindmoor.Desktop.Tests.GameScene;
 /// The loading picture in the real window: it covers the whole interface of the map as it opens, and once it
 /// has slid away a window wider than 16:9 shows the map, the pause button and the pedals across its width.
 /// </summary>
-[Collection("Real window")]
+[Collection(RealWindowAlone.Name)]
 public sealed class LoaderWindowTests : IDisposable
 {
     private const int Map = 1;
@@ -35,7 +34,7 @@ public sealed class LoaderWindowTests : IDisposable
         engine.Frame(0f);
         menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(Map);
 
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 3000 }));
+        WindowRun.Play(engine, () => script.Waiting);
         Assert.Equal(["menu-covered", "map-covered", "sliding", "wide-driving"], script.Shots.Select(s => s.Name));
 
         // As the map starts, what its interface shows is the very picture the menu showed: nothing is drawn over it.

@@ -18,7 +18,7 @@ public sealed class SceneOptionTests : IDisposable
         string store = Path.Combine(folder, $"prefs{scene}.db");
         // A player who has seen the tutorial: the menu stays the menu past its first three seconds.
         using (var seen = new PreferenceStore(store, new GameLog(null, console: false))) seen.SetInt(PrefKeys.FirstTime, 1);
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "300", "--scene", scene.ToString(), "--store", store);
+        var r = GameProcess.Run("--headless", "--frames", "300", "--scene", scene.ToString(), "--store", store);
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
 
         using var prefs = new PreferenceStore(store, new GameLog(null, console: false));

@@ -20,14 +20,13 @@ namespace Grindmoor.Desktop.Tests.Menu;
 /// Promotional popups that the menu offers at random are closed as a player would. Another journey passes its
 /// own steps (<paramref name="journey"/>), made with the same helpers.
 /// </summary>
-public sealed class MenuJourneyScript(string folder, Action<MenuJourneyScript>? journey = null) : EngineSystem
+public sealed class MenuJourneyScript(string folder, Action<MenuJourneyScript>? journey = null) : PictureScript
 {
     private readonly record struct Step(string Name, Func<bool> Ready, Func<string> Seen, Action Act);
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly List<Process> players = new();
+    private WindowPlayer? player;
     private readonly List<Step> steps = new();
-    private string? shotDue;
     private int next = -1;
     private double stepStarted, heldSince = -1;
 
@@ -44,8 +43,6 @@ public sealed class MenuJourneyScript(string folder, Action<MenuJourneyScript>? 
     /// <summary>Rewarded ads are watched to their end, so steps can wait for what they pay, instead of being skipped.</summary>
     public bool WatchRewardedAds { get; init; }
 
-    public override int Order => 1000;
-
     internal Scene Scene => Engine.ActiveScene;
 
     internal MenuHandler? Menu => Scene.FindObjectOfType<MenuHandler>();
@@ -60,24 +57,26 @@ public sealed class MenuJourneyScript(string folder, Action<MenuJourneyScript>? 
     {
         if (next < 0)
         {
-            Raylib.SetExitKey(KeyboardKey.F12);
+            Raylib.SetExitKey(WindowPlayer.ExitKey);
+            player = new WindowPlayer(Engine);
             if (journey is null) Script();
             else journey(this);
             next = 0;
             stepStarted = Now;
         }
+        player!.Tick();
         if (Finished) return;
-        if (clock.Elapsed.TotalSeconds > 420) Finish("timed out before " + steps[next].Name);
+        if (clock.Elapsed.TotalSeconds > 900) Finish("timed out before " + steps[next].Name);
         if (next >= steps.Count)
         {
-            if (shotDue is null) Finish("done");
+            Finish("done");
             return;
         }
-        if (players.Any(p => !p.HasExited) || Now - stepStarted < 0.5) return;
+        if (player.Busy || Now - stepStarted < 0.5) return;
         // An interstitial offered on the way (pressing a map, leaving a run) is closed as a player would.
         if (WindowClicks.AdShowing(Engine, out var close) && !(WatchRewardedAds && Engine.GetSystem<HouseAds>()!.Showing is { Rewarded: true, Finished: false }))
         {
-            if (close is { } at) Play(WindowClicks.At(at));
+            if (close is { } at) player.Click(at);
             stepStarted = Now;
             return;
         }
@@ -98,7 +97,9 @@ public sealed class MenuJourneyScript(string folder, Action<MenuJourneyScript>? 
         if (Now - heldSince < 0.4) return;
         Seen.Add(step.Name + ": " + step.Seen());
         Times.Add(clock.Elapsed.TotalSeconds);
-        shotDue = Path.Combine(folder, $"{next:00}-{step.Name}.png");
+        string shot = Path.Combine(folder, $"{next:00}-{step.Name}.png");
+        Picture(shot);
+        Shots.Add(shot);
         step.Act();
         next++;
         stepStarted = Now;
@@ -171,35 +172,17 @@ public sealed class MenuJourneyScript(string folder, Action<MenuJourneyScript>? 
     private GameObject? Promotion(MenuUI ui) =>
         new[] { ui.popupads, ui.popuptiktok }.FirstOrDefault(p => p?.GetComponent<UIRect>() is { } r && r.GetCanvasPosition(ui.Canvas!).X < 1.4f);
 
-    protected override void Draw(Scene scene)
-    {
-        if (shotDue is null) return;
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, shotDue);
-        Raylib.UnloadImage(image);
-        Shots.Add(shotDue);
-        shotDue = null;
-    }
-
     internal void Click(string name) => Click(Scene.Find(name)!);
 
-    internal void Click(GameObject button) =>
-        Play(WindowClicks.At(button.GetComponentInParent<Canvas>()!.CanvasToScreen(button.GetComponent<UIRect>()!.Box.Center)));
+    internal void Click(GameObject button) => player!.Click(button);
 
-    internal void Play(string script)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false };
-        foreach (var part in ("search --sync --name ^Grindmoor.2$ " + script).Split(' ')) info.ArgumentList.Add(part);
-        players.Add(Process.Start(info)!);
-    }
+    internal void Play(string keys) => player!.Keys(keys);
 
     private void Finish(string why)
     {
         if (Finished) return;
         Finished = true;
         Seen.Add(why);
-        foreach (var p in players) p.WaitForExit(2000);
-        Play("key F12");
+        player!.Close();
     }
 }

@@ -3,7 +3,6 @@ using Grindmoor.Desktop.Tests.UI;
 using Grindmoor.Game;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Scenes;
-using Grindmoor.Platform.Hosting;
 
 namespace Grindmoor.Desktop.Tests.Menu;
 
@@ -11,7 +10,7 @@ namespace Grindmoor.Desktop.Tests.Menu;
 /// A new player's first visit in the real window: claim the daily reward, look at a locked car, buy one with
 /// coins, paint it, play a Crash Time map to its end panel and come back to see what the run paid.
 /// </summary>
-[Collection("Real window")]
+[Collection(RealWindowAlone.Name)]
 public sealed class MenuJourneyWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-menu-journey-").FullName;
@@ -29,7 +28,7 @@ public sealed class MenuJourneyWindowTests : IDisposable
             GameSetup.Configure(engine);
             engine.AddSystem(script);
             engine.Scenes.LoadNow(GameScenes.Menu);
-            Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 40000 }));
+            WindowRun.Play(engine, () => "the menu journey to finish; seen: " + string.Join("; ", script.Seen));
             coinsAfterRun = engine.Prefs.GetInt(PrefKeys.Coins);
             // A first medal on the map pays its one-time bonus beside what the coins line says.
             bonus = Grindmoor.Game.Tests.StartingFunds.Besides(engine.Prefs) - Grindmoor.Game.Tests.StartingFunds.Coins;

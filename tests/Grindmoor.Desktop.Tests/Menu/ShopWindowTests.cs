@@ -9,7 +9,6 @@ using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Ads;
 using Grindmoor.Platform.Assets;
-using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Desktop.Tests.Menu;
@@ -19,7 +18,7 @@ namespace Grindmoor.Desktop.Tests.Menu;
 /// a rewarded ad watched to its end and refused the second time that day, then a first Crash Time run whose end
 /// panel shows the medal bonus.
 /// </summary>
-[Collection("Real window")]
+[Collection(RealWindowAlone.Name)]
 public sealed class ShopWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-shop-").FullName;
@@ -81,7 +80,7 @@ public sealed class ShopWindowTests : IDisposable
             GameSetup.Configure(engine);
             engine.AddSystem(script);
             engine.Scenes.LoadNow(GameScenes.Menu);
-            Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 40000 }));
+            WindowRun.Play(engine, () => "the shop journey to finish; seen: " + string.Join("; ", script.Seen));
             medal = engine.Prefs.GetInt(PrefKeys.MapMedal(1));
         }
         File.WriteAllLines(Path.Combine(shots, "seen.txt"), script.Seen.Select((s, i) => (i < script.Times.Count ? $"{script.Times[i],6:0.0} s  " : "") + s));

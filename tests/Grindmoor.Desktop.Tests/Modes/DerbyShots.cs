@@ -3,7 +3,6 @@ using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Modes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
-using Raylib_cs;
 
 namespace Grindmoor.Desktop.Tests.Modes;
 
@@ -14,7 +13,7 @@ namespace Grindmoor.Desktop.Tests.Modes;
 /// the carnage is pictured and the match has scored, it wrecks the player's car, so the match ends without
 /// waiting for the last opponent.
 /// </summary>
-public sealed class DerbyShots(string folder) : EngineSystem
+public sealed class DerbyShots(string folder) : PictureScript
 {
     public sealed record Shot(string Name, string Path, string Counter, UIBox? CounterBox, List<UIBox> Bars, UIBox? Carnage, UIBox? Panel);
 
@@ -23,10 +22,10 @@ public sealed class DerbyShots(string folder) : EngineSystem
 
     public List<Shot> Shots { get; } = new();
 
-    /// <summary>After the scene and its canvas are drawn.</summary>
-    public override int Order => 1000;
+    /// <summary>The pictures not taken yet.</summary>
+    public string Missing => string.Join(", ", new[] { "start", "chase", "carnage", "end" }.Where(n => !taken.Contains(n)));
 
-    protected override void Draw(Scene scene)
+    protected override void Updated(Scene scene)
     {
         var ui = scene.FindObjectOfType<GameUiHandler>();
         var derby = scene.FindObjectOfType<DestructionDerbyHandler>();
@@ -55,10 +54,7 @@ public sealed class DerbyShots(string folder) : EngineSystem
     {
         if (!taken.Add(name)) return;
         string path = System.IO.Path.Combine(folder, $"{Shots.Count:00}-{name}.png");
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+        Picture(path);
 
         var canvas = ui.Canvas!.GetComponent<Canvas>()!;
         UIBox OnScreen(GameObject o)

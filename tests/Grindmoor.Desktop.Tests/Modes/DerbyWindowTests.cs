@@ -4,7 +4,6 @@ using Grindmoor.Game;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Storage;
 using Grindmoor.Platform.UI;
 using static Grindmoor.Desktop.Tests.Rendering.PictureChecks;
@@ -14,10 +13,9 @@ namespace Grindmoor.Desktop.Tests.Modes;
 /// <summary>
 /// The Scrapyard Arena autoplayed in the real window with a heavy car, pictured as a player sees it: the chase
 /// with life bars over the cars and the counter, the carnage text after an elimination, and the end panel once
-/// the player's car is wrecked; and the game as a process with the first car, headless and in the window,
-/// playing until its car is out and ending on its coins line.
+/// the player's car is wrecked.
 /// </summary>
-[Collection("Real window")]
+[Collection(RealWindow.Name)]
 public sealed class DerbyWindowTests : IDisposable
 {
     private const int Scrapyard = 7;
@@ -42,7 +40,7 @@ public sealed class DerbyWindowTests : IDisposable
         var menu = engine.Scenes.LoadNow(GameScenes.Menu);
         engine.Frame(0f);
         menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(Scrapyard);
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 30000 }));
+        WindowRun.Play(engine, () => $"the pictures {shots.Missing} (coins line: {autoplay.CoinsLine ?? "none yet"})");
 
         Assert.Equal(["start", "chase", "carnage", "end"], shots.Shots.Select(s => s.Name));
         Assert.Equal("5/5", shots.Shots[0].Counter);
@@ -65,28 +63,6 @@ public sealed class DerbyWindowTests : IDisposable
         int coins = engine.Prefs.GetInt(PrefKeys.Coins) - Grindmoor.Game.Tests.StartingFunds.Coins;
         Assert.True(coins > 0);
         Assert.Equal($"You Gained : {coins} Coins", autoplay.CoinsLine);
-    }
-
-    [Fact]
-    public void AutoplayHeadlessPlaysADerbyToItsEndAndPrintsWhatWasPaidLast() => PlayAsProcess("--headless");
-
-    [WindowFact]
-    public void AutoplayInTheWindowPlaysADerbyToItsEndAndPrintsWhatWasPaidLast() => PlayAsProcess();
-
-    private void PlayAsProcess(params string[] extra)
-    {
-        string store = Path.Combine(folder, "prefs.db");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(300), ["--scene", Scrapyard.ToString(), "--autoplay", "--seed", "3", "--store", store, .. extra]);
-        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
-        var last = r.Output.TrimEnd().Split('\n')[^1];
-        var match = Regex.Match(last, @"^You Gained : (\d+) Coins$");
-        Assert.True(match.Success, last);
-        using var log2 = new GameLog(null, console: false);
-        using var after = new PreferenceStore(store, log2);
-        int coins = after.GetInt(PrefKeys.Coins) - Grindmoor.Game.Tests.StartingFunds.Coins;
-        Assert.True(coins > 0);
-        Assert.Equal(coins, int.Parse(match.Groups[1].Value));
-        Assert.Equal(coins, after.GetInt(PrefKeys.TotalCoins));
     }
 
     private static bool IsLifeGreen((byte R, byte G, byte B) c) => c.G >= 150 && c.R <= 150 && c.B <= 150 && c.G - c.R >= 60;

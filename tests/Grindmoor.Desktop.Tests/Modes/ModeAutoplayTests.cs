@@ -41,7 +41,7 @@ public sealed class ModeAutoplayTests : IDisposable
     [InlineData("6")]
     public void NoCrashDrivesToTheFirstTouchAndPaysTheDistance(string scene)
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", scene, "--autoplay", "--headless", "--seed", "3", "--store", Store);
+        var r = GameProcess.Run("--scene", scene, "--autoplay", "--headless", "--seed", "3", "--store", Store);
         int coins = PaidAsPrinted(r);
         int metres = Stored(Store, "totaldist");
         Assert.True(metres > 30, $"drove {metres} m");
@@ -53,7 +53,7 @@ public sealed class ModeAutoplayTests : IDisposable
     [InlineData("10")]
     public void ParkingParksOnTheSpotAndIsPaid(string scene)
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", scene, "--autoplay", "--headless", "--seed", "3", "--store", Store);
+        var r = GameProcess.Run("--scene", scene, "--autoplay", "--headless", "--seed", "3", "--store", Store);
         Assert.InRange(PaidAsPrinted(r), 5, 34);
         Assert.InRange(Stored(Store, "xp") - Grindmoor.Game.Tests.StartingFunds.Data.Starting.Xp, 10, 24);
     }
@@ -61,15 +61,21 @@ public sealed class ModeAutoplayTests : IDisposable
     [Fact]
     public void ParkingWithThreeTouchesEndsWithoutPay()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), new Dictionary<string, string?> { ["GRINDMOOR_AUTOPLAY"] = "touches" }, "--scene", "9", "--autoplay", "--headless", "--seed", "3", "--store", Store);
+        var r = GameProcess.Run(new Dictionary<string, string?> { ["GRINDMOOR_AUTOPLAY"] = "touches" }, "--scene", "9", "--autoplay", "--headless", "--seed", "3", "--store", Store);
         Assert.Equal(0, PaidAsPrinted(r));
         Assert.Equal(Grindmoor.Game.Tests.StartingFunds.Data.Starting.Xp, Stored(Store, "xp"));
     }
 
+    /// <summary>Both lots in the window, whose frame rate (not the headless 60) once left the car on three markers of four.</summary>
     [WindowFact]
-    public void InTheWindowAParkingRunEndsOnItsPanelAndPrintsTheCoinsLineLast()
+    public void InTheWindowParkingRunsEndOnTheirPanelsAndPrintTheCoinsLineLast()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(180), "--scene", "10", "--autoplay", "--seed", "3", "--store", Store);
-        Assert.InRange(PaidAsPrinted(r), 5, 34);
+        foreach (var scene in new[] { "9", "10" })
+        {
+            // A new player on each map: the store, its cloud mirror and the log go.
+            foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
+            var r = GameProcess.Run("--scene", scene, "--autoplay", "--seed", "2", "--store", Store);
+            Assert.InRange(PaidAsPrinted(r), 5, 34);
+        }
     }
 }

@@ -3,7 +3,6 @@ using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
-using Raylib_cs;
 
 namespace Grindmoor.Desktop.Tests.Modes;
 
@@ -11,7 +10,7 @@ namespace Grindmoor.Desktop.Tests.Modes;
 /// Takes a picture of the window at each moment a rule names, once the moment has lasted its delay, and notes
 /// with it where given world points and interface panels were on the screen.
 /// </summary>
-public sealed class ModeShots(string folder) : EngineSystem
+public sealed class ModeShots(string folder) : PictureScript
 {
     /// <summary>A moment: <paramref name="Now"/> says whether it is on; the picture is taken once it has lasted <paramref name="Delay"/> real seconds.</summary>
     public sealed record Rule(string Name, Func<Scene, bool> Now, double Delay = 0.4);
@@ -29,12 +28,15 @@ public sealed class ModeShots(string folder) : EngineSystem
 
     public List<Shot> Shots { get; } = new();
 
+    /// <summary>Closes the window once every rule is pictured.</summary>
+    public bool QuitWhenDone { get; init; }
+
     private readonly Dictionary<string, double> since = new();
 
-    /// <summary>After the scene and its canvas are drawn.</summary>
-    public override int Order => 1000;
+    /// <summary>The rules not pictured yet.</summary>
+    public string Missing => string.Join(", ", Rules.Where(r => Shots.All(s => s.Name != r.Name)).Select(r => "\"" + r.Name + "\""));
 
-    protected override void Draw(Scene scene)
+    protected override void Updated(Scene scene)
     {
         if (scene.FindObjectOfType<GameUiHandler>() is null) return;
         double now = Engine.Time.UnscaledTime;
@@ -44,6 +46,7 @@ public sealed class ModeShots(string folder) : EngineSystem
             if (!since.TryGetValue(rule.Name, out double from)) since[rule.Name] = from = now;
             if (now - from < rule.Delay) continue;
             Take(rule.Name, scene);
+            if (QuitWhenDone && Shots.Count == Rules.Count) Engine.Quit();
             return;
         }
     }
@@ -51,10 +54,7 @@ public sealed class ModeShots(string folder) : EngineSystem
     private void Take(string name, Scene scene)
     {
         string path = System.IO.Path.Combine(folder, $"{Shots.Count:00}-{name}.png");
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+        Picture(path);
 
         var camera = Camera.Main(scene)!;
         var points = Points(scene).Select(p => camera.WorldToScreenPoint(p) is { Z: > 0.5f } s ? new Vector2(s.X, s.Y) : (Vector2?)null).ToList();

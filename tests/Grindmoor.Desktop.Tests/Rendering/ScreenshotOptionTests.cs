@@ -10,7 +10,7 @@ public sealed class ScreenshotOptionTests : IDisposable
     public void TheGameWritesAScreenshotAtTheAskedFrameExitsCleanlyAndKeepsRaylibsChatterOffTheConsole()
     {
         string shot = Path.Combine(folder, "shots", "menu.png");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(90), "--screenshot", shot, "--at-frame", "3", "--store", Path.Combine(folder, "prefs.db"));
+        var r = GameProcess.Run("--screenshot", shot, "--at-frame", "3", "--store", Path.Combine(folder, "prefs.db"));
 
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
         var png = PngReader.Read(shot);

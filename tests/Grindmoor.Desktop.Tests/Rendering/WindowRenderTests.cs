@@ -4,13 +4,6 @@ using Grindmoor.Platform.Rendering;
 
 namespace Grindmoor.Desktop.Tests.Rendering;
 
-/// <summary>Only one window can be open in a process: these run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class RealWindow
-{
-    public const string Name = "Real window";
-}
-
 [Collection(RealWindow.Name)]
 public sealed class WindowRenderTests : IDisposable
 {

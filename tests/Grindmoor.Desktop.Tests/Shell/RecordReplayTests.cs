@@ -43,7 +43,7 @@ public sealed class RecordReplayTests : IDisposable
     /// <summary>A short recording of the menu, to damage.</summary>
     private byte[] Recording()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--store", File("short.db"), "--record", File("short.gmr"));
+        var r = GameProcess.Run("--headless", "--frames", "30", "--store", File("short.db"), "--record", File("short.gmr"));
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
         return System.IO.File.ReadAllBytes(File("short.gmr"));
     }
@@ -80,7 +80,7 @@ public sealed class RecordReplayTests : IDisposable
         string path = File("bad.gmr");
         if (bytes is not null) System.IO.File.WriteAllBytes(path, bytes);
 
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--replay", path);
+        var r = GameProcess.Run("--headless", "--replay", path);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Errors);
         Assert.Contains(path, r.Errors);
@@ -90,7 +90,7 @@ public sealed class RecordReplayTests : IDisposable
     public void AReplayNeverPlaysIntoAnExistingStore()
     {
         Recording();
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--replay", File("short.gmr"), "--store", File("short.db"));
+        var r = GameProcess.Run("--headless", "--replay", File("short.gmr"), "--store", File("short.db"));
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("--store with --replay must name a new file", r.Errors);
     }
@@ -118,7 +118,7 @@ public sealed class RecordReplayTests : IDisposable
             case "folder": Directory.CreateDirectory(path); break;
         }
         string before = SpecialFiles.KindAt(path);
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "30", "--store", File("prefs.db"), "--record", path);
+        var r = GameProcess.Run("--headless", "--frames", "30", "--store", File("prefs.db"), "--record", path);
         Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
         Assert.Contains($"--record {path}: {message}", r.Errors);
         Assert.False(System.IO.File.Exists(File("prefs.db")), "the run started");
@@ -142,7 +142,7 @@ public sealed class RecordReplayTests : IDisposable
             "huge" => SpecialFiles.Sparse(File("huge.gmr"), 1L << 36),
             _ => kind,
         };
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--replay", path);
+        var r = GameProcess.Run("--headless", "--replay", path);
         Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
         Assert.Contains($"The replay {path} {message}", r.Errors);
     }

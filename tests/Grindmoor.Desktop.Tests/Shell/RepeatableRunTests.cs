@@ -18,7 +18,7 @@ public sealed class RepeatableRunTests : IDisposable
 
     public static Run Play(string store, bool windowed, string[] args)
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(240), [.. args, .. windowed ? Array.Empty<string>() : ["--headless"], "--store", store]);
+        var r = GameProcess.Run([.. args, .. windowed ? Array.Empty<string>() : ["--headless"], "--store", store]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
         string last = r.Output.TrimEnd().Split('\n')[^1];
         var m = Regex.Match(last, @"^You Gained : (\d+) Coins$");

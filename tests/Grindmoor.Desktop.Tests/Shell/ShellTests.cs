@@ -11,7 +11,7 @@ public sealed class ShellTests : IDisposable
     [Fact]
     public void HeadlessRunsTheFramesAndExitsCleanly()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "120", "--store", Store, "--seed", "3");
+        var r = GameProcess.Run("--headless", "--frames", "120", "--store", Store, "--seed", "3");
         Assert.Equal(0, r.ExitCode);
         Assert.True(File.Exists(Store));
         Assert.True(File.Exists(Path.Combine(folder, "grindmoor2.log")));
@@ -22,7 +22,7 @@ public sealed class ShellTests : IDisposable
     [InlineData("--scene 9999", "There is no scene 9999")]
     public void ABadCommandLineExitsWithTwoAndSaysWhy(string line, string message)
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(60), [.. line.Split(' '), "--headless", "--frames", "1", "--store", Store]);
+        var r = GameProcess.Run([.. line.Split(' '), "--headless", "--frames", "1", "--store", Store]);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Errors);
     }
@@ -30,10 +30,10 @@ public sealed class ShellTests : IDisposable
     [Fact]
     public void VersionAndHelpPrintAndExitWithoutStartingTheGame()
     {
-        var version = GameProcess.Run(TimeSpan.FromSeconds(60), "--version", "--store", Store);
+        var version = GameProcess.Run("--version", "--store", Store);
         Assert.Equal(0, version.ExitCode);
         Assert.Matches(@"^Grindmoor 2 \d+\.\d+\.\d+\S*\s*$", version.Output);
-        var help = GameProcess.Run(TimeSpan.FromSeconds(60), "--help");
+        var help = GameProcess.Run("--help");
         Assert.Equal(0, help.ExitCode);
         foreach (var option in new[] { "--scene", "--store", "--headless", "--frames", "--seed", "--screenshot", "--at-frame", "--autoplay", "--record", "--replay", "--version" })
             Assert.Contains(option, help.Output);
@@ -43,7 +43,7 @@ public sealed class ShellTests : IDisposable
     [Fact]
     public void AutoplayPlaysACrashTimeMapToItsEndPanelAndPrintsTheCoinsLineLast()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(240), "--scene", "1", "--autoplay", "--headless", "--seed", "3", "--store", Store);
+        var r = GameProcess.Run("--scene", "1", "--autoplay", "--headless", "--seed", "3", "--store", Store);
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
         var last = r.Output.TrimEnd().Split('\n')[^1];
         Assert.Matches(@"^You Gained : \d+ Coins$", last);
@@ -52,7 +52,7 @@ public sealed class ShellTests : IDisposable
     [WindowFact]
     public void AutoplayedInTheWindowARunEndsOnItsPanelAndTheStoreHoldsThePayout()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(300), "--scene", "1", "--autoplay", "--seed", "3", "--store", Store);
+        var r = GameProcess.Run("--scene", "1", "--autoplay", "--seed", "3", "--store", Store);
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
         var last = r.Output.TrimEnd().Split('\n')[^1];
         var coins = int.Parse(System.Text.RegularExpressions.Regex.Match(last, @"^You Gained : (\d+) Coins$").Groups[1].Value);
@@ -66,7 +66,7 @@ public sealed class ShellTests : IDisposable
     [WindowFact]
     public void TheWindowOpensRunsAndClosesCleanly()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(90), "--frames", "30", "--store", Store);
+        var r = GameProcess.Run("--frames", "30", "--store", Store);
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
     }
 }

@@ -8,8 +8,6 @@ namespace Grindmoor.Desktop.Tests.Shell;
 /// <summary>The game as a process, started without a display or on a copy of the resource folder with a bad file in it.</summary>
 public sealed class StartupTests : IDisposable
 {
-    private static readonly TimeSpan Minute = TimeSpan.FromSeconds(60);
-
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-startup-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -26,12 +24,12 @@ public sealed class StartupTests : IDisposable
     public void WithoutADisplayTheGameSaysSoAndExitsWithOne(string? display)
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
-        var r = GameProcess.Run(Minute, environment, "--frames", "5", "--store", Store);
+        var r = GameProcess.Run(environment, "--frames", "5", "--store", Store);
         Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
         Assert.Contains(Display.Missing, r.Errors.Split('\n').Select(l => l.Trim()));
         Assert.Contains(Display.Missing, LogLines);
 
-        var headless = GameProcess.Run(Minute, environment, "--headless", "--frames", "5", "--store", Store);
+        var headless = GameProcess.Run(environment, "--headless", "--frames", "5", "--store", Store);
         Assert.True(headless.ExitCode == 0, headless.Output + headless.Errors);
     }
 
@@ -61,7 +59,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void ASoundCacheFileOfABadRateIsMadeAgainWithOneLogLine()
     {
-        var first = GameProcess.Run(Minute, "--headless", "--frames", "5", "--store", Store);
+        var first = GameProcess.Run("--headless", "--frames", "5", "--store", Store);
         Assert.True(first.ExitCode == 0, first.Output + first.Errors);
         string music = Assert.Single(Directory.GetFiles(Path.Combine(folder, "cache"), "music_menu-*.pcm"));
         var good = File.ReadAllBytes(music);
@@ -70,7 +68,7 @@ public sealed class StartupTests : IDisposable
         System.Security.Cryptography.SHA256.HashData(bad.AsSpan(0, bad.Length - 32), bad.AsSpan(bad.Length - 32));
         File.WriteAllBytes(music, bad);
 
-        var again = GameProcess.Run(Minute, "--headless", "--frames", "5", "--store", Store);
+        var again = GameProcess.Run("--headless", "--frames", "5", "--store", Store);
         Assert.True(again.ExitCode == 0, again.Output + again.Errors);
         var line = Assert.Single(LogLines, l => l.Contains("sound cache"));
         Assert.Equal($"The sound cache file {music} has a sample rate of 1, which the game makes no sound at; the sound is made again.", line);
@@ -96,7 +94,7 @@ public sealed class StartupTests : IDisposable
             File.WriteAllBytes(Path.Combine(cache, $"{name}-{build}.pcm"), file);
         }
 
-        var r = GameProcess.Run(Minute, "--scene", "7", "--frames", "120", "--store", Store);
+        var r = GameProcess.Run("--scene", "7", "--frames", "120", "--store", Store);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
         var mended = LogLines.Where(l => l.Contains("has a sample rate of 1, which the game makes no sound at; the sound is made again.")).ToList();
         Assert.Contains(mended, l => l.Contains($"music_menu-{build}.pcm"));
@@ -196,7 +194,7 @@ public sealed class StartupTests : IDisposable
         };
         foreach (var (shot, message) in cases)
         {
-            var r = GameProcess.Run(Minute, "--screenshot", shot, "--store", Store);
+            var r = GameProcess.Run("--screenshot", shot, "--store", Store);
             Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
             Assert.Contains(message, r.Errors);
             Assert.DoesNotContain("   at ", r.Output + r.Errors);
@@ -207,14 +205,14 @@ public sealed class StartupTests : IDisposable
     public void AScreenshotOfAnAutoplayedRunEndsItThereAndExitsWithZero()
     {
         string shot = Path.Combine(folder, "shots", "drive.png");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", "1", "--autoplay", "--seed", "3", "--screenshot", shot, "--at-frame", "200", "--store", Store);
+        var r = GameProcess.Run("--scene", "1", "--autoplay", "--seed", "3", "--screenshot", shot, "--at-frame", "200", "--store", Store);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
         var png = PngReader.Read(shot);
         Assert.Equal((GameWindow.Width, GameWindow.Height), (png.Width, png.Height));
     }
 
     private GameProcess.Result RunOnCopy(params string[] args) =>
-        GameProcess.Run(Minute, new Dictionary<string, string?> { [ResourceFolder.RootVariable] = Resources }, [.. args, "--store", Store]);
+        GameProcess.Run(new Dictionary<string, string?> { [ResourceFolder.RootVariable] = Resources }, [.. args, "--store", Store]);
 
     /// <summary>A copy of the game's resource folder, to put a bad file in.</summary>
     private void CopyResources()

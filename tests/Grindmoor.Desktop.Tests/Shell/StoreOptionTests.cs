@@ -6,8 +6,6 @@ namespace Grindmoor.Desktop.Tests.Shell;
 /// <summary>Store paths that cannot hold a store, and a log that cannot be written, through the real game.</summary>
 public sealed class StoreOptionTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-store-option-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -29,7 +27,7 @@ public sealed class StoreOptionTests : IDisposable
             _ => Path.Combine(folder, new string('n', 300)),
         };
         var before = Directory.GetFileSystemEntries(folder);
-        var r = GameProcess.Run(Timeout, "--headless", "--frames", "1", "--store", path);
+        var r = GameProcess.Run("--headless", "--frames", "1", "--store", path);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Errors);
         Assert.Equal(before, Directory.GetFileSystemEntries(folder));
@@ -40,7 +38,7 @@ public sealed class StoreOptionTests : IDisposable
     public void TheStoreVariableIsCheckedAsTheOptionIs()
     {
         string pipe = MakePipe();
-        var r = GameProcess.Run(Timeout, new Dictionary<string, string?> { ["GRINDMOOR_STORE"] = pipe }, "--headless", "--frames", "1");
+        var r = GameProcess.Run(new Dictionary<string, string?> { ["GRINDMOOR_STORE"] = pipe }, "--headless", "--frames", "1");
         Assert.Equal(2, r.ExitCode);
         Assert.Contains($"GRINDMOOR_STORE names {pipe}, which is a pipe", r.Errors);
         Assert.Equal([pipe], Directory.GetFileSystemEntries(folder));
@@ -51,7 +49,7 @@ public sealed class StoreOptionTests : IDisposable
     {
         using var disk = new ScratchMount(64);
         disk.SetReadOnly(true);
-        var r = GameProcess.Run(Timeout, "--headless", "--frames", "30", "--store", Path.Combine(disk.Folder, "prefs.db"));
+        var r = GameProcess.Run("--headless", "--frames", "30", "--store", Path.Combine(disk.Folder, "prefs.db"));
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
         Assert.Contains($"The log file {Path.Combine(disk.Folder, "grindmoor2.log")} cannot be written", r.Errors);
         Assert.Contains("this run plays without saving", r.Output);
@@ -62,7 +60,7 @@ public sealed class StoreOptionTests : IDisposable
     {
         using var disk = new ScratchMount(256);
         disk.Fill();
-        var r = GameProcess.Run(Timeout, "--headless", "--frames", "30", "--store", Path.Combine(disk.Folder, "prefs.db"));
+        var r = GameProcess.Run("--headless", "--frames", "30", "--store", Path.Combine(disk.Folder, "prefs.db"));
         Assert.True(r.ExitCode == 0, r.Output + r.Errors);
         Assert.Single(r.Errors.Split('\n'), l => l.Contains("cannot be written"));
         Assert.Contains("Preference store", r.Output);

@@ -6,11 +6,9 @@ using Grindmoor.Platform.Storage;
 namespace Grindmoor.Desktop.Tests.Shell;
 
 /// <summary>Fullscreen, the window's place and a rebound key across two starts of the real game, keys played by xdotool.</summary>
-[Collection("Real window")]
+[Collection(RealWindowAlone.Name)]
 public sealed class WindowPlacementTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-placement-").FullName;
 
     private string StorePath => Path.Combine(folder, "prefs.db");
@@ -52,7 +50,7 @@ public sealed class WindowPlacementTests : IDisposable
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
         foreach (var part in $"search --sync --name ^Grindmoor.2$ sleep 2 mousemove --window %1 200 200 sleep 0.3 {keys}".Split(' ')) info.ArgumentList.Add(part);
         using var player = Process.Start(info)!;
-        var r = GameProcess.Run(Timeout, "--frames", "360", "--store", StorePath);
+        var r = GameProcess.Run("--frames", "360", "--store", StorePath);
         player.WaitForExit(5000);
         Assert.Equal(0, r.ExitCode);
         Assert.Equal(0, player.ExitCode);

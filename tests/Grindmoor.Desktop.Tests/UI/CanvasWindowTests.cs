@@ -6,7 +6,7 @@ using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Desktop.Tests.UI;
 
-[Collection("Real window")]
+[Collection(RealWindow.Name)]
 public sealed class CanvasWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-ui-").FullName;

@@ -1,13 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Grindmoor.Platform.Core;
-using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Desktop.Tests.UI;
 
 /// <summary>The real mouse and keyboard of the window, played by xdotool on the virtual display.</summary>
-[Collection("Real window")]
+[Collection(RealWindowAlone.Name)]
 public sealed class WindowInputTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-input-").FullName;
@@ -26,6 +25,21 @@ public sealed class WindowInputTests : IDisposable
             var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
             foreach (var part in Script.Split(' ')) info.ArgumentList.Add(part);
             Running = Process.Start(info);
+        }
+    }
+
+    /// <summary>Closes the window once the player's script has ended and a few frames have been drawn since, picturing it first when asked.</summary>
+    private sealed class AfterPlayer(Func<Player?> player, string? shot = null) : PictureScript
+    {
+        private int? endedAt;
+
+        protected override void Updated(Scene scene)
+        {
+            if (player()?.Running is not { HasExited: true }) return;
+            endedAt ??= DrawnFrames;
+            if (DrawnFrames - endedAt < 5) return;
+            if (shot is not null) Picture(shot);
+            Engine.Quit();
         }
     }
 
@@ -52,7 +66,8 @@ public sealed class WindowInputTests : IDisposable
 
         // The picture shows the focus ring on Next and the hovered Go button.
         string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "ui-input.png");
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { ScreenshotPath = shot, ScreenshotFrame = 240 }));
+        engine.AddSystem(new AfterPlayer(() => player, shot));
+        WindowRun.Play(engine, () => "the player's xdotool script to end");
         player!.Running?.WaitForExit(5000);
         Assert.Equal(0, player.Running?.ExitCode);
         Assert.Equal(["Go", "Next"], clicks);
@@ -76,7 +91,8 @@ public sealed class WindowInputTests : IDisposable
         });
         engine.Scenes.LoadNow(1);
 
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 300 }));
+        engine.AddSystem(new AfterPlayer(() => player));
+        WindowRun.Play(engine, () => "the player's xdotool script to end");
         player!.Running?.WaitForExit(5000);
         Assert.Equal(0, player.Running?.ExitCode);
         Assert.Equal("Anna!xyz", field!.Value);

@@ -1,4 +1,9 @@
+using Grindmoor.Desktop.Tests.Modes;
 using Grindmoor.Desktop.Tests.Rendering;
+using Grindmoor.Game;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Scenes;
+using Grindmoor.Game.World;
 
 namespace Grindmoor.Desktop.Tests.World;
 
@@ -7,6 +12,7 @@ namespace Grindmoor.Desktop.Tests.World;
 /// lies, is asphalt, paint, kerbs, pavement slabs and textured grass, not one flat colour. The picture is
 /// kept for a person beside the test's build output.
 /// </summary>
+[Collection(RealWindow.Name)]
 public sealed class StreetViewTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-street-").FullName;
@@ -16,14 +22,19 @@ public sealed class StreetViewTests : IDisposable
     [WindowFact]
     public void TheLowerHalfOfTheDrivingViewIsNotMostlyOneFlatColour()
     {
-        string pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "street");
-        Directory.CreateDirectory(pictures);
-        string shot = Path.Combine(pictures, "scene1-driving.png");
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", "1", "--autoplay", "--seed", "3", "--screenshot", shot, "--at-frame", "240",
-            "--store", Path.Combine(folder, "prefs.db"));
-        Assert.True(r.ExitCode == 0, r.Output + r.Errors);
+        // Autoplay driving down the street for a couple of seconds, before any crash.
+        var shots = new ModeShots(Screenshots.Fresh("street")) { QuitWhenDone = true };
+        shots.Rules.Add(new("driving", scene => scene.FindObjectOfType<GameUiHandler>() is { Startpannel.ActiveSelf: false } && !OnCollisionStopAI.Done, 2.0));
+        using var engine = TestEngine.Create(folder, seed: 3);
+        GameSetup.Configure(engine);
+        engine.AddSystem(new Autoplay());
+        engine.AddSystem(shots);
+        var menu = engine.Scenes.LoadNow(GameScenes.Menu);
+        engine.Frame(0f);
+        menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(1);
+        WindowRun.Play(engine, () => $"the picture {shots.Missing}");
 
-        var png = PngReader.Read(shot);
+        var png = PngReader.Read(Assert.Single(shots.Shots).Path);
         var counts = new Dictionary<int, int>();
         int total = 0;
         for (int y = png.Height / 2; y < png.Height; y += 2)

@@ -3,7 +3,6 @@ using Grindmoor.Game;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Game.World;
-using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.Vehicles;
 
@@ -14,7 +13,7 @@ namespace Grindmoor.Desktop.Tests.World;
 /// replay camera sees through a building it hides and the player's car is dented; a roadside prop that
 /// breaks is pictured in pieces. The pictures are kept for a person.
 /// </summary>
-[Collection("Real window")]
+[Collection(RealWindow.Name)]
 public sealed class WorldScreenshotTests : IDisposable
 {
     private const int Map = 1;
@@ -46,7 +45,7 @@ public sealed class WorldScreenshotTests : IDisposable
             template = body.SharedMesh;
         }));
 
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
+        WindowRun.Play(engine, () => $"the end panel (pictures taken: {string.Join(", ", shots.Shots.Select(s => s.Name))})");
         Assert.NotNull(autoplay.CoinsLine);
 
         var names = shots.Shots.Select(s => s.Name).ToList();

@@ -18,7 +18,7 @@ public class MapFileTests
         Assert.True(maps.Count >= 12);
         Assert.Equal(maps.Count, maps.Select(m => m.BuildIndex).Distinct().Count());
         Assert.Equal(4, maps.Count(m => m.List == "crash_time"));
-        Assert.All(MapFile.Lists, list => Assert.Contains(maps, m => m.List == list));
+        Assert.All(MapLists.All, list => Assert.Contains(maps, m => m.List == list.Name));
         Assert.Equal("crash_time", maps.Single(m => m.BuildIndex == 1).List);
     }
 
@@ -27,7 +27,7 @@ public class MapFileTests
     [InlineData("\"list\": \"crash_time\"", "\"list\": \"rally\"", "$.list")]
     [InlineData("[0, 0, -100]", "[0, -100]", "$.roads[0].points[1]")]
     [InlineData("\"mode\": 0", "\"mode\": \"zero\"", "$.mode")]
-    [InlineData("\"mode\": 0", "\"mode\": 6", "$.mode")]
+    [InlineData("\"mode\": 0", "\"mode\": 7", "$.mode")]
     [InlineData("\"mode\": 0", "\"mode\": -1", "$.mode")]
     [InlineData("\"trafficDensity\": 2", "\"trafficDensity\": 2, \"colour\": 1", "colour")]
     [InlineData("\"mode\": 0", "\"mode\": 3", "$.aiSpawns")]

@@ -118,11 +118,11 @@ public class CrashTimeRunTests
         store.SetInt(PrefKeys.EarningsMultiplier, 2);
         store.SetInt(PrefKeys.BestCrash, 10);
         Wallet.Of(engine).PayRun(CrashTimeHandler.Earnings(7, 2f, 25000, 50));
-        Assert.Equal((10, 10, 100, 100000, 50000, 50000),
+        Assert.Equal((10, 10, 100, 100000, 50000, 100000),
             (store.GetInt(PrefKeys.Coins), store.GetInt(PrefKeys.TotalCoins), store.GetInt(PrefKeys.Xp), store.GetInt(PrefKeys.TotalCrash), store.GetInt(PrefKeys.BestCrash), store.GetInt(PrefKeys.MapBest(7))));
         // A lower run leaves the records alone.
         Wallet.Of(engine).PayRun(CrashTimeHandler.Earnings(7, 1f, 100, 25));
-        Assert.Equal((50000, 50000), (store.GetInt(PrefKeys.BestCrash), store.GetInt(PrefKeys.MapBest(7))));
+        Assert.Equal((50000, 100000), (store.GetInt(PrefKeys.BestCrash), store.GetInt(PrefKeys.MapBest(7))));
 
         store.SetInt(PrefKeys.EarningsMultiplier, 1);
         foreach (var (points, coins) in new[] { (4999, 0), (15000, 2), (25000, 2) })
@@ -143,7 +143,7 @@ public class CrashTimeRunTests
         store.SetInt(PrefKeys.TotalCrash, 2_000_000_000);
         Wallet.Of(game.Host.Engine).PayRun(CrashTimeHandler.Earnings(2, 1f, 200_000_000, 50));
         Assert.Equal((int.MaxValue, int.MaxValue), (store.GetInt(PrefKeys.Coins), store.GetInt(PrefKeys.TotalCrash)));
-        Assert.Equal(200_000_000, store.GetInt(PrefKeys.MapBest(2)));
+        Assert.Equal(400_000_000, store.GetInt(PrefKeys.MapBest(2)));
         var wallet = Wallet.Of(game.Host.Engine);
         Assert.False(wallet.Exchange(1, 1000));
         Assert.True(wallet.BuyCar(3, withDiamonds: false, int.MaxValue));

@@ -57,7 +57,7 @@ public class MedalTests
         CrashTimeHandler.CamPoints.Add(crash.Player!.Transform);
         crash.StopPlayerCar();
         crash.EndGame();
-        Assert.True(game.Host.StepUntil(() => game.Ui.TittlePauseMenu!.Value == "Ending", 10f));
+        Assert.True(game.Host.StepUntil(() => game.Ui.Phase == RunPhase.Ended, 10f));
         Assert.True(crash.MedalLine.ActiveInHierarchy);
         Assert.Equal("Silver medal · " + CrashTimeHandler.score + "$", crash.MedalText!.Value);
         Assert.Equal("Next: Gold at 120000$", crash.NextMedalText!.Value);

@@ -49,7 +49,7 @@ public class ReplayPanelTests
         var explode = crash.Explosions!;
         var push = crash.Controllers!.Transform.GetChild(0).GameObject;
         crash.EndGame();
-        Assert.True(game.Host.StepUntil(() => game.Ui.TittlePauseMenu!.Value == "Ending", 10f));
+        Assert.True(game.Host.StepUntil(() => game.Ui.Phase == RunPhase.Ended, 10f));
         Assert.False(explode.ActiveInHierarchy || crash.Controllers.ActiveInHierarchy || crash.EndReplay!.ActiveInHierarchy,
             "the explosion, push or END buttons still show on the end panel");
         game.Host.StepSeconds(1f);
@@ -125,7 +125,7 @@ public class ReplayPanelTests
         Stop(crash);
         CrashTimeHandler.score = 25000;
         crash.EndGame();
-        Assert.True(game.Host.StepUntil(() => game.Ui.TittlePauseMenu!.Value == "Ending", 10f));
+        Assert.True(game.Host.StepUntil(() => game.Ui.Phase == RunPhase.Ended, 10f));
         Assert.Equal("You Gained : 10 Coins", game.Ui.FinalScore!.Value);
         Assert.Equal(10, game.Host.Store.GetInt(PrefKeys.Coins));
     }

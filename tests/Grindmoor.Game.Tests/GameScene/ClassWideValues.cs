@@ -1,6 +1,5 @@
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Locales;
-using Grindmoor.Game.World;
 
 namespace Grindmoor.Game.Tests.GameScene;
 
@@ -13,7 +12,6 @@ public sealed class ClassWideValues
     public static void Reset()
     {
         RunValues.Reset();
-        OnCollisionStopAI.Gamemode = 0;
         LocaleManager.ResetFlags();
     }
 }

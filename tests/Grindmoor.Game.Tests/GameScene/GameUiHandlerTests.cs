@@ -27,7 +27,7 @@ public class GameUiHandlerTests
         Assert.Same(clip, game.Music.Clip);
         Assert.True(game.Music.IsPlaying);
         Assert.True(game.Music.Loop);
-        Assert.Equal(mode, OnCollisionStopAI.Gamemode);
+        Assert.Equal(GameModes.Of(mode).Touch, WorldEvents.Of(game.Host.Scene).PlayerTouch);
     }
 
     [Fact]

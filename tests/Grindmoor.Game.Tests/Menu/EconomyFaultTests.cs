@@ -175,12 +175,12 @@ public sealed class EconomyFaultTests : IDisposable
     }
 
     [Fact]
-    public void ABoostedRunKeepsTheMapsBestInDollarsAsTheEndPanelShowsThem()
+    public void ABoostedRunKeepsTheMapsBestDoubledAndMarksItWithItsMultiplier()
     {
         using var game = new MenuHost();
         game.Host.Store.SetInt(PrefKeys.EarningsMultiplier, 2);
         Wallet.Of(game.Host.Engine).PayRun(CrashTimeHandler.Earnings(1, 2f, 25_000, 50));
-        Assert.Equal((50_000, 50_000), (game.Host.Store.GetInt(PrefKeys.MapBest(1)), game.Host.Store.GetInt(PrefKeys.BestCrash)));
+        Assert.Equal((100_000, 2, 50_000), (game.Host.Store.GetInt(PrefKeys.MapBest(1)), game.Host.Store.GetInt(PrefKeys.MapBestBoost(1)), game.Host.Store.GetInt(PrefKeys.BestCrash)));
         Assert.Equal(10, game.Host.Store.GetInt(PrefKeys.Coins));
     }
 }

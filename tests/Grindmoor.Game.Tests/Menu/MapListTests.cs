@@ -35,6 +35,32 @@ public class MapListTests
     }
 
     [Fact]
+    public void TheRaceListShowsEachMapsBestTime()
+    {
+        using var game = new MenuHost();
+        var menu = game.Open();
+        menu.CreateMaps(4);
+        game.Host.StepFrames(1);
+        Assert.Equal(["Best time : not raced"], Column(menu, 2));
+        game.Host.Store.SetInt(PrefKeys.RaceBest(11), 151_040);
+        menu.CreateMaps(4);
+        game.Host.StepFrames(1);
+        Assert.Equal(["Best time : 2:31.04"], Column(menu, 2));
+    }
+
+    [Fact]
+    public void ABestPaidWhileEarningsWereDoubledIsMarkedAsHeldDoubled()
+    {
+        using var game = new MenuHost();
+        game.Host.Store.SetInt(PrefKeys.MapBest(1), 300000);
+        game.Host.Store.SetInt(PrefKeys.MapBestBoost(1), 2);
+        game.Host.Store.SetInt(PrefKeys.MapBest(2), 4000);
+        game.Host.Store.SetInt(PrefKeys.MapBestBoost(2), 1);
+        var menu = game.Open();
+        Assert.Equal(["Best Score : 300000$  ×2", "Best Score : 4000$"], Column(menu, 2)[..2]);
+    }
+
+    [Fact]
     public void EveryListHoldsItsOwnMapsAndOnlyCrashTimeShowsScores()
     {
         using var game = new MenuHost();
@@ -46,7 +72,7 @@ public class MapListTests
             menu.CreateMaps(type);
             game.Host.StepFrames(1);
             Assert.Equal(lists[type], Column(menu, 1));
-            Assert.All(Column(menu, 2), s => Assert.Equal(type == 0, s.Length > 0));
+            Assert.All(Column(menu, 2), s => Assert.Equal(type is 0 or 4, s.Length > 0));
         }
         Assert.Equal("Best Score : 900$", Column(menu, 2)[0]);
         menu.CreateMaps(6);

@@ -114,7 +114,7 @@ public class DerbyMatchTests
         game.Host.StepFrames(3);
         Assert.Equal((0f, 1f), (car.AppliedThrottle, car.AppliedBrake));
         Assert.Null(Camera.Main(game.Host.Scene)!.GetComponent<FollowCamera>());
-        Assert.True(game.Host.StepUntil(() => game.Ui.TittlePauseMenu!.Value == "Ending", 4f));
+        Assert.True(game.Host.StepUntil(() => game.Ui.Phase == RunPhase.Ended, 4f));
         Assert.Equal("You Gained : 12 Coins", game.Ui.FinalScore!.Value);
     }
 

@@ -30,10 +30,13 @@ public class GameModesTests
         var (host, ui) = RealMaps.Started(map.BuildIndex, seed: 2);
         using (host)
         {
-            Component[] controllers = [ui.GetComponent<CrashTimeHandler>()!, ui.GetComponent<ParkingHandler>()!, ui.GetComponent<NoCrashHandler>()!, ui.GetComponent<DestructionDerbyHandler>()!];
+            var controllers = ui.GameObject.GetComponents<Component>().Where(c => GameModes.Controllers.Contains(c.GetType())).ToArray();
+            // Every map scene holds the four controllers of the game scene, and the mode's own where it has another.
+            Assert.Subset(controllers.Select(c => c.GetType()).ToHashSet(), new HashSet<Type> { typeof(CrashTimeHandler), typeof(ParkingHandler), typeof(NoCrashHandler), typeof(DestructionDerbyHandler) });
             Assert.Equal(controllers.Select(c => c.GetType() == mode.Controller), controllers.Select(c => c.Enabled));
+            Assert.True(mode.Controller is null || controllers.Any(c => c.GetType() == mode.Controller), "the mode's controller is missing");
             var music = host.Scene.FindWithTag(Camera.MainTag)!.GetComponent<AudioSource>()!;
-            if (mode.Music is { } field) Assert.Same(field(ui) ?? throw new Xunit.Sdk.XunitException("the mode's music is not loaded"), music.Clip);
+            if (mode.Music is { } tune) Assert.Same(tune.Field(ui) ?? throw new Xunit.Sdk.XunitException("the mode's music is not loaded"), music.Clip);
             else Assert.Null(music.Clip);
             host.StepSeconds(1f);
             Assert.Equal(RunPhase.Driving, ui.Phase);

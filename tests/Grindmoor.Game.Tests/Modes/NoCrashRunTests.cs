@@ -28,11 +28,11 @@ public class NoCrashRunTests
     private static int Stored(GameSceneHost game, string key) => game.Host.Store.GetInt(key);
 
     [Theory]
-    [InlineData(1234.4f, 1, 123, 1234)]
-    [InlineData(1235f, 1, 124, 1235)]
-    [InlineData(1245f, 1, 124, 1245)]
-    [InlineData(1245f, 2, 248, 2490)]
-    public void TheFirstTouchPaysOneCoinPerTenMetresAsTheEndPanelSays(float metres, int multiplier, int coins, int distance)
+    [InlineData(1234.4f, 1, 123, 1234, "Crashed after 1234 m")]
+    [InlineData(1235f, 1, 124, 1235, "Crashed after 1235 m")]
+    [InlineData(1245f, 1, 124, 1245, "Crashed after 1245 m")]
+    [InlineData(1245f, 2, 248, 2490, "Crashed after 1245 m")]
+    public void TheFirstTouchPaysOneCoinPerTenMetresAsTheEndPanelSays(float metres, int multiplier, int coins, int distance, string result)
     {
         var (game, noCrash) = Running(multiplier: multiplier);
         using var _ = game;
@@ -49,6 +49,7 @@ public class NoCrashRunTests
         Assert.InRange(Stored(game, PrefKeys.Xp), 10 * multiplier, 24 * multiplier);
         Assert.Equal(0, Stored(game, PrefKeys.Xp) % multiplier);
         Assert.Equal($"You Gained : {coins} Coins", game.Ui.FinalScore!.Value);
+        Assert.Equal(result, game.Ui.ResultLine!.Value);
         Assert.Equal("Ending", game.Ui.TittlePauseMenu!.Value);
         Assert.Equal(metres, noCrash.distancetravelled);
 
@@ -106,7 +107,7 @@ public class NoCrashRunTests
         Assert.Equal(scale, game.Host.Time.TimeScale);
         // Two seconds of game time: two and a half of real time at 0.8.
         double start = game.Host.Time.UnscaledTime;
-        Assert.True(game.Host.StepUntil(() => game.Ui.TittlePauseMenu!.Value == "Ending", 4f));
+        Assert.True(game.Host.StepUntil(() => game.Ui.Phase == RunPhase.Ended, 4f));
         Assert.InRange(game.Host.Time.UnscaledTime - start, 2f / scale - 0.05, 2f / scale + 0.05);
     }
 
@@ -124,7 +125,7 @@ public class NoCrashRunTests
         float driven = Vector3.Distance(car.Transform.Position, start);
         Assert.InRange(noCrash.distancetravelled, driven - 0.5f, driven + 0.5f);
         Assert.InRange(noCrash.distancetravelled, 30f, 40f);
-        Assert.True(game.Host.StepUntil(() => game.Ui.TittlePauseMenu!.Value == "Ending", 4f));
+        Assert.True(game.Host.StepUntil(() => game.Ui.Phase == RunPhase.Ended, 4f));
         int coins = NoCrashHandler.Coins(noCrash.distancetravelled);
         Assert.True(coins >= 3);
         Assert.Equal(coins, Stored(game, PrefKeys.Coins));

@@ -147,6 +147,7 @@ public class ParkingRunTests
         }
         Assert.Equal("Ending", game.Ui.TittlePauseMenu!.Value);
         Assert.Equal("You Gained : 0 Coins", game.Ui.FinalScore!.Value);
+        Assert.Equal("Third touch", game.Ui.ResultLine!.Value);
         Assert.Equal("0/3", Counter(parking));
         Assert.True(parking.failed);
         Assert.False(game.Ui.PauseButton!.ActiveSelf);
@@ -175,10 +176,10 @@ public class ParkingRunTests
         parking.EndGM!.Transform.GetChild(marker).GameObject.GetComponent<MeshRenderer>()!.Materials[0].BaseColor;
 
     [Theory]
-    [InlineData(1, 0, 15, 34)]
-    [InlineData(2, 1, 20, 58)]
-    [InlineData(1, 2, 5, 24)]
-    public void StandingOnAllFourMarkersShowsTheEndButtonWhichPaysTheBandOnce(int multiplier, int touches, int least, int most)
+    [InlineData(1, 0, 15, 34, "Parked without a touch")]
+    [InlineData(2, 1, 20, 58, "Parked — 1 touch")]
+    [InlineData(1, 2, 5, 24, "Parked — 2 touches")]
+    public void StandingOnAllFourMarkersShowsTheEndButtonWhichPaysTheBandOnce(int multiplier, int touches, int least, int most, string result)
     {
         var (game, parking) = Lot(multiplier: multiplier);
         using var _ = game;
@@ -210,6 +211,7 @@ public class ParkingRunTests
         Assert.Equal(coins, Stored(game, PrefKeys.TotalCoins));
         Assert.InRange(Stored(game, PrefKeys.Xp), 10 * multiplier, 24 * multiplier);
         Assert.Equal($"You Gained : {coins} Coins", game.Ui.FinalScore!.Value);
+        Assert.Equal(result, game.Ui.ResultLine!.Value);
         Assert.False(parking.CollisionCount!.ActiveSelf);
         Assert.False(game.Ui.PauseButton!.ActiveSelf);
 

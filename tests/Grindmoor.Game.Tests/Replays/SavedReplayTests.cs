@@ -69,7 +69,11 @@ public sealed class SavedReplayTests : IDisposable
     /// <paramref name="otherCamera"/> (C pressed on the replay's first frame); the store is checked after the way back.
     /// </summary>
     /// <returns>The frames the replay played.</returns>
-    private static int PlayFromTheList(HeadlessHost host, (string Dollars, string Display, string Coins) recorded, bool otherCamera = false)
+    private static int PlayFromTheList(HeadlessHost host, (string Dollars, string Display, string Coins) recorded, bool otherCamera = false) =>
+        PlayFromTheListDrawn(host, recorded, otherCamera, HeadlessHost.FrameTime).Played;
+
+    /// <summary>As <see cref="PlayFromTheList"/>, on a machine that draws a frame every <paramref name="drawnFrame"/> seconds; also the frames it drew.</summary>
+    private static (int Played, int Drawn) PlayFromTheListDrawn(HeadlessHost host, (string Dollars, string Display, string Coins) recorded, bool otherCamera, float drawnFrame)
     {
         var list = host.Scene.FindObjectOfType<ReplayList>()!;
         var store = Progress(host);
@@ -86,7 +90,9 @@ public sealed class SavedReplayTests : IDisposable
             host.StepFrames(1);
             Assert.NotEqual(replays.RunCamera, replays.Camera);
         }
-        Assert.True(host.StepUntil(() => replays.Deck.PlayedOut, 600f), "the replay did not play out");
+        int drawn = 0;
+        for (; !replays.Deck.PlayedOut && drawn < 600f / drawnFrame; drawn++) host.Engine.Frame(drawnFrame);
+        Assert.True(replays.Deck.PlayedOut, "the replay did not play out");
         Assert.True(Ended(host), "the replay did not reach its end panel");
         Assert.Equal(recorded, EndOf(host.Scene));
         int played = replays.Deck.Playing!.FrameCount;
@@ -97,7 +103,20 @@ public sealed class SavedReplayTests : IDisposable
         Assert.False(host.Store.InSandbox);
         // The replay paid no coins and changed no progress.
         Assert.Equal(store, Progress(host));
-        return played;
+        return (played, drawn);
+    }
+
+    /// <summary>
+    /// A machine that draws 20 frames a second plays a run recorded at 60 at its pace, three of its frames a
+    /// drawn frame, to the same end.
+    /// </summary>
+    [Fact]
+    public void AReplayKeepsItsPaceOnAMachineThatDrawsSlower()
+    {
+        using var host = Host(3, new StateTrace());
+        var recorded = RunAndSave(host, 1);
+        var (played, drawn) = PlayFromTheListDrawn(host, recorded, otherCamera: false, drawnFrame: 1f / 20f);
+        Assert.InRange(drawn, played / 3 - 2, played / 3 + 2);
     }
 
     /// <summary>

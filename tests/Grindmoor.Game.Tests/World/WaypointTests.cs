@@ -21,7 +21,7 @@ public class WaypointTests
     }
 
     [Fact]
-    public void OnlyTheShownCheckpointCanBePassedAndPassingItLightsTheNext()
+    public void OnlyTheShownCheckpointCanBePassedAndPassingItLightsTheNextLapAfterLap()
     {
         GameObject? first = null, second = null;
         Rigidbody? player = null;
@@ -39,6 +39,9 @@ public class WaypointTests
             return [1f];
         }));
         host.Load(1);
+        var chain = host.Scene.FindObjectOfType<WaypointManager>()!;
+        var passed = new List<int>();
+        chain.Passed += passed.Add;
         host.StepFrames(2);
         Assert.True(first!.GetComponent<MeshRenderer>()!.Enabled);
         Assert.False(second!.GetComponent<MeshRenderer>()!.Enabled);
@@ -48,9 +51,20 @@ public class WaypointTests
         host.StepSeconds(2f);
         Assert.False(second.GetComponent<Waypoint>()!.isPassed);
         host.StepSeconds(2.5f);
-        Assert.True(first.GetComponent<Waypoint>()!.isPassed);
+        Assert.Equal([0], passed);
         Assert.False(first.GetComponent<MeshRenderer>()!.Enabled);
         Assert.True(second.GetComponent<MeshRenderer>()!.Enabled);
-        Assert.Single(host.Scene.FindObjectOfType<WaypointManager>()!.WaypointList);
+
+        // Back through the second: the chain starts its next lap at the first.
+        player.Velocity = new Vector3(0, 0, 10);
+        Assert.True(host.StepUntil(() => passed.Count == 2, 6f));
+        Assert.Equal([0, 1], passed);
+        Assert.Equal(0, chain.Next);
+        Assert.True(first.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.False(second.GetComponent<MeshRenderer>()!.Enabled);
+
+        chain.Stop();
+        host.StepFrames(1);
+        Assert.False(first.GetComponent<MeshRenderer>()!.Enabled || second.GetComponent<MeshRenderer>()!.Enabled);
     }
 }

@@ -143,13 +143,13 @@ public class RoutineTests
             yield return null;
             timer.Mark(name + " again");
         }
-        // Started in this order, waking in the opposite one, all within the same frame of 0.1 s.
-        timer.StartRoutine(Sleeper("a", 0.28f));
-        timer.StartRoutine(Sleeper("b", 0.27f));
-        var stopped = timer.StartRoutine(Sleeper("c", 0.26f));
-        timer.StartRoutine(Sleeper("d", 0.25f));
+        // Started in this order, waking in the opposite one, all within the second frame of a sixtieth.
+        timer.StartRoutine(Sleeper("a", 0.031f));
+        timer.StartRoutine(Sleeper("b", 0.029f));
+        var stopped = timer.StartRoutine(Sleeper("c", 0.025f));
+        timer.StartRoutine(Sleeper("d", 0.02f));
         timer.StopRoutine(stopped);
-        for (int i = 0; i < 4; i++) host.Engine.Frame(0.1f);
+        for (int i = 0; i < 4; i++) host.Engine.Frame(1f / 60f);
         Assert.Equal(["a", "b", "d", "a again", "b again", "d again"], timer.Marks.Select(m => m.What));
     }
 }

@@ -37,10 +37,6 @@ public static class SoundBank
     /// <summary>Where a damaged cache file is told, once, as its sound is made again.</summary>
     public static GameLog? CacheLog { get; set; }
 
-    /// <summary>Music of the game scene's mode numbers 0 to 4 (Crash Time, Parking, No Crash, Destruction Derby, mode 4).</summary>
-    public static readonly IReadOnlyList<string> ModeMusicNames =
-        [MusicStyles.CrashTime.Name, MusicStyles.Parking.Name, MusicStyles.NoCrash.Name, MusicStyles.Derby.Name, MusicStyles.FreeDrive.Name];
-
     public static readonly string MenuMusicName = MusicStyles.Menu.Name;
 
     /// <summary>The crash sounds a traffic car picks from.</summary>
@@ -68,7 +64,7 @@ public static class SoundBank
     public static void MakeInBackground()
     {
         if (Interlocked.Exchange(ref background, 1) != 0) return;
-        string[] first = [MenuMusicName, ClickSound, Engine, Skid, Wind, ModeMusicNames[0]];
+        string[] first = [MenuMusicName, ClickSound, Engine, Skid, Wind, MusicStyles.CrashTime.Name];
         var worker = new Thread(() =>
         {
             foreach (string name in first.Concat(Names))
@@ -81,9 +77,6 @@ public static class SoundBank
 
     /// <summary>Makes the named sounds on all cores at once, for a loading screen; sounds already made are skipped.</summary>
     public static void Prewarm(IEnumerable<string> names) => Parallel.ForEach(names, name => Get(name));
-
-    /// <summary>The music of mode number <paramref name="mode"/>, or null outside 0 to 4 (those modes play none).</summary>
-    public static SynthClip? ModeMusic(int mode) => mode >= 0 && mode < ModeMusicNames.Count ? Get(ModeMusicNames[mode]) : null;
 
     public static SynthClip MenuMusic() => Get(MenuMusicName);
 

@@ -23,7 +23,7 @@ public static class AdBillboards
     /// <summary>Starts painting the boards' pictures on a worker, so the gantries' steps find them ready.</summary>
     public static void PaintAhead(MapData map)
     {
-        if (map.Mode is not (0 or 4)) return;
+        if (!GameModes.Of(map.Mode).Billboards) return;
         for (int i = 0; i < Ahead.Length; i++) LoadingPictures.PaintAhead(Picture(i));
     }
 

@@ -7,8 +7,6 @@ namespace Grindmoor.Game.Content.Maps;
 /// <summary>Reads a map data file; a bad file fails at once with the file's name and the field at fault.</summary>
 public static class MapFile
 {
-    public static readonly string[] Lists = ["crash_time", "no_crash", "destruction_derby", "parking", "race", "free_driving"];
-
     /// <summary>The tutorial's map is in no list of the menu and has a build index of its own.</summary>
     public const string TutorialList = "tutorial";
     public const int TutorialIndex = 26;
@@ -56,7 +54,8 @@ public static class MapFile
         if (m.List == TutorialList) Check(m.BuildIndex == TutorialIndex, "$.buildIndex", $"must be {TutorialIndex} for the tutorial, not {m.BuildIndex}");
         else Check(m.BuildIndex is >= 1 and <= 25, "$.buildIndex", $"must be 1 to 25, not {m.BuildIndex}");
         Check((uint)m.Mode < GameModes.All.Count, "$.mode", $"must be 0 to {GameModes.All.Count - 1}, not {m.Mode}");
-        Check(Lists.Contains(m.List) || m.List == TutorialList, "$.list", $"must be one of {string.Join(", ", Lists)} or {TutorialList}, not {DataFileJson.Quote(m.List)}");
+        var list = MapLists.Named(m.List);
+        Check(list is not null || m.List == TutorialList, "$.list", $"must be one of {string.Join(", ", MapLists.All.Select(l => l.Name))} or {TutorialList}, not {DataFileJson.Quote(m.List)}");
         Check(m.Ground.Size is > 10 and <= 5000, "$.ground.size", "must be between 10 and 5000");
         Check(surfaces.Contains(m.Ground.Surface), "$.ground.surface", $"must be one of {string.Join(", ", surfaces)}");
         Check(m.TrafficDensity is >= 0 and <= 20, "$.trafficDensity", "must be 0 to 20 cars per 100 m of lane");
@@ -129,11 +128,12 @@ public static class MapFile
             OnMap(m.Pickups[i].Position, $"$.pickups[{i}].position");
             Check(m.Pickups[i].Amount is > 0 and <= 10_000_000, $"$.pickups[{i}].amount", "must be 1 to 10000000 damage points");
         }
-        Check(m.Pickups.Length == 0 || GameModes.Of(m.Mode).PickupsAndMedals, "$.pickups", "only Crash Time maps (mode 0 or 4) have pick-ups");
+        string crashModes = GameModes.NumbersWith(static mode => mode.PickupsAndMedals);
+        Check(m.Pickups.Length == 0 || GameModes.Of(m.Mode).PickupsAndMedals, "$.pickups", $"only Crash Time maps (mode {crashModes}) have pick-ups");
         Poses(m.AiSpawns, "$.aiSpawns");
         Poses(m.ParkingSlots, "$.parkingSlots");
         Poses(m.Checkpoints, "$.checkpoints");
-        if (GameModes.Of(m.Mode).Needs is { } need) Check(need.List(m).Length > 0, need.Field, need.Problem);
+        if (GameModes.Of(m.Mode).Needs is { } need) Check(need.List(m).Length > 0, need.Field, $"{need.Problem} (mode {m.Mode})");
         if (m.Arena is { } arena)
         {
             Check(arena.HalfSize >= 10 && arena.HalfSize <= m.Ground.Size / 2, "$.arena.halfSize", $"must be 10 to {m.Ground.Size / 2} m, the ground's half");
@@ -141,10 +141,11 @@ public static class MapFile
         }
         if (m.Medals is { } medals)
         {
-            Check(GameModes.Of(m.Mode).PickupsAndMedals, "$.medals", "only Crash Time maps (mode 0 or 4) award medals");
+            Check(GameModes.Of(m.Mode).PickupsAndMedals, "$.medals", $"only Crash Time maps (mode {crashModes}) award medals");
             Check(medals.Bronze > 0 && medals.Silver > medals.Bronze && medals.Gold > medals.Silver, "$.medals", "needs 0 < bronze < silver < gold dollars");
         }
         Check(m.Roads.Length + m.Grids.Length > 0 || m.TrafficDensity == 0, "$.trafficDensity", "traffic needs roads or grids");
+        Check(list is null || list.Modes.Contains(m.Mode), "$.mode", $"a map of the {m.List} list plays mode {string.Join(" or ", list?.Modes ?? [])}, not {m.Mode}");
 
         void Poses(PoseData[] poses, string at)
         {

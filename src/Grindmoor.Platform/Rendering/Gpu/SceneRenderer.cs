@@ -146,7 +146,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         var renderers = world.Renderers;
         // The draw waits for a frame after the last uploads, so the two do not add up in one frame, and for one
         // that follows a short frame, so it does not land on physics catching up (unless that keeps on).
-        if (uploadedUnderCover >= renderers.Count) return Engine.Time.UnscaledDeltaTime <= ShortFrame || framesSinceChange > 20;
+        if (uploadedUnderCover >= renderers.Count) return Engine.Time.DrawnDeltaTime <= ShortFrame || framesSinceChange > 20;
         Load();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (uploadedUnderCover < renderers.Count && watch.Elapsed.TotalMilliseconds < CoverUploadMs)

@@ -5,7 +5,8 @@ using Grindmoor.Platform.UI;
 namespace Grindmoor.Platform.Vehicles.Dashboard;
 
 /// <summary>
-/// The camera button (and the camera view key): switches the follow camera between its near and far views;
+/// The camera button (and the camera view key): switches the follow camera to its next view (near, far, from
+/// above where offered);
 /// the look-back key turns it behind the car while held.
 /// </summary>
 public sealed class DashboardButtons : Component
@@ -32,7 +33,7 @@ public sealed class DashboardButtons : Component
 
     private void SwitchView()
     {
-        if (Follow is { } view) view.Far = !view.Far;
+        Follow?.NextView();
     }
 
     protected internal override void OnDestroy()

@@ -1,3 +1,4 @@
+using Grindmoor.Game.Modes;
 using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.Content.Audio.Dsp;
 using Grindmoor.Game.Content.Audio.Effects;
@@ -61,11 +62,10 @@ public class SoundBankTests
     public void TheBankListsEverySoundItCanMakeAndRejectsOthers()
     {
         Assert.Equal(Sounds.Select(row => (string)row[0]).Order(), SoundBank.Names.Order());
-        Assert.Equal(5, SoundBank.ModeMusicNames.Count);
         Assert.True(SoundBank.CrashNames.Count >= 4 && SoundBank.ExplosionNames.Count >= 3);
-        Assert.Null(SoundBank.ModeMusic(5));
-        Assert.Null(SoundBank.ModeMusic(-1));
-        Assert.Same(SoundBank.Get("music_parking"), SoundBank.ModeMusic(1));
+        // Every mode's music is a piece of the bank.
+        Assert.All(GameModes.All, mode => Assert.True(mode.Music is null || SoundBank.Names.Contains(mode.Music.Name), mode.Caption));
+        Assert.Equal("music_parking", GameModes.Of(1).Music!.Name);
         var error = Assert.Throws<KeyNotFoundException>(() => SoundBank.Get("kazoo"));
         Assert.Contains("kazoo", error.Message);
     }

@@ -1,3 +1,4 @@
+using Grindmoor.Game.Modes;
 using Grindmoor.Game.Content.Audio;
 using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Audio;
@@ -17,7 +18,7 @@ public class SoundResourcesTests
         Assert.Equal(SoundBank.CrashNames.Count, assets.LoadAll<AudioClip>(SoundResources.Crashes).Count);
 
         var music = assets.Load<AudioClip>("sound/music/music_crash_time");
-        Assert.Equal(SoundBank.ModeMusic(0)!.Samples.Length, music.Frames);
+        Assert.Equal(SoundBank.Get(GameModes.Of(0).Music!.Name).Samples.Length, music.Frames);
         Assert.Equal(SoundBank.SampleRate, music.SampleRate);
         Assert.Equal(SoundBank.AmbienceRate, assets.Load<AudioClip>("sound/effects/wind").SampleRate);
     }
