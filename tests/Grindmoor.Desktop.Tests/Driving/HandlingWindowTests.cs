@@ -45,7 +45,7 @@ public sealed class HandlingWindowTests : IDisposable
         engine.Scenes.Register(Map, map.Name, scene => Build(scene, map));
         engine.Scenes.LoadNow(Map);
         var driver = engine.AddSystem(new Driver(pictures));
-        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 20000 }));
+        Assert.Equal(0, GameWindow.Run(engine, new HostOptions { Frames = 6000 }));
 
         Assert.True(driver.Done, $"the drive stopped at \"{driver.Phase}\"");
         Assert.True(driver.Turned > 140f, $"the handbrake turn swung the car only {driver.Turned:0}°");
