@@ -36,8 +36,9 @@ public sealed class HandlingWindowTests : IDisposable
         {
             Name = "Handling",
             BuildIndex = Map,
-            Mode = 0,
-            List = "crash_time",
+            // Free driving: no run to stop the car or to take the camera.
+            Mode = 5,
+            List = "free_driving",
             Spawn = new PoseData { Position = [0, 0.5f, 0] },
             Ground = new GroundData { Surface = "grass" },
             Roads = [new RoadData { Points = [[0, 0, 40], [0, 0, -400]], LanesForward = 2, LanesBackward = 2, SpeedKmh = 80 }],
@@ -85,7 +86,9 @@ public sealed class HandlingWindowTests : IDisposable
         protected override void Draw(Scene scene)
         {
             if (shot is not null) Take(scene);
-            if (VehicleWorld.ActivePlayerOf(scene) is not { } car || car.Body is not { } body) return;
+            // Another window taking the focus pauses the run, as it would for a player: the test's driver plays on.
+            if (scene.FindObjectOfType<GameUiKeys>() is { Paused: true, Ui: { } paused }) paused.ClickResume();
+            if (VehicleWorld.ActivePlayerOf(scene) is not { } car || car.Body is null) return;
             float heading = MathF.Atan2(car.Transform.Forward.X, -car.Transform.Forward.Z) * 180f / MathF.PI;
             float speed = car.SpeedKmh, x = car.Transform.Position.X;
             switch (Phase)
