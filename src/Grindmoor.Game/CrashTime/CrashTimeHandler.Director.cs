@@ -10,9 +10,6 @@ public sealed partial class CrashTimeHandler
     /// <summary>Metres from a shot's cluster to the camera, across and above.</summary>
     public const float ShotDistance = 16f, ShotHeight = 8f;
 
-    /// <summary>The closest the camera comes to anything between it and the cluster.</summary>
-    public const float ShotClearance = 1.5f;
-
     /// <summary>
     /// The director's bookkeeping. It watches only while the "Director" camera is chosen (a pile of wrecks makes
     /// the watch costly); chosen mid-replay, it counts from then on.
@@ -36,9 +33,9 @@ public sealed partial class CrashTimeHandler
     }
 
     /// <summary>
-    /// One director shot at the busiest cluster, framed from the camera's side of it, pulled in front of
-    /// whatever stands between (a car, a building); the camera glides there over a second, or cuts when the way
-    /// is blocked. A shot lasts a focus cycle, 3.7 s of game time, well over the 1.5 s a shot must hold.
+    /// One director shot at the busiest cluster, framed from the camera's side of it (the camera rule pulls it
+    /// in front of whatever stands between); the camera glides there over a second, or cuts when the way is
+    /// blocked. A shot lasts a focus cycle, 3.7 s of game time, well over the 1.5 s a shot must hold.
     /// False when no cluster has gained anything lately: the classic move is made instead.
     /// </summary>
     private bool DirectBusiest()
@@ -52,12 +49,7 @@ public sealed partial class CrashTimeHandler
         var side = from - centre;
         side.Y = 0f;
         side = side.LengthSquared() > 1f ? Vector3.Normalize(side) : Vector3.Normalize(new Vector3(1f, 0f, -1f));
-        var eye = centre + Vector3.UnitY * 2f;
-        var toward = Vector3.Normalize(side * ShotDistance + Vector3.UnitY * (ShotHeight - 2f));
-        float reach = Vector3.Distance(eye, centre + side * ShotDistance + Vector3.UnitY * ShotHeight);
-        if (physics.Raycast(eye, toward, out var hit, reach)) reach = MathF.Max(hit.Distance - ShotClearance, 3f);
-        // Out of any wreck or trailer standing where the shot would be.
-        var goal = ClearOfSolids(eye + toward * reach);
+        var goal = centre + side * ShotDistance + Vector3.UnitY * ShotHeight;
         var path = goal - from;
         float length = path.Length();
         if (length > 1e-3f && physics.Raycast(from, path / length, out _, length)) cam.Transform.Position = goal;

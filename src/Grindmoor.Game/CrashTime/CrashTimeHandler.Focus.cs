@@ -6,6 +6,7 @@ using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Party;
 using Grindmoor.Game.World;
+using Grindmoor.Platform.Cameras;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Tweens;
@@ -72,7 +73,7 @@ public sealed partial class CrashTimeHandler
                 Vo = hit.Point + (avoid.z ? new Vector3(0, 0, step) : new Vector3(step, 0, 0));
                 goal = Vo;
             }
-            IDA = tweens.Move(cam.Transform, ClearOfSolids(goal), 1f).Id;
+            IDA = tweens.Move(cam.Transform, goal, 1f).Id;
         }
         var newest = CamPoints[n - 1];
         if (!newest.GameObject.IsDestroyed)
@@ -80,17 +81,6 @@ public sealed partial class CrashTimeHandler
             MainCamGM?.Transform.LookAt(newest.Position);
             CurrentToLook = newest.Position;
         }
-    }
-
-    /// <summary>How far a camera goal is lifted, at most, to get it out of a car, a trailer or a low building.</summary>
-    private const float MaxCameraLift = 10f;
-
-    /// <summary>The goal, raised in steps until the camera there is inside nothing solid (at most <see cref="MaxCameraLift"/>): the replay never looks out from inside a wreck.</summary>
-    private Vector3 ClearOfSolids(Vector3 goal)
-    {
-        var physics = Scene.GetSystem<PhysicsWorld>();
-        for (float lifted = 0f; lifted < MaxCameraLift && physics.OverlapSphere(goal, 0.5f).Length > 0; lifted += 2f) goal.Y += 2f;
-        return goal;
     }
 
     private IEnumerator WaitAfterFocus()
@@ -128,7 +118,45 @@ public sealed partial class CrashTimeHandler
         // Once per frame, not per second; not behind a pause or end panel, where the replay rests.
         if (!OnCollisionStopAI.Done || Held) return;
         CurrentToLookLERP = Vector3.Lerp(CurrentToLookLERP, CurrentToLook, 0.09f);
-        if (lookto) MainCamGM?.Transform.LookAt(CurrentToLookLERP);
+        if (!lookto || MainCamGM is not { } cam) return;
+        cam.Transform.LookAt(CurrentToLookLERP);
+        var rule = Scene.GetSystem<CameraRule>();
+        rule.Film(CurrentToLookLERP, CrashRadius);
+        // Blocked for long, however far in or up the rule took it: cut once to a side that sees the crash.
+        bool blockedLong = rule.BlockedFor >= BlockedCut;
+        if (blockedLong && !cutForBlock) CutToClearSide(cam.Transform, rule);
+        cutForBlock = blockedLong;
+    }
+
+    /// <summary>Metres round the point a replay shot looks at within which the wrecks are the crash it films.</summary>
+    public const float CrashRadius = 2.5f;
+
+    /// <summary>Seconds of game time a replay shot may stay blocked before it is cut (under a second of real time in slow motion).</summary>
+    public const float BlockedCut = 0.3f;
+
+    private bool cutForBlock;
+
+    /// <summary>
+    /// Cuts the shot to the first side of the crash, an eighth of a turn at a time from where the camera is, that
+    /// sees it from a shot's distance; straight above it when none does. Only the camera moves: the focus cycle,
+    /// its slow motion and its draws go on as they were.
+    /// </summary>
+    private void CutToClearSide(Transform cam, CameraRule rule)
+    {
+        Scene.GetSystem<TweenRunner>().Cancel(IDA);
+        var look = CurrentToLookLERP;
+        var side = (cam.Position - look) with { Y = 0f };
+        side = side.LengthSquared() > 1e-4f ? Vector3.Normalize(side) : Vector3.UnitX;
+        var eye = look + new Vector3(0.5f, ShotDistance + ShotHeight, 0f);
+        for (int k = 1; k < 8; k++)
+        {
+            var at = look + Vector3.Transform(side, Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * MathF.PI / 4f)) * ShotDistance + Vector3.UnitY * ShotHeight;
+            if (!rule.Sees(look, at)) continue;
+            eye = at;
+            break;
+        }
+        cam.Position = eye;
+        cam.LookAt(look);
     }
 
     private bool paid;

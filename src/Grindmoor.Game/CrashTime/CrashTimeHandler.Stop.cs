@@ -66,7 +66,8 @@ public sealed partial class CrashTimeHandler
     private IEnumerator WaitBeforeFocus()
     {
         yield return new WaitForSeconds(1.5f);
-        if (Player is not null) CurrentToLook = Player.Transform.Position;
+        // The swing to the first crash starts from the car the camera was filming.
+        if (Player is not null) CurrentToLook = CurrentToLookLERP = Player.Transform.Position;
         lookto = true;
         Focus();
     }

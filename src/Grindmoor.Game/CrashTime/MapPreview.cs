@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grindmoor.Game.Content.Maps;
+using Grindmoor.Platform.Cameras;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.Traffic;
@@ -70,6 +71,7 @@ public sealed class MapPreview : Component
         if (Vector3.DistanceSquared(at, ahead) < 1f) ahead = at + Vector3.Normalize(Route[^1] - Route[^2]);
         cam.Transform.Position = at + Vector3.UnitY * Height;
         cam.Transform.LookAt(ahead);
+        Scene.GetSystem<CameraRule>().Film(ahead);
     }
 
     private void Stop(Camera cam)

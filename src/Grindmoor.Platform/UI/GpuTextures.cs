@@ -1,21 +1,33 @@
 using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.Rendering.Gpu;
 using Raylib_cs;
 
 namespace Grindmoor.Platform.UI;
 
 /// <summary>
 /// Uploads textures to the GPU on first use and again after they change, keeping the handle in the texture's
-/// GPU slot (a boxed <see cref="Texture2D"/>). GPU copies of textures that are no longer referenced are freed.
+/// GPU slot with the window it was made in. GPU copies of textures that are no longer referenced are freed. A
+/// copy made in an earlier window (a closed context: its ids may name other textures now) is made anew.
 /// </summary>
 internal static class GpuTextures
 {
+    private sealed record GpuCopy(Texture2D Gpu, int Window);
+
     private static readonly List<(WeakReference<Texture> Owner, Texture2D Gpu)> live = new();
-    private static int uploadsSinceSweep;
+    private static int uploadsSinceSweep, window;
 
     public static unsafe Texture2D Get(Texture texture)
     {
-        if (texture.GpuHandle is Texture2D gpu)
+        if (window != GpuMesh.Window)
         {
+            // The old window's copies went with its context: freeing their ids here would free this window's textures.
+            live.Clear();
+            window = GpuMesh.Window;
+        }
+        Texture2D gpu;
+        if (texture.GpuHandle is GpuCopy copy && copy.Window == window)
+        {
+            gpu = copy.Gpu;
             if (texture.GpuVersion == texture.Version) return gpu;
             Raylib.UpdateTexture(gpu, texture.Pixels);
             texture.GpuVersion = texture.Version;
@@ -36,7 +48,7 @@ internal static class GpuTextures
         // With mipmaps, bilinear filtering takes the nearest level: half the texel reads of trilinear, which a software rasteriser feels.
         if (texture.Mipmapped) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        texture.GpuHandle = gpu;
+        texture.GpuHandle = new GpuCopy(gpu, window);
         texture.GpuVersion = texture.Version;
         live.Add((new WeakReference<Texture>(texture), gpu));
         if (++uploadsSinceSweep >= 32) Sweep();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grindmoor.Desktop.Tests.Rendering;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
+using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Desktop.Tests.UI;
@@ -39,6 +40,35 @@ public sealed class CanvasWindowTests : IDisposable
         Assert.Equal(0, Count(png, card, p => p is { R: > 200, G: < 60, B: > 200 }));
         Assert.True(Count(png, card, p => p is { R: > 180, G: < 70, B: < 70 }) > 2000, "the car's red body is missing from its card");
         Assert.True(Count(png, new UIBox(new(640, 672), new(500, 60)), p => p is { R: > 230, G: > 230, B: > 230 }) > 500, "the title is missing");
+    }
+
+    /// <summary>
+    /// A texture uploaded in one window and shown again in the next (as the loading pictures are, test after test
+    /// in one process) is uploaded anew: the old window's ids name other textures, such as a font's, in the new one.
+    /// </summary>
+    [WindowFact]
+    public void ATextureShownInAnEarlierWindowIsDrawnInTheNextAsItself()
+    {
+        var green = new byte[64 * 64 * 4];
+        for (int i = 0; i < green.Length; i += 4) (green[i], green[i + 1], green[i + 2], green[i + 3]) = (20, 200, 40, 255);
+        var picture = new Texture("green", 64, 64, green);
+        IEnumerable<float> Build(Scene scene)
+        {
+            var canvas = UIFactory.CreateCanvas(scene).Transform;
+            UIFactory.CreateFill(canvas, "Picture").GameObject.AddComponent<RawImage>().Texture = picture;
+            UIFactory.CreateText(canvas, "Title", "GRINDMOOR 2", new(0.5f, 1f), new(0, -48), new(800, 70), 54);
+            yield break;
+        }
+        for (int window = 0; window < 2; window++)
+        {
+            string shot = Path.Combine(folder, $"window{window}.png");
+            using var engine = TestEngine.Create(Directory.CreateTempSubdirectory("grindmoor-ui-window-").FullName);
+            engine.Scenes.Register(1, "picture", Build);
+            engine.Scenes.LoadNow(1);
+            Assert.Equal(0, GameWindow.Run(engine, new HostOptions { ScreenshotPath = shot, ScreenshotFrame = 3 }));
+            var centre = PngReader.Read(shot).At(GameWindow.Width / 2, GameWindow.Height / 2);
+            Assert.True(centre is { R: < 60, G: > 160, B: < 80 }, $"window {window + 1} draws {centre} where the green picture is");
+        }
     }
 
     private static (byte R, byte G, byte B) At(PngReader png, Vector2 canvasPoint) => png.At((int)canvasPoint.X, (int)(GameWindow.Height - canvasPoint.Y));

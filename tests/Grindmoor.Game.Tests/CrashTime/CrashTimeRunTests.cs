@@ -237,8 +237,11 @@ public class CrashTimeRunTests
         crash.Focus();
         Assert.InRange(crash.Ve.Y, 5f, 13f);
         game.Host.StepSeconds(1.3f);
-        Assert.Empty(scene.GetSystem<Grindmoor.Platform.Physics.PhysicsWorld>().OverlapSphere(cam.Position, 0.4f));
-        Assert.True(cam.Position.Y >= crash.Ve.Y, $"the camera is at {cam.Position}, below its goal {crash.Ve}");
+        var physics = scene.GetSystem<Grindmoor.Platform.Physics.PhysicsWorld>();
+        Assert.Empty(physics.OverlapSphere(cam.Position, 0.4f));
+        // Out of the trailer, and in sight of the crash past it.
+        var toPoint = point.Transform.Position - cam.Position;
+        Assert.False(physics.Raycast(cam.Position, toPoint, out var hit, toPoint.Length() - 0.1f), $"the camera at {cam.Position} looks at the trailer, not the crash at {point.Transform.Position}");
     }
 
     [Fact]

@@ -59,7 +59,9 @@ public class DirectorCameraTests
             t.Transform.Position = busy + new Vector3(2f, 5f, 18f);
             t.AddComponent(new BoxCollider { Size = new(60f, 10f, 60f) });
         }
+        // As after the stop: the replay films and turns the camera from its first focus on.
         OnCollisionStopAI.Done = true;
+        crash.lookto = true;
         for (int frame = 0; frame < 90; frame++)
         {
             for (int i = 0; i < points.Count; i++) points[i].Position += new Vector3(0f, 0f, i < 2 ? 0.2f : 0.05f);

@@ -52,6 +52,37 @@ public class QueryTests
         Assert.Equal(-1f, hit.Normal.X, 1e-3f);
     }
 
+    /// <summary>
+    /// A sphere swept from inside a sleeping box, from beside a moving one, from the ground and past a trigger: it
+    /// looks out of the box it starts in and off the ground it starts on, but a moving body it touches where it
+    /// starts stops it at once; walls stop it a radius short of them.
+    /// </summary>
+    [Theory]
+    [InlineData("inside", 0f, 0.5f, 4f)]
+    [InlineData("ground", 0f, 0.5f, 4f)]
+    [InlineData("beside", 0f, 0.5f, 0f)]
+    [InlineData("open", 16f, 0.5f, 10f)]
+    [InlineData("wide", 0f, 3f, 1.5f)]
+    public void ASphereSweepPassesOutOfWhatItStartsInAndStopsAtWhatItMeets(string start, float fromX, float radius, float expected)
+    {
+        using var host = TestScenes.Host(scene =>
+        {
+            Wall(scene, "near", 5f, layer: 0);
+            var volume = Wall(scene, "volume", 2f, layer: 0);
+            volume.GetComponent<BoxCollider>()!.IsTrigger = true;
+            if (start == "ground") Bodies.Ground(scene);
+            if (start == "inside") Bodies.Box(scene, "wreck", new Vector3(fromX, 0f, 0f), new Vector3(2f, 2f, 2f), gravity: false);
+            if (start == "beside") Bodies.Box(scene, "rammer", new Vector3(fromX, 0f, 0.7f), new Vector3(1f, 1f, 0.5f), gravity: false);
+        });
+        var world = host.Scene.GetSystem<PhysicsWorld>();
+        host.StepFrames(1);
+        var from = new Vector3(fromX, start == "ground" ? 0.2f : 0f, 0f);
+
+        float reach = world.SphereCast(from, Vector3.UnitX, radius, 10f);
+
+        Assert.Equal(expected, reach, 0.05f);
+    }
+
     [Fact]
     public void ARayStopsAtItsLengthAndSeesTriggersOnlyWhenAsked()
     {

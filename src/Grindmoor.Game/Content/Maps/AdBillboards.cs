@@ -50,13 +50,15 @@ public static class AdBillboards
         root.Transform.SetPositionAndRotation(at, MapBuilder.Yaw(yaw));
         float top = Clearance + BoardHeight;
         var frame = new MeshBuilder("Gantry");
-        foreach (float side in new[] { -postOffset, postOffset })
+        // Posts, board and beam are solid: a wreck thrown high meets them, and the cameras keep out of them.
+        void Solid(Vector3 centre, Vector3 size, float bevel = 0f)
         {
-            frame.AddBox(new Vector3(side, top / 2f, 0f), new Vector3(0.5f, top, 0.5f));
-            root.AddComponent(new BoxCollider { Center = new Vector3(side, top / 2f, 0f), Size = new Vector3(0.5f, top, 0.5f) });
+            frame.AddBox(centre, size, bevel);
+            root.AddComponent(new BoxCollider { Center = centre, Size = size });
         }
-        frame.AddBox(new Vector3(0f, Clearance + BoardHeight / 2f, -0.25f), new Vector3(BoardWidth + 0.6f, BoardHeight + 0.6f, 0.3f), 0.05f);
-        frame.AddBox(new Vector3(0f, Clearance - 0.2f, 0f), new Vector3(2f * postOffset, 0.35f, 0.35f));
+        foreach (float side in new[] { -postOffset, postOffset }) Solid(new Vector3(side, top / 2f, 0f), new Vector3(0.5f, top, 0.5f));
+        Solid(new Vector3(0f, Clearance + BoardHeight / 2f, -0.25f), new Vector3(BoardWidth + 0.6f, BoardHeight + 0.6f, 0.3f), 0.05f);
+        Solid(new Vector3(0f, Clearance - 0.2f, 0f), new Vector3(2f * postOffset, 0.35f, 0.35f));
         MeshRenderer.Attach(root, frame.Build(), Steel);
 
         // The board faces the drivers coming from the spawn point.

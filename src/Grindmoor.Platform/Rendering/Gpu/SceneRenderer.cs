@@ -45,6 +45,8 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     /// <summary>Adds the renderer to an engine whose window is open, and makes it the engine's preview backend.</summary>
     public static SceneRenderer AddTo(Engine engine)
     {
+        // What earlier windows uploaded went with their contexts.
+        GpuMesh.WindowOpened();
         var r = engine.AddSystem(new SceneRenderer());
         engine.Graphics.Backend = r;
         return r;
@@ -260,7 +262,6 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     private void Load()
     {
         if (litPlain is not null) return;
-        GpuMesh.WindowOpened();
         litPlain = new LitShader(instanced: false, shadows: false);
         litShadowed = new LitShader(instanced: false, shadows: true);
         sky = new SkyDome();
