@@ -122,12 +122,7 @@ public sealed partial class Engine : IDisposable
         {
             var scene = PlaySlice(slice);
             bool last = i == slices || drawNow;
-            if (last)
-            {
-                foreach (var s in systems) s.Draw(scene);
-            }
-            scene.ApplyRemovals();
-            Scenes.EndOfFrame(last);
+            EndSlice(scene, last);
             if (!last) continue;
             carried = MathF.Min((slices - i) * slice, GameClock.MaxFrameDelta);
             break;
@@ -150,14 +145,20 @@ public sealed partial class Engine : IDisposable
             var scene = PlaySlice(delta);
             // The recording may end in this slice, and the pace with it.
             next = drawNow || Pace != pace ? null : pace.Again();
-            if (next is null)
-            {
-                foreach (var s in systems) s.Draw(scene);
-            }
-            scene.ApplyRemovals();
-            Scenes.EndOfFrame(next is null);
+            EndSlice(scene, drawn: next is null);
         }
         drawNow = false;
+    }
+
+    /// <summary>Draws the slice when it ends its frame, then applies its removals.</summary>
+    private void EndSlice(Scene scene, bool drawn)
+    {
+        if (drawn)
+        {
+            foreach (var s in systems) s.Draw(scene);
+        }
+        scene.ApplyRemovals();
+        Scenes.EndOfFrame(drawn);
     }
 
     /// <summary>One slice of a frame up to its drawing: input, posted work, starts, physics steps, updates, routines and the systems' after-update hooks.</summary>

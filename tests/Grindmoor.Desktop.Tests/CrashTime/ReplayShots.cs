@@ -49,8 +49,6 @@ public sealed class ReplayShots(string folder) : PictureScript
             if (taken.Contains("late") && taken.Contains("blast1b") && !crash.camDone) crash.EndGame();
         }
         if (ui.Phase == RunPhase.Ended) Due("end", ref endSince, now, EndDelay);
-        // The explosions' buttons are up and none has gone off: the scene the first blast will light, as it is before it.
-        if (crash.Explosions is { ActiveSelf: true } && crash.explosionnumber == 0 && !taken.Contains("calm")) pending = "calm";
         if (crash.explosionnumber > blastsSeen)
         {
             blastsSeen = crash.explosionnumber;
@@ -60,6 +58,9 @@ public sealed class ReplayShots(string folder) : PictureScript
         }
         if (!taken.Contains("fire") && InView(scene, BurningWreck)) Due("fire", ref fireSince, now, FireDelay);
         if (!taken.Contains("wreck") && crash.ScoreDisplay is { ActiveSelf: true } && InView(scene, DarkWreck)) Due("wreck", ref wreckSince, now, 0);
+        // The explosions' buttons are up and none has gone off: the scene the first blast will light, as it is before it.
+        // It goes before any other picture of this slice, as the next slice may set the blast off.
+        if (crash.Explosions is { ActiveSelf: true } && crash.explosionnumber == 0 && !taken.Contains("calm")) pending = "calm";
         int due = timed.FindIndex(t => t.At <= now);
         if (pending is null && due >= 0)
         {

@@ -37,7 +37,8 @@ public sealed class DerbyShots(string folder) : PictureScript
         if (startedAt >= 0 && now - startedAt > 0.5) Take("start", scene, ui, derby);
         // The chase once an opponent is close enough to show its bar.
         if (startedAt >= 0 && now - startedAt > 2.0 && OpponentInRange(ui, derby)) Take("chase", scene, ui, derby);
-        if (firstOutAt >= 0 && now - firstOutAt > 0.35) Take("carnage", scene, ui, derby);
+        // The carnage text once it shows well: a second car out soon after the first plays it again from its start.
+        if (firstOutAt >= 0 && derby.CarnageText is { ActiveInHierarchy: true } text && text.GetComponent<UIRect>()!.Tint.A > 0.6f) Take("carnage", scene, ui, derby);
         // The match pays its score, which first ticks ten seconds in: an opponent out sooner waits for it.
         if (taken.Contains("carnage") && derby.score > 0 && taken.Add("wrecked")) ui.PlayerCar!.GetComponent<CarDestructionDerbyCollision>()!.collnumb = 1e6f;
         if (endedAt >= 0 && now - endedAt > 0.6) Take("end", scene, ui, derby);

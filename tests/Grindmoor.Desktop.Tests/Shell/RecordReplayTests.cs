@@ -111,18 +111,18 @@ public sealed class RecordReplayTests : IDisposable
         System.IO.File.WriteAllText(outside, "keep me");
         switch (kind)
         {
-            case "pipe": SpecialFiles.Pipe(path); break;
-            case "device": if (SpecialFiles.Device(path) is null) return; break;
-            case "link": SpecialFiles.Link(path, outside); break;
+            case "pipe": PlantedFiles.Pipe(path); break;
+            case "device": if (PlantedFiles.Device(path) is null) return; break;
+            case "link": PlantedFiles.Link(path, outside); break;
             case "text file": System.IO.File.WriteAllText(path, "notes"); break;
             case "folder": Directory.CreateDirectory(path); break;
         }
-        string before = SpecialFiles.KindAt(path);
+        string before = PlantedFiles.KindAt(path);
         var r = GameProcess.Run("--headless", "--frames", "30", "--store", File("prefs.db"), "--record", path);
         Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Output}{r.Errors}");
         Assert.Contains($"--record {path}: {message}", r.Errors);
         Assert.False(System.IO.File.Exists(File("prefs.db")), "the run started");
-        Assert.Equal(before, SpecialFiles.KindAt(path));
+        Assert.Equal(before, PlantedFiles.KindAt(path));
         Assert.Equal("keep me", System.IO.File.ReadAllText(outside));
         if (kind == "text file") Assert.Equal("notes", System.IO.File.ReadAllText(path));
     }
@@ -137,9 +137,9 @@ public sealed class RecordReplayTests : IDisposable
     {
         string path = kind switch
         {
-            "pipe" => SpecialFiles.Pipe(File("pipe.gmr")),
-            "link to /dev/zero" => SpecialFiles.Link(File("zero.gmr"), "/dev/zero"),
-            "huge" => SpecialFiles.Sparse(File("huge.gmr"), 1L << 36),
+            "pipe" => PlantedFiles.Pipe(File("pipe.gmr")),
+            "link to /dev/zero" => PlantedFiles.Link(File("zero.gmr"), "/dev/zero"),
+            "huge" => PlantedFiles.Sparse(File("huge.gmr"), 1L << 36),
             _ => kind,
         };
         var r = GameProcess.Run("--headless", "--replay", path);

@@ -135,9 +135,9 @@ public class DerbyFightTests
         events.DerbyCarOut += outs.Add;
         var ai = derby.C_IA[0];
         ai.GetComponent<AiDriver>()!.Enabled = derby.C_IA[1].GetComponent<AiDriver>()!.Enabled = false;
-        // The opponent driven into the player's car standing still.
-        Put(player, new Vector3(0f, 0.6f, 0f), 90f);
-        Put(ai, new Vector3(0f, 0.6f, 20f));
+        // The opponent driven into the player's car standing still, clear of the barriers in the arena's middle.
+        Put(player, new Vector3(40f, 0.6f, 0f), 90f);
+        Put(ai, new Vector3(40f, 0.6f, 20f));
         ai.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, -15f);
         Assert.True(game.Host.StepUntil(() => hits.Any(h => h.Car == player && h.Other == ai), 3f), "the player's car reports the hit");
         var (_, _, taken) = hits.First(h => h.Car == player && h.Other == ai);

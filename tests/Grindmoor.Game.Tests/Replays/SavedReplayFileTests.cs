@@ -121,9 +121,9 @@ public sealed class SavedReplayFileTests : IDisposable
     {
         string replays = Path.Combine(folder, "replays");
         Directory.CreateDirectory(replays);
-        SpecialFiles.Link(Path.Combine(replays, "a-zero" + SavedReplays.Extension), "/dev/zero");
-        SpecialFiles.Pipe(Path.Combine(replays, "b-pipe" + SavedReplays.Extension));
-        SpecialFiles.Sparse(Path.Combine(replays, "c-huge" + SavedReplays.Extension), 1L << 36);
+        PlantedFiles.Link(Path.Combine(replays, "a-zero" + SavedReplays.Extension), "/dev/zero");
+        PlantedFiles.Pipe(Path.Combine(replays, "b-pipe" + SavedReplays.Extension));
+        PlantedFiles.Sparse(Path.Combine(replays, "c-huge" + SavedReplays.Extension), 1L << 36);
         Recording(1, "\u001b]0;owned\u0007\u001b[31m77$").Write(Path.Combine(replays, "d-escape" + SavedReplays.Extension));
         Recording(999, "1$").Write(Path.Combine(replays, "e-\u001b[2Jname" + SavedReplays.Extension));
 
@@ -166,17 +166,17 @@ public sealed class SavedReplayFileTests : IDisposable
         string outside = Path.Combine(folder, "outside.txt");
         File.WriteAllText(outside, "keep me");
         Directory.CreateDirectory(saved.Folder);
-        SpecialFiles.Link(name + SavedReplays.Extension, outside);
-        SpecialFiles.Link(name + "_2" + SavedReplays.Extension + ".part", outside);
-        SpecialFiles.Pipe(name + "_3" + SavedReplays.Extension);
+        PlantedFiles.Link(name + SavedReplays.Extension, outside);
+        PlantedFiles.Link(name + "_2" + SavedReplays.Extension + ".part", outside);
+        PlantedFiles.Pipe(name + "_3" + SavedReplays.Extension);
 
         Assert.Equal((true, "Replay saved"), saved.Save("5$"));
         Assert.Equal("keep me", File.ReadAllText(outside));
-        Assert.Equal("symbolic link", SpecialFiles.KindAt(name + SavedReplays.Extension));
-        Assert.Equal("symbolic link", SpecialFiles.KindAt(name + "_2" + SavedReplays.Extension + ".part"));
-        Assert.Equal("fifo", SpecialFiles.KindAt(name + "_3" + SavedReplays.Extension));
+        Assert.Equal("symbolic link", PlantedFiles.KindAt(name + SavedReplays.Extension));
+        Assert.Equal("symbolic link", PlantedFiles.KindAt(name + "_2" + SavedReplays.Extension + ".part"));
+        Assert.Equal("fifo", PlantedFiles.KindAt(name + "_3" + SavedReplays.Extension));
         string file = name + "_2" + SavedReplays.Extension;
-        Assert.Equal("regular file", SpecialFiles.KindAt(file));
+        Assert.Equal("regular file", PlantedFiles.KindAt(file));
         Assert.Equal("5$", RunRecording.Read(file).Result);
     }
 

@@ -158,14 +158,14 @@ public sealed class RunRecordingTests : IDisposable
             case "replay": Short("old").Write(path); break;
             case "text file": File.WriteAllText(path, "notes"); break;
             case "empty file": File.WriteAllText(path, ""); break;
-            case "link to a text file": SpecialFiles.Link(path, outside); break;
-            case "link to a replay": SpecialFiles.Link(path, Path.Combine(folder, "old.gmr")); break;
-            case "dangling link": SpecialFiles.Link(path, Path.Combine(folder, "gone", "x.gmr")); break;
-            case "pipe": SpecialFiles.Pipe(path); break;
-            case "device": if (SpecialFiles.Device(path) is null) return; break;
+            case "link to a text file": PlantedFiles.Link(path, outside); break;
+            case "link to a replay": PlantedFiles.Link(path, Path.Combine(folder, "old.gmr")); break;
+            case "dangling link": PlantedFiles.Link(path, Path.Combine(folder, "gone", "x.gmr")); break;
+            case "pipe": PlantedFiles.Pipe(path); break;
+            case "device": if (PlantedFiles.Device(path) is null) return; break;
             case "folder": Directory.CreateDirectory(path); break;
         }
-        string before = SpecialFiles.KindAt(path);
+        string before = PlantedFiles.KindAt(path);
         Assert.Equal(problem, RunRecording.TargetProblem(path));
         if (problem is null)
         {
@@ -175,7 +175,7 @@ public sealed class RunRecordingTests : IDisposable
         else
         {
             Assert.Contains(problem, Assert.Throws<IOException>(() => Short("new").Write(path)).Message);
-            Assert.Equal(before, SpecialFiles.KindAt(path));
+            Assert.Equal(before, PlantedFiles.KindAt(path));
         }
         Assert.Equal("keep me", File.ReadAllText(outside));
         Assert.Equal("old", RunRecording.Read(Path.Combine(folder, "old.gmr")).Result);

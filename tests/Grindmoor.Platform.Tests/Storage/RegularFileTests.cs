@@ -26,10 +26,10 @@ public sealed class RegularFileTests : IDisposable
     {
         string path = kind switch
         {
-            "pipe" => SpecialFiles.Pipe(At("pipe")),
-            "link to /dev/zero" => SpecialFiles.Link(At("zero"), "/dev/zero"),
+            "pipe" => PlantedFiles.Pipe(At("pipe")),
+            "link to /dev/zero" => PlantedFiles.Link(At("zero"), "/dev/zero"),
             "folder" => folder,
-            "sparse" => SpecialFiles.Sparse(At("sparse"), 1L << 40),
+            "sparse" => PlantedFiles.Sparse(At("sparse"), 1L << 40),
             "missing" => At("missing"),
             _ => kind,
         };
@@ -44,7 +44,7 @@ public sealed class RegularFileTests : IDisposable
         var bytes = Enumerable.Range(0, 100_000).Select(i => (byte)(i * 7)).ToArray();
         File.WriteAllBytes(At("f"), bytes);
         Assert.Equal(bytes, RegularFile.Read(At("f"), bytes.Length));
-        Assert.Equal(bytes, RegularFile.Read(SpecialFiles.Link(At("link"), At("f")), bytes.Length));
+        Assert.Equal(bytes, RegularFile.Read(PlantedFiles.Link(At("link"), At("f")), bytes.Length));
     }
 
     /// <summary>A write that fails half-way leaves the file it was to replace as it was, and no part file beside it.</summary>
@@ -71,9 +71,9 @@ public sealed class RegularFileTests : IDisposable
         File.WriteAllText(At("file"), "");
         Assert.Null(RegularFile.OtherKind(At("file")));
         Assert.Null(RegularFile.OtherKind(At("nothing")));
-        Assert.Equal("a link", RegularFile.OtherKind(SpecialFiles.Link(At("link"), At("file"))));
-        Assert.Equal("a link", RegularFile.OtherKind(SpecialFiles.Link(At("dangling"), At("gone"))));
-        Assert.Equal("a pipe", RegularFile.OtherKind(SpecialFiles.Pipe(At("pipe"))));
+        Assert.Equal("a link", RegularFile.OtherKind(PlantedFiles.Link(At("link"), At("file"))));
+        Assert.Equal("a link", RegularFile.OtherKind(PlantedFiles.Link(At("dangling"), At("gone"))));
+        Assert.Equal("a pipe", RegularFile.OtherKind(PlantedFiles.Pipe(At("pipe"))));
         Assert.Equal("a device", RegularFile.OtherKind("/dev/null"));
         Assert.Equal("a folder", RegularFile.OtherKind(folder));
     }

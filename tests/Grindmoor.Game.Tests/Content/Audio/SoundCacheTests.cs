@@ -84,7 +84,7 @@ public sealed class SoundCacheTests : IDisposable
         if (reseal) SHA256.HashData(bytes.AsSpan(0, bytes.Length - 32), bytes.AsSpan(bytes.Length - 32));
         File.Delete(file);
         if (damage == "link to /dev/zero") File.CreateSymbolicLink(file, "/dev/zero");
-        else if (damage == "pipe") SpecialFiles.Pipe(file);
+        else if (damage == "pipe") PlantedFiles.Pipe(file);
         else File.WriteAllBytes(file, bytes);
 
         var lines = new List<string>();

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Grindmoor.Platform.Tests.Storage;
 
 /// <summary>Real pipes, device nodes, links and sparse files for the tests to point the game at, each made in a test's own folder.</summary>
-public static class SpecialFiles
+public static class PlantedFiles
 {
     /// <summary>A named pipe (mkfifo) at <paramref name="path"/>.</summary>
     public static string Pipe(string path)
