@@ -63,6 +63,7 @@ public sealed class DerbyRecovery : Component
         return forward != Vector3.Zero ? forward : CarPlacement.Flat(Transform.Up);
     }
 
+    /// <summary>Sets the car down at <paramref name="at"/> along <paramref name="heading"/>; its counts start again from there.</summary>
     private void Place(Rigidbody body, Vector3 at, Vector3 heading)
     {
         upset = stuck = 0f;
