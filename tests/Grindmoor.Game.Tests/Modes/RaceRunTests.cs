@@ -44,8 +44,8 @@ public class RaceRunTests
 
     /// <summary>
     /// Autoplay drives the three laps to the finish: the car stops, the end panel gives the time, and the map keeps
-    /// the best time, which a slower race leaves alone. Each seed runs repeatably (physics on one thread), so a
-    /// seed that fails here fails again alone.
+    /// the best time, which a slower race leaves alone. Each seed runs repeatably (physics on one thread, the
+    /// test process's hash seed fixed), so a seed that fails here fails again alone.
     /// </summary>
     [Theory]
     [InlineData(1, null)]
@@ -54,6 +54,10 @@ public class RaceRunTests
     [InlineData(4, null)]
     [InlineData(5, null)]
     [InlineData(6, null)]
+    [InlineData(7, null)]
+    [InlineData(8, null)]
+    // Held up for good on the last lap unless the car is put back.
+    [InlineData(23, null)]
     public void AutoplayFinishesTheLapsAndTheMapKeepsTheBestTime(int seed, int? storedBest)
     {
         ClassWideValues.Reset();
