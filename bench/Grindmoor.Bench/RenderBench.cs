@@ -89,9 +89,20 @@ public sealed class RenderBench : IBenchmark
         var renderer = SceneRenderer.AddTo(host.Engine);
         host.Load(scene);
         for (int i = 0; i < 300; i++) OursFrame(host);
-        double ms = Best(() => OursFrame(host));
+        var level = host.Engine.Graphics.RenderConfig;
+        var full = level with { RenderScale = 1f };
+        double ms = double.MaxValue, fullMs = double.MaxValue;
+        // Turn about, so a busy spell of the machine falls on both.
+        for (int round = 0; round < 3; round++)
+        {
+            host.Engine.Graphics.RenderConfig = level;
+            ms = Math.Min(ms, Time(() => OursFrame(host)));
+            host.Engine.Graphics.RenderConfig = full;
+            fullMs = Math.Min(fullMs, Time(() => OursFrame(host)));
+        }
+        host.Engine.Graphics.RenderConfig = level;
         int parts = host.Scene.GetSystem<RenderWorld>().Renderers.Count;
-        Console.WriteLine($"scene {scene}: {renderer.DrawnRenderers} of {parts} renderers drawn, {renderer.DrawCalls} draw calls, {renderer.Triangles} triangles, {ms:0.00} ms per frame ({1000 / ms:0.0} fps)");
+        Console.WriteLine($"scene {scene}: {renderer.DrawnRenderers} of {parts} renderers drawn, {renderer.DrawCalls} draw calls, {renderer.Triangles} triangles, {ms:0.00} ms per frame ({1000 / ms:0.0} fps) at the level's render scale {level.RenderScale:0.00}, {fullMs:0.00} ms at 1");
     }
 
     /// <summary>The best of three timings, so a busy machine hurts the figure less.</summary>

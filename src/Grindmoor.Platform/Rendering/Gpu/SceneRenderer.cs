@@ -20,6 +20,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     private EffectDrawing? effects;
     private InstancedDrawing? instanced, instancedPlain, instancedShadowed;
     private ShadowMap? shadowMap;
+    private readonly ScaledTarget scaled = new();
     private Raylib_cs.Material material;
     private Texture2D white;
     private bool drawnSinceChange;
@@ -73,6 +74,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         Load();
         float far = MathF.Max(camera.FarClip, camera.NearClip + 1f);
         var shadows = Shadows(config, world, camera, light, g.ScreenSize);
+        scaled.Begin(width, height, config.RenderScale, light.SkyHorizon.ToRaylib());
         Use(shadows is not null);
         var view = Begin(camera, eye, camera.NearClip, far);
         float fogStart = far * light.FogStart;
@@ -135,6 +137,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         End();
+        scaled.End(width, height);
     }
 
     /// <summary>
@@ -196,6 +199,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         instancedPlain?.Dispose();
         instancedShadowed?.Dispose();
         shadowMap?.Dispose();
+        scaled.Dispose();
     }
 
     /// <summary>Keeps the strongest point lights near the eye (strength over distance), at most <see cref="LitShader.MaxPointLights"/>; returns how many.</summary>
