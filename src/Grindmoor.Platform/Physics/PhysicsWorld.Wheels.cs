@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(WheelCollider w)
     {
-        wheels.Remove(w);
+        ended.Add(w);
         w.Owner?.Wheels.Remove(w);
         w.Owner = null;
         wheeledChanged = true;

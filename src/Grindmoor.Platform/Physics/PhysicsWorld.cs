@@ -118,5 +118,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         joints.Clear();
         shapeOwners.Clear();
         knocks.Clear();
+        ended.Clear();
     }
 }
