@@ -6,7 +6,8 @@ using Grindmoor.Platform.Rendering;
 namespace Grindmoor.Platform.Deformation;
 
 /// <summary>
-/// Dents the car's meshes where it is hit: harder impacts dent deeper and wider, a harder body less.
+/// Dents the car's meshes where it is hit (through the scene's <see cref="DentQueue"/>, after the physics step):
+/// harder impacts dent deeper and wider, a harder body less.
 /// Each mesh it dents becomes the object's own copy, so the template and other cars keep their shape.
 /// </summary>
 public sealed class MeshDeformer : Component, ICollisionHandler
@@ -31,7 +32,8 @@ public sealed class MeshDeformer : Component, ICollisionHandler
         float depth = Dent.DepthFor(collision.RelativeVelocity.Length(), Hardness, MaxDepth);
         if (depth <= 0f) return;
         float radius = MaxRadius * (0.4f + 0.6f * depth / MaxDepth);
-        foreach (var contact in collision.Contacts) DentAt(contact.Point, contact.Normal, depth, radius);
+        var queue = Scene.GetSystem<DentQueue>();
+        foreach (var contact in collision.Contacts) queue.Add(this, contact.Point, contact.Normal, depth, radius);
     }
 
     /// <summary>Dents every mesh of the car within <paramref name="radius"/> of a world point, pushing along <paramref name="push"/>.</summary>
