@@ -63,7 +63,14 @@ public sealed partial class OnCollisionStopAI
         StartRoutine(DeleteCar());
     }
 
+    /// <summary>The car becomes a wreck at once; the rest of the crash follows in its turn (see <see cref="WreckQueue"/>).</summary>
     public void CrashDone(Collision collision)
+    {
+        Did = true;
+        if (Scene.GetSystem<WreckQueue>().TakeTurn(this, collision)) Wreck(collision);
+    }
+
+    internal void Wreck(Collision collision)
     {
         WorldEvents.Of(Scene).RaiseCarDamaged(this, CarDamage.Crash);
         if (Trailer) SnapCoupling();
@@ -98,7 +105,7 @@ public sealed partial class OnCollisionStopAI
         GameObject.Tag = CrashedTag;
         GameObject.Layer = 0;
         Did = true;
-        if (Done && Scene.FindObjectOfType<TrafficManager>() is { } traffic) traffic.AvoidObstacles = false;
+        if (Done && Scene.GetSystem<WreckQueue>().Traffic is { } traffic) traffic.AvoidObstacles = false;
     }
 
     /// <summary>Leaves a point for the replay camera where the other body was; it rides with the wreck.</summary>
