@@ -10,8 +10,8 @@ namespace Grindmoor.Platform.Deformation;
 /// </summary>
 public sealed class DentQueue : SceneSystem
 {
-    /// <summary>Dents made in one frame; about 5 ms of mesh work on this machine.</summary>
-    public const int PerFrame = 48;
+    /// <summary>Dents made in one frame; about 2–3 ms of mesh work on this machine.</summary>
+    public const int PerFrame = 24;
 
     private readonly record struct Waiting(MeshDeformer Deformer, Vector3 Point, Vector3 Push, float Depth, float Radius);
 

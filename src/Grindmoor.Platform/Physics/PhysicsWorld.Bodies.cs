@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Rigidbody rb)
     {
+        bodyChanges++;
         bodies.Add(rb);
         if (rb.GameObject.ActiveInHierarchy) CreateBody(rb);
     }

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
         ended.Clear();
         if (bodiesEnded)
         {
+            bodyChanges++;
             bodies.RemoveAll(rb => rb.IsDestroyed);
             wheeled.RemoveAll(rb => rb.IsDestroyed);
         }

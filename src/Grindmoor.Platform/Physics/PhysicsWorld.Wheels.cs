@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld
     /// <summary>The bodies with wheels, in body order; made again from the bodies whenever a wheel changes body.</summary>
     private readonly List<Rigidbody> wheeled = new();
     private bool wheeledChanged;
+
+    /// <summary>Bodies registered or removed so far, and that count and the parent changes at the last binding of wheels.</summary>
+    private long bodyChanges, boundBodies = -1, boundParents = -1;
     private WheelContact[] contacts = new WheelContact[8];
 
     private struct WheelContact
@@ -47,11 +50,15 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void TakeWheelChanges()
     {
+        // With no body added or removed and no object moved to another parent, a wheel right under its body stays on it.
+        long parents = Core.Transform.ParentChanges;
+        bool settled = parents == boundParents && bodyChanges == boundBodies;
+        (boundParents, boundBodies) = (parents, bodyChanges);
         foreach (var w in wheels)
         {
-            if (w.Owner is { Body: { } driven } bound && (!driven.IsActive || driven.MotionType != MotionType.Dynamic)
-                && w.IsActiveAndEnabled && w.Transform.Parent == bound.Transform) continue;
-            var owner = w.IsActiveAndEnabled ? Rigidbody.Nearest(w.Transform) : null;
+            bool under = w.Owner is { } bound && w.IsActiveAndEnabled && w.Transform.Parent == bound.Transform;
+            if (under && w.Owner!.Body is { } driven && (!driven.IsActive || driven.MotionType != MotionType.Dynamic)) continue;
+            var owner = under && settled ? w.Owner : w.IsActiveAndEnabled ? Rigidbody.Nearest(w.Transform) : null;
             if (owner != w.Owner)
             {
                 w.Owner?.Wheels.Remove(w);
