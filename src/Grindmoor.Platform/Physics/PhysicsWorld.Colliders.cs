@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld
         owner?.RefreshMass();
         c.AttachedAsTrigger = c.IsTrigger;
         if (c.AttachedAsTrigger && triggerCount++ == 0) World.NarrowPhaseFilter = triggerFilter;
+        triggersChanged |= c.AttachedAsTrigger;
     }
 
     private void Detach(Collider c)
@@ -115,6 +116,7 @@ public sealed partial class PhysicsWorld
         c.Host = null;
         c.Owner = null;
         if (c.AttachedAsTrigger && --triggerCount == 0 && world is not null) world.NarrowPhaseFilter = triggerFilter!.Inner;
+        triggersChanged |= c.AttachedAsTrigger;
     }
 
     private void TakeColliderChanges()

@@ -119,5 +119,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         shapeOwners.Clear();
         knocks.Clear();
         ended.Clear();
+        triggers.Clear();
     }
 }
