@@ -54,6 +54,9 @@ public abstract partial class Component
 
     internal bool Awoken { get; set; }
 
+    /// <summary>A field-for-field copy, for copying object trees.</summary>
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+
     internal bool Started { get; set; }
 
     internal bool StartQueued { get; set; }
