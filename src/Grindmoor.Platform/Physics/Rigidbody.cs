@@ -158,10 +158,10 @@ public sealed partial class Rigidbody : Component
 
     protected internal override void OnCopied()
     {
+        Colliders = new();
         World = null;
         Body = null;
         Wheels = new();
-        Colliders = new();
     }
 
     internal void RefreshMass()
