@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
         body.BeginCollide += OnBeginCollide;
         body.Friction = Friction;
         rb.Body = body;
+        bodyChanges++;
         var (p, q) = (rb.Transform.Position, rb.Transform.Rotation);
         body.Position = p.ToJ();
         body.Orientation = q.ToJ();
@@ -49,6 +50,7 @@ public sealed partial class PhysicsWorld
         }
         if (world is not null && body.IsValid) world.Remove(body);
         rb.Body = null;
+        bodyChanges++;
     }
 
     /// <summary>Takes in what game code changed since the last step: switched objects and moved transforms.</summary>

@@ -21,8 +21,12 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> wheeled = new();
     private bool wheeledChanged;
 
-    /// <summary>Bodies registered or removed so far, and that count and the parent changes at the last binding of wheels.</summary>
+    /// <summary>Changes to bodies so far (added, removed, made or taken out of the world), and that count and the parent changes at the last binding of wheels.</summary>
     private long bodyChanges, boundBodies = -1, boundParents = -1;
+
+    /// <summary>A wheel came, went or was switched on or off since the last binding.</summary>
+    private bool wheelsSwitched;
+
     private WheelContact[] contacts = new WheelContact[8];
 
     private struct WheelContact
@@ -34,11 +38,18 @@ public sealed partial class PhysicsWorld
         public RigidBody? Ground;
     }
 
-    internal void Register(WheelCollider w) => wheels.Add(w);
+    internal void Register(WheelCollider w)
+    {
+        wheels.Add(w);
+        wheelsSwitched = true;
+    }
+
+    internal void WheelSwitched() => wheelsSwitched = true;
 
     internal void Unregister(WheelCollider w)
     {
         ended.Add(w);
+        wheelsSwitched = true;
         w.Owner?.Wheels.Remove(w);
         w.Owner = null;
         wheeledChanged = true;
@@ -47,18 +58,25 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Binds wheels to their bodies and takes their mount points in the body frame. A wheel still on and
     /// right under a body that does not drive it now (asleep, or moved by the traffic) waits until it does.
+    /// While no wheel, body or parent changed, the bindings hold and only the driven bodies' mounts are taken.
     /// </summary>
     private void TakeWheelChanges()
     {
-        // With no body added or removed and no object moved to another parent, a wheel right under its body stays on it.
         long parents = Core.Transform.ParentChanges;
-        bool settled = parents == boundParents && bodyChanges == boundBodies;
-        (boundParents, boundBodies) = (parents, bodyChanges);
+        bool settled = !wheelsSwitched && parents == boundParents && bodyChanges == boundBodies;
+        (boundParents, boundBodies, wheelsSwitched) = (parents, bodyChanges, false);
+        if (settled)
+        {
+            foreach (var rb in wheeled)
+                if (rb.Body is { IsActive: true, MotionType: MotionType.Dynamic })
+                    foreach (var w in rb.Wheels) TakeMount(w, rb);
+            return;
+        }
         foreach (var w in wheels)
         {
-            bool under = w.Owner is { } bound && w.IsActiveAndEnabled && w.Transform.Parent == bound.Transform;
-            if (under && w.Owner!.Body is { } driven && (!driven.IsActive || driven.MotionType != MotionType.Dynamic)) continue;
-            var owner = under && settled ? w.Owner : w.IsActiveAndEnabled ? Rigidbody.Nearest(w.Transform) : null;
+            if (w.Owner is { Body: { } driven } bound && (!driven.IsActive || driven.MotionType != MotionType.Dynamic)
+                && w.IsActiveAndEnabled && w.Transform.Parent == bound.Transform) continue;
+            var owner = w.IsActiveAndEnabled ? Rigidbody.Nearest(w.Transform) : null;
             if (owner != w.Owner)
             {
                 w.Owner?.Wheels.Remove(w);
@@ -67,17 +85,21 @@ public sealed partial class PhysicsWorld
                 if (owner is null) w.IsGrounded = false;
                 wheeledChanged = true;
             }
-            if (owner is null) continue;
-            var t = w.Transform;
-            w.Mount = t.Parent == owner.Transform
-                ? t.LocalPosition * owner.Transform.LossyScale
-                : Vector3.Transform(t.Position - owner.Transform.Position, Quaternion.Inverse(owner.Transform.Rotation));
+            if (owner is not null) TakeMount(w, owner);
         }
         if (!wheeledChanged) return;
         wheeledChanged = false;
         wheeled.Clear();
         foreach (var rb in bodies)
             if (rb.Wheels.Count > 0) wheeled.Add(rb);
+    }
+
+    private static void TakeMount(WheelCollider w, Rigidbody owner)
+    {
+        var t = w.Transform;
+        w.Mount = t.Parent == owner.Transform
+            ? t.LocalPosition * owner.Transform.LossyScale
+            : Vector3.Transform(t.Position - owner.Transform.Position, Quaternion.Inverse(owner.Transform.Rotation));
     }
 
     /// <summary>Before each substep: every wheel of a body is worked out from one snapshot, then all are applied.</summary>
