@@ -63,18 +63,20 @@ public sealed partial class OnCollisionStopAI
         StartRoutine(DeleteCar());
     }
 
-    /// <summary>The car becomes a wreck at once; the rest of the crash follows in its turn (see <see cref="WreckQueue"/>).</summary>
+    /// <summary>The car becomes a wreck at once; the rest of the crash (damage, smoke, debris, fire) follows in its turn (see <see cref="WreckQueue"/>).</summary>
     public void CrashDone(Collision collision)
     {
-        Did = true;
+        // At once: out of the traffic, braked and cut loose, so a car waiting its turn does not drive on into the pile.
+        BecomeWreck();
+        if (Trailer) SnapCoupling();
+        if (citern && !citernDONE) CiternRoutine();
+        CarBraking();
         if (Scene.GetSystem<WreckQueue>().TakeTurn(this, collision)) Wreck(collision);
     }
 
     internal void Wreck(Collision collision)
     {
         WorldEvents.Of(Scene).RaiseCarDamaged(this, CarDamage.Crash);
-        if (Trailer) SnapCoupling();
-        if (citern && !citernDONE) CiternRoutine();
         PlayOne(CrashShound);
         MarkCrashPoint(collision);
         if (Fume is not null && Sparks is not null)
@@ -83,11 +85,9 @@ public sealed partial class OnCollisionStopAI
             EB.Add(Scene.Instantiate(Sparks, collision.Transform));
             StartRoutine(DeleteParticles());
         }
-        BecomeWreck();
         WheelsDestroy();
         spawnParticles();
         ChangeMass();
-        CarBraking();
         if (Random.IntInclusive(0, 4) == 2)
         {
             changeTexture();
