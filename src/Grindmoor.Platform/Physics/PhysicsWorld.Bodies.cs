@@ -10,7 +10,8 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Rigidbody rb)
     {
-        bodyChanges++;
+        // Only a body with wheels below it can take wheels from another.
+        if (rb.GameObject.GetComponentInChildren<WheelCollider>(includeInactive: true) is not null) wheelBodyChanges++;
         bodies.Add(rb);
         if (rb.GameObject.ActiveInHierarchy) CreateBody(rb);
     }
@@ -23,7 +24,6 @@ public sealed partial class PhysicsWorld
         body.BeginCollide += OnBeginCollide;
         body.Friction = Friction;
         rb.Body = body;
-        bodyChanges++;
         var (p, q) = (rb.Transform.Position, rb.Transform.Rotation);
         body.Position = p.ToJ();
         body.Orientation = q.ToJ();
@@ -50,7 +50,6 @@ public sealed partial class PhysicsWorld
         }
         if (world is not null && body.IsValid) world.Remove(body);
         rb.Body = null;
-        bodyChanges++;
     }
 
     /// <summary>Takes in what game code changed since the last step: switched objects and moved transforms.</summary>

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
             switch (item)
             {
                 case Rigidbody rb:
+                    if (rb.Wheels.Count > 0) wheelBodyChanges++;
                     RemoveBody(rb);
                     bodiesEnded = true;
                     break;
@@ -37,7 +38,6 @@ public sealed partial class PhysicsWorld
         ended.Clear();
         if (bodiesEnded)
         {
-            bodyChanges++;
             bodies.RemoveAll(rb => rb.IsDestroyed);
             wheeled.RemoveAll(rb => rb.IsDestroyed);
         }

@@ -21,8 +21,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> wheeled = new();
     private bool wheeledChanged;
 
-    /// <summary>Changes to bodies so far (added, removed, made or taken out of the world), and that count and the parent changes at the last binding of wheels.</summary>
-    private long bodyChanges, boundBodies = -1, boundParents = -1;
+    /// <summary>Bodies added with wheels below them or removed with wheels on them so far, and that count and the parent changes at the last binding of wheels.</summary>
+    private long wheelBodyChanges, boundBodies = -1, boundParents = -1;
 
     /// <summary>A wheel came, went or was switched on or off since the last binding.</summary>
     private bool wheelsSwitched;
@@ -63,8 +63,9 @@ public sealed partial class PhysicsWorld
     private void TakeWheelChanges()
     {
         long parents = Core.Transform.ParentChanges;
-        bool settled = !wheelsSwitched && parents == boundParents && bodyChanges == boundBodies;
-        (boundParents, boundBodies, wheelsSwitched) = (parents, bodyChanges, false);
+        bool sameBodies = wheelBodyChanges == boundBodies;
+        bool settled = sameBodies && !wheelsSwitched && parents == boundParents;
+        (boundParents, boundBodies, wheelsSwitched) = (parents, wheelBodyChanges, false);
         if (settled)
         {
             foreach (var rb in wheeled)
@@ -74,9 +75,10 @@ public sealed partial class PhysicsWorld
         }
         foreach (var w in wheels)
         {
-            if (w.Owner is { Body: { } driven } bound && (!driven.IsActive || driven.MotionType != MotionType.Dynamic)
-                && w.IsActiveAndEnabled && w.Transform.Parent == bound.Transform) continue;
-            var owner = w.IsActiveAndEnabled ? Rigidbody.Nearest(w.Transform) : null;
+            bool under = w.Owner is { } bound && w.IsActiveAndEnabled && w.Transform.Parent == bound.Transform;
+            if (under && w.Owner!.Body is { } driven && (!driven.IsActive || driven.MotionType != MotionType.Dynamic)) continue;
+            // Right under its body, a wheel finds no other unless a body with wheels came or went.
+            var owner = under && sameBodies ? w.Owner : w.IsActiveAndEnabled ? Rigidbody.Nearest(w.Transform) : null;
             if (owner != w.Owner)
             {
                 w.Owner?.Wheels.Remove(w);
