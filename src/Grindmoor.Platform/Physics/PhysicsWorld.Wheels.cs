@@ -20,6 +20,13 @@ public sealed partial class PhysicsWorld
     /// <summary>The bodies with wheels, in body order; made again from the bodies whenever a wheel changes body.</summary>
     private readonly List<Rigidbody> wheeled = new();
     private bool wheeledChanged;
+
+    /// <summary>Bodies added with wheels below them or removed with wheels on them so far, and that count and the parent changes at the last binding of wheels.</summary>
+    private long wheelBodyChanges, boundBodies = -1, boundParents = -1;
+
+    /// <summary>A wheel came, went or was switched on or off since the last binding.</summary>
+    private bool wheelsSwitched;
+
     private WheelContact[] contacts = new WheelContact[8];
 
     private struct WheelContact
@@ -32,11 +39,18 @@ public sealed partial class PhysicsWorld
         public GroundSurface Surface;
     }
 
-    internal void Register(WheelCollider w) => wheels.Add(w);
+    internal void Register(WheelCollider w)
+    {
+        wheels.Add(w);
+        wheelsSwitched = true;
+    }
+
+    internal void WheelSwitched() => wheelsSwitched = true;
 
     internal void Unregister(WheelCollider w)
     {
-        wheels.Remove(w);
+        ended.Add(w);
+        wheelsSwitched = true;
         w.Owner?.Wheels.Remove(w);
         w.Owner = null;
         wheeledChanged = true;
@@ -45,14 +59,27 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Binds wheels to their bodies and takes their mount points in the body frame. A wheel still on and
     /// right under a body that does not drive it now (asleep, or moved by the traffic) waits until it does.
+    /// While no wheel, body or parent changed, the bindings hold and only the driven bodies' mounts are taken.
     /// </summary>
     private void TakeWheelChanges()
     {
+        long parents = Core.Transform.ParentChanges;
+        bool sameBodies = wheelBodyChanges == boundBodies;
+        bool settled = sameBodies && !wheelsSwitched && parents == boundParents;
+        (boundParents, boundBodies, wheelsSwitched) = (parents, wheelBodyChanges, false);
+        if (settled)
+        {
+            foreach (var rb in wheeled)
+                if (rb.Body is { IsActive: true, MotionType: MotionType.Dynamic })
+                    foreach (var w in rb.Wheels) TakeMount(w, rb);
+            return;
+        }
         foreach (var w in wheels)
         {
-            if (w.Owner is { Body: { } driven } bound && (!driven.IsActive || driven.MotionType != MotionType.Dynamic)
-                && w.IsActiveAndEnabled && w.Transform.Parent == bound.Transform) continue;
-            var owner = w.IsActiveAndEnabled ? Rigidbody.Nearest(w.Transform) : null;
+            bool under = w.Owner is { } bound && w.IsActiveAndEnabled && w.Transform.Parent == bound.Transform;
+            if (under && w.Owner!.Body is { } driven && (!driven.IsActive || driven.MotionType != MotionType.Dynamic)) continue;
+            // Right under its body, a wheel finds no other unless a body with wheels came or went.
+            var owner = under && sameBodies ? w.Owner : w.IsActiveAndEnabled ? Rigidbody.Nearest(w.Transform) : null;
             if (owner != w.Owner)
             {
                 w.Owner?.Wheels.Remove(w);
@@ -61,17 +88,21 @@ public sealed partial class PhysicsWorld
                 if (owner is null) w.IsGrounded = false;
                 wheeledChanged = true;
             }
-            if (owner is null) continue;
-            var t = w.Transform;
-            w.Mount = t.Parent == owner.Transform
-                ? t.LocalPosition * owner.Transform.LossyScale
-                : Vector3.Transform(t.Position - owner.Transform.Position, Quaternion.Inverse(owner.Transform.Rotation));
+            if (owner is not null) TakeMount(w, owner);
         }
         if (!wheeledChanged) return;
         wheeledChanged = false;
         wheeled.Clear();
         foreach (var rb in bodies)
             if (rb.Wheels.Count > 0) wheeled.Add(rb);
+    }
+
+    private static void TakeMount(WheelCollider w, Rigidbody owner)
+    {
+        var t = w.Transform;
+        w.Mount = t.Parent == owner.Transform
+            ? t.LocalPosition * owner.Transform.LossyScale
+            : Vector3.Transform(t.Position - owner.Transform.Position, Quaternion.Inverse(owner.Transform.Rotation));
     }
 
     /// <summary>Before each substep: every wheel of a body is worked out from one snapshot, then all are applied.</summary>

@@ -26,6 +26,9 @@ public sealed partial class Rigidbody : Component
 
     internal List<WheelCollider> Wheels = new();
 
+    /// <summary>The colliders whose shapes this body carries.</summary>
+    internal List<Collider> Colliders = new();
+
     /// <summary>Poses of the last two steps, for drawing in between.</summary>
     internal Vector3 PreviousPosition, CurrentPosition;
 
@@ -167,6 +170,7 @@ public sealed partial class Rigidbody : Component
 
     protected internal override void OnCopied()
     {
+        Colliders = new();
         World = null;
         Body = null;
         Wheels = new();

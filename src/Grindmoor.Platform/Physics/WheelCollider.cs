@@ -142,6 +142,8 @@ public sealed class WheelCollider : Component
 
     protected internal override void OnDestroy() => World?.Unregister(this);
 
+    protected internal override void ActiveChanged() => World?.WheelSwitched();
+
     protected internal override void OnCopied()
     {
         World = null;
