@@ -1,0 +1,19 @@
+namespace Grindmoor.Platform.Online;
+
+/// <summary>
+/// The level board and the boards of the Crash Time maps, asynchronous. Reads give null when the service cannot be
+/// reached; submissions wait in the offline queue until it answers.
+/// </summary>
+public interface ILeaderboards
+{
+    Task SubmitLevel(int level);
+
+    Task<BoardView?> LevelBoard();
+
+    Task<BoardView?> MapBoard(int map);
+
+    /// <summary>Sends a run; its ticket once the service took it, null while it waits offline or when it was refused.</summary>
+    Task<RunTicket?> SubmitRun(RunSubmission run);
+
+    Task<RunStatus?> RunStatus(long id);
+}
