@@ -3,14 +3,16 @@ using Grindmoor.Platform.Online;
 
 namespace Grindmoor.Server.Tests;
 
-/// <summary>A game's records client with a key and an offline queue of its own, as a fresh install has.</summary>
+/// <summary>A game's records client with an offline queue of its own and a key of its own, as a fresh install has, or the key given.</summary>
 public sealed class TestPlayer : IDisposable
 {
     private readonly GameLog log = new(null, console: false);
+    private readonly bool ownsKey;
 
     public TestPlayer(Uri address, string name, PlayerKey? key = null, string savedQueue = "", Action<string>? persist = null)
     {
         Address = address;
+        ownsKey = key is null;
         Key = key ?? PlayerKey.Create();
         Client = new RecordsClient(address, Key, name, new OfflineQueue(savedQueue, persist ?? (_ => { })), log);
     }
@@ -38,7 +40,7 @@ public sealed class TestPlayer : IDisposable
     public void Dispose()
     {
         Client.Dispose();
-        Key.Dispose();
+        if (ownsKey) Key.Dispose();
         log.Dispose();
     }
 }
