@@ -16,6 +16,7 @@ IBenchmark[] benchmarks =
     new DentBench(),
     new PictureBench(),
     new MenuMemoryBench(),
+    new RecordsBench(),
 ];
 
 if (args.Length == 0)

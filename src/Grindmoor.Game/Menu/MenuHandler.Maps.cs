@@ -2,6 +2,7 @@ using System.Globalization;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Modes;
+using Grindmoor.Game.Online;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
 
@@ -28,6 +29,8 @@ public sealed partial class MenuHandler
             var entry = Scene.Instantiate(MapDisplayPrefab!, mapcontent);
             var score = entry.Transform.GetChild(2).GameObject.GetComponent<Text>()!;
             score.Value = Best(list!.Best, m.mapbuildID);
+            if (list.Best == MapList.Record.Dollars)
+                entry.AddComponent(new MapWorldLine { Map = m.mapbuildID, Line = entry.Transform.GetChild(3).GameObject.GetComponent<Text>() });
             if (list.Medals) MapMedalBadge.Add(entry, Engine.Prefs.GetInt(PrefKeys.MapMedal(m.mapbuildID)));
             int id = m.mapbuildID;
             var button = entry.GetComponent<Button>()!;

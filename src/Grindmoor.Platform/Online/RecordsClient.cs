@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
@@ -14,7 +15,10 @@ namespace Grindmoor.Platform.Online;
 /// </summary>
 public sealed class RecordsClient : ICloudMirror, ILeaderboards, IDisposable
 {
+    private const string RunsPath = "/v1/runs";
+
     private static readonly JsonSerializerOptions Web = new(JsonSerializerDefaults.Web);
+    private readonly ConcurrentDictionary<QueuedSend, RunTicket> tickets = new();
 
     private readonly HttpClient http;
     private readonly PlayerKey key;
@@ -52,16 +56,11 @@ public sealed class RecordsClient : ICloudMirror, ILeaderboards, IDisposable
 
     public async Task<RunTicket?> SubmitRun(RunSubmission run)
     {
-        var send = new QueuedSend("POST", "/v1/runs", JsonSerializer.Serialize(run, Web), null);
+        var send = new QueuedSend("POST", RunsPath, JsonSerializer.Serialize(run, Web), null);
         Queue.Add(send);
-        RunTicket? ticket = null;
-        await Queue.Flush(async s =>
-        {
-            var (outcome, body) = await Deliver(s);
-            if (ReferenceEquals(s, send) && outcome == SendOutcome.Taken) ticket = Json<RunTicket>(body);
-            return outcome;
-        });
-        return ticket;
+        await Flush();
+        // Whichever flush delivered the run left its ticket.
+        return tickets.TryRemove(send, out var ticket) ? ticket : null;
     }
 
     /// <summary>Sends what the offline queue holds; the number of sends the service answered.</summary>
@@ -82,6 +81,7 @@ public sealed class RecordsClient : ICloudMirror, ILeaderboards, IDisposable
     private async Task<(SendOutcome Outcome, string Body)> Deliver(QueuedSend send)
     {
         var answer = await Request(send.Method, send.Path, send.Body);
+        if (answer.Outcome == SendOutcome.Taken && send.Path == RunsPath && Json<RunTicket>(answer.Body) is { } ticket) tickets[send] = ticket;
         if (answer.Outcome == SendOutcome.Refused) log.Write($"The records service refused {send.Method} {send.Path}: {Refusal(answer.Body)}");
         return answer;
     }

@@ -57,6 +57,14 @@ public sealed class RunRecording
     /// <exception cref="IOException">The path holds something else (<see cref="TargetProblem"/>), left as it is, or cannot be written.</exception>
     public void Write(string path)
     {
+        byte[] bytes = ToBytes();
+        if (TargetProblem(path) is { } problem) throw new IOException($"{path} is not replaced: {problem}.");
+        RegularFile.Write(path, file => file.Write(bytes));
+    }
+
+    /// <summary>The file's bytes, as <see cref="Write"/> writes them.</summary>
+    public byte[] ToBytes()
+    {
         using var body = new MemoryStream();
         using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
         {
@@ -81,8 +89,7 @@ public sealed class RunRecording
             w.Write(Frames);
         }
         body.Write(SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length)));
-        if (TargetProblem(path) is { } problem) throw new IOException($"{path} is not replaced: {problem}.");
-        RegularFile.Write(path, file => body.WriteTo(file));
+        return body.ToArray();
     }
 
     /// <summary>
