@@ -88,7 +88,9 @@ public sealed class Gate(NpgsqlDataSource db, RecordsOptions options, ILogger<Ga
 
     private async Task<int> CountRequest(string player, CancellationToken cancel)
     {
+        // The player's counts of earlier minutes go as the new one starts: the table holds one row per active player.
         await using var c = db.CreateCommand(
+            "WITH gone AS (DELETE FROM request_counts WHERE player = @p AND minute < date_trunc('minute', now())) " +
             "INSERT INTO request_counts (player, minute, count) VALUES (@p, date_trunc('minute', now()), 1) " +
             "ON CONFLICT (player, minute) DO UPDATE SET count = request_counts.count + 1 RETURNING count");
         c.Parameters.AddWithValue("p", player);
