@@ -2,7 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Json;
 using System.Security.Cryptography;
+using Grindmoor.Game;
+using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Replays;
+using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Online;
 using Grindmoor.Platform.Replays;
 using Grindmoor.Server;
@@ -24,12 +29,14 @@ public sealed class RecordsBench : IBenchmark
 
     public double Run()
     {
+        // As the game and the verifier do at start, so that the runs recorded here replay there.
+        HashSeed.TryFix(HashSeed.Repeatable, out _);
         var folder = Directory.CreateTempSubdirectory("grindmoor-records-bench-");
         string? cluster = null;
         try
         {
             string server = Environment.GetEnvironmentVariable("GRINDMOOR_BENCH_PG") is { Length: > 0 } given ? given : Script("start", cluster = Path.Combine(folder.FullName, "pg")).Trim();
-            var recordings = Enumerable.Range(1, Runs).Select(seed => Record(folder.FullName, seed)).ToArray();
+            var recordings = Enumerable.Range(1, Runs).Select(Record).ToArray();
 
             // One worker is one replaying process on one core.
             var runner = new ReplayRunner(new RecordsOptions());
@@ -96,22 +103,18 @@ public sealed class RecordsBench : IBenchmark
         return bytes;
     }
 
-    private static byte[] Record(string folder, int seed)
+    /// <summary>An autoplayed run of City Grid as the game records it from the map's start.</summary>
+    private static byte[] Record(int seed)
     {
-        string run = Path.Combine(folder, $"run{seed}.grindreplay");
-        Game(folder, "--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--scene", "1", "--record", run, "--store", Path.Combine(folder, $"s{seed}", "prefs.db"));
-        return File.ReadAllBytes(run);
-    }
-
-    private static void Game(string folder, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Grindmoor.Desktop.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"The game failed recording a run: {p.StandardError.ReadToEnd()}");
+        RunValues.Reset();
+        using var host = new HeadlessHost(GameSetup.Configure, seed);
+        host.Engine.AddSystem(new Autoplay());
+        host.Load(GameScenes.Menu);
+        host.StepFrames(1);
+        host.Scene.FindObjectOfType<SceneManagerUI>()!.LoadLevel(1);
+        if (!host.StepUntil(() => host.Scene.FindObjectOfType<GameUiHandler>() is { Phase: RunPhase.Ended }, 600f)) throw new InvalidOperationException("A seeded run did not end.");
+        host.StepFrames(2);
+        return SavedReplays.Of(host.Engine)!.Deck.Recording(host.Scene.FindObjectOfType<GameUiHandler>()!.FinalScore!.Value)!.ToBytes();
     }
 
     private static string NewDatabase(string server)

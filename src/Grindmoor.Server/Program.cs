@@ -4,6 +4,8 @@ using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Logging.Console;
 using Npgsql;
 
+if (args is [DeckReplay.Command, var file]) return DeckReplay.Run(file);
+
 var builder = WebApplication.CreateBuilder(args);
 builder.Logging.ClearProviders();
 builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
@@ -39,3 +41,4 @@ BoardRoutes.Map(app);
 RunRoutes.Map(app);
 app.MapGet("/v1/health", () => Results.Ok(new { schema = Migrations.Latest }));
 app.Run();
+return 0;

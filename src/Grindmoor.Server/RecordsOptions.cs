@@ -6,9 +6,6 @@ public sealed class RecordsOptions
     /// <summary>Verifying workers in this process; 0 makes a front that only takes requests.</summary>
     public int Workers { get; set; } = 2;
 
-    /// <summary>The game's executable the workers replay with; empty for the one built beside the service.</summary>
-    public string Game { get; set; } = "";
-
     /// <summary>A replay that has not finished after this many seconds is refused.</summary>
     public int ReplaySeconds { get; set; } = 120;
 
