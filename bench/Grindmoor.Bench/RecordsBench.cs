@@ -64,7 +64,7 @@ public sealed class RecordsBench : IBenchmark
                 {
                     // Each submission is another run of the first recording (its seed changed): the front takes it, the workers refuse it later.
                     var ticket = await clients[sender].SubmitRun(new RunSubmission(1, 1, Convert.ToBase64String(WithSeed(recordings[0], 1000 + i))));
-                    if (ticket is null) throw new InvalidOperationException("The front did not take a run.");
+                    if (ticket is not { State: RunStatus.Verifying }) throw new InvalidOperationException("The front did not take a run: " + ticket?.Reason);
                 });
                 foreach (var c in clients) c.Dispose();
             }

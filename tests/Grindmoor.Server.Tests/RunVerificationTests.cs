@@ -74,6 +74,10 @@ public sealed class RunVerificationTests(Postgres pg, SeededRuns runs)
             Assert.Single(await service.LogLines(l => l.Contains("Refused POST /v1/runs") && l.Contains(reason), $"refusing {what}"));
         }
         Assert.Equal(1, db.Count("SELECT count(*) FROM runs"));
+        // The game's own client hands the reason on, for the end panel to show.
+        var refused = await cheat.Client.SubmitRun(SignedHttp.Run(Tampered.OtherBuild(recording), dollars));
+        Assert.Equal(RunStatus.Refused, refused!.State);
+        Assert.StartsWith("the run was recorded by build", refused.Reason);
 
         // Refused by its replay: the dollars claimed are not the dollars it pays.
         var raised = await cheat.Client.SubmitRun(SignedHttp.Run(recording, dollars + 50_000));

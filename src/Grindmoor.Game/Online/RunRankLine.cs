@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Party;
@@ -17,6 +18,9 @@ public sealed class RunRankLine : Platform.Core.Component
 {
     public const string Verifying = "verifying…";
 
+    /// <summary>The state of a run that waits in the offline queue.</summary>
+    private const string Offline = "offline";
+
     /// <summary>How often the service is asked whether the run is verified, in seconds of the wall clock.</summary>
     private static readonly TimeSpan PollEvery = TimeSpan.FromSeconds(1.5);
 
@@ -26,7 +30,9 @@ public sealed class RunRankLine : Platform.Core.Component
     public static void Add(GameUiHandler ui)
     {
         if (ui.PauseMenu is not { } panel || ui.Engine.Online is null) return;
-        var line = UIFactory.CreateText(panel.Transform, "WorldRank", "", new(0.5f, 0f), new(0, 118), new(620, 28), 20f);
+        // Below the end panel's box, on a backing of its own: the box has no free line.
+        var backing = UIFactory.CreatePanel(panel.Transform, "WorldRank", new(0.5f, 0f), new(0, -30), new(640, 40), UITheme.Panel.WithAlpha(0.92f));
+        var line = UIFactory.CreateText(backing.Transform, "Line", "", new(0.5f), Vector2.Zero, new(620, 30), 20f);
         line.Color = UITheme.Accent;
         var rank = line.GameObject.AddComponent(new RunRankLine { Ui = ui, Line = line });
         ui.PhaseChanged += phase =>
@@ -50,11 +56,11 @@ public sealed class RunRankLine : Platform.Core.Component
 
     private static async Task<RunStatus?> Follow(RecordsClient online, RunSubmission run)
     {
-        if (await online.SubmitRun(run) is not { } ticket)
-            return online.Offline ? new RunStatus(0, "offline", null, null, null) : null;
+        if (await online.SubmitRun(run) is not { } sent) return online.Offline ? new RunStatus(0, Offline, null, null, null) : null;
+        if (sent.State != RunStatus.Verifying) return sent;
         while (true)
         {
-            var status = await online.RunStatus(ticket.Id);
+            var status = await online.RunStatus(sent.Id);
             if (status is null or { State: not RunStatus.Verifying }) return status;
             await Task.Delay(PollEvery);
         }
@@ -64,7 +70,7 @@ public sealed class RunRankLine : Platform.Core.Component
     {
         { State: RunStatus.Ranked, Rank: int rank } => "World rank " + rank.ToString(CultureInfo.InvariantCulture) + " on this map",
         { State: RunStatus.Refused } s => "Not ranked: " + s.Reason,
-        { State: "offline" } => "Offline: the run is sent when the service answers",
+        { State: Offline } => "Offline: the run is sent when the service answers",
         _ => "The records service did not take the run",
     };
 }

@@ -12,8 +12,11 @@ public interface ILeaderboards
 
     Task<BoardView?> MapBoard(int map);
 
-    /// <summary>Sends a run; its ticket once the service took it, null while it waits offline or when it was refused.</summary>
-    Task<RunTicket?> SubmitRun(RunSubmission run);
+    /// <summary>
+    /// Sends a run: "verifying" with its number once the service took it, "refused" with the reason when the service
+    /// turned it away at once, null while it waits offline.
+    /// </summary>
+    Task<RunStatus?> SubmitRun(RunSubmission run);
 
     Task<RunStatus?> RunStatus(long id);
 }

@@ -18,7 +18,7 @@ public sealed class RecordsClient : ICloudMirror, ILeaderboards, IDisposable
     private const string RunsPath = "/v1/runs";
 
     private static readonly JsonSerializerOptions Web = new(JsonSerializerDefaults.Web);
-    private readonly ConcurrentDictionary<QueuedSend, RunTicket> tickets = new();
+    private readonly ConcurrentDictionary<QueuedSend, RunStatus> answers = new();
 
     private readonly HttpClient http;
     private readonly PlayerKey key;
@@ -54,13 +54,13 @@ public sealed class RecordsClient : ICloudMirror, ILeaderboards, IDisposable
 
     public Task<RunStatus?> RunStatus(long id) => Get<RunStatus>("/v1/runs/" + id.ToString(CultureInfo.InvariantCulture));
 
-    public async Task<RunTicket?> SubmitRun(RunSubmission run)
+    public async Task<RunStatus?> SubmitRun(RunSubmission run)
     {
         var send = new QueuedSend("POST", RunsPath, JsonSerializer.Serialize(run, Web), null);
         Queue.Add(send);
         await Flush();
-        // Whichever flush delivered the run left its ticket.
-        return tickets.TryRemove(send, out var ticket) ? ticket : null;
+        // Whichever flush sent the run left the service's answer.
+        return answers.TryRemove(send, out var answer) ? answer : null;
     }
 
     /// <summary>Sends what the offline queue holds; the number of sends the service answered.</summary>
@@ -81,8 +81,14 @@ public sealed class RecordsClient : ICloudMirror, ILeaderboards, IDisposable
     private async Task<(SendOutcome Outcome, string Body)> Deliver(QueuedSend send)
     {
         var answer = await Request(send.Method, send.Path, send.Body);
-        if (answer.Outcome == SendOutcome.Taken && send.Path == RunsPath && Json<RunTicket>(answer.Body) is { } ticket) tickets[send] = ticket;
         if (answer.Outcome == SendOutcome.Refused) log.Write($"The records service refused {send.Method} {send.Path}: {Refusal(answer.Body)}");
+        if (send.Path == RunsPath && answer.Outcome != SendOutcome.Unreachable)
+        {
+            var status = answer.Outcome == SendOutcome.Taken
+                ? Json<RunTicket>(answer.Body) is { } ticket ? new Online.RunStatus(ticket.Id, Online.RunStatus.Verifying, null, null, null) : null
+                : new Online.RunStatus(0, Online.RunStatus.Refused, null, null, Refusal(answer.Body));
+            if (status is not null) answers[send] = status;
+        }
         return answer;
     }
 
