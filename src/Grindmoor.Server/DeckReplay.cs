@@ -33,7 +33,9 @@ public static class DeckReplay
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        using var host = new HeadlessHost(GameSetup.Configure, recording.Seed, logToConsole: false);
+        // Each stepped frame lasts the longest a frame may: every one plays at least one recorded frame, whatever
+        // the machine that recorded the run drew.
+        using var host = new HeadlessHost(GameSetup.Configure, recording.Seed, logToConsole: false, frameTime: GameClock.MaxFrameDelta);
         // Carries out the presses the recording holds as commands (an autoplayed run's), and drives nothing itself.
         host.Engine.AddSystem(new Autoplay(drives: false));
         var deck = SavedReplays.Of(host.Engine)!.Deck;
