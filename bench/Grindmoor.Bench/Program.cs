@@ -15,7 +15,8 @@ IBenchmark[] benchmarks =
     new RenderBench(),
     new DentBench(),
     new PictureBench(),
-    new MenuMemoryBench(),
+    new MenuMemoryBench(window: false),
+    new MenuMemoryBench(window: true),
     new RecordsBench(),
 ];
 

@@ -12,7 +12,7 @@ public class CarFileTests
     [Fact]
     public void TheCarFileListsTheCarsInOrderWithTheirStats()
     {
-        var cars = CarFile.Parse("cars.json", Cars);
+        var cars = CarFile.Parse("cars.json", Cars, GameBodies.Shapes);
         Assert.Equal(22, cars.Length);
         var assets = new ResourceFolder(ResourceFolder.DefaultRoot);
         CarCatalog.Register(assets);
@@ -39,7 +39,7 @@ public class CarFileTests
         int at = json.IndexOf(from, StringComparison.Ordinal);
         if (!from.StartsWith("\"name\"")) at = json.IndexOf(from, json.IndexOf("05_Swift", StringComparison.Ordinal), StringComparison.Ordinal);
         string bad = json[..at] + to + json[(at + from.Length)..];
-        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", bad));
+        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", bad, GameBodies.Shapes));
         Assert.Contains("\"cars.json\"", e.Message);
         Assert.Contains(field, e.Message);
     }
@@ -63,7 +63,7 @@ public class CarFileTests
     [InlineData("{\"name\": \"05_Swift\"", "null, {\"name\": \"05_Swift\"", "$.cars[5] must not be null")]
     public void AMissingOrMistypedFieldIsNamedWithItsLine(string from, string to, string told)
     {
-        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", Swift(from, to)));
+        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", Swift(from, to), GameBodies.Shapes));
         Assert.Contains(told, e.Message);
         Assert.DoesNotContain("Grindmoor", e.Message);
     }
@@ -71,7 +71,7 @@ public class CarFileTests
     [Fact]
     public void AFileThatIsNotACarListSaysSo()
     {
-        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", "[]"));
+        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", "[]", GameBodies.Shapes));
         Assert.Equal("Car file \"cars.json\": $ must be an object { … } (line 1).", e.Message);
     }
 
@@ -92,7 +92,7 @@ public class CarFileTests
     [InlineData("\"topSpeedKmh\": 200", "\"topSpeedKmh\": 480", "$.cars[5].topSpeedKmh")]
     public void APhysicalValueTheCarModelCannotDriveIsRefused(string from, string to, string field)
     {
-        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", Swift(from, to)));
+        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", Swift(from, to), GameBodies.Shapes));
         Assert.Equal(field, e.Field);
         Assert.Contains("\"cars.json\"", e.Message);
     }
@@ -100,7 +100,7 @@ public class CarFileTests
     [Fact]
     public void AShortCarListFailsBecauseTheRewardCarsAreMissing()
     {
-        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", "{ \"cars\": [] }"));
+        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", "{ \"cars\": [] }", GameBodies.Shapes));
         Assert.Contains("22", e.Message);
     }
 }

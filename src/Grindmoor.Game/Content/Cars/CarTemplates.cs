@@ -105,9 +105,8 @@ public static class CarTemplates
     /// child 2 carries the box collider of the coupling plate under the trailer's nose (the trailer component
     /// keeps those two out of the trailer's way until a crash).
     /// </summary>
-    public static GameObject Tanker(string name, Color paint)
+    public static GameObject Tanker(string name, CarShape shape, Color paint)
     {
-        var shape = CarShapes.Preset(BodyStyle.Tanker);
         float front = -shape.Length / 2, cabEnd = front + shape.RearBase * shape.Length;
         var root = new GameObject(name) { Tag = "Car" };
         var chassis = new GameObject("Chassis");
