@@ -48,9 +48,13 @@ public sealed class RecordsClient : ICloudMirror, ILeaderboards, IDisposable
 
     public Task SubmitLevel(int level) => Send(new QueuedSend("PUT", "/v1/level", JsonSerializer.Serialize(new LevelScore(level), Web), "level"));
 
-    public Task<BoardView?> LevelBoard() => Get<BoardView>("/v1/boards/level");
+    public Task<BoardView?> LevelBoard() => Board("/v1/boards/level");
 
-    public Task<BoardView?> MapBoard(int map) => Get<BoardView>("/v1/boards/maps/" + map.ToString(CultureInfo.InvariantCulture));
+    public Task<BoardView?> MapBoard(int map) => Board("/v1/boards/maps/" + map.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>A board, or null when the answer holds no list of lines.</summary>
+    private async Task<BoardView?> Board(string path) =>
+        await Get<BoardView>(path) is { Top: not null } board && board.Top.All(l => l is { Name: not null }) ? board : null;
 
     public Task<RunStatus?> RunStatus(long id) => Get<RunStatus>("/v1/runs/" + id.ToString(CultureInfo.InvariantCulture));
 

@@ -50,6 +50,19 @@ public sealed class OnlineMapListTests
     }
 
     [Fact]
+    public void Offline_the_menus_level_and_cloud_save_wait_in_the_queue_for_the_service()
+    {
+        using var game = new MenuHost();
+        using var log = new GameLog(null, console: false);
+        var online = Client(new Uri($"http://127.0.0.1:{CannedRecords.FreePort()}"), log);
+        game.Host.Engine.Online = online;
+        game.Open();
+
+        StepUntil(game, () => online.Queue.Pending.Count == 2, "the level and the save to wait in the queue");
+        Assert.Equal(["PUT /v1/level {\"level\":1}", "PUT /v1/save {\"coins\":1000,\"diamonds\":0}"], online.Queue.Pending.Select(s => $"{s.Method} {s.Path} {s.Body}").Order());
+    }
+
+    [Fact]
     public void A_map_shows_the_players_world_rank_and_the_worlds_best_and_its_top_10_lists_the_board()
     {
         const string board = """{"top":[{"rank":1,"name":"Ace","score":120000},{"rank":2,"name":"Bo","score":90000},{"rank":3,"name":"Tester","score":54362}],"you":{"rank":3,"name":"Tester","score":54362}}""";
