@@ -180,5 +180,5 @@ public static class GameSceneRig
         return button;
     }
 
-    private static string DrivingHint(InputBindings b) => $"{InputNames.DrivingKeys(b)}, {InputNames.Of(b.KeyOf(InputAction.Handbrake))} to brake";
+    private static string DrivingHint(InputBindings b) => $"{InputNames.DrivingKeys(b)}, {InputNames.Of(b.KeyOf(InputAction.Handbrake))} for the handbrake";
 }

@@ -118,6 +118,7 @@ public sealed partial class OnCollisionStopAI
         {
             body.Material = crashed;
             if (!nocolorchang) body.Material.BaseColor = Colorsaved;
+            if (CrashedGlass is not null) body.SetSharedMaterial(GlassSlot, CrashedGlass);
         }
         if (Random.IntInclusive(0, 10) > 4) return;
         PlayOne(ExplosionSound);

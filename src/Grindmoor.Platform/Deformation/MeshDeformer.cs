@@ -20,7 +20,13 @@ public sealed class MeshDeformer : Component, ICollisionHandler
     /// <summary>Reach of a dent at its deepest, in metres; lighter impacts reach less far.</summary>
     public float MaxRadius = 0.9f;
 
+    /// <summary>The furthest any point of the body moves however many dents it takes, in metres (in the mesh's own units).</summary>
+    public float MaxTotalDepth = 0.45f;
+
     private List<MeshFilter>? filters;
+
+    /// <summary>Each dented mesh's undented positions.</summary>
+    private Dictionary<Mesh, Vector3[]> rests = new();
 
     /// <summary>Dents made so far (for tests and statistics).</summary>
     public int Dents { get; private set; }
@@ -51,11 +57,17 @@ public sealed class MeshDeformer : Component, ICollisionHandler
             if (dir.LengthSquared() < 1e-8f) continue;
             var mesh = filter.OwnMesh()!;
             var vertices = mesh.GetVertices();
-            if (Deformation.Dent.Apply(vertices, local, Vector3.Normalize(dir), depth / MathF.Max(1e-3f, scale.Y), localRadius) == 0) continue;
+            if (!rests.TryGetValue(mesh, out var rest)) rests[mesh] = rest = mesh.GetVertices();
+            float unit = MathF.Max(1e-3f, scale.Y);
+            if (Deformation.Dent.Apply(vertices, local, Vector3.Normalize(dir), depth / unit, localRadius, rest, MaxTotalDepth / unit) == 0) continue;
             mesh.SetVertices(vertices);
             Dents++;
         }
     }
 
-    protected internal override void OnCopied() => filters = null;
+    protected internal override void OnCopied()
+    {
+        filters = null;
+        rests = new();
+    }
 }

@@ -34,6 +34,18 @@ public sealed partial class Rigidbody : Component
     /// <summary>Seconds the wheeled body has been idle (for putting it to sleep).</summary>
     internal float IdleTime;
 
+    /// <summary>The tyre forces of the last substep along the body (forwards) and across it (to its right), N.</summary>
+    internal float TyreForceAlong, TyreForceAcross;
+
+    /// <summary>
+    /// Height of the centre of mass over the ground that the wheels' load transfer reckons with, metres: the
+    /// tyre forces move this much load onto the front under braking and onto the outer wheels in a turn.
+    /// 0, the default, moves none.
+    /// </summary>
+    public float LoadTransferHeight { get => loadHeight; set => loadHeight = float.IsFinite(value) ? Math.Max(0f, value) : 0f; }
+
+    private float loadHeight;
+
     public float Mass
     {
         get => mass;
@@ -158,6 +170,7 @@ public sealed partial class Rigidbody : Component
         World = null;
         Body = null;
         Wheels = new();
+        TyreForceAlong = TyreForceAcross = 0f;
     }
 
     internal void RefreshMass()
