@@ -17,6 +17,7 @@ IBenchmark[] benchmarks =
     new PictureBench(),
     new MenuMemoryBench(window: false),
     new MenuMemoryBench(window: true),
+    new RecordsBench(),
 ];
 
 if (args.Length == 0)

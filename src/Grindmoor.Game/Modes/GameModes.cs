@@ -109,6 +109,7 @@ public static class GameModes
             Caption = "mode.race",
             Controller = typeof(RaceHandler),
             Rig = static (ui, driver, _) => RaceRig.Add(ui, driver),
+            Spawned = static car => car.AddComponent<RaceRecovery>(),
             Started = static ui => ui.GetComponent<RaceHandler>()?.startgame(),
             Result = static ui => ui.GetComponent<RaceHandler>()?.Result,
             Autopilot = static (ui, _) =>

@@ -34,6 +34,9 @@ public sealed partial class GameUiHandler
 
     /// <summary>How the run ended, as the end panel's result line says it; null before the end or when it says nothing.</summary>
     public LocalText? EndResult;
+
+    /// <summary>The end panel's coins line in English, the line a recording keeps and its replay must end on; null while it shows none.</summary>
+    public string? CoinsLineInEnglish => FinalScore?.Value is { Length: > 0 } && EndLine is { } line ? Texts.Of(Engine).InEnglish(line) : null;
     public interstitialad? ADS;
     public SceneManagerUI? SceneManagerS;
 

@@ -7,6 +7,7 @@ using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Locales;
 using Grindmoor.Game.Modes;
 using Grindmoor.Game.Party;
+using Grindmoor.Game.Online;
 using Grindmoor.Game.Replays;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
@@ -60,7 +61,11 @@ public static class GameSceneRig
         AddStartPanel(ui, canvas, map);
         AddPauseMenu(ui, canvas);
         if (map.Medals is { } medals) CrashTimeRig.AddMedals(crash, ui, medals, map.BuildIndex);
-        if (mode.RecordsReplays) SaveReplayButton.Add(ui);
+        if (mode.RecordsReplays)
+        {
+            SaveReplayButton.Add(ui);
+            RunRankLine.Add(ui);
+        }
         AddSettingsMenu(ui, canvas);
         // Over the settings panel, which opens it.
         var controls = ControlsPanel.Add(canvas, ui.Panels, ui.clicksound);
@@ -184,6 +189,6 @@ public static class GameSceneRig
         return button;
     }
 
-    /// <summary>"W A S D or the arrows to drive, Space to brake", with the keys as bound.</summary>
+    /// <summary>"W A S D or the arrows to drive, Space for the handbrake", with the keys as bound.</summary>
     private static string DrivingHint(Engine engine) => Texts.Of(engine).Format("start.hint", DriverRig.KeysOf(engine));
 }

@@ -82,7 +82,7 @@ public sealed partial class TextTableTests
                 }
     }
 
-    [GeneratedRegex(@"""((?:action|ad|controls|crash|daily|derby|dialog|end|garage|home|hud|ingame|leaderboard|list|loading|maps|medal|menu|mode|nocrash|parking|party|pause|play|popup|promo|race|replays|result|settings|shop|start|stats|tutorial|viewer)(?:\.[a-z0-9_]+)+)""")]
+    [GeneratedRegex(@"""((?:action|ad|controls|online|world|link|quit|crash|daily|derby|dialog|end|garage|home|hud|ingame|leaderboard|list|loading|maps|medal|menu|mode|nocrash|parking|party|pause|play|popup|promo|race|replays|result|settings|shop|start|stats|tutorial|viewer)(?:\.[a-z0-9_]+)+)""")]
     private static partial Regex KeyLiteral();
 
     /// <summary>Store keys that look like text keys.</summary>
