@@ -26,7 +26,7 @@ public sealed class InGameSubmissionTests(Postgres pg)
         var (_, dollars) = SeededRuns.PlayToTheEnd(host);
         Assert.True(dollars > 0, "the run paid nothing");
         var line = host.Scene.FindObjectOfType<RunRankLine>()!.Line!;
-        string verifying = Grindmoor.Game.Locales.Texts.Of(host.Engine).English.Find(RunRankLine.Verifying);
+        string? verifying = Grindmoor.Game.Locales.Texts.Of(host.Engine).English.Find(RunRankLine.Verifying);
         Assert.Equal(verifying, line.Value);
 
         var until = DateTime.UtcNow.AddMinutes(3);
