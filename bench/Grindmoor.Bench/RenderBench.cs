@@ -269,7 +269,7 @@ public sealed class RenderBench : IBenchmark
             var log = new GameLog(null);
             try
             {
-                using var engine = GameEngine(folder, log);
+                using var engine = WindowGame.Open(folder, log);
                 var watch = new Stopwatch();
                 var sums = new double[Parts.Length];
                 // Marks between the drawing systems: before the 3D renderer (0), the canvas (100) and the sound (200).
@@ -292,24 +292,6 @@ public sealed class RenderBench : IBenchmark
             }
         }
 
-        /// <summary>The game as the window runs it, with its store in <paramref name="folder"/>.</summary>
-        private static Engine GameEngine(string folder, GameLog log)
-        {
-            var engine = new Engine(new EngineOptions
-            {
-                Log = log,
-                Store = new Grindmoor.Platform.Storage.PreferenceStore(Path.Combine(folder, "prefs.db"), log),
-                Assets = new Grindmoor.Platform.Assets.ResourceFolder(Grindmoor.Platform.Assets.ResourceFolder.DefaultRoot),
-                Seed = 1,
-            });
-            // As the game starts: the sounds are made and the code compiled on workers while the menu runs.
-            Grindmoor.Game.Content.Audio.SoundBank.MakeInBackground();
-            CodeWarmup.InBackground(typeof(Grindmoor.Game.GameSetup).Assembly, typeof(Grindmoor.Desktop.DesktopBackends).Assembly);
-            Grindmoor.Game.GameSetup.Configure(engine);
-            Grindmoor.Desktop.DesktopBackends.Add(engine);
-            return engine;
-        }
-
         /// <summary>
         /// From the menu's map press to the map's start panel, on the wall clock as the window runs: the worst
         /// frames while the map builds behind the loading panel and after it takes over, each split into its parts
@@ -322,7 +304,7 @@ public sealed class RenderBench : IBenchmark
             var log = new GameLog(null);
             try
             {
-                using var engine = GameEngine(folder, log);
+                using var engine = WindowGame.Open(folder, log);
                 var watch = new Stopwatch();
                 var split = new double[Parts.Length];
                 foreach (var (at, part) in (ReadOnlySpan<(int, int)>)[(-100, 0), (50, 1), (150, 2), (250, 3)]) engine.AddSystem(new WindowFrame(at, part, watch, split));

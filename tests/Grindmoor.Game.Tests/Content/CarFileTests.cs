@@ -32,6 +32,9 @@ public class CarFileTests
     [InlineData("\"paint\": [0.95, 0.75, 0.1]", "\"paint\": [0.95, 0.75]", "$.cars[5].paint")]
     [InlineData("\"topSpeedKmh\": 200, \"coinPrice\": 8000", "\"topSpeedKmh\": \"fast\", \"coinPrice\": 8000", "$.cars[5].topSpeedKmh")]
     [InlineData("\"garageFov\": 62}", "\"garageFov\": 62, \"turbo\": true}", "turbo")]
+    [InlineData("\"tyreGrip\": 1.05", "\"tyreGrip\": 0", "$.cars[5].tyreGrip")]
+    [InlineData("\"steerLock\": 34", "\"steerLock\": 90", "$.cars[5].steerLock")]
+    [InlineData("\"steerSeconds\": 0.26", "\"steerSeconds\": -1", "$.cars[5].steerSeconds")]
     public void ABadCarEntryFailsNamingTheFileAndTheField(string from, string to, string field)
     {
         string json = Cars;

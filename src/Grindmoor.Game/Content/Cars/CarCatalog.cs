@@ -29,8 +29,12 @@ public static class CarCatalog
         CarFile.TryStyle(e.Body, out var style);
         var shape = CarFile.ShapeOf(e, bodies);
         var car = CarTemplates.Player(e.Name, shape, new Color(e.Paint[0], e.Paint[1], e.Paint[2]), e.MassKg, e.TopSpeedKmh);
+        var controller = car.GetComponent<CarController>()!;
         // Supercars put their power down through all four wheels; the rest drive the rear ones.
-        if (style == BodyStyle.Supercar) car.GetComponent<CarController>()!.Drive = Platform.Vehicles.DriveType.AllWheels;
+        if (style == BodyStyle.Supercar) controller.Drive = Platform.Vehicles.DriveType.AllWheels;
+        controller.TyreGrip = e.TyreGrip;
+        controller.MaxSteerAngle = e.SteerLock;
+        controller.SteerSeconds = e.SteerSeconds;
         car.AddComponent(new PlayerCarGARAGE
         {
             DesiredFOV = e.GarageFov,

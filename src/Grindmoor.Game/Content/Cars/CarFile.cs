@@ -35,6 +35,9 @@ public static partial class CarFile
             Check(c.CoinMulti is > 0 and <= 100, at + ".coinMulti", "must be above 0 and at most 100");
             Check(c.Explosions is >= 0 and <= 50, at + ".explosions", "must be 0 to 50");
             Check(c.GarageFov is >= 20 and <= 120, at + ".garageFov", "must be 20 to 120 degrees");
+            Check(c.TyreGrip is >= 0.3f and <= 2f, at + ".tyreGrip", "must be 0.3 to 2");
+            Check(c.SteerLock is >= 10f and <= 60f, at + ".steerLock", "must be 10 to 60 degrees");
+            Check(c.SteerSeconds is >= 0.05f and <= 2f, at + ".steerSeconds", "must be 0.05 to 2 seconds");
             CheckShape(ShapeOf(c, bodies), at + ".shape", Check);
         }
         return cars;

@@ -43,6 +43,9 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     /// <summary>Triangles of the meshes drawn in the last frame (sun shadows not counted).</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Meshes with a GPU copy in this window.</summary>
+    internal int UploadedMeshes => uploaded.Count;
+
     /// <summary>Adds the renderer to an engine whose window is open, and makes it the engine's preview backend.</summary>
     public static SceneRenderer AddTo(Engine engine)
     {
@@ -171,9 +174,10 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     /// <summary>Seconds of a frame short enough that the next one takes at most two physics steps.</summary>
     private const float ShortFrame = 1f / 30f;
 
-    /// <summary>Frees the GPU copies of meshes that nothing uses any more.</summary>
+    /// <summary>Frees the GPU copies of meshes and textures that nothing uses any more.</summary>
     protected internal override void SceneChanged(Scene scene)
     {
+        UI.GpuTextures.Sweep();
         drawnSinceChange = false;
         framesSinceChange = uploadedUnderCover = 0;
         instancedPlain?.Clear();
