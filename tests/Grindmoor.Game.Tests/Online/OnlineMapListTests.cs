@@ -42,6 +42,8 @@ public sealed class OnlineMapListTests
         using var log = new GameLog(null, console: false);
         game.Host.Engine.Online = Client(new Uri($"http://127.0.0.1:{CannedRecords.FreePort()}"), log);
         var menu = game.Open();
+        // The entries ask the service as the map list comes on screen.
+        game.UI.SlideAnimation(0);
 
         StepUntil(game, () => WorldLines(menu).All(l => l == "World: offline"), "every world line to read offline");
         menu.ShowMapLead(1, "City Grid");
@@ -71,6 +73,7 @@ public sealed class OnlineMapListTests
         using var log = new GameLog(null, console: false);
         game.Host.Engine.Online = Client(service.Address, log);
         var menu = game.Open();
+        game.UI.SlideAnimation(0);
 
         StepUntil(game, () => WorldLines(menu)[0] == "World #3 · top 120000$ Ace" && WorldLines(menu)[1] == "World: no runs yet", "the world lines of City Grid and Highway Interchange");
         menu.ShowMapLead(1, "City Grid");
