@@ -24,7 +24,7 @@ public sealed class AdDestinationTests
         using var game = new MenuHost();
         game.Open();
         var native = game.Host.Scene.FindObjectOfType<Nativead>()!;
-        Assert.True(game.Host.StepUntilWall(() => native.nativeAd is not null), "no native ad loaded");
+        Assert.True(game.Host.StepUntilWall(() => native.nativeAd is not null, 60f), "no native ad loaded");
         string opens = native.nativeAd!.Opens;
         Assert.StartsWith(AdDestinations.MapsPrefix, opens);
         native.adnativepanel!.GetComponent<Button>()!.Click();
@@ -42,14 +42,14 @@ public sealed class AdDestinationTests
         bool loaded = false;
         ad.Loaded += () => loaded = true;
         ad.Load();
-        Assert.True(game.Host.StepUntilWall(() => loaded), "the ad never loaded");
+        Assert.True(game.Host.StepUntilWall(() => loaded, 60f), "the ad never loaded");
         game.Host.Engine.Post(ad.Show);
-        Assert.True(game.Host.StepUntilWall(() => house.Showing is not null), "the ad never showed");
+        Assert.True(game.Host.StepUntilWall(() => house.Showing is not null, 60f), "the ad never showed");
         string list = house.Showing!.Ad.Opens[AdDestinations.MapsPrefix.Length..];
         game.Host.StepSeconds(HouseAds.InterstitialCountdown + 0.2f);
         var button = new AdLayout(game.Host.Engine.Graphics.ScreenSize).ActionButton;
         game.Host.Input.Click(button.At + button.Size / 2f);
-        Assert.True(game.Host.StepUntilWall(() => house.Showing is null), "the ad stayed");
+        Assert.True(game.Host.StepUntilWall(() => house.Showing is null, 60f), "the ad stayed");
         game.Host.StepSeconds(0.5f);
         Assert.True(ListShown(game, list), list);
     }

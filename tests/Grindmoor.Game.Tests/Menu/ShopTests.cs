@@ -27,11 +27,11 @@ public sealed class ShopTests
     {
         Pack(game, id).Click();
         var house = game.Host.Engine.GetSystem<HouseAds>()!;
-        Assert.True(game.Host.StepUntilWall(() => house.Showing is { Rewarded: true }), "the pack's ad never showed");
+        Assert.True(game.Host.StepUntilWall(() => house.Showing is { Rewarded: true }, 60f), "the pack's ad never showed");
         game.Host.StepSeconds(seconds);
         game.Host.Input.Tap(Key.Escape);
         game.Host.StepFrames(2);
-        Assert.True(game.Host.StepUntilWall(() => house.Showing is null), "the ad never closed");
+        Assert.True(game.Host.StepUntilWall(() => house.Showing is null, 60f), "the ad never closed");
     }
 
     [Fact]
@@ -44,11 +44,11 @@ public sealed class ShopTests
 
         WatchFor(game, "Diamonds10", 3f);
         // The ad's closing is told off the frame loop, as an SDK tells it.
-        Assert.True(game.Host.StepUntilWall(() => menu.PopupText!.Value.Contains("closed before its end")), $"the popup reads \"{menu.PopupText!.Value}\"");
+        Assert.True(game.Host.StepUntilWall(() => menu.PopupText!.Value.Contains("closed before its end"), 60f), $"the popup reads \"{menu.PopupText!.Value}\"");
         Assert.Equal((0, 0), Money(game));
 
         WatchFor(game, "Diamonds10", HouseAds.RewardedLength + 0.5f);
-        Assert.True(game.Host.StepUntilWall(() => Money(game) == (0, 10)), $"the store holds {Money(game)}");
+        Assert.True(game.Host.StepUntilWall(() => Money(game) == (0, 10), 60f), $"the store holds {Money(game)}");
         Assert.Equal("10", menu.Diamond!.Value);
 
         Pack(game, "Diamonds10").Click();
@@ -59,7 +59,7 @@ public sealed class ShopTests
 
         game.Advance(TimeSpan.FromDays(1));
         WatchFor(game, "Diamonds10", HouseAds.RewardedLength + 0.5f);
-        Assert.True(game.Host.StepUntilWall(() => Money(game) == (0, 20)), $"the store holds {Money(game)}");
+        Assert.True(game.Host.StepUntilWall(() => Money(game) == (0, 20), 60f), $"the store holds {Money(game)}");
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class OnlineMapListTests
         using var log = new GameLog(null, console: false);
         game.Host.Engine.Online = Client(new Uri($"http://127.0.0.1:{CannedRecords.FreePort()}"), log);
         var menu = game.Open();
-        // The world lines fill in on the map list, which the player opens.
+        // The entries ask the service as the map list comes on screen.
         game.UI.SlideAnimation(0);
 
         StepUntil(game, () => WorldLines(menu).All(l => l == "World: offline"), "every world line to read offline");
@@ -73,7 +73,6 @@ public sealed class OnlineMapListTests
         using var log = new GameLog(null, console: false);
         game.Host.Engine.Online = Client(service.Address, log);
         var menu = game.Open();
-        // The world lines fill in on the map list, which the player opens.
         game.UI.SlideAnimation(0);
 
         StepUntil(game, () => WorldLines(menu)[0] == "World #3 · top 120000$ Ace" && WorldLines(menu)[1] == "World: no runs yet", "the world lines of City Grid and Highway Interchange");
