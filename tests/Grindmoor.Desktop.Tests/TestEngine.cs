@@ -7,7 +7,7 @@ namespace Grindmoor.Desktop.Tests;
 /// <summary>An engine for a window test: its log and store in the test's own folder, the game's resource folder (or another).</summary>
 internal static class TestEngine
 {
-    public static Engine Create(string folder, int? seed = null, string? resources = null)
+    public static Engine Create(string folder, int? seed = null, string? resources = null, bool repeatable = false)
     {
         var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
         var store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log);
@@ -19,6 +19,7 @@ internal static class TestEngine
             Store = store,
             Assets = new ResourceFolder(resources ?? ResourceFolder.DefaultRoot),
             Seed = seed,
+            Repeatable = repeatable,
         });
     }
 }

@@ -27,7 +27,7 @@ public class MapPreviewTests
     [Fact]
     public void EveryCrashTimeMapHasARouteOfSomeHundredMetres()
     {
-        var maps = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "maps"), "*.json").Select(f => MapFile.Parse(Path.GetFileName(f), File.ReadAllText(f), ShippedProps.Catalog)).Where(m => m.Mode is 0 or 4);
+        var maps = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "maps"), "*.json").Select(f => MapFile.Parse(Path.GetFileName(f), File.ReadAllText(f), ShippedProps.Catalog, ShippedScenery.Catalog)).Where(m => m.Mode is 0 or 4);
         Assert.All(maps, m =>
         {
             var route = MapPreview.RouteOf(m);

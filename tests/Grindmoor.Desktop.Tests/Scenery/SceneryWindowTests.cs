@@ -1,0 +1,54 @@
+using Grindmoor.Desktop.Tests.Rendering;
+using Grindmoor.Game;
+using Grindmoor.Game.Scenes;
+
+namespace Grindmoor.Desktop.Tests.Scenery;
+
+/// <summary>
+/// The maps in the real window look like places: in a seeded autoplay at frame 300 the band between the horizon
+/// and the road is no plain of one colour; the fly-overs and arenas are pictured for a person to look at.
+/// </summary>
+[Collection(RealWindow.Name)]
+public sealed class SceneryWindowTests : IDisposable
+{
+    /// <summary>The largest share of the band one colour may cover.</summary>
+    private const double MaxShare = 0.4;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("grindmoor-scenery-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowTheory]
+    [InlineData(1), InlineData(2), InlineData(3), InlineData(4), InlineData(5), InlineData(6), InlineData(7), InlineData(8), InlineData(9), InlineData(10)]
+    public void AtFrame300OfASeededAutoplayNoColourFillsTheBandBetweenTheHorizonAndTheRoad(int map)
+    {
+        var shots = Play(map, Screenshots.Fresh("scenery", "drive" + map), atFrame: 300);
+        var png = PngReader.Read(Assert.Single(shots.Pictures));
+        double share = SceneryPictures.LargestColourShare(png);
+        Assert.True(share <= MaxShare, $"one colour covers {share:P0} of rows {SceneryPictures.BandTop}-{SceneryPictures.BandBottom} on map {map} ({shots.Pictures[0]})");
+    }
+
+    [WindowTheory]
+    [InlineData(1), InlineData(2), InlineData(3), InlineData(4), InlineData(7), InlineData(8)]
+    public void TheFlyOverOfEachCrashTimeMapAndEachArenaIsPictured(int map)
+    {
+        var shots = Play(map, Screenshots.Fresh("scenery", "views" + map), atFrame: null);
+        Assert.Equal(3, shots.Pictures.Count);
+        // Seen from above the land fills the picture: no view is one plain colour.
+        foreach (var picture in shots.Pictures)
+            Assert.True(SceneryPictures.LargestColourShare(PngReader.Read(picture)) < 0.6, picture);
+    }
+
+    private SceneryShots Play(int map, string pictures, int? atFrame)
+    {
+        using var engine = TestEngine.Create(folder, seed: 2, repeatable: true);
+        GameSetup.Configure(engine);
+        engine.AddSystem(new Autoplay(drives: atFrame is not null));
+        var shots = engine.AddSystem(new SceneryShots(pictures, map) { AtFrame = atFrame });
+        var menu = engine.Scenes.LoadNow(GameScenes.Menu);
+        engine.Frame(0f);
+        menu.FindObjectOfType<SceneManagerUI>()!.LoadLevel(map);
+        WindowRun.Play(engine, () => shots.Waiting);
+        return shots;
+    }
+}
