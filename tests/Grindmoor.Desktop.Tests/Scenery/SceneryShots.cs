@@ -61,19 +61,32 @@ public sealed class SceneryShots(string folder, int map) : EngineSystem
             if (views == 3) Engine.Quit();
             return;
         }
-        // An arena: from high over three of its corners, looking across it.
+        // An arena: from high over three of its corners, looking across it (the camera is placed by the placer, before the drawing).
         Waiting = "the views over the arena";
-        if (camera.GetComponent<FollowCamera>() is { } follow) follow.Enabled = false;
-        if (views > 0) Take($"arena{views}");
-        if (views == 3)
+        if (!ui.canstart) return;
+        if (arenaView >= 0) Take($"arena{arenaView + 1}");
+        if (++arenaView == 3) Engine.Quit();
+    }
+
+    private int arenaView = -1;
+
+    /// <summary>Puts the camera at the arena view to be pictured, just before the scene is drawn.</summary>
+    public EngineSystem Placer => placer ??= new CameraPlacer(this);
+
+    private CameraPlacer? placer;
+
+    private sealed class CameraPlacer(SceneryShots shots) : EngineSystem
+    {
+        public override int Order => -100;
+
+        protected override void Draw(Scene scene)
         {
-            Engine.Quit();
-            return;
+            if (shots.arenaView < 0 || scene.FindObjectOfType<MapPreview>() is not null || Camera.Main(scene) is not { } camera) return;
+            if (camera.GetComponent<FollowCamera>() is { } follow) follow.Enabled = false;
+            float a = MathF.PI / 4 + shots.arenaView * MathF.PI * 0.6f;
+            camera.Transform.Position = new Vector3(MathF.Cos(a) * 85f, 24f, MathF.Sin(a) * 85f);
+            camera.Transform.LookAt(new Vector3(-MathF.Cos(a) * 30f, 0f, -MathF.Sin(a) * 30f));
         }
-        float a = MathF.PI / 4 + views * MathF.PI * 0.6f;
-        camera.Transform.Position = new Vector3(MathF.Cos(a) * 85f, 24f, MathF.Sin(a) * 85f);
-        camera.Transform.LookAt(new Vector3(-MathF.Cos(a) * 30f, 0f, -MathF.Sin(a) * 30f));
-        views++;
     }
 
     private void Take(string name)

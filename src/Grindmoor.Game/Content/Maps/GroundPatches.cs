@@ -13,8 +13,8 @@ public static class GroundPatches
     /// <summary>Metres of a grid cell, and of the coarse and fine patches.</summary>
     private const float Cell = 8f, Coarse = 60f, Fine = 14f;
 
-    /// <summary>How far the patches lighten or darken the surface's colour, and tint it towards <see cref="Dry"/>.</summary>
-    private const float Shade = 0.32f, Tint = 0.35f;
+    /// <summary>How far the patches lighten or darken grass and other surfaces (worn asphalt and churned soil vary most), and tint them towards <see cref="Dry"/>.</summary>
+    private const float GrassShade = 0.32f, Shade = 0.55f, Tint = 0.35f;
 
     private static readonly Color Dry = new(0.62f, 0.56f, 0.34f);
 
@@ -26,12 +26,13 @@ public static class GroundPatches
         var coarse = new Noise(map.Seed + 53, size, Coarse);
         var fine = new Noise(map.Seed + 59, size, Fine);
         var dry = new Noise(map.Seed + 61, size, Coarse * 1.3f);
+        float shade = map.Ground.Surface == "grass" ? GrassShade : Shade;
         var colors = new Color[n + 1, n + 1];
         for (int i = 0; i <= n; i++)
             for (int j = 0; j <= n; j++)
             {
                 float x = i * step, z = j * step;
-                float light = 1f + Shade * (coarse.At(x, z) * 0.7f + fine.At(x, z) * 0.3f);
+                float light = 1f + shade * (coarse.At(x, z) * 0.5f + fine.At(x, z) * 0.5f);
                 var c = Color.Lerp(surface, Dry, Tint * MathF.Max(0f, dry.At(x, z)));
                 colors[i, j] = new Color(c.R * light, c.G * light, c.B * light);
             }
