@@ -95,6 +95,9 @@ public sealed record WaterData
 
     /// <summary>beach (sand sloping into the water) or quay (a stone edge with a low wall cars stop at).</summary>
     public string Shore { get; init; } = "beach";
+
+    /// <summary>Whether the shore's low wall stops cars; without it the shore is looks only (water beneath a bridge, away from the roads).</summary>
+    public bool Wall { get; init; } = true;
 }
 
 public sealed record GroundData

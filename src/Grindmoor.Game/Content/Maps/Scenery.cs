@@ -104,9 +104,12 @@ public static class Scenery
             var size = Vector3.Abs(along) * (s1 - s0) + Vector3.Abs(inland) * 0.8f + new Vector3(0, SeaWallHeight, 0);
             shore.VertexColor = quay ? Stone : Rock;
             shore.AddBox(centre, size, quay ? 0.05f : 0.25f);
-            var wall = scene.CreateObject("SeaWall", go.Transform);
-            wall.Transform.Position = centre;
-            wall.AddComponent(new BoxCollider { Size = size });
+            if (w.Wall)
+            {
+                var wall = scene.CreateObject("SeaWall", go.Transform);
+                wall.Transform.Position = centre;
+                wall.AddComponent(new BoxCollider { Size = size });
+            }
             if (!quay) continue;
             shore.VertexColor = Bollard;
             for (float s = 6f; s < s1 - s0; s += 12f)
