@@ -83,6 +83,8 @@ public sealed class SceneryShots(string folder, int map) : EngineSystem
         {
             if (shots.arenaView < 0 || scene.FindObjectOfType<MapPreview>() is not null || Camera.Main(scene) is not { } camera) return;
             if (camera.GetComponent<FollowCamera>() is { } follow) follow.Enabled = false;
+            // Shown as a film, as the fly-over is: without the start panel and the driving view's buttons.
+            scene.FindObjectOfType<GameUiHandler>()?.Canvas?.GameObject.SetActive(false);
             float a = MathF.PI / 4 + shots.arenaView * MathF.PI * 0.6f;
             camera.Transform.Position = new Vector3(MathF.Cos(a) * 85f, 24f, MathF.Sin(a) * 85f);
             camera.Transform.LookAt(new Vector3(-MathF.Cos(a) * 30f, 0f, -MathF.Sin(a) * 30f));

@@ -6,7 +6,8 @@ namespace Grindmoor.Game.Content.Maps;
 
 /// <summary>
 /// The ground's mesh: a grid whose colour wanders in broad patches round the surface's own (lusher and drier
-/// grass, darker and paler asphalt, damp and dusty soil), so a plain never reads as one flat colour.
+/// grass, darker and paler asphalt, damp and dusty soil), so a plain never reads as one flat colour. It comes in
+/// square chunks, so the renderer draws only the ones in view.
 /// </summary>
 public static class GroundPatches
 {
@@ -18,7 +19,10 @@ public static class GroundPatches
 
     private static readonly Color Dry = new(0.62f, 0.56f, 0.34f);
 
-    public static Mesh Build(MapData map, Color surface)
+    /// <summary>Grid cells along a chunk's side.</summary>
+    private const int ChunkCells = 12;
+
+    public static List<Mesh> Build(MapData map, Color surface)
     {
         float size = map.Ground.Size, half = size / 2;
         int n = Math.Clamp((int)MathF.Ceiling(size / Cell), 2, 110);
@@ -36,15 +40,21 @@ public static class GroundPatches
                 var c = Color.Lerp(surface, Dry, Tint * MathF.Max(0f, dry.At(x, z)));
                 colors[i, j] = new Color(c.R * light, c.G * light, c.B * light);
             }
-        var b = new MeshBuilder("Ground") { UvScale = SurfaceTextures.GroundTile };
-        for (int i = 0; i < n; i++)
-            for (int j = 0; j < n; j++)
+        var chunks = new List<Mesh>();
+        for (int ci = 0; ci < n; ci += ChunkCells)
+            for (int cj = 0; cj < n; cj += ChunkCells)
             {
-                float x0 = -half + i * step, z0 = -half + j * step, x1 = x0 + step, z1 = z0 + step;
-                b.AddPolygon([new(x0, 0, z1), new(x1, 0, z1), new(x1, 0, z0), new(x0, 0, z0)],
-                    [colors[i, j + 1], colors[i + 1, j + 1], colors[i + 1, j], colors[i, j]]);
+                var b = new MeshBuilder("Ground") { UvScale = SurfaceTextures.GroundTile };
+                for (int i = ci; i < Math.Min(n, ci + ChunkCells); i++)
+                    for (int j = cj; j < Math.Min(n, cj + ChunkCells); j++)
+                    {
+                        float x0 = -half + i * step, z0 = -half + j * step, x1 = x0 + step, z1 = z0 + step;
+                        b.AddPolygon([new(x0, 0, z1), new(x1, 0, z1), new(x1, 0, z0), new(x0, 0, z0)],
+                            [colors[i, j + 1], colors[i + 1, j + 1], colors[i + 1, j], colors[i, j]]);
+                    }
+                chunks.Add(b.Build());
             }
-        return b.Build();
+        return chunks;
     }
 
     /// <summary>Smooth value noise from -1 to 1 over a square of <paramref name="size"/> metres, one value every <paramref name="spacing"/> metres.</summary>

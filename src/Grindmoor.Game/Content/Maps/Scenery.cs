@@ -133,20 +133,27 @@ public static class Scenery
         var random = new GameRandom(map.Seed + 71);
         for (int layer = 0; layer < 2; layer++)
         {
-            var b = new MeshBuilder("Ripples") { VertexColor = layer == 0 ? new Color(0.62f, 0.76f, 0.84f) : new Color(0.1f, 0.24f, 0.34f) };
+            var color = layer == 0 ? new Color(0.62f, 0.76f, 0.84f) : new Color(0.1f, 0.24f, 0.34f);
+            // Tiles of crests, so the renderer draws only the ones in view; the layer's holder drifts them all.
+            var tiles = new Dictionary<(int, int), MeshBuilder>();
             for (float z = z0 + CrestSpacing / 2; z < z1; z += CrestSpacing)
                 for (float x = x0 + random.Float(0f, 12f); x < x1; x += random.Float(10f, 26f))
                 {
                     float len = random.Float(3f, 9f), y = 0.1f + layer * 0.01f;
                     float dz = random.Float(-2f, 2f);
                     var c = new Vector3(x, y, z + dz);
+                    var key = ((int)MathF.Floor(x / RippleTile), (int)MathF.Floor(z / RippleTile));
+                    if (!tiles.TryGetValue(key, out var b)) tiles[key] = b = new MeshBuilder("Ripples") { VertexColor = color };
                     b.AddPolygon([c + new Vector3(-len / 2, 0, 0.35f), c + new Vector3(len / 2, 0, 0.35f), c + new Vector3(len / 2, 0, -0.35f), c + new Vector3(-len / 2, 0, -0.35f)]);
                 }
-            var go = scene.CreateObject("Ripples", surface.Transform);
-            MeshRenderer.Attach(go, b.Build(), plain);
-            go.AddComponent(new World.Bobbing { Reach = layer == 0 ? new Vector3(CrestDrift, 0, CrestDrift * 0.3f) : new Vector3(-CrestDrift * 0.6f, 0, CrestDrift * 0.5f), Rate = 0.07f + layer * 0.03f, Phase = layer * 0.3f });
+            var holder = scene.CreateObject("Ripples", surface.Transform);
+            foreach (var tile in tiles.Values) MeshRenderer.Attach(scene.CreateObject("RippleTile", holder.Transform), tile.Build(), plain);
+            holder.AddComponent(new World.Bobbing { Reach = layer == 0 ? new Vector3(CrestDrift, 0, CrestDrift * 0.3f) : new Vector3(-CrestDrift * 0.6f, 0, CrestDrift * 0.5f), Rate = 0.07f + layer * 0.03f, Phase = layer * 0.3f });
         }
     }
+
+    /// <summary>Metres along a side of a tile of wave crests.</summary>
+    private const float RippleTile = 120f;
 
     /// <summary>A flat band at <paramref name="y"/> between four corners on the ground, facing up.</summary>
     private static void Flat(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float y)
@@ -170,7 +177,8 @@ public static class Scenery
         Color[] skins = [new(0.94f, 0.78f, 0.64f), new(0.76f, 0.56f, 0.4f), new(0.45f, 0.3f, 0.2f)];
         var random = new GameRandom(41);
         var b = new MeshBuilder("Stands");
-        var crowd = Enumerable.Range(0, CrowdGroups).Select(i => new MeshBuilder("Crowd" + i)).ToArray();
+        // One mesh per side and group, so the sides behind the camera are not drawn.
+        var crowd = Enumerable.Range(0, 4 * CrowdGroups).Select(i => new MeshBuilder("Crowd" + i)).ToArray();
         const int tiers = 6;
         const float step = 1.6f, rise = 1.1f, seat = 0.9f;
         float start = arena.HalfSize + 9f, length = 2 * start;
@@ -189,7 +197,7 @@ public static class Scenery
                 {
                     if (random.IntExclusive(0, 9) == 0) continue;
                     var foot = outward * (d + step * 0.45f) + along * (s + random.Float(-0.1f, 0.1f)) + new Vector3(0, h, 0);
-                    var m = crowd[random.IntExclusive(0, CrowdGroups)];
+                    var m = crowd[side * CrowdGroups + random.IntExclusive(0, CrowdGroups)];
                     float tall = random.Float(0.85f, 1.05f);
                     m.VertexColor = shirts[random.IntExclusive(0, shirts.Length)];
                     Facing(m, foot, right, 0.26f, 0f, 0.75f * tall);
@@ -206,11 +214,12 @@ public static class Scenery
         }
         var stands = scene.CreateObject("Stands");
         MeshRenderer.Attach(stands, b.Build(), plain);
-        for (int i = 0; i < CrowdGroups; i++)
+        for (int i = 0; i < crowd.Length; i++)
         {
             var group = scene.CreateObject("Crowd" + i, stands.Transform);
             MeshRenderer.Attach(group, crowd[i].Build(), plain);
-            group.AddComponent(new World.Bobbing { Reach = new Vector3(0, 0.22f, 0), Rate = 1.3f + 0.2f * i, Phase = i / (float)CrowdGroups, Jumps = true });
+            int g = i % CrowdGroups;
+            group.AddComponent(new World.Bobbing { Reach = new Vector3(0, 0.22f, 0), Rate = 1.3f + 0.2f * g, Phase = g / (float)CrowdGroups, Jumps = true });
         }
     }
 
