@@ -6,26 +6,26 @@ namespace Grindmoor.Game.Content.Maps;
 
 /// <summary>
 /// The ground's mesh: a grid whose colour wanders in broad patches round the surface's own (lusher and drier
-/// grass, darker and paler asphalt, damp and dusty soil), so a plain never reads as one flat colour. It comes in
-/// square chunks, so the renderer draws only the ones in view.
+/// grass, darker and paler asphalt, damp and dusty soil), so a plain never reads as one flat colour. One mesh of
+/// at most <see cref="MaxCells"/> cells a side: a software rasteriser pays for every draw call and every triangle.
 /// </summary>
 public static class GroundPatches
 {
-    /// <summary>Metres of a grid cell, and of the coarse and fine patches.</summary>
-    private const float Cell = 8f, Coarse = 60f, Fine = 14f;
+    /// <summary>Metres of a grid cell on a small ground, and of the coarse and fine patches.</summary>
+    private const float Cell = 16f, Coarse = 90f, Fine = 36f;
+
+    /// <summary>Cells along a side of the largest ground.</summary>
+    private const int MaxCells = 32;
 
     /// <summary>How far the patches lighten or darken grass and other surfaces (worn asphalt and churned soil vary most), and tint them towards <see cref="Dry"/>.</summary>
     private const float GrassShade = 0.32f, Shade = 0.55f, Tint = 0.35f;
 
     private static readonly Color Dry = new(0.62f, 0.56f, 0.34f);
 
-    /// <summary>Grid cells along a chunk's side.</summary>
-    private const int ChunkCells = 12;
-
-    public static List<Mesh> Build(MapData map, Color surface)
+    public static Mesh Build(MapData map, Color surface)
     {
         float size = map.Ground.Size, half = size / 2;
-        int n = Math.Clamp((int)MathF.Ceiling(size / Cell), 2, 110);
+        int n = Math.Clamp((int)MathF.Ceiling(size / Cell), 2, MaxCells);
         float step = size / n;
         var coarse = new Noise(map.Seed + 53, size, Coarse);
         var fine = new Noise(map.Seed + 59, size, Fine);
@@ -40,21 +40,15 @@ public static class GroundPatches
                 var c = Color.Lerp(surface, Dry, Tint * MathF.Max(0f, dry.At(x, z)));
                 colors[i, j] = new Color(c.R * light, c.G * light, c.B * light);
             }
-        var chunks = new List<Mesh>();
-        for (int ci = 0; ci < n; ci += ChunkCells)
-            for (int cj = 0; cj < n; cj += ChunkCells)
+        var b = new MeshBuilder("Ground") { UvScale = SurfaceTextures.GroundTile };
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
             {
-                var b = new MeshBuilder("Ground") { UvScale = SurfaceTextures.GroundTile };
-                for (int i = ci; i < Math.Min(n, ci + ChunkCells); i++)
-                    for (int j = cj; j < Math.Min(n, cj + ChunkCells); j++)
-                    {
-                        float x0 = -half + i * step, z0 = -half + j * step, x1 = x0 + step, z1 = z0 + step;
-                        b.AddPolygon([new(x0, 0, z1), new(x1, 0, z1), new(x1, 0, z0), new(x0, 0, z0)],
-                            [colors[i, j + 1], colors[i + 1, j + 1], colors[i + 1, j], colors[i, j]]);
-                    }
-                chunks.Add(b.Build());
+                float x0 = -half + i * step, z0 = -half + j * step, x1 = x0 + step, z1 = z0 + step;
+                b.AddPolygon([new(x0, 0, z1), new(x1, 0, z1), new(x1, 0, z0), new(x0, 0, z0)],
+                    [colors[i, j + 1], colors[i + 1, j + 1], colors[i + 1, j], colors[i, j]]);
             }
-        return chunks;
+        return b.Build();
     }
 
     /// <summary>Smooth value noise from -1 to 1 over a square of <paramref name="size"/> metres, one value every <paramref name="spacing"/> metres.</summary>

@@ -101,8 +101,7 @@ public static class MapBuilder
     {
         var ground = scene.CreateObject("Ground");
         float size = map.Ground.Size;
-        foreach (var chunk in GroundPatches.Build(map, grounds[map.Ground.Surface]))
-            MeshRenderer.Attach(scene.CreateObject("GroundChunk", ground.Transform), chunk, soil);
+        MeshRenderer.Attach(ground, GroundPatches.Build(map, grounds[map.Ground.Surface]), soil);
         var collider = scene.CreateObject("GroundCollider", ground.Transform);
         collider.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         collider.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size) });
