@@ -12,10 +12,10 @@ namespace Grindmoor.Game.Content.Maps;
 public static class GroundPatches
 {
     /// <summary>Metres of a grid cell on a small ground, and of the coarse and fine patches.</summary>
-    private const float Cell = 16f, Coarse = 90f, Fine = 36f;
+    private const float Cell = 8f, Coarse = 70f, Fine = 20f;
 
     /// <summary>Cells along a side of the largest ground.</summary>
-    private const int MaxCells = 32;
+    private const int MaxCells = 56;
 
     /// <summary>How far the patches lighten or darken grass and other surfaces (worn asphalt and churned soil vary most), and tint them towards <see cref="Dry"/>.</summary>
     private const float GrassShade = 0.32f, Shade = 0.55f, Tint = 0.35f;
