@@ -15,7 +15,9 @@ IBenchmark[] benchmarks =
     new RenderBench(),
     new DentBench(),
     new PictureBench(),
-    new MenuMemoryBench(),
+    new MenuMemoryBench(window: false),
+    new MenuMemoryBench(window: true),
+    new RecordsBench(),
 ];
 
 if (args.Length == 0)

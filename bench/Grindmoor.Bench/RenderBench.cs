@@ -89,9 +89,20 @@ public sealed class RenderBench : IBenchmark
         var renderer = SceneRenderer.AddTo(host.Engine);
         host.Load(scene);
         for (int i = 0; i < 300; i++) OursFrame(host);
-        double ms = Best(() => OursFrame(host));
+        var level = host.Engine.Graphics.RenderConfig;
+        var full = level with { RenderScale = 1f };
+        double ms = double.MaxValue, fullMs = double.MaxValue;
+        // Turn about, so a busy spell of the machine falls on both.
+        for (int round = 0; round < 3; round++)
+        {
+            host.Engine.Graphics.RenderConfig = level;
+            ms = Math.Min(ms, Time(() => OursFrame(host)));
+            host.Engine.Graphics.RenderConfig = full;
+            fullMs = Math.Min(fullMs, Time(() => OursFrame(host)));
+        }
+        host.Engine.Graphics.RenderConfig = level;
         int parts = host.Scene.GetSystem<RenderWorld>().Renderers.Count;
-        Console.WriteLine($"scene {scene}: {renderer.DrawnRenderers} of {parts} renderers drawn, {renderer.DrawCalls} draw calls, {renderer.Triangles} triangles, {ms:0.00} ms per frame ({1000 / ms:0.0} fps)");
+        Console.WriteLine($"scene {scene}: {renderer.DrawnRenderers} of {parts} renderers drawn, {renderer.DrawCalls} draw calls, {renderer.Triangles} triangles, {ms:0.00} ms per frame ({1000 / ms:0.0} fps) at the level's render scale {level.RenderScale:0.00}, {fullMs:0.00} ms at 1");
     }
 
     /// <summary>The best of three timings, so a busy machine hurts the figure less.</summary>
@@ -258,7 +269,7 @@ public sealed class RenderBench : IBenchmark
             var log = new GameLog(null);
             try
             {
-                using var engine = GameEngine(folder, log);
+                using var engine = WindowGame.Open(folder, log);
                 var watch = new Stopwatch();
                 var sums = new double[Parts.Length];
                 // Marks between the drawing systems: before the 3D renderer (0), the canvas (100) and the sound (200).
@@ -281,24 +292,6 @@ public sealed class RenderBench : IBenchmark
             }
         }
 
-        /// <summary>The game as the window runs it, with its store in <paramref name="folder"/>.</summary>
-        private static Engine GameEngine(string folder, GameLog log)
-        {
-            var engine = new Engine(new EngineOptions
-            {
-                Log = log,
-                Store = new Grindmoor.Platform.Storage.PreferenceStore(Path.Combine(folder, "prefs.db"), log),
-                Assets = new Grindmoor.Platform.Assets.ResourceFolder(Grindmoor.Platform.Assets.ResourceFolder.DefaultRoot),
-                Seed = 1,
-            });
-            // As the game starts: the sounds are made and the code compiled on workers while the menu runs.
-            Grindmoor.Game.Content.Audio.SoundBank.MakeInBackground();
-            CodeWarmup.InBackground(typeof(Grindmoor.Game.GameSetup).Assembly, typeof(Grindmoor.Desktop.DesktopBackends).Assembly);
-            Grindmoor.Game.GameSetup.Configure(engine);
-            Grindmoor.Desktop.DesktopBackends.Add(engine);
-            return engine;
-        }
-
         /// <summary>
         /// From the menu's map press to the map's start panel, on the wall clock as the window runs: the worst
         /// frames while the map builds behind the loading panel and after it takes over, each split into its parts
@@ -311,7 +304,7 @@ public sealed class RenderBench : IBenchmark
             var log = new GameLog(null);
             try
             {
-                using var engine = GameEngine(folder, log);
+                using var engine = WindowGame.Open(folder, log);
                 var watch = new Stopwatch();
                 var split = new double[Parts.Length];
                 foreach (var (at, part) in (ReadOnlySpan<(int, int)>)[(-100, 0), (50, 1), (150, 2), (250, 3)]) engine.AddSystem(new WindowFrame(at, part, watch, split));

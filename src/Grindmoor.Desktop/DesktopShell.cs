@@ -91,6 +91,7 @@ public static class DesktopShell
             failedStart = load;
             engine.Quit();
         });
+        log.Write($"The first scene is built {LaunchClock.Since()}.");
         int code = options.Headless ? RunHeadless(engine, options, tapes.Player) : GameWindow.Run(engine, options, tapes.Player);
         if (failedStart is not null)
         {

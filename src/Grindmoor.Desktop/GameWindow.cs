@@ -63,6 +63,7 @@ public static unsafe class GameWindow
                     return saved ? 0 : 1;
                 }
                 Raylib.EndDrawing();
+                if (frame == 1) engine.Log.Write($"The window's first frame is drawn {LaunchClock.Since()}.");
                 // A screenshot still to take keeps the window open past --frames.
                 if (options.Frames is int limit && frame >= limit && shotFrame is null) break;
                 if (engine.QuitRequested) break;

@@ -23,7 +23,7 @@ public sealed class RunTapes : IDisposable
         this.options = options;
         Recorded = recorded;
         Seed = recorded?.Seed ?? options.Seed ?? (options.RecordPath is null ? null : Random.Shared.Next());
-        DayClockStart = recorded?.DayClockStart ?? (options.RecordPath is null ? GameClock.RepeatableStart : DateTime.Now);
+        DayClockStart = recorded?.DayClockStart ?? (options.RecordPath is null ? GameClock.RepeatableStart : GameClock.WallClock);
         if (recorded is not null && options.StorePath is null) tempFolder = Directory.CreateTempSubdirectory("grindmoor-replay-").FullName;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Online;
 using Grindmoor.Platform.UI;
 
 namespace Grindmoor.Game.Menu;
@@ -33,6 +34,8 @@ public sealed partial class MenuHandler
         {
             SetTexts("Level " + Number(PrefKeys.Level(x)), leveltext, leveltextG);
             Engine.Cloud.SubmitScore(LvlLead, PrefKeys.Level(x));
+            // The records service's level board too, when one is configured; offline, the level waits in the queue.
+            Engine.Online?.SubmitLevel(Math.Max(1, PrefKeys.Level(x)));
         }));
         bindings.Add(e.RewardCount.Bind(r => SetTexts(Number(r) + "/" + Number(Data.Daily.Goal) + " \n New Car SuperSports", RewardCount)));
         bindings.Add(e.CarsBought.Bind(n => SetTexts(Number(n) + "/" + Number(C_GM.Count), TotalCarOwned)));
@@ -122,6 +125,7 @@ public sealed partial class MenuHandler
         cloud.SetValue(CoinsCloud, Engine.Prefs.GetInt(PrefKeys.Coins));
         cloud.SetValue(DiamondCloud, Engine.Prefs.GetInt(PrefKeys.Diamonds));
         cloud.Save();
+        Engine.Online?.Save(new CloudCurrencies(Math.Max(0, Engine.Prefs.GetInt(PrefKeys.Coins)), Math.Max(0, Engine.Prefs.GetInt(PrefKeys.Diamonds))));
     }
 
     public void GetReward()

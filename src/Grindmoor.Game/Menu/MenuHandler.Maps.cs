@@ -2,6 +2,7 @@ using System.Globalization;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Modes;
+using Grindmoor.Game.Online;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.UI;
 
@@ -28,6 +29,7 @@ public sealed partial class MenuHandler
             var entry = Scene.Instantiate(MapDisplayPrefab!, mapcontent);
             var score = entry.Transform.GetChild(2).GameObject.GetComponent<Text>()!;
             score.Value = Best(list!.Best, m.mapbuildID);
+            if (list.Best == MapList.Record.Dollars) AddWorldBoard(entry, m);
             if (list.Medals) MapMedalBadge.Add(entry, Engine.Prefs.GetInt(PrefKeys.MapMedal(m.mapbuildID)));
             int id = m.mapbuildID;
             var button = entry.GetComponent<Button>()!;
@@ -39,6 +41,17 @@ public sealed partial class MenuHandler
             entry.Transform.GetChild(1).GameObject.GetComponent<Text>()!.Value = m.mapname;
             entry.Name = m.mapname;
         }
+    }
+
+    /// <summary>A Crash Time entry's world line and, with a records service, its "Top 10" button.</summary>
+    private void AddWorldBoard(GameObject entry, MapDATA m)
+    {
+        entry.AddComponent(new MapWorldLine { Map = m.mapbuildID, Line = entry.Transform.GetChild(3).GameObject.GetComponent<Text>() });
+        if (Engine.Online is null) return;
+        var top = UIFactory.CreateButton(entry.Transform, "WorldTop", "Top 10", new(1f, 1f), new(-62, -30), new(104, 40), UITheme.Secondary);
+        (int id, string name) = (m.mapbuildID, m.mapname);
+        top.AddListener(() => ShowMapLead(id, name));
+        if (UI is not null) top.AddListener(UI.buttonSound);
     }
 
     /// <summary>An entry's record: the best Crash Time dollars, the best race time, or nothing.</summary>

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Online;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
+using Grindmoor.Platform.Online;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
 
@@ -58,22 +60,57 @@ public sealed partial class MenuHandler
         if (i == StorePageLink && Wallet.GiveStorePageBonus()) Engine.Scenes.Load(Scenes.GameScenes.Menu);
     }
 
-    /// <summary>Fills the leaderboard overlay from the cloud service's boards and slides it in.</summary>
+    public const string LevelBoardTitle = "Leaderboard · Level";
+
+    /// <summary>
+    /// Fills the leaderboard overlay with the level board and slides it in: the records service's players when one
+    /// is configured ("Loading…" until it answers, "Offline" when it does not), else this computer's.
+    /// </summary>
     public void ShowLead()
     {
-        if (LeaderboardList is null || UI?.Leaderboard is null) return;
-        foreach (var row in LeaderboardList.Children.ToArray()) Scene.Destroy(row.GameObject);
-        var entries = Engine.Cloud.Leaderboard(LvlLead);
-        for (int i = 0; i < entries.Count; i++)
+        if (Engine.Online is { } online)
         {
-            var e = entries[i];
-            var row = UIFactory.CreateText(LeaderboardList, "Entry" + e.Rank.ToString(CultureInfo.InvariantCulture),
-                $"{e.Rank.ToString(CultureInfo.InvariantCulture)}.  {e.Player}   Level {e.Score.ToString(CultureInfo.InvariantCulture)}",
-                new(0.5f, 1f), new(0, -24 - 44 * i), new(520, 40), 26f);
-            row.Align = TextAlign.Left;
+            ShowBoard(LevelBoardTitle, ["Loading…"]);
+            OnlineText.When(this, online.LevelBoard(), board => FillBoard(BoardRows(board, "Level ", "")));
+            return;
         }
-        if (entries.Count == 0) UIFactory.CreateText(LeaderboardList, "Empty", "No scores yet", new(0.5f, 1f), new(0, -24), new(520, 40), 26f);
+        var entries = Engine.Cloud.Leaderboard(LvlLead);
+        ShowBoard(LevelBoardTitle, entries.Count == 0 ? ["No scores yet"] : entries.Select(e => Row(e.Rank, e.Player, "Level " + Number(e.Score))).ToList());
+    }
+
+    /// <summary>The world's top 10 of a Crash Time map, and the player's own rank, in the leaderboard overlay.</summary>
+    public void ShowMapLead(int map, string name)
+    {
+        if (Engine.Online is not { } online) return;
+        ShowBoard("World top 10 · " + name, ["Loading…"]);
+        OnlineText.When(this, online.MapBoard(map), board => FillBoard(BoardRows(board, "", "$")));
+    }
+
+    private static List<string> BoardRows(BoardView? board, string before, string after)
+    {
+        if (board is null) return ["Offline: the records service does not answer"];
+        if (board.Top.Count == 0) return ["No scores yet"];
+        var rows = board.Top.Select(l => Row(l.Rank, l.Name, before + Number(l.Score) + after)).ToList();
+        if (board.You is { } you && !board.Top.Contains(you)) rows.Add("You:  " + Row(you.Rank, you.Name, before + Number(you.Score) + after));
+        return rows;
+    }
+
+    private static string Row(int rank, string name, string score) => $"{rank.ToString(CultureInfo.InvariantCulture)}.  {name}   {score}";
+
+    private void ShowBoard(string title, IReadOnlyList<string> rows)
+    {
+        if (LeaderboardList is null || UI?.Leaderboard is null) return;
+        if (LeaderboardTitle is not null) LeaderboardTitle.Value = title;
+        FillBoard(rows);
         UI.Slide(UI.Leaderboard, UI.VEM);
+    }
+
+    private void FillBoard(IReadOnlyList<string> rows)
+    {
+        if (LeaderboardList is null) return;
+        foreach (var row in LeaderboardList.Children.ToArray()) Scene.Destroy(row.GameObject);
+        for (int i = 0; i < rows.Count; i++)
+            UIFactory.CreateText(LeaderboardList, "Entry" + i.ToString(CultureInfo.InvariantCulture), rows[i], new(0.5f, 1f), new(0, -20 - 34 * i), new(560, 32), 23f).Align = TextAlign.Left;
     }
 
     private void StatisticsTexts()

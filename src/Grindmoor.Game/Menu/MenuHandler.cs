@@ -55,6 +55,7 @@ public sealed partial class MenuHandler : Component
 
     /// <summary>The leaderboard overlay that <see cref="ShowLead"/> fills and slides in.</summary>
     public Transform? LeaderboardList;
+    public Text? LeaderboardTitle;
 
     /// <summary>The web addresses of the link buttons, numbers 0 to 8.</summary>
     public string[] Links = [];

@@ -41,7 +41,7 @@ public static partial class MenuRig
         menu.MapDisplayPrefab = MapEntry();
     }
 
-    /// <summary>The map list's entry: a button with the map's picture (child 0), its name (child 1) and its best score (child 2).</summary>
+    /// <summary>The map list's entry: a button with the map's picture (child 0), its name (child 1), its best score (child 2) and its world board line (child 3).</summary>
     private static GameObject MapEntry()
     {
         var entry = Template("MapEntry", new(360, 320));
@@ -51,6 +51,7 @@ public static partial class MenuRig
         name.Bold = true;
         var score = UIFactory.CreateText(entry.Transform, "Score", "", new(0.5f, 0f), new(0, 44), new(340, 30), 22f);
         score.Color = UITheme.Accent;
+        UIFactory.CreateText(entry.Transform, "World", "", new(0.5f, 0f), new(0, 16), new(350, 24), 17f);
         return entry;
     }
 

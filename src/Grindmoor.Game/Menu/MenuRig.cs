@@ -190,9 +190,9 @@ public static partial class MenuRig
 
     private static void AddLeaderboard(Transform canvas, MenuUI ui, MenuHandler menu)
     {
-        var (board, box) = Dialog(canvas, "Leaderboard", new(640, 520));
+        var (board, box) = Dialog(canvas, "Leaderboard", new(640, 600));
         ui.Leaderboard = board;
-        Heading(box, "Leaderboard · Level", new(0.5f, 1f), new(0, -50), 36f);
+        menu.LeaderboardTitle = Heading(box, MenuHandler.LevelBoardTitle, new(0.5f, 1f), new(0, -50), 36f);
         menu.LeaderboardList = UIFactory.CreateRect(box, "Entries", new(0.5f, 1f), new(0, -300), new(560, 400)).Transform;
         Button(box, "Close", "Close", new(0.5f, 0f), new(0, 54), new(220, 64), UITheme.PanelLight, () => ui.Slide(board, ui.VEB));
     }

@@ -24,11 +24,8 @@ public sealed class DerbyRecovery : Component
     /// <summary>The car counts as upset when its roof points this little upwards (cosine of the tilt: 60°).</summary>
     private const float UprightLimit = 0.5f;
 
-    /// <summary>
-    /// Radius, metres, of the room a free spot must have: a ball this big just over the ground touches nothing
-    /// (walls, props, other cars); and the steps tried towards the middle.
-    /// </summary>
-    private const float Clearance = 2.5f, SpotStep = 4f;
+    /// <summary>Metres between the spots tried towards the middle.</summary>
+    private const float SpotStep = 4f;
 
     private const int SpotTries = 12;
 
@@ -56,27 +53,22 @@ public sealed class DerbyRecovery : Component
         }
         else if (MathF.Abs(car.AppliedThrottle) >= 0.5f) stuck += dt;
         if (upset >= RightAfter) Place(body, Transform.Position + Vector3.UnitY * 1.5f, Heading());
-        else if (stuck >= FreeAfter) Place(body, FreeSpot(body), Flat(-Transform.Position));
+        else if (stuck >= FreeAfter) Place(body, FreeSpot(body), CarPlacement.Flat(-Transform.Position));
     }
 
     /// <summary>Where the car points, on the ground; for a car on its nose, where its roof points.</summary>
     private Vector3 Heading()
     {
-        var forward = Flat(Transform.Forward);
-        return forward != Vector3.Zero ? forward : Flat(Transform.Up);
+        var forward = CarPlacement.Flat(Transform.Forward);
+        return forward != Vector3.Zero ? forward : CarPlacement.Flat(Transform.Up);
     }
 
-    /// <summary>Level, at <paramref name="at"/>, pointing along <paramref name="heading"/>, at rest.</summary>
+    /// <summary>Sets the car down at <paramref name="at"/> along <paramref name="heading"/>; its counts start again from there.</summary>
     private void Place(Rigidbody body, Vector3 at, Vector3 heading)
     {
         upset = stuck = 0f;
         stuckAt = at;
-        if (heading == Vector3.Zero) heading = -Vector3.UnitZ;
-        // Forward is -Z.
-        float yaw = MathF.Atan2(-heading.X, -heading.Z);
-        Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
+        CarPlacement.Set(Transform, body, at, heading);
     }
 
     /// <summary>The first spot with room, in steps from here towards the middle, a metre up; out of the spot it was stuck in.</summary>
@@ -84,25 +76,12 @@ public sealed class DerbyRecovery : Component
     {
         var world = Scene.GetSystem<PhysicsWorld>();
         var here = Transform.Position with { Y = 0f };
-        var inward = Flat(-here);
+        var inward = CarPlacement.Flat(-here);
         for (int i = 1; i <= SpotTries; i++)
         {
             var spot = here + inward * (SpotStep * i) + Vector3.UnitY * 1.2f;
-            if (Clear(world, body, spot)) return spot;
+            if (CarPlacement.HasRoom(world, body, spot)) return spot;
         }
         return Transform.Position + Vector3.UnitY * 1.5f;
-    }
-
-    private static bool Clear(PhysicsWorld world, Rigidbody body, Vector3 spot)
-    {
-        foreach (var c in world.OverlapSphere(spot with { Y = Clearance + 0.2f }, Clearance))
-            if (c.AttachedRigidbody != body) return false;
-        return true;
-    }
-
-    private static Vector3 Flat(Vector3 v)
-    {
-        v.Y = 0f;
-        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.Zero;
     }
 }

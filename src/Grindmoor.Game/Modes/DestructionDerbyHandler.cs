@@ -72,7 +72,19 @@ public sealed partial class DestructionDerbyHandler : Component
         ListenToTheWorld();
     }
 
-    public void GetCars() => C_GM.AddRange(Engine.Assets.LoadAll<GameObject>(CarCatalog.Folder));
+    /// <summary>The car templates opponents are drawn from: those in the player's weight class when the mode has one.</summary>
+    public void GetCars()
+    {
+        var cars = Engine.Assets.LoadAll<GameObject>(CarCatalog.Folder);
+        var ui = GetComponent<GameUiHandler>();
+        if (ui?.Mode.OpponentWeightBand is float band && ui.PlayerCar?.GetComponent<Rigidbody>()?.Mass is float player and > 0f)
+        {
+            var matched = cars.Where(car => car.GetComponent<Rigidbody>()?.Mass is float mass && mass <= player * band && mass * band >= player).ToList();
+            // The player's own model is always in the class; a garage without it (a test's) keeps every car.
+            if (matched.Count > 0) cars = matched;
+        }
+        C_GM.AddRange(cars);
+    }
 
     public void spawnIA()
     {

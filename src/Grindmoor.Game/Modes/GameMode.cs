@@ -73,4 +73,10 @@ public sealed record GameMode
 
     /// <summary>A list the mode's maps must fill.</summary>
     public MapNeed? Needs { get; init; }
+
+    /// <summary>
+    /// Opponents are drawn from the garage's cars that weigh within this factor of the player's car, either way
+    /// (their life is a quarter of their mass); null draws from every car.
+    /// </summary>
+    public float? OpponentWeightBand { get; init; }
 }

@@ -98,6 +98,8 @@ public static class GameModes
                 };
             },
             Needs = new("$.aiSpawns", static m => m.AiSpawns, "a derby map needs opponents' spawn points"),
+            // A bus (2,750 life) or a box truck (2,000) against a hatchback (262) is a match the hatchback cannot win.
+            OpponentWeightBand = 1.6f,
         },
         // The Crash Time controller with its own music.
         crashTime with { Music = new(static ui => ref ui.Mf, MusicStyles.FreeDrive.Name) },
@@ -107,6 +109,7 @@ public static class GameModes
             Caption = "RACE — " + RaceHandler.Laps + " laps against the clock",
             Controller = typeof(RaceHandler),
             Rig = static (ui, driver, _) => RaceRig.Add(ui, driver),
+            Spawned = static car => car.AddComponent<RaceRecovery>(),
             Started = static ui => ui.GetComponent<RaceHandler>()?.startgame(),
             Result = static ui => ui.GetComponent<RaceHandler>()?.Result ?? "",
             Autopilot = static (ui, _) =>

@@ -49,6 +49,9 @@ public sealed class RaceHandler : Component
     /// <summary>The player pressed start: the clock runs from now.</summary>
     public void startgame() => startedAt = lapStartedAt = Time.Time;
 
+    /// <summary>The clock runs: the player has pressed start and not yet finished.</summary>
+    public bool Running => startedAt is not null && !finished;
+
     /// <summary>Seconds since the start; 0 before it, the finishing time after the finish.</summary>
     public float Elapsed => finished ? Total : startedAt is double at ? (float)(Time.Time - at) : 0f;
 

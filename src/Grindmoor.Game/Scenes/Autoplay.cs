@@ -60,6 +60,8 @@ public sealed class Autoplay(bool drives = true) : EngineSystem
         {
             // A run that pays nothing (a race) ends on the line that says how it ended.
             CoinsLine = ui.FinalScore?.Value is { Length: > 0 } coins ? coins : ui.ResultLine?.Value ?? "";
+            // The log says how the run ended too, where the coins line does not.
+            if (ui.ResultLine?.Value is { Length: > 0 } result && result != CoinsLine) Engine.Log.Write("Autoplay: the run ended: " + result);
             endedAt = Engine.Time.UnscaledTime;
             return;
         }

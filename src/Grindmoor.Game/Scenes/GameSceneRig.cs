@@ -6,6 +6,7 @@ using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Modes;
 using Grindmoor.Game.Party;
+using Grindmoor.Game.Online;
 using Grindmoor.Game.Replays;
 using Grindmoor.Platform.Audio;
 using Grindmoor.Platform.Core;
@@ -56,7 +57,11 @@ public static class GameSceneRig
         AddStartPanel(ui, canvas, map);
         AddPauseMenu(ui, canvas);
         if (map.Medals is { } medals) CrashTimeRig.AddMedals(crash, ui, medals, map.BuildIndex);
-        if (mode.RecordsReplays) SaveReplayButton.Add(ui);
+        if (mode.RecordsReplays)
+        {
+            SaveReplayButton.Add(ui);
+            RunRankLine.Add(ui);
+        }
         AddSettingsMenu(ui, canvas);
         // Over the settings panel, which opens it.
         var controls = ControlsPanel.Add(canvas, ui.clicksound);
@@ -175,5 +180,5 @@ public static class GameSceneRig
         return button;
     }
 
-    private static string DrivingHint(InputBindings b) => $"{InputNames.DrivingKeys(b)}, {InputNames.Of(b.KeyOf(InputAction.Handbrake))} to brake";
+    private static string DrivingHint(InputBindings b) => $"{InputNames.DrivingKeys(b)}, {InputNames.Of(b.KeyOf(InputAction.Handbrake))} for the handbrake";
 }

@@ -30,7 +30,7 @@ public static class GameScenes
     public static IEnumerable<float> BuildMap(Scene scene, MapData map)
     {
         var assets = scene.Engine.Assets;
-        AdBillboards.PaintAhead(map);
+        AdBillboards.PaintAhead(assets, map);
         var traffic = new List<GameObject>();
         var parked = new List<GameObject>();
         foreach (var (folder, into) in new[] { (TrafficCatalog.Folder, traffic), (TrafficCatalog.KerbsideFolder, parked) })

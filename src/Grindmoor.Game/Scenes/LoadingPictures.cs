@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
@@ -7,15 +8,21 @@ namespace Grindmoor.Game.Scenes;
 /// <summary>
 /// Paints the fifteen loading pictures ("screen/01" … "screen/15"): a car on an empty road before a city
 /// skyline, under a sky that changes from picture to picture. Each is 1280×775, so that the 1280×720 below the
-/// loader's cut fills a screen, and 4 MB: a picture still shown (on the loading panel, on a billboard) is handed
-/// out again, one nothing shows any more is let go and painted anew when it comes up again, so the pictures
-/// never pile up in memory as scene after scene draws another.
+/// loader's cut fills a screen, and 4 MB: a resource folder keeps the <see cref="Kept"/> pictures asked for last,
+/// and a picture asked for anew is painted over the pixels of the one asked for longest ago, whose GPU copy is
+/// freed. Scene after scene thus draws its pictures in the same memory, instead of leaving 4 MB behind each time.
 /// </summary>
-public static class LoadingPictures
+public sealed class LoadingPictures
 {
     public const int Count = 15;
     public const int Width = 1280;
     public const int Height = 720 + SceneManagerUI.CutRows;
+
+    /// <summary>
+    /// Pictures kept at once. A scene shows at most three (its loading panel's and two billboards') and paints
+    /// the next scene's panel picture ahead; a picture handed out stays itself while it is among the last four asked.
+    /// </summary>
+    public const int Kept = 4;
 
     private static readonly (Color Top, Color Horizon, Color Sun, Color Car)[] Skies =
     [
@@ -26,61 +33,75 @@ public static class LoadingPictures
         (Color.FromBytes(8, 14, 28), Color.FromBytes(40, 70, 110), Color.FromBytes(220, 230, 255), Color.FromBytes(255, 140, 30)),
     ];
 
+    /// <summary>Each resource folder's pictures: their GPU copies belong to the window of its engine.</summary>
+    private static readonly ConditionalWeakTable<ResourceFolder, LoadingPictures> ofFolder = new();
+
+    private readonly Lock gate = new();
+
+    /// <summary>The kept pictures, the one asked for last at the end; each with its painting, done or under way on a worker.</summary>
+    private readonly List<(int Number, Texture Picture, Lazy<byte[]> Painted)> kept = new();
+
+    private LoadingPictures()
+    {
+    }
+
     public static void Register(ResourceFolder assets)
     {
-        // The pictures this resource folder handed out, while something still shows them: each engine has its own,
-        // as their GPU copies belong to its window.
-        var shown = new WeakReference<Texture>?[Count];
+        var pictures = ofFolder.GetValue(assets, static _ => new LoadingPictures());
         for (int i = 1; i <= Count; i++)
         {
             int n = i;
-            assets.RegisterUncached(SceneManagerUI.PicturePath(n), () => Paint(n, shown));
+            assets.RegisterUncached(SceneManagerUI.PicturePath(n), () => pictures.Take(n, ahead: false));
         }
-    }
-
-    private static readonly Lock gate = new();
-
-    /// <summary>Pixels being painted, or painted, on a worker ahead of their use and not taken yet.</summary>
-    private static readonly Lazy<byte[]>?[] ahead = new Lazy<byte[]>?[Count];
-
-    private static Texture Paint(int number, WeakReference<Texture>?[] shown)
-    {
-        Lazy<byte[]>? pixels;
-        lock (gate)
-        {
-            // What was painted ahead is taken now or never.
-            pixels = ahead[number - 1];
-            ahead[number - 1] = null;
-            if (shown[number - 1] is { } weak && weak.TryGetTarget(out var still)) return still;
-        }
-        var picture = new Texture(SceneManagerUI.PicturePath(number), Width, Height, pixels?.Value ?? Pixels(number));
-        lock (gate)
-        {
-            // Two callers at once: the first picture handed out is the one kept.
-            if (shown[number - 1] is { } weak && weak.TryGetTarget(out var other)) return other;
-            shown[number - 1] = new WeakReference<Texture>(picture);
-        }
-        return picture;
     }
 
     /// <summary>Paints picture <paramref name="number"/> on a worker, so the frame that first shows it does not wait for it.</summary>
-    public static void PaintAhead(int number)
+    public static void PaintAhead(ResourceFolder assets, int number)
     {
-        if (number is < 1 or > Count) return;
-        Lazy<byte[]> pixels;
-        lock (gate)
-        {
-            if (ahead[number - 1] is not null) return;
-            ahead[number - 1] = pixels = new Lazy<byte[]>(() => Pixels(number));
-        }
-        ThreadPool.QueueUserWorkItem(_ => _ = pixels.Value);
+        if (number is < 1 or > Count || !ofFolder.TryGetValue(assets, out var pictures)) return;
+        pictures.Take(number, ahead: true);
     }
 
-    private static byte[] Pixels(int number)
+    /// <summary>Picture <paramref name="number"/>, kept or painted over the oldest kept one's pixels; ahead, painted on a worker and not waited for.</summary>
+    private Texture Take(int number, bool ahead)
+    {
+        (int Number, Texture Picture, Lazy<byte[]> Painted) entry;
+        Texture? dropped = null;
+        lock (gate)
+        {
+            int at = kept.FindIndex(k => k.Number == number);
+            if (at >= 0)
+            {
+                entry = kept[at];
+                kept.RemoveAt(at);
+            }
+            else
+            {
+                byte[] pixels;
+                if (kept.Count < Kept) pixels = new byte[Width * Height * 4];
+                else
+                {
+                    var oldest = kept[0];
+                    kept.RemoveAt(0);
+                    pixels = oldest.Painted.Value;
+                    dropped = oldest.Picture;
+                }
+                var picture = new Texture(SceneManagerUI.PicturePath(number), Width, Height, pixels);
+                entry = (number, picture, new Lazy<byte[]>(() => Paint(number, pixels)));
+                if (ahead) ThreadPool.QueueUserWorkItem(static painted => _ = painted.Value, entry.Painted, preferLocal: false);
+            }
+            kept.Add(entry);
+        }
+        dropped?.FreeGpuCopy();
+        if (!ahead) _ = entry.Painted.Value;
+        return entry.Picture;
+    }
+
+    /// <summary>Paints picture <paramref name="number"/> over every pixel of <paramref name="pixels"/>, and hands them back.</summary>
+    private static byte[] Paint(int number, byte[] pixels)
     {
         var sky = Skies[(number - 1) % Skies.Length];
         var random = new GameRandom(number * 7919);
-        var pixels = new byte[Width * Height * 4];
         int horizon = Height * 62 / 100;
         float sunX = Width * (0.2f + 0.6f * random.Value), sunY = horizon - 90 - random.IntExclusive(0, 120);
         int[] skyline = Skyline(random, horizon);

@@ -20,9 +20,12 @@ public sealed class RaceAutopilot
     public const float SharpTurn = 40f;
 
     /// <summary>Seconds at a standstill after which the car backs off, and seconds it backs.</summary>
-    public const float Stuck = 1.5f, BackOff = 1.5f;
+    public const float Stuck = 1.5f, BackOff = 2.5f;
 
     private double slowSince = -1, backingUntil = -1;
+
+    /// <summary>Which way the wheel turns while backing: the other way at each try, so a car wedged one way gets out the other.</summary>
+    private float backSteer = 1f;
 
     /// <summary>Drives the car a frame at game time <paramref name="now"/>; false when there is no checkpoint to drive to.</summary>
     public bool Drive(RaceHandler race, CarController car, double now)
@@ -33,8 +36,8 @@ public sealed class RaceAutopilot
         float steer = Math.Clamp(off / SharpTurn, -1f, 1f);
         if (now < backingUntil)
         {
-            // Backing, the wheel the other way, so the nose comes round clear of what held it.
-            car.SetSteer(-steer);
+            // Backing with the wheel turned, so the nose comes round clear of what held it.
+            car.SetSteer(backSteer * (MathF.Abs(steer) > 0.2f ? MathF.Sign(steer) : 1f));
             AutoSteer.Speed(car, -4f);
             return true;
         }
@@ -44,6 +47,7 @@ public sealed class RaceAutopilot
         {
             slowSince = -1;
             backingUntil = now + BackOff;
+            backSteer = -backSteer;
         }
         car.SetSteer(steer);
         AutoSteer.Speed(car, Pace - (Pace - Turning) * Math.Clamp(MathF.Abs(off) / SharpTurn, 0f, 1f));

@@ -44,7 +44,7 @@ public sealed class SceneManagerUI : Component
         if (!Engine.Prefs.HasKey(PrefKeys.LoadingPicture)) Engine.Prefs.SetInt(PrefKeys.LoadingPicture, 10);
         GetIMG(Engine.Prefs.GetInt(PrefKeys.LoadingPicture));
         Engine.Prefs.SetInt(PrefKeys.LoadingPicture, Random.IntExclusive(1, 16));
-        LoadingPictures.PaintAhead(Engine.Prefs.GetInt(PrefKeys.LoadingPicture));
+        LoadingPictures.PaintAhead(Engine.Assets, Engine.Prefs.GetInt(PrefKeys.LoadingPicture));
         StartRoutine(removeLoad());
     }
 

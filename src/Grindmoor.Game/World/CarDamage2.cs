@@ -27,6 +27,9 @@ public sealed class CarDamage2 : Component, ICollisionHandler
     /// <summary>0 pushes a vertex straight away from the contact point, 1 horizontally towards the car's centre.</summary>
     public float impactDirManipulator;
 
+    /// <summary>The furthest a vertex moves however many impacts pile up, in world units: a crushed panel stops short of the cabin.</summary>
+    public float maxTotalMove = float.PositiveInfinity;
+
     /// <summary>The meshes to dent; empty: every active mesh filter on the car.</summary>
     public MeshFilter[] optionalMeshList = [];
 
@@ -34,8 +37,8 @@ public sealed class CarDamage2 : Component, ICollisionHandler
 
     public float sqrDemRange;
 
-    /// <summary>One vertex buffer per dented mesh, reused from impact to impact.</summary>
-    private Dictionary<Mesh, Vector3[]> buffers = new();
+    /// <summary>One vertex buffer per dented mesh, reused from impact to impact, and its undented positions.</summary>
+    private Dictionary<Mesh, (Vector3[] Now, Vector3[] Undented)> buffers = new();
 
     protected override void Start()
     {
@@ -78,16 +81,17 @@ public sealed class CarDamage2 : Component, ICollisionHandler
         foreach (var filter in meshfilters)
         {
             if (filter.IsDestroyed || filter.OwnMesh() is not { } mesh) continue;
-            if (!buffers.TryGetValue(mesh, out var vertices)) buffers[mesh] = vertices = new Vector3[mesh.VertexCount];
+            if (!buffers.TryGetValue(mesh, out var buffer)) buffers[mesh] = buffer = (new Vector3[mesh.VertexCount], mesh.GetVertices());
+            var vertices = buffer.Now;
             mesh.GetVertices(vertices);
             // w = filter position + filter rotation × (p × car scale), as one matrix.
             var toWorld = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(filter.Transform.Rotation) * Matrix4x4.CreateTranslation(filter.Transform.Position);
-            if (Dent(vertices, toWorld, originPos, carPos, back, force)) mesh.SetVertices(vertices);
+            if (Dent(vertices, buffer.Undented, toWorld, originPos, carPos, back, force)) mesh.SetVertices(vertices);
         }
     }
 
     /// <summary>Moves the vertices within range; true when one moved.</summary>
-    private bool Dent(Vector3[] vertices, Matrix4x4 toWorld, Vector3 origin, Vector3 carPos, Quaternion back, float force)
+    private bool Dent(Vector3[] vertices, Vector3[] rest, Matrix4x4 toWorld, Vector3 origin, Vector3 carPos, Quaternion back, float force)
     {
         float range = sqrDemRange, blend = impactDirManipulator, reach = force * maxMoveDelta;
         bool any = false;
@@ -101,7 +105,7 @@ public sealed class CarDamage2 : Component, ICollisionHandler
             // A vertex at the contact point, or on the car's vertical axis when the push leans to it, has no direction: it stays.
             if (!PushDirection(d, h, blend, out var dir)) continue;
             float m = reach * (1f - Math.Clamp(d2 / range, 0f, 1f));
-            vertices[i] += Vector3.Transform(dir * m, back);
+            vertices[i] = Platform.Deformation.Dent.Within(vertices[i] + Vector3.Transform(dir * m, back), rest[i], maxTotalMove);
             any = true;
         }
         return any;

@@ -63,11 +63,20 @@ public sealed partial class OnCollisionStopAI
         StartRoutine(DeleteCar());
     }
 
+    /// <summary>The car becomes a wreck at once; the rest of the crash (damage, smoke, debris, fire) follows in its turn (see <see cref="WreckQueue"/>).</summary>
     public void CrashDone(Collision collision)
     {
-        WorldEvents.Of(Scene).RaiseCarDamaged(this, CarDamage.Crash);
+        // At once: out of the traffic, braked and cut loose, so a car waiting its turn does not drive on into the pile.
+        BecomeWreck();
         if (Trailer) SnapCoupling();
         if (citern && !citernDONE) CiternRoutine();
+        CarBraking();
+        if (Scene.GetSystem<WreckQueue>().TakeTurn(this, collision)) Wreck(collision);
+    }
+
+    internal void Wreck(Collision collision)
+    {
+        WorldEvents.Of(Scene).RaiseCarDamaged(this, CarDamage.Crash);
         PlayOne(CrashShound);
         MarkCrashPoint(collision);
         if (Fume is not null && Sparks is not null)
@@ -76,11 +85,9 @@ public sealed partial class OnCollisionStopAI
             EB.Add(Scene.Instantiate(Sparks, collision.Transform));
             StartRoutine(DeleteParticles());
         }
-        BecomeWreck();
         WheelsDestroy();
         spawnParticles();
         ChangeMass();
-        CarBraking();
         if (Random.IntInclusive(0, 4) == 2)
         {
             changeTexture();
@@ -98,7 +105,7 @@ public sealed partial class OnCollisionStopAI
         GameObject.Tag = CrashedTag;
         GameObject.Layer = 0;
         Did = true;
-        if (Done && Scene.FindObjectOfType<TrafficManager>() is { } traffic) traffic.AvoidObstacles = false;
+        if (Done && Scene.GetSystem<WreckQueue>().Traffic is { } traffic) traffic.AvoidObstacles = false;
     }
 
     /// <summary>Leaves a point for the replay camera where the other body was; it rides with the wreck.</summary>

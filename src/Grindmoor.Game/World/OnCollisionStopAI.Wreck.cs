@@ -97,7 +97,7 @@ public sealed partial class OnCollisionStopAI
     /// <summary>Four to six pieces of debris fly off the car; none on the lowest graphics level.</summary>
     public void spawnParticles()
     {
-        if (Engine.Prefs.GetInt(PrefKeys.Quality) == 0) return;
+        if (Scene.GetSystem<WreckQueue>().Quality == 0) return;
         v = DebrisOffset;
         if (Particles is null) return;
         int n = Random.IntInclusive(3, 5);
@@ -118,6 +118,7 @@ public sealed partial class OnCollisionStopAI
         {
             body.Material = crashed;
             if (!nocolorchang) body.Material.BaseColor = Colorsaved;
+            if (CrashedGlass is not null) body.SetSharedMaterial(GlassSlot, CrashedGlass);
         }
         if (Random.IntInclusive(0, 10) > 4) return;
         PlayOne(ExplosionSound);
@@ -154,7 +155,7 @@ public sealed partial class OnCollisionStopAI
     {
         yield return new WaitForSeconds(StripDelay);
         RemoveDriving();
-        if (Engine.Prefs.GetInt(PrefKeys.Quality) != 0) yield break;
+        if (Scene.GetSystem<WreckQueue>().Quality != 0) yield break;
         Scene.Destroy(GetComponent<MeshDeformer>());
         Scene.Destroy(GetComponent<AudioSource>());
     }

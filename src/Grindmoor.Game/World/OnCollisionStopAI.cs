@@ -41,6 +41,10 @@ public sealed partial class OnCollisionStopAI : Component, ICollisionHandler
 
     public Material? CrashedTXT1;
     public Material? CrashedTXT2;
+
+    /// <summary>The windows' look on a wreck, put in the body renderer's <see cref="GlassSlot"/> with the crashed material (-1: no glass).</summary>
+    public Material? CrashedGlass;
+    public int GlassSlot = -1;
     public Color Colorsaved;
     public AudioSource? source;
     public List<AudioClip> CrashShound = new();

@@ -50,9 +50,21 @@ public abstract partial class Component
 
     private bool destroyed;
 
-    internal void RefreshActive() => activeAndEnabled = enabled && !destroyed && GameObject is { ActiveInHierarchy: true };
+    internal void RefreshActive()
+    {
+        bool now = enabled && !destroyed && GameObject is { ActiveInHierarchy: true };
+        if (now == activeAndEnabled) return;
+        activeAndEnabled = now;
+        ActiveChanged();
+    }
+
+    /// <summary>After <see cref="IsActiveAndEnabled"/> changed.</summary>
+    protected internal virtual void ActiveChanged() { }
 
     internal bool Awoken { get; set; }
+
+    /// <summary>A field-for-field copy, for copying object trees.</summary>
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
 
     internal bool Started { get; set; }
 

@@ -57,7 +57,12 @@ public sealed class GameClock
     /// The local date and time of day (for daily rewards and boosts); tests can fix it, and a repeatable run
     /// counts it from its start moment with the frame time instead of reading the wall clock.
     /// </summary>
-    public DateTime Now => fixedNow ?? (dayClockStart is { } start ? start.AddSeconds(UnscaledTime) : DateTime.Now);
+    public DateTime Now => fixedNow ?? (dayClockStart is { } start ? start.AddSeconds(UnscaledTime) : WallClock);
+
+    /// <summary>The machine's local date and time: the one place the game reads the wall clock.</summary>
+#pragma warning disable RS0030
+    public static DateTime WallClock => DateTime.Now;
+#pragma warning restore RS0030
 
     /// <summary>Fixes <see cref="Now"/> to a moment; null returns to the wall clock (or the repeatable run's clock).</summary>
     public void FixNow(DateTime? moment) => fixedNow = moment;

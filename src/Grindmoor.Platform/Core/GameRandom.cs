@@ -9,7 +9,10 @@ public sealed class GameRandom
 
     public GameRandom(int seed) => source = new Random(seed);
 
+    // The one unseeded source: a run that is not recorded or seeded plays differently each time.
+#pragma warning disable RS0030
     public GameRandom() => source = new Random();
+#pragma warning restore RS0030
 
     public void Reseed(int seed) => source = new Random(seed);
 

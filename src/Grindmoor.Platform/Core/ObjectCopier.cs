@@ -12,8 +12,6 @@ namespace Grindmoor.Platform.Core;
 internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
-    private static readonly MethodInfo memberwiseClone =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static GameObject Copy(GameObject original)
     {
@@ -37,7 +35,7 @@ internal static class ObjectCopier
         foreach (var c in source.Components)
         {
             if (c.IsDestroyed) continue;
-            var cc = (Component)memberwiseClone.Invoke(c, null)!;
+            var cc = c.ShallowCopy();
             cc.GameObject = null!;
             cc.Awoken = cc.Started = cc.StartQueued = cc.IsDestroyed = false;
             go.AddComponent(cc);

@@ -166,6 +166,7 @@ public sealed partial class Scene
         updates.Compact();
         fixedUpdates.Compact();
         lateUpdates.Compact();
+        for (int i = 0; i < systemOrder.Count; i++) systemOrder[i].AfterRemovals();
     }
 
     private void RemoveObject(GameObject go)

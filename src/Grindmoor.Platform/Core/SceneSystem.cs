@@ -17,6 +17,9 @@ public abstract class SceneSystem
     /// <summary>After the late-frame ticks, before drawing.</summary>
     protected internal virtual void BeforeDraw() { }
 
+    /// <summary>After the removals asked for in the frame have taken effect.</summary>
+    protected internal virtual void AfterRemovals() { }
+
     /// <summary>When the scene is replaced.</summary>
     protected internal virtual void Unload() { }
 }

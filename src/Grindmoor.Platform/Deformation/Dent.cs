@@ -8,9 +8,11 @@ public static class Dent
     /// <summary>
     /// Moves every vertex within <paramref name="radius"/> of <paramref name="point"/> along
     /// <paramref name="push"/> (a unit direction) by up to <paramref name="depth"/>, with a smooth fall-off
-    /// to nothing at the radius. Returns how many vertices moved. All in the mesh's own space.
+    /// to nothing at the radius. Returns how many vertices moved. All in the mesh's own space. With
+    /// <paramref name="rest"/> (the undented positions), no vertex ends further than <paramref name="most"/>
+    /// from where it started, however many dents pile up, so a crushed panel never folds into the cabin.
     /// </summary>
-    public static int Apply(Vector3[] vertices, Vector3 point, Vector3 push, float depth, float radius)
+    public static int Apply(Vector3[] vertices, Vector3 point, Vector3 push, float depth, float radius, Vector3[]? rest = null, float most = float.PositiveInfinity)
     {
         if (depth <= 0f || radius <= 0f) return 0;
         float r2 = radius * radius;
@@ -21,9 +23,18 @@ public static class Dent
             if (d2 >= r2) continue;
             float k = 1f - MathF.Sqrt(d2) / radius;
             vertices[i] += push * (depth * k * k * (3f - 2f * k));
+            if (rest is not null) vertices[i] = Within(vertices[i], rest[i], most);
             moved++;
         }
         return moved;
+    }
+
+    /// <summary>The point <paramref name="p"/>, pulled back to within <paramref name="most"/> of <paramref name="from"/>.</summary>
+    public static Vector3 Within(Vector3 p, Vector3 from, float most)
+    {
+        var d = p - from;
+        float l2 = d.LengthSquared();
+        return l2 > most * most ? from + d * (most / MathF.Sqrt(l2)) : p;
     }
 
     /// <summary>

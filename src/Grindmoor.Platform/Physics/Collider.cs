@@ -58,6 +58,14 @@ public abstract class Collider : Component
     /// <summary>The object of this collider's body, or its own object when it has no body (where tags are compared).</summary>
     public GameObject BodyObject => AttachedRigidbody?.GameObject ?? GameObject;
 
+    /// <summary>What a wheel standing on this collider meets; a made road unless set.</summary>
+    public GroundSurface Surface { get; set; } = GroundSurface.Road;
+
+    /// <summary>When set, the surface under each point instead of <see cref="Surface"/> (a ground that carries roads and verges).</summary>
+    public SurfaceGrid? Surfaces { get; set; }
+
+    internal GroundSurface SurfaceAt(System.Numerics.Vector3 point) => Surfaces?.At(point) ?? Surface;
+
     /// <summary>The collider builds its shapes again at the next physics step (after its data changed).</summary>
     protected void Rebuild()
     {

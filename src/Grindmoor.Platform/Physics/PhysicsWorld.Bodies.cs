@@ -10,16 +10,13 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Rigidbody rb)
     {
+        // Only a body with wheels below it can take wheels from another.
+        if (rb.GameObject.GetComponentInChildren<WheelCollider>(includeInactive: true) is not null) wheelBodyChanges++;
         bodies.Add(rb);
         if (rb.GameObject.ActiveInHierarchy) CreateBody(rb);
     }
 
-    internal void Unregister(Rigidbody rb)
-    {
-        bodies.Remove(rb);
-        wheeled.Remove(rb);
-        RemoveBody(rb);
-    }
+    internal void Unregister(Rigidbody rb) => ended.Add(rb);
 
     private void CreateBody(Rigidbody rb)
     {
@@ -40,13 +37,18 @@ public sealed partial class PhysicsWorld
             if (c.World == this && c.IsActiveAndEnabled && (!c.Attached || c.Owner != rb) && c.FindOwner() == rb) Reattach(c);
     }
 
-    /// <summary>Takes the body out of the world; its colliders find a new home at the next step.</summary>
+    /// <summary>Takes the body out of the world with all its shapes at once; its colliders find a new home at the next step.</summary>
     private void RemoveBody(Rigidbody rb)
     {
-        if (rb.Body is null) return;
-        foreach (var c in colliders)
-            if (c.Attached && c.Owner == rb) Detach(c);
-        if (world is not null && rb.Body.IsValid) world.Remove(rb.Body);
+        if (rb.Body is not { } body) return;
+        if (rb.Colliders.Count > 0)
+        {
+            // Taking a shape off wakes its body, and so the island it rests in.
+            rb.WakeUp();
+            foreach (var c in rb.Colliders) Forget(c);
+            rb.Colliders.Clear();
+        }
+        if (world is not null && body.IsValid) world.Remove(body);
         rb.Body = null;
     }
 

@@ -22,12 +22,7 @@ public sealed partial class PhysicsWorld
         if (c.IsActiveAndEnabled) Attach(c);
     }
 
-    internal void Unregister(Collider c)
-    {
-        colliders.Remove(c);
-        Detach(c);
-        ForgetIgnores(c);
-    }
+    internal void Unregister(Collider c) => ended.Add(c);
 
     internal Collider? OwnerOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);
 
@@ -67,6 +62,7 @@ public sealed partial class PhysicsWorld
 
         c.Owner = owner;
         c.Host = host;
+        owner?.Colliders.Add(c);
         try
         {
             c.BuildShapes(frame, c.Shapes);
@@ -77,6 +73,7 @@ public sealed partial class PhysicsWorld
             Scene.Engine.Log.Write($"Collider {c} left out of the physics: {e.Message}");
             c.Shapes.Clear();
             c.Failed = true;
+            owner?.Colliders.Remove(c);
             if (owner is null) World.Remove(host);
             c.Host = null;
             c.Owner = null;
@@ -89,12 +86,12 @@ public sealed partial class PhysicsWorld
         owner?.RefreshMass();
         c.AttachedAsTrigger = c.IsTrigger;
         if (c.AttachedAsTrigger && triggerCount++ == 0) World.NarrowPhaseFilter = triggerFilter;
+        triggersChanged |= c.AttachedAsTrigger;
     }
 
     private void Detach(Collider c)
     {
         if (!c.Attached) return;
-        c.Attached = false;
         var host = c.Host!;
         if (world is not null && host.IsValid)
         {
@@ -105,11 +102,21 @@ public sealed partial class PhysicsWorld
                 c.Owner.RefreshMass();
             }
         }
+        c.Owner?.Colliders.Remove(c);
+        Forget(c);
+    }
+
+    /// <summary>Lets go of an attached collider whose shapes leave the world with their body.</summary>
+    private void Forget(Collider c)
+    {
+        if (!c.Attached) return;
+        c.Attached = false;
         foreach (var s in c.Shapes) shapeOwners.Remove(s.ShapeId);
         c.Shapes.Clear();
         c.Host = null;
         c.Owner = null;
         if (c.AttachedAsTrigger && --triggerCount == 0 && world is not null) world.NarrowPhaseFilter = triggerFilter!.Inner;
+        triggersChanged |= c.AttachedAsTrigger;
     }
 
     private void TakeColliderChanges()

@@ -13,6 +13,10 @@ public sealed partial class PhysicsWorld
     private HashSet<(Collider Trigger, Collider Other)> lastTriggerPairs = new();
     private readonly List<(Collider Trigger, Collider Other, bool Enter)> triggerEvents = new();
 
+    /// <summary>The attached triggers, in collider order; made again from the colliders whenever one attaches or leaves.</summary>
+    private readonly List<Collider> triggers = new();
+    private bool triggersChanged;
+
     /// <summary>From the trigger filter, on any thread.</summary>
     internal void NoteTriggerPair(Collider a, Collider b)
     {
@@ -33,9 +37,16 @@ public sealed partial class PhysicsWorld
     private void NoteKinematicTriggers()
     {
         if (triggerCount == 0) return;
-        foreach (var trigger in colliders)
+        if (triggersChanged)
         {
-            if (!trigger.Attached || !trigger.AttachedAsTrigger || trigger.Host is not { } body || body.MotionType == MotionType.Dynamic) continue;
+            triggersChanged = false;
+            triggers.Clear();
+            foreach (var c in colliders)
+                if (c.Attached && c.AttachedAsTrigger) triggers.Add(c);
+        }
+        foreach (var trigger in triggers)
+        {
+            if (!trigger.Attached || trigger.Host is not { } body || body.MotionType == MotionType.Dynamic) continue;
             bool still = body.MotionType == MotionType.Static;
             foreach (var shape in trigger.Shapes)
             {

@@ -20,6 +20,13 @@ public sealed partial class PhysicsWorld
     /// <summary>The bodies with wheels, in body order; made again from the bodies whenever a wheel changes body.</summary>
     private readonly List<Rigidbody> wheeled = new();
     private bool wheeledChanged;
+
+    /// <summary>Bodies added with wheels below them or removed with wheels on them so far, and that count and the parent changes at the last binding of wheels.</summary>
+    private long wheelBodyChanges, boundBodies = -1, boundParents = -1;
+
+    /// <summary>A wheel came, went or was switched on or off since the last binding.</summary>
+    private bool wheelsSwitched;
+
     private WheelContact[] contacts = new WheelContact[8];
 
     private struct WheelContact
@@ -29,13 +36,21 @@ public sealed partial class PhysicsWorld
         public float Force, Compression;
         public Collider Collider;
         public RigidBody? Ground;
+        public GroundSurface Surface;
     }
 
-    internal void Register(WheelCollider w) => wheels.Add(w);
+    internal void Register(WheelCollider w)
+    {
+        wheels.Add(w);
+        wheelsSwitched = true;
+    }
+
+    internal void WheelSwitched() => wheelsSwitched = true;
 
     internal void Unregister(WheelCollider w)
     {
-        wheels.Remove(w);
+        ended.Add(w);
+        wheelsSwitched = true;
         w.Owner?.Wheels.Remove(w);
         w.Owner = null;
         wheeledChanged = true;
@@ -44,14 +59,27 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Binds wheels to their bodies and takes their mount points in the body frame. A wheel still on and
     /// right under a body that does not drive it now (asleep, or moved by the traffic) waits until it does.
+    /// While no wheel, body or parent changed, the bindings hold and only the driven bodies' mounts are taken.
     /// </summary>
     private void TakeWheelChanges()
     {
+        long parents = Core.Transform.ParentChanges;
+        bool sameBodies = wheelBodyChanges == boundBodies;
+        bool settled = sameBodies && !wheelsSwitched && parents == boundParents;
+        (boundParents, boundBodies, wheelsSwitched) = (parents, wheelBodyChanges, false);
+        if (settled)
+        {
+            foreach (var rb in wheeled)
+                if (rb.Body is { IsActive: true, MotionType: MotionType.Dynamic })
+                    foreach (var w in rb.Wheels) TakeMount(w, rb);
+            return;
+        }
         foreach (var w in wheels)
         {
-            if (w.Owner is { Body: { } driven } bound && (!driven.IsActive || driven.MotionType != MotionType.Dynamic)
-                && w.IsActiveAndEnabled && w.Transform.Parent == bound.Transform) continue;
-            var owner = w.IsActiveAndEnabled ? Rigidbody.Nearest(w.Transform) : null;
+            bool under = w.Owner is { } bound && w.IsActiveAndEnabled && w.Transform.Parent == bound.Transform;
+            if (under && w.Owner!.Body is { } driven && (!driven.IsActive || driven.MotionType != MotionType.Dynamic)) continue;
+            // Right under its body, a wheel finds no other unless a body with wheels came or went.
+            var owner = under && sameBodies ? w.Owner : w.IsActiveAndEnabled ? Rigidbody.Nearest(w.Transform) : null;
             if (owner != w.Owner)
             {
                 w.Owner?.Wheels.Remove(w);
@@ -60,17 +88,21 @@ public sealed partial class PhysicsWorld
                 if (owner is null) w.IsGrounded = false;
                 wheeledChanged = true;
             }
-            if (owner is null) continue;
-            var t = w.Transform;
-            w.Mount = t.Parent == owner.Transform
-                ? t.LocalPosition * owner.Transform.LossyScale
-                : Vector3.Transform(t.Position - owner.Transform.Position, Quaternion.Inverse(owner.Transform.Rotation));
+            if (owner is not null) TakeMount(w, owner);
         }
         if (!wheeledChanged) return;
         wheeledChanged = false;
         wheeled.Clear();
         foreach (var rb in bodies)
             if (rb.Wheels.Count > 0) wheeled.Add(rb);
+    }
+
+    private static void TakeMount(WheelCollider w, Rigidbody owner)
+    {
+        var t = w.Transform;
+        w.Mount = t.Parent == owner.Transform
+            ? t.LocalPosition * owner.Transform.LossyScale
+            : Vector3.Transform(t.Position - owner.Transform.Position, Quaternion.Inverse(owner.Transform.Rotation));
     }
 
     /// <summary>Before each substep: every wheel of a body is worked out from one snapshot, then all are applied.</summary>
@@ -105,12 +137,17 @@ public sealed partial class PhysicsWorld
             c.Normal = hit.Normal;
             c.Collider = hit.Collider;
             c.Ground = hit.Collider.Host;
+            c.Surface = hit.Collider.SurfaceAt(hit.Point);
             c.PointVelocity = v + Vector3.Cross(spin, hit.Point - pos);
             c.Compression = reach - hit.Distance;
             c.Force = Math.Max(0f, w.Spring * c.Compression - w.Damper * Vector3.Dot(c.PointVelocity, up));
         }
 
-        float share = rb.Mass / Math.Max(1, grounded);
+        var transfer = LoadTransfer(rb);
+        var bodyForward = Vector3.Transform(-Vector3.UnitZ, rot);
+        var bodyRight = Vector3.Transform(Vector3.UnitX, rot);
+        float share = rb.Mass / Math.Max(1, grounded), staticLoad = rb.Mass * 9.81f / list.Count;
+        float sumAlong = 0f, sumAcross = 0f;
         for (int i = 0; i < list.Count; i++)
         {
             var w = list[i];
@@ -119,6 +156,7 @@ public sealed partial class PhysicsWorld
             if (!c.Grounded)
             {
                 w.Compression = 0f;
+                w.Sliding = 0f;
                 w.SpinSpeed = w.BrakeTorque > 0f ? 0f : w.SpinSpeed * 0.99f;
                 w.SpinAngle = Turn(w.SpinAngle, w.SpinSpeed, dt);
                 continue;
@@ -131,49 +169,113 @@ public sealed partial class PhysicsWorld
             float vF = Vector3.Dot(c.PointVelocity, forward);
             float vS = Vector3.Dot(c.PointVelocity, side);
 
-            // Along: drive, less brake and rolling resistance (which never push the car backwards).
-            float resist = w.BrakeTorque / w.Radius + RollingResistance * c.Force;
-            float fF = w.MotorTorque / w.Radius - MathF.Sign(vF) * Math.Min(resist, MathF.Abs(vF) * share / dt);
-            float gripF = w.ForwardFriction * c.Force;
-            float along = gripF > 0f ? MathF.Min(1f, MathF.Abs(fF) / gripF) : 1f;
-            fF = Math.Clamp(fF, -gripF, gripF);
-            // Sideways: cancel this wheel's share of the slide, as far as the grip left by the slip allows.
-            float gripS = w.SidewaysFriction * c.Force * SlipGrip(w.SlideFriction, vF, vS, along);
-            float fS = Math.Clamp(-vS * share / dt, -gripS, gripS);
+            float load = c.Force > 0f ? Math.Max(0f, c.Force + transfer.Along * (w.Mount.Z < transfer.MidZ ? 1f : -1f) + transfer.Across * (w.Mount.X < transfer.MidX ? 1f : -1f)) : 0f;
+            // A loaded tyre grips a little less per newton, so load moved across the car costs grip overall.
+            float grip = c.Surface.Grip * load * Math.Max(0.5f, 1f - LoadSensitivity * (load / staticLoad - 1f));
+            var tyre = Tyre(w, vF, vS, grip, c.Surface.Rolling * c.Force, share, dt);
+            float fF = tyre.X, fS = tyre.Y;
 
             var lift = up * (c.Force * dt);
-            var tyre = (forward * fF + side * fS) * dt;
+            var push = forward * fF + side * fS;
+            sumAlong += Vector3.Dot(push, bodyForward);
+            sumAcross += Vector3.Dot(push, bodyRight);
+            var impulse = push * dt;
             var at = c.Point + up * (Vector3.Dot(pos - c.Point, up) * (1f - TyreForceHeight));
             JApply(body, lift, c.Point);
-            JApply(body, tyre, at);
+            JApply(body, impulse, at);
             if (c.Ground is { MotionType: MotionType.Dynamic } ground)
             {
                 JApply(ground, -lift, c.Point);
-                JApply(ground, -tyre, c.Point);
+                JApply(ground, -impulse, c.Point);
             }
 
             w.Compression = Math.Clamp(c.Compression, 0f, w.SuspensionDistance);
             w.Hit = new WheelHit(c.Point, c.Normal, c.Collider, c.Force);
-            w.SpinSpeed = vF / w.Radius;
+            w.Ground = c.Surface;
+            // A locked wheel stands still; the others turn with the ground.
+            w.SpinSpeed = !w.AntiLock && w.Sliding >= 1f ? 0f : vF / w.Radius;
             w.SpinAngle = Turn(w.SpinAngle, w.SpinSpeed, dt);
         }
+        rb.TyreForceAlong = sumAlong;
+        rb.TyreForceAcross = sumAcross;
     }
 
-    /// <summary>Slip angles (radians) where a sliding tyre starts to lose its side grip and where it has lost what it will.</summary>
-    private const float PeakSlip = 0.14f, FullSlip = 0.4f;
+    /// <summary>How much less a tyre grips per share of load over its static load.</summary>
+    private const float LoadSensitivity = 0.08f;
+
+    /// <summary>Most load moved between the axles or the sides, as a share of the body's weight.</summary>
+    private const float MostTransfer = 0.4f;
 
     /// <summary>
-    /// Share of the side grip left: it falls toward <paramref name="slide"/> past the peak slip angle, and as
-    /// the drive or brake force (<paramref name="along"/>, its share of the grip) nears the limit.
+    /// The load the last substep's tyre forces move onto each front wheel (off each rear one) and onto each
+    /// left wheel (off each right one), from the body's <see cref="Rigidbody.LoadTransferHeight"/> over its
+    /// wheelbase and track; with the middles that part front from rear and left from right.
     /// </summary>
-    private static float SlipGrip(float slide, float vF, float vS, float along)
+    private static (float Along, float Across, float MidZ, float MidX) LoadTransfer(Rigidbody rb)
     {
-        if (slide >= 1f) return 1f;
-        float angle = vF * vF + vS * vS < 4f ? 0f : MathF.Atan2(MathF.Abs(vS), MathF.Abs(vF));
-        float bySlip = Math.Clamp((angle - PeakSlip) / (FullSlip - PeakSlip), 0f, 1f);
-        float byForce = along * along * along * along;
-        return 1f - (1f - slide) * MathF.Max(bySlip, byForce);
+        var list = rb.Wheels;
+        float h = rb.LoadTransferHeight;
+        if (h <= 0f || list.Count < 4) return (0f, 0f, 0f, 0f);
+        float minZ = float.MaxValue, maxZ = float.MinValue, minX = float.MaxValue, maxX = float.MinValue;
+        foreach (var w in list)
+        {
+            minZ = MathF.Min(minZ, w.Mount.Z);
+            maxZ = MathF.Max(maxZ, w.Mount.Z);
+            minX = MathF.Min(minX, w.Mount.X);
+            maxX = MathF.Max(maxX, w.Mount.X);
+        }
+        float most = MostTransfer * rb.Mass * 9.81f;
+        // Braking pushes backwards (a negative force along) and loads the front; a right turn pushes right and loads the left.
+        float along = maxZ - minZ > 0.5f ? Math.Clamp(-rb.TyreForceAlong * h / (maxZ - minZ), -most, most) : 0f;
+        float across = maxX - minX > 0.5f ? Math.Clamp(rb.TyreForceAcross * h / (maxX - minX), -most, most) : 0f;
+        // Spread over the two wheels of each axle and each side.
+        return (along / 2f, across / 2f, (minZ + maxZ) / 2f, (minX + maxX) / 2f);
     }
+
+    /// <summary>Slip angles (radians) where a tyre starts to lose its side grip and where it has lost what it will.</summary>
+    private const float PeakSlip = 0.14f, FullSlip = 0.4f;
+
+    /// <summary>How far past its grip (as a share of it) the drive asks before a spun tyre has fallen to its slide level.</summary>
+    private const float SpinRange = 0.5f;
+
+    /// <summary>
+    /// The tyre's force along and across it, N, from its grip (friction × load), its contact's velocity, the
+    /// drive and brake on the wheel, the rolling drag, and the share of the body's mass it holds. Up to its peak
+    /// a tyre passes what is asked and cancels its sideways slide; past the peak slip angle, or spun by a drive
+    /// beyond its grip, its grip falls to the slide level; a locked tyre slides at that level against the way
+    /// its contact moves. The along force takes from the grip across, as much as the slide level lets it.
+    /// </summary>
+    private static Vector2 Tyre(WheelCollider w, float vF, float vS, float grip, float rolling, float share, float dt)
+    {
+        float slide = w.SlideFriction, gripF = w.ForwardFriction * grip, gripS = w.SidewaysFriction * grip;
+        float stopF = MathF.Abs(vF) * share / dt, stopS = -vS * share / dt;
+        float brake = w.BrakeTorque / w.Radius;
+        float speed = MathF.Sqrt(vF * vF + vS * vS);
+        if (!w.AntiLock && brake > gripF && speed > 1f)
+        {
+            w.Sliding = 1f;
+            float f = grip * slide;
+            return new Vector2(-MathF.Sign(vF) * MathF.Min(MathF.Abs(vF) / speed * f, stopF), Math.Clamp(stopS, -MathF.Abs(vS) / speed * f, MathF.Abs(vS) / speed * f));
+        }
+        // Along: drive, less brake and rolling resistance (which never push the car backwards).
+        float drive = w.MotorTorque / w.Radius;
+        float asked = drive - MathF.Sign(vF) * Math.Min(brake + rolling, stopF);
+        float used = gripF > 0f ? MathF.Abs(asked) / gripF : 1f;
+        float fF = Math.Clamp(asked, -gripF, gripF);
+        // Spun: a drive past the grip spins the tyre, and it passes less the further past it goes.
+        float spun = drive != 0f && MathF.Sign(asked) == MathF.Sign(drive) ? Math.Clamp((used - 1f) / SpinRange, 0f, 1f) : 0f;
+        fF *= 1f - (1f - slide) * spun;
+        // Across: cancel this wheel's share of the slide, as far as the grip left by the slip angle and the along force allows.
+        float angle = speed < 2f ? 0f : MathF.Atan2(MathF.Abs(vS), MathF.Abs(vF));
+        float bySlip = Smooth(Math.Clamp((angle - PeakSlip) / (FullSlip - PeakSlip), 0f, 1f));
+        float along = MathF.Min(1f, used);
+        float circle = 1f - MathF.Sqrt(1f - along * along);
+        float left = 1f - (1f - slide) * MathF.Max(MathF.Max(bySlip, spun), circle);
+        w.Sliding = slide < 1f ? MathF.Max(bySlip, spun) : 0f;
+        return new Vector2(fF, Math.Clamp(stopS, -gripS * left, gripS * left));
+    }
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
 
     private static float Turn(float degrees, float speed, float dt) => (degrees + speed * dt * (180f / MathF.PI)) % 360f;
 

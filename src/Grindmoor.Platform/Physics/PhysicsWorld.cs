@@ -118,5 +118,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         joints.Clear();
         shapeOwners.Clear();
         knocks.Clear();
+        ended.Clear();
+        triggers.Clear();
     }
 }

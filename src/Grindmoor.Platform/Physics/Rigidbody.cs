@@ -26,6 +26,9 @@ public sealed partial class Rigidbody : Component
 
     internal List<WheelCollider> Wheels = new();
 
+    /// <summary>The colliders whose shapes this body carries.</summary>
+    internal List<Collider> Colliders = new();
+
     /// <summary>Poses of the last two steps, for drawing in between.</summary>
     internal Vector3 PreviousPosition, CurrentPosition;
 
@@ -33,6 +36,18 @@ public sealed partial class Rigidbody : Component
 
     /// <summary>Seconds the wheeled body has been idle (for putting it to sleep).</summary>
     internal float IdleTime;
+
+    /// <summary>The tyre forces of the last substep along the body (forwards) and across it (to its right), N.</summary>
+    internal float TyreForceAlong, TyreForceAcross;
+
+    /// <summary>
+    /// Height of the centre of mass over the ground that the wheels' load transfer reckons with, metres: the
+    /// tyre forces move this much load onto the front under braking and onto the outer wheels in a turn.
+    /// 0, the default, moves none.
+    /// </summary>
+    public float LoadTransferHeight { get => loadHeight; set => loadHeight = float.IsFinite(value) ? Math.Max(0f, value) : 0f; }
+
+    private float loadHeight;
 
     public float Mass
     {
@@ -155,9 +170,11 @@ public sealed partial class Rigidbody : Component
 
     protected internal override void OnCopied()
     {
+        Colliders = new();
         World = null;
         Body = null;
         Wheels = new();
+        TyreForceAlong = TyreForceAcross = 0f;
     }
 
     internal void RefreshMass()

@@ -73,12 +73,25 @@ public sealed class WheelCollider : Component
     public float SidewaysFriction { get; set; } = 1f;
 
     /// <summary>
-    /// Share of the grip left while the tyre slides: sideways past its peak slip angle, or spun or locked
-    /// along. 1 (the default) keeps the full side grip whatever the tyre does.
+    /// Share of the grip left while the tyre slides: sideways past its peak slip angle, spun by the drive or
+    /// locked by the brake; it also sets how much the force along the tyre takes from its grip across (the
+    /// friction circle). 1 (the default) keeps the full grip whatever the tyre does.
     /// </summary>
     public float SlideFriction { get => slideFriction; set => slideFriction = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; }
 
     private float slideFriction = 1f;
+
+    /// <summary>
+    /// True (the default): the brake never asks more than the tyre grips, so the wheel rolls on and steers.
+    /// False: a brake beyond the grip locks the wheel, and the tyre slides the way its contact moves.
+    /// </summary>
+    public bool AntiLock { get; set; } = true;
+
+    /// <summary>How far the tyre slid in the last step, 0 (gripping) to 1 (sliding at its slide level).</summary>
+    public float Sliding { get; internal set; }
+
+    /// <summary>The surface under the wheel in the last step.</summary>
+    public GroundSurface Ground { get; internal set; } = GroundSurface.Road;
 
     /// <summary>Layers the wheel stands on.</summary>
     public int LayerMask { get; set; } = PhysicsWorld.DefaultRaycastLayers;
@@ -129,11 +142,14 @@ public sealed class WheelCollider : Component
 
     protected internal override void OnDestroy() => World?.Unregister(this);
 
+    protected internal override void ActiveChanged() => World?.WheelSwitched();
+
     protected internal override void OnCopied()
     {
         World = null;
         Owner = null;
         IsGrounded = false;
         Hit = default;
+        Sliding = 0f;
     }
 }

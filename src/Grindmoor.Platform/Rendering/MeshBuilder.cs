@@ -268,10 +268,11 @@ public sealed class MeshBuilder
         AddPolygon([origin + dir * s0 + side * w1, origin + dir * s1 + side * w1, origin + dir * s1 + side * w0, origin + dir * s0 + side * w0]);
 
     /// <summary>Adds a convex polygon given in cyclic order, turning it to face <paramref name="outward"/>.</summary>
-    private void AddFacing(Vector3[] corners, Vector3 outward)
+    /// <summary>A flat convex polygon whose front faces <paramref name="outward"/>, whichever way its corners run (they may be reversed in place).</summary>
+    public MeshBuilder AddFacing(Vector3[] corners, Vector3 outward)
     {
         if (Vector3.Dot(Normal(corners), outward) < 0) Array.Reverse(corners);
-        AddPolygon(corners);
+        return AddPolygon(corners);
     }
 
     private void Vertex(Vector3 p, Vector3 n, Vector2 uv, Color? color = null)

@@ -66,6 +66,12 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>Puts a (shared) material in one slot; a slot the renderer does not have is left alone.</summary>
+    public void SetSharedMaterial(int slot, Material material)
+    {
+        if ((uint)slot < (uint)materials.Length) materials[slot] = material;
+    }
+
     public Mesh? Mesh => (filter is { IsDestroyed: false } ? filter : filter = GetComponent<MeshFilter>())?.SharedMesh;
 
     /// <summary>

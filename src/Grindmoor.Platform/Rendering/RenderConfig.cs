@@ -35,8 +35,14 @@ public sealed record RenderConfig
     /// <summary>Radius in metres, around a point ahead of the camera, within which objects cast sun shadows.</summary>
     public float ShadowDistance { get; init; } = 40f;
 
-    public static readonly RenderConfig Low = new() { Name = "Low", MinScreenSize = 0.012f, DetailScale = 0.6f, ParticleDensity = 0.35f, ParticleBudget = 1500, Specular = false };
-    public static readonly RenderConfig Medium = new() { Name = "Medium", MinScreenSize = 0.006f, ParticleDensity = 0.6f, ContactShadows = true };
+    /// <summary>
+    /// The 3D pass's resolution as a fraction of the window's (the UI keeps the window's). A software rasteriser
+    /// is bound by the pixels it shades, so the low levels shade fewer; smoothed edges need the full resolution.
+    /// </summary>
+    public float RenderScale { get; init; } = 1f;
+
+    public static readonly RenderConfig Low = new() { Name = "Low", RenderScale = 0.5f, MinScreenSize = 0.012f, DetailScale = 0.6f, ParticleDensity = 0.35f, ParticleBudget = 1500, Specular = false };
+    public static readonly RenderConfig Medium = new() { Name = "Medium", RenderScale = 0.75f, MinScreenSize = 0.006f, ParticleDensity = 0.6f, ContactShadows = true };
     public static readonly RenderConfig High = new() { Name = "High", MinScreenSize = 0.003f, DetailScale = 1.5f, ParticleBudget = 8000, ContactShadows = true, ShadowMapSize = 1024, ShadowDistance = 40f, Multisample = true };
     public static readonly RenderConfig Ultra = new() { Name = "Ultra", MinScreenSize = 0f, DetailScale = 2.5f, ParticleBudget = 16000, ContactShadows = true, ShadowMapSize = 2048, ShadowDistance = 60f, Multisample = true };
 

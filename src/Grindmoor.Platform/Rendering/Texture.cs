@@ -37,5 +37,24 @@ public sealed class Texture
 
     public void MarkChanged() => Version++;
 
+    private int freeAsked;
+    private static int freesAsked;
+
+    /// <summary>
+    /// Frees the GPU copy before the next draw, from any thread: for a texture the game is done with, whose
+    /// pixels may go to another. A texture drawn after it is uploaded again.
+    /// </summary>
+    public void FreeGpuCopy()
+    {
+        Volatile.Write(ref freeAsked, 1);
+        Interlocked.Increment(ref freesAsked);
+    }
+
+    /// <summary>Counts the calls of <see cref="FreeGpuCopy"/> in this process, so the backend sees at a glance that one came.</summary>
+    internal static int FreesAsked => Volatile.Read(ref freesAsked);
+
+    /// <summary>Whether <see cref="FreeGpuCopy"/> was called since the last time this was asked.</summary>
+    internal bool TakeFreeRequest() => Interlocked.Exchange(ref freeAsked, 0) == 1;
+
     public override string ToString() => Name;
 }

@@ -57,6 +57,14 @@ public sealed class RunRecording
     /// <exception cref="IOException">The path holds something else (<see cref="TargetProblem"/>), left as it is, or cannot be written.</exception>
     public void Write(string path)
     {
+        byte[] bytes = ToBytes();
+        if (TargetProblem(path) is { } problem) throw new IOException($"{path} is not replaced: {problem}.");
+        RegularFile.Write(path, file => file.Write(bytes));
+    }
+
+    /// <summary>The file's bytes, as <see cref="Write"/> writes them.</summary>
+    public byte[] ToBytes()
+    {
         using var body = new MemoryStream();
         using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
         {
@@ -81,8 +89,7 @@ public sealed class RunRecording
             w.Write(Frames);
         }
         body.Write(SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length)));
-        if (TargetProblem(path) is { } problem) throw new IOException($"{path} is not replaced: {problem}.");
-        RegularFile.Write(path, file => body.WriteTo(file));
+        return body.ToArray();
     }
 
     /// <summary>
@@ -120,21 +127,28 @@ public sealed class RunRecording
         {
             throw new InvalidDataException($"The replay {path} could not be read: {e.Message}");
         }
+        return FromBytes(bytes, path);
+    }
+
+    /// <summary>Reads a recording held in memory, checking all of it; <paramref name="name"/> names it in the messages.</summary>
+    /// <exception cref="InvalidDataException">The bytes are foreign, of an unknown format or damaged; the message says which.</exception>
+    public static RunRecording FromBytes(byte[] bytes, string name)
+    {
         if (bytes.Length < Magic.Length + 2 + HashBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
-            throw new InvalidDataException($"{path} is not a Grindmoor 2 replay.");
+            throw new InvalidDataException($"{name} is not a Grindmoor 2 replay.");
         int version = BitConverter.ToUInt16(bytes, Magic.Length);
         if (version is < OldestFormat or > FormatVersion)
-            throw new InvalidDataException($"The replay {path} has format {version}; this game plays formats {OldestFormat} to {FormatVersion}.");
+            throw new InvalidDataException($"The replay {name} has format {version}; this game plays formats {OldestFormat} to {FormatVersion}.");
         int bodyLength = bytes.Length - HashBytes;
         if (!SHA256.HashData(bytes.AsSpan(0, bodyLength)).AsSpan().SequenceEqual(bytes.AsSpan(bodyLength)))
-            throw new InvalidDataException($"The replay {path} is damaged (its checksum does not match).");
+            throw new InvalidDataException($"The replay {name} is damaged (its checksum does not match).");
         try
         {
             return Parse(new MemoryStream(bytes, Magic.Length + 2, bodyLength - Magic.Length - 2), version);
         }
         catch (Exception e) when (e is EndOfStreamException or FormatException or InvalidDataException or ArgumentOutOfRangeException)
         {
-            throw new InvalidDataException($"The replay {path} is damaged ({e.Message}).");
+            throw new InvalidDataException($"The replay {name} is damaged ({e.Message}).");
         }
     }
 

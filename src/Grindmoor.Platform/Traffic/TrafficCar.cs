@@ -16,6 +16,9 @@ public sealed class TrafficCar
 
     public Lane Lane { get; internal set; }
 
+    /// <summary>On its simulation's list of driving cars; false once taken out.</summary>
+    internal bool InTraffic;
+
     /// <summary>Metres along <see cref="Lane"/> of the car's centre.</summary>
     public float Distance { get; internal set; }
 

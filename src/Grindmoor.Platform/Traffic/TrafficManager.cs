@@ -14,9 +14,12 @@ public sealed class TrafficManager : Component
 {
     private readonly List<TrafficPathFollower> followers = new();
 
+    /// <summary>Followers that left since the list was last compacted (their car is null until then).</summary>
+    private bool followersLeft;
+
     public TrafficSimulation? Simulation { get; private set; }
 
-    public int DrivingCars => followers.Count;
+    public int DrivingCars => Compacted().Count;
 
     /// <summary>Cars moved so far because they had stood too long (see <see cref="RelocateAfter"/>).</summary>
     public int Relocated { get; private set; }
@@ -99,14 +102,15 @@ public sealed class TrafficManager : Component
         follower.Car = sim.Add(lane, distance, follower.Length, factor, follower.Tail);
         follower.Manager = this;
         follower.Trailer = follower.GetComponent<TrafficTrailer>();
-        followers.Add(follower);
+        Compacted().Add(follower);
         follower.GetComponent<TrafficCarMover>()?.Place(follower.Car);
     }
 
     /// <summary>Takes a car out of the traffic (one of its driving components was removed).</summary>
     internal void Leave(TrafficPathFollower follower)
     {
-        if (!followers.Remove(follower) || follower.Car is null) return;
+        if (follower.Manager != this || follower.Car is null) return;
+        followersLeft = true;
         Simulation?.Remove(follower.Car);
         follower.Car = null;
         follower.GetComponent<TrafficCarMover>()?.Release();
@@ -116,6 +120,7 @@ public sealed class TrafficManager : Component
     protected internal override void FixedUpdate()
     {
         if (Simulation is null) return;
+        Compacted();
         if (keptFor is not null) ReopenOnceLeft(Simulation);
         if (AvoidObstacles) Sense();
         else if (sensed) Forget();
@@ -200,6 +205,17 @@ public sealed class TrafficManager : Component
         sensed = false;
         foreach (var f in followers)
             if (f.Car is { } car) car.ObstacleGap = float.PositiveInfinity;
+    }
+
+    /// <summary>The followers in the traffic, in the order they joined: those that left are dropped once, together.</summary>
+    private List<TrafficPathFollower> Compacted()
+    {
+        if (followersLeft)
+        {
+            followersLeft = false;
+            followers.RemoveAll(f => f.Car is null);
+        }
+        return followers;
     }
 
     protected internal override void OnDestroy()

@@ -26,6 +26,9 @@ public sealed class TrafficSimulation
 
     private readonly GameRandom random;
     private readonly List<TrafficCar> cars = new();
+
+    /// <summary>Cars taken out since the list was last compacted (they stay in it, marked, until then).</summary>
+    private bool carsLeft;
     private readonly List<Lane> roadLanes;
 
     /// <summary>Per lane, metres along it where it enters the circle kept clear (NaN where it never does); null while none is.</summary>
@@ -40,7 +43,18 @@ public sealed class TrafficSimulation
 
     public LaneNetwork Network { get; }
 
-    public IReadOnlyList<TrafficCar> Cars => cars;
+    public IReadOnlyList<TrafficCar> Cars => Compacted();
+
+    /// <summary>The cars in the traffic, in the order they joined: those taken out are dropped once, together.</summary>
+    private List<TrafficCar> Compacted()
+    {
+        if (carsLeft)
+        {
+            carsLeft = false;
+            cars.RemoveAll(c => !c.InTraffic);
+        }
+        return cars;
+    }
 
     /// <summary>Puts a car on a lane at a distance along it; <paramref name="tail"/> metres of trailer follow it.</summary>
     public TrafficCar Add(Lane lane, float distance, float length, float speedFactor = 1f, float tail = 0f)
@@ -48,6 +62,7 @@ public sealed class TrafficSimulation
         var car = new TrafficCar(lane, Math.Clamp(distance, 0f, lane.Length), length, speedFactor, tail) { Speed = lane.Speed * speedFactor * 0.8f };
         Insert(lane, car);
         car.NextLane = PickNext(lane);
+        car.InTraffic = true;
         cars.Add(car);
         return car;
     }
@@ -55,7 +70,9 @@ public sealed class TrafficSimulation
     /// <summary>Takes a car out of the traffic; the others no longer see it.</summary>
     public void Remove(TrafficCar car)
     {
-        if (!cars.Remove(car)) return;
+        if (!car.InTraffic) return;
+        car.InTraffic = false;
+        carsLeft = true;
         Release(car);
         TakeOff(car);
     }
@@ -66,7 +83,7 @@ public sealed class TrafficSimulation
     /// </summary>
     public void Move(TrafficCar car, Lane lane, float distance)
     {
-        if (!cars.Contains(car)) return;
+        if (!car.InTraffic) return;
         Release(car);
         TakeOff(car);
         car.Lane = lane;
@@ -171,7 +188,7 @@ public sealed class TrafficSimulation
 
     public void Step(float dt)
     {
-        foreach (var car in cars)
+        foreach (var car in Compacted())
         {
             if (car.Halted) Unclaim(car);
             float a = car.Halted ? -CarFollowing.MaxBraking : Acceleration(car, dt);

@@ -6,24 +6,26 @@ namespace Grindmoor.Platform.UI;
 
 /// <summary>
 /// Uploads textures to the GPU on first use and again after they change, keeping the handle in the texture's
-/// GPU slot with the window it was made in. GPU copies of textures that are no longer referenced are freed. A
-/// copy made in an earlier window (a closed context: its ids may name other textures now) is made anew.
+/// GPU slot with the window it was made in. GPU copies of textures that the game frees or no longer references are
+/// freed. A copy made in an earlier window (a closed context: its ids may name other textures now) is made anew.
 /// </summary>
 internal static class GpuTextures
 {
     private sealed record GpuCopy(Texture2D Gpu, int Window);
 
     private static readonly List<(WeakReference<Texture> Owner, Texture2D Gpu)> live = new();
-    private static int uploadsSinceSweep, window;
+    private static int uploadsSinceSweep, window, freesSeen;
+
+    /// <summary>GPU copies alive in this window.</summary>
+    internal static int LiveCount => live.Count;
+
+    /// <summary>Bytes of the GPU copies alive in this window, mipmaps left out.</summary>
+    internal static long LiveBytes => live.Sum(e => (long)e.Gpu.Width * e.Gpu.Height * 4);
 
     public static unsafe Texture2D Get(Texture texture)
     {
-        if (window != GpuMesh.Window)
-        {
-            // The old window's copies went with its context: freeing their ids here would free this window's textures.
-            live.Clear();
-            window = GpuMesh.Window;
-        }
+        if (Texture.FreesAsked != freesSeen) Sweep();
+        else SameWindow();
         Texture2D gpu;
         if (texture.GpuHandle is GpuCopy copy && copy.Window == window)
         {
@@ -33,6 +35,8 @@ internal static class GpuTextures
             texture.GpuVersion = texture.Version;
             return gpu;
         }
+        // A free asked for before this upload is done.
+        texture.TakeFreeRequest();
         fixed (byte* pixels = texture.Pixels)
         {
             var image = new Raylib_cs.Image
@@ -55,15 +59,29 @@ internal static class GpuTextures
         return gpu;
     }
 
-    /// <summary>Frees the GPU copies of textures the game has let go of.</summary>
-    private static void Sweep()
+    /// <summary>Frees the GPU copies of textures the game has freed or let go of.</summary>
+    internal static void Sweep()
     {
+        SameWindow();
         uploadsSinceSweep = 0;
+        freesSeen = Texture.FreesAsked;
         live.RemoveAll(e =>
         {
-            if (e.Owner.TryGetTarget(out _)) return false;
+            if (e.Owner.TryGetTarget(out var owner))
+            {
+                if (!owner.TakeFreeRequest()) return false;
+                owner.GpuHandle = null;
+            }
             Raylib.UnloadTexture(e.Gpu);
             return true;
         });
+    }
+
+    /// <summary>Forgets the copies of an earlier window: they went with its context, and freeing their ids here would free this window's textures.</summary>
+    private static void SameWindow()
+    {
+        if (window == GpuMesh.Window) return;
+        live.Clear();
+        window = GpuMesh.Window;
     }
 }

@@ -8,8 +8,8 @@ namespace Grindmoor.Platform.Vehicles;
 /// <summary>
 /// Drives a car's wheel colliders from a <see cref="CarInput"/> through an engine and an automatic gearbox
 /// sized from the car's mass and top speed, with brakes, engine braking, air drag, steering whose lock and
-/// rate follow the speed, grip that shifts between the axles under braking and throttle, a handbrake, and
-/// down-force for stability. The wheels are listed front left, front right, rear left, rear right; the tyre
+/// rate follow the speed, tyres that slide past their grip (the wheel physics moves the load between them),
+/// a handbrake that locks the rear wheels, a drawn body that leans, and down-force for stability. The wheels are listed front left, front right, rear left, rear right; the tyre
 /// meshes follow them.
 /// </summary>
 public sealed partial class CarController : Component
@@ -123,7 +123,8 @@ public sealed partial class CarController : Component
 
         var (drive, engineBrake) = Power(rb.Mass, forward, throttle, dt);
         Steer(outsideSteer ?? input.Steer, rb.Velocity.Length(), dt);
-        ShareGrip(rb.Velocity, dt);
+        Feel(rb.Velocity, dt);
+        bool handbrake = input.Handbrake && !ExternalControl;
 
         int driven = Drive == DriveType.AllWheels ? Wheels.Length : Math.Min(2, Wheels.Length);
         for (int i = 0; i < Wheels.Length; i++)
@@ -134,10 +135,10 @@ public sealed partial class CarController : Component
             bool drives = Drive switch { DriveType.FrontWheels => front, DriveType.RearWheels => !front, _ => true };
             w.MotorTorque = drives ? drive / Math.Max(2, driven) : 0f;
             float b = brake * BrakeTorque + (drives ? engineBrake / Math.Max(2, driven) : 0f);
-            if (!front && input.Handbrake && !ExternalControl) b = MathF.Max(b, BrakeTorque * 1.5f);
+            if (!front && handbrake) b = MathF.Max(b, BrakeTorque * 1.5f);
             w.BrakeTorque = b;
             w.SteerAngle = front ? steer : 0f;
-            SetGrip(w, front);
+            SetGrip(w, front, handbrake);
         }
 
         AppliedThrottle = throttle;
@@ -148,6 +149,7 @@ public sealed partial class CarController : Component
 
     protected internal override void LateUpdate()
     {
+        Lean();
         for (int i = 0; i < Wheels.Length && i < Tyres.Length; i++)
         {
             var w = Wheels[i];

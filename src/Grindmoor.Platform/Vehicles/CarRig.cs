@@ -23,6 +23,9 @@ public sealed record CarRigSetup
 
     /// <summary>Share of the suspension travel taken up by the car's own weight at rest.</summary>
     public float SagShare { get; init; } = 0.3f;
+
+    /// <summary>Height of the centre of mass the tyres' load transfer reckons with, metres (a driven car's; traffic moves none).</summary>
+    public float LoadHeight => BodyCenter.Y * 0.8f;
 }
 
 /// <summary>
@@ -42,7 +45,9 @@ public static class CarRig
     {
         var wheels = BuildBody(root, rig);
         // A knock on a wall sends a driven car back a little instead of stopping it dead.
-        root.GetComponent<Rigidbody>()!.WallBounce = WallBounce;
+        var body = root.GetComponent<Rigidbody>()!;
+        body.WallBounce = WallBounce;
+        body.LoadTransferHeight = rig.LoadHeight;
         return root.AddComponent(new CarController { Wheels = wheels, BrakeTorque = 3000f * rig.Mass / 1200f });
     }
 

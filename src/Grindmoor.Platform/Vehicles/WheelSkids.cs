@@ -5,12 +5,16 @@ using Grindmoor.Platform.Rendering;
 namespace Grindmoor.Platform.Vehicles;
 
 /// <summary>
-/// Lays skid marks and puffs tyre smoke under the wheels of a car that slides sideways or locks its brakes.
+/// Lays skid marks and puffs tyre smoke under each wheel whose tyre slides: the car going sideways, or the
+/// tyre spun, locked or past its grip.
 /// </summary>
 public sealed class WheelSkids : Component
 {
     /// <summary>Sideways sliding, in m/s, from which a tyre marks the road.</summary>
     public float SlipSpeed = 3.5f;
+
+    /// <summary>How far past its grip a tyre slides (spun, locked or past its slip angle) before it marks the road, 0 to 1.</summary>
+    private const float SlideMarks = 0.4f;
 
     private CarController? car;
     private int[] last = [];
@@ -40,14 +44,14 @@ public sealed class WheelSkids : Component
                 continue;
             }
             var side = Vector3.Dot(body.Velocity, Transform.Right);
-            bool locked = car.AppliedBrake > 0.7f && body.Velocity.Length() > 6f;
-            if (MathF.Abs(side) < SlipSpeed && !locked)
+            bool locked = (car.AppliedBrake > 0.7f || w.Sliding >= 1f) && body.Velocity.Length() > 6f;
+            if (MathF.Abs(side) < SlipSpeed && w.Sliding < SlideMarks && !locked)
             {
                 last[i] = -1;
                 continue;
             }
-            float strength = Math.Clamp(MathF.Abs(side) / (SlipSpeed * 3f), 0.3f, 1f);
-            last[i] = marks.AddSkidMark(hit.Point + Vector3.UnitY * 0.02f, hit.Normal, strength, last[i]);
+            float strength = Math.Clamp(MathF.Max(MathF.Abs(side) / (SlipSpeed * 3f), w.Sliding), 0.3f, 1f);
+            last[i] = marks.AddSkidMark(hit.Point + Vector3.UnitY * 0.02f, hit.Normal, strength, last[i], w.Ground.Marks);
             if (smoke is not null && Random.Value < 0.3f)
             {
                 smoke.Transform.Position = hit.Point;

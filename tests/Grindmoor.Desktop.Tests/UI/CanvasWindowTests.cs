@@ -50,7 +50,7 @@ public sealed class CanvasWindowTests : IDisposable
     public void ATextureShownInAnEarlierWindowIsDrawnInTheNextAsItself()
     {
         var green = new byte[64 * 64 * 4];
-        for (int i = 0; i < green.Length; i += 4) (green[i], green[i + 1], green[i + 2], green[i + 3]) = (20, 200, 40, 255);
+        Fill(green, 20, 200, 40);
         var picture = new Texture("green", 64, 64, green);
         IEnumerable<float> Build(Scene scene)
         {
@@ -68,6 +68,60 @@ public sealed class CanvasWindowTests : IDisposable
             Assert.Equal(0, GameWindow.Run(engine, new HostOptions { ScreenshotPath = shot, ScreenshotFrame = 3 }));
             var centre = PngReader.Read(shot).At(GameWindow.Width / 2, GameWindow.Height / 2);
             Assert.True(centre is { R: < 60, G: > 160, B: < 80 }, $"window {window + 1} draws {centre} where the green picture is");
+        }
+    }
+
+    /// <summary>
+    /// A texture whose GPU copy the game frees is uploaded again, with the pixels it has then, when it is drawn next;
+    /// it is not drawn by the freed id. The pixels change without a mark, as a picture painted into a dropped one's do.
+    /// </summary>
+    [WindowFact]
+    public void ATextureWhoseGpuCopyIsFreedIsUploadedAgainWhenDrawnNext()
+    {
+        string shot = Path.Combine(folder, "freed.png");
+        var pixels = new byte[64 * 64 * 4];
+        Fill(pixels, 20, 200, 40);
+        var picture = new Texture("green, then blue", 64, 64, pixels);
+        IEnumerable<float> Build(Scene scene)
+        {
+            var canvas = UIFactory.CreateCanvas(scene).Transform;
+            UIFactory.CreateFill(canvas, "Picture").GameObject.AddComponent<RawImage>().Texture = picture;
+            yield break;
+        }
+        using var engine = TestEngine.Create(folder);
+        engine.Scenes.Register(1, "freed", Build);
+        engine.Scenes.LoadNow(1);
+        engine.AddSystem(new Repaint(picture, shot));
+        Assert.Equal(0, GameWindow.Run(engine, new HostOptions()));
+        var centre = PngReader.Read(shot).At(GameWindow.Width / 2, GameWindow.Height / 2);
+        Assert.True(centre is { R: < 60, G: < 80, B: > 180 }, $"the picture repainted blue after its GPU copy was freed is drawn as {centre}");
+    }
+
+    private static void Fill(byte[] pixels, byte r, byte g, byte b)
+    {
+        for (int i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (r, g, b, 255);
+    }
+
+    /// <summary>Once the picture has been drawn twice, paints it blue and frees its GPU copy; pictures the next frame drawn after that, then quits.</summary>
+    private sealed class Repaint(Texture picture, string shot) : PictureScript
+    {
+        private int repaintedAt = -1;
+        private bool pictured;
+
+        protected override void Updated(Scene scene)
+        {
+            if (pictured) Engine.Quit();
+            else if (repaintedAt < 0 && DrawnFrames >= 2)
+            {
+                Fill(picture.Pixels, 30, 40, 220);
+                picture.FreeGpuCopy();
+                repaintedAt = DrawnFrames;
+            }
+            else if (repaintedAt >= 0 && DrawnFrames > repaintedAt)
+            {
+                Picture(shot);
+                pictured = true;
+            }
         }
     }
 

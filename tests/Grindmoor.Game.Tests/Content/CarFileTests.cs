@@ -12,7 +12,7 @@ public class CarFileTests
     [Fact]
     public void TheCarFileListsTheCarsInOrderWithTheirStats()
     {
-        var cars = CarFile.Parse("cars.json", Cars);
+        var cars = CarFile.Parse("cars.json", Cars, GameBodies.Shapes);
         Assert.Equal(22, cars.Length);
         var assets = new ResourceFolder(ResourceFolder.DefaultRoot);
         CarCatalog.Register(assets);
@@ -32,6 +32,9 @@ public class CarFileTests
     [InlineData("\"paint\": [0.95, 0.75, 0.1]", "\"paint\": [0.95, 0.75]", "$.cars[5].paint")]
     [InlineData("\"topSpeedKmh\": 200, \"coinPrice\": 8000", "\"topSpeedKmh\": \"fast\", \"coinPrice\": 8000", "$.cars[5].topSpeedKmh")]
     [InlineData("\"garageFov\": 62}", "\"garageFov\": 62, \"turbo\": true}", "turbo")]
+    [InlineData("\"tyreGrip\": 1.05", "\"tyreGrip\": 0", "$.cars[5].tyreGrip")]
+    [InlineData("\"steerLock\": 34", "\"steerLock\": 90", "$.cars[5].steerLock")]
+    [InlineData("\"steerSeconds\": 0.26", "\"steerSeconds\": -1", "$.cars[5].steerSeconds")]
     public void ABadCarEntryFailsNamingTheFileAndTheField(string from, string to, string field)
     {
         string json = Cars;
@@ -39,7 +42,7 @@ public class CarFileTests
         int at = json.IndexOf(from, StringComparison.Ordinal);
         if (!from.StartsWith("\"name\"")) at = json.IndexOf(from, json.IndexOf("05_Swift", StringComparison.Ordinal), StringComparison.Ordinal);
         string bad = json[..at] + to + json[(at + from.Length)..];
-        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", bad));
+        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", bad, GameBodies.Shapes));
         Assert.Contains("\"cars.json\"", e.Message);
         Assert.Contains(field, e.Message);
     }
@@ -63,7 +66,7 @@ public class CarFileTests
     [InlineData("{\"name\": \"05_Swift\"", "null, {\"name\": \"05_Swift\"", "$.cars[5] must not be null")]
     public void AMissingOrMistypedFieldIsNamedWithItsLine(string from, string to, string told)
     {
-        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", Swift(from, to)));
+        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", Swift(from, to), GameBodies.Shapes));
         Assert.Contains(told, e.Message);
         Assert.DoesNotContain("Grindmoor", e.Message);
     }
@@ -71,7 +74,7 @@ public class CarFileTests
     [Fact]
     public void AFileThatIsNotACarListSaysSo()
     {
-        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", "[]"));
+        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", "[]", GameBodies.Shapes));
         Assert.Equal("Car file \"cars.json\": $ must be an object { … } (line 1).", e.Message);
     }
 
@@ -92,7 +95,7 @@ public class CarFileTests
     [InlineData("\"topSpeedKmh\": 200", "\"topSpeedKmh\": 480", "$.cars[5].topSpeedKmh")]
     public void APhysicalValueTheCarModelCannotDriveIsRefused(string from, string to, string field)
     {
-        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", Swift(from, to)));
+        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", Swift(from, to), GameBodies.Shapes));
         Assert.Equal(field, e.Field);
         Assert.Contains("\"cars.json\"", e.Message);
     }
@@ -100,7 +103,7 @@ public class CarFileTests
     [Fact]
     public void AShortCarListFailsBecauseTheRewardCarsAreMissing()
     {
-        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", "{ \"cars\": [] }"));
+        var e = Assert.Throws<CarFileException>(() => CarFile.Parse("cars.json", "{ \"cars\": [] }", GameBodies.Shapes));
         Assert.Contains("22", e.Message);
     }
 }

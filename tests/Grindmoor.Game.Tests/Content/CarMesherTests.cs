@@ -9,7 +9,7 @@ public class CarMesherTests
     {
         foreach (var style in Enum.GetValues<BodyStyle>())
         {
-            var shape = CarShapes.Preset(style);
+            var shape = GameBodies.Shapes[style];
             var body = CarMesher.Body(style.ToString(), shape);
             Assert.Equal(4, body.SubMeshCount);
             Assert.InRange(body.TriangleCount, 100, 900);
@@ -27,7 +27,7 @@ public class CarMesherTests
     {
         foreach (var style in Enum.GetValues<BodyStyle>())
         {
-            var shape = CarShapes.Preset(style);
+            var shape = GameBodies.Shapes[style];
             var near = CarMesher.Body(style.ToString(), shape);
             var far = CarMesher.BodyFar(style.ToString(), shape);
             Assert.Equal(near.SubMeshCount, far.SubMeshCount);

@@ -4,7 +4,7 @@ namespace Grindmoor.Game.Tests.Content;
 
 public class MapFileTests
 {
-    private static string MapsFolder => Path.Combine(AppContext.BaseDirectory, "Resources", "maps");
+    internal static string MapsFolder => Path.Combine(AppContext.BaseDirectory, "Resources", "maps");
 
     private const string Minimal = """
         { "name": "T", "buildIndex": 3, "mode": 0, "list": "crash_time", "spawn": { "position": [0, 0, 0] },

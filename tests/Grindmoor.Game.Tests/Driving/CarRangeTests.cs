@@ -24,8 +24,8 @@ public class CarRangeTests(ITestOutputHelper output)
         string json = Cars;
         int at = json.IndexOf("\"body\"", json.IndexOf("05_Swift", StringComparison.Ordinal), StringComparison.Ordinal);
         json = json[..at] + entry + json[(json.IndexOf('}', at) + 1)..];
-        var data = CarFile.Parse("cars.json", json)[5];
-        var (host, car) = CarPerformanceTests.Straight(_ => CarTemplates.Player(data.Name, CarFile.ShapeOf(data), Color.White, data.MassKg, data.TopSpeedKmh));
+        var data = CarFile.Parse("cars.json", json, GameBodies.Shapes)[5];
+        var (host, car) = CarPerformanceTests.Straight(_ => CarTemplates.Player(data.Name, CarFile.ShapeOf(data, GameBodies.Shapes), Color.White, data.MassKg, data.TopSpeedKmh));
         using var _ = host;
         var t = car.Transform;
         float lowest = 1f;

@@ -177,7 +177,7 @@ public class DesktopHabitsTests
         using var game = new GameSceneHost(configure: e => e.Bindings.Bind(InputAction.Throttle, Key.T));
         game.Start(0);
         var hint = game.Ui.Startpannel!.Transform.Find("Hint")!.GameObject.GetComponent<Text>()!;
-        Assert.Equal("T A S D or the arrows to drive, Space to brake", hint.Value);
+        Assert.Equal("T A S D or the arrows to drive, Space for the handbrake", hint.Value);
     }
 
     private static GameSceneHost Running(int mode)

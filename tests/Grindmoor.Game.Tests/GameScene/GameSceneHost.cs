@@ -9,7 +9,7 @@ using Grindmoor.Platform.Rendering;
 namespace Grindmoor.Game.Tests.GameScene;
 
 /// <summary>
-/// The game with a small flat test map per mode (build index 100 + mode), built by the real map builder and
+/// The game with a small flat test map per mode (build index 100 + mode, its ground asphalt all over), built by the real map builder and
 /// the real game scene content; <paramref name="maps"/> adds to the test maps' data, and <see cref="Tweak"/>
 /// changes the controller's scene settings before it starts.
 /// </summary>
@@ -25,7 +25,7 @@ public sealed class GameSceneHost : IDisposable
             GameSetup.Configure(engine);
             for (int mode = 0; mode <= 5; mode++)
             {
-                var map = new MapData { Name = "Test " + mode, BuildIndex = TestMap + mode, Mode = mode, List = "crash_time", Spawn = new PoseData { Position = [0, 0.5f, 0] } };
+                var map = new MapData { Name = "Test " + mode, BuildIndex = TestMap + mode, Mode = mode, List = "crash_time", Spawn = new PoseData { Position = [0, 0.5f, 0] }, Ground = new GroundData { Surface = "asphalt" } };
                 if (maps is not null) map = maps(map);
                 engine.Scenes.Register(map.BuildIndex, map.Name, scene => Build(scene, map));
             }

@@ -125,36 +125,61 @@ public class SceneManagerUITests
     public void TheFifteenPicturesExistFillTheScreenBelowTheCutAndDiffer()
     {
         using var game = new GameSceneHost();
-        var pictures = Enumerable.Range(1, 15).Select(i => game.Host.Engine.Assets.Load<Texture>(SceneManagerUI.PicturePath(i))).ToList();
-        Assert.All(pictures, p => Assert.Equal((1280, 720 + SceneManagerUI.CutRows), (p.Width, p.Height)));
-        Assert.Equal(15, pictures.Select(p => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(p.Pixels))).Distinct().Count());
+        var painted = Enumerable.Range(1, 15).Select(i => game.Host.Engine.Assets.Load<Texture>(SceneManagerUI.PicturePath(i))).Select(p => (p.Width, p.Height, Hash(p))).ToList();
+        Assert.All(painted, p => Assert.Equal((1280, 720 + SceneManagerUI.CutRows), (p.Width, p.Height)));
+        Assert.Equal(15, painted.Select(p => p.Item3).Distinct().Count());
     }
 
-    /// <summary>A picture is handed out again while it is shown, and let go once nothing shows it: fifteen 4 MB pictures never pile up.</summary>
+    /// <summary>
+    /// The four pictures asked for last are handed out again as they are; a fifth is painted over the pixels of the
+    /// one asked for longest ago, and shows itself whatever was painted there before.
+    /// </summary>
     [Fact]
-    public void APictureStaysWhileItIsShownAndIsLetGoAfter()
+    public void TheLastFourPicturesStayAndAFifthIsPaintedOverTheOldest()
     {
         var assets = new Platform.Assets.ResourceFolder(null);
         LoadingPictures.Register(assets);
-        var shown = assets.Load<Texture>("screen/04");
-        Assert.Same(shown, assets.Load<Texture>("screen/04"));
-        var (gone, painted) = Forgotten(assets);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.False(gone.IsAlive, "a picture nothing shows is still in memory");
-        Assert.Equal(painted, Hash(assets.Load<Texture>("screen/07")));
-        Assert.Same(shown, assets.Load<Texture>("screen/04"));
+        var kept = new[] { "screen/04", "screen/01", "screen/02", "screen/03" }.Select(assets.Load<Texture>).ToList();
+        Assert.Equal(LoadingPictures.Kept, kept.Count);
+        Assert.Same(kept[0], assets.Load<Texture>("screen/04"));
+        // Picture 1 is now the one asked for longest ago.
+        var fifth = assets.Load<Texture>("screen/07");
+        Assert.Same(kept[1].Pixels, fifth.Pixels);
+        Assert.Equal(Painted("screen/07"), Hash(fifth));
+        Assert.All(new[] { kept[0], kept[2], kept[3] }, k => Assert.Same(k, assets.Load<Texture>(k.Name)));
+        // Painted ahead on a worker, then asked for: the same picture, painted whole.
+        LoadingPictures.PaintAhead(assets, 7);
+        LoadingPictures.PaintAhead(assets, 9);
+        Assert.Same(fifth, assets.Load<Texture>("screen/07"));
+        Assert.Equal(Painted("screen/09"), Hash(assets.Load<Texture>("screen/09")));
+    }
+
+    /// <summary>Menu after menu shows its loading picture in the same few pixel buffers, each showing the picture it names.</summary>
+    [Fact]
+    public void MenuLoadsShowTheirPicturesInFourBuffersAndNoMore()
+    {
+        using var game = new GameSceneHost();
+        var buffers = new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
+        var shown = new HashSet<string>();
+        for (int load = 0; load < 40; load++)
+        {
+            var picture = MenuLoader(game).IMG!;
+            game.Host.StepFrames(10);
+            buffers.Add(picture.Pixels);
+            if (shown.Add(picture.Name)) Assert.Equal(Painted(picture.Name), Hash(picture));
+        }
+        Assert.True(shown.Count > LoadingPictures.Kept, $"the menu showed only {shown.Count} pictures");
+        Assert.InRange(buffers.Count, 1, LoadingPictures.Kept);
     }
 
     private static string Hash(Texture t) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(t.Pixels));
 
-    /// <summary>Loads picture 7 and lets it go, keeping a weak reference and what it looked like.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static (WeakReference Gone, string Painted) Forgotten(Platform.Assets.ResourceFolder assets)
+    /// <summary>The hash of the picture at <paramref name="path"/> painted in fresh memory.</summary>
+    private static string Painted(string path)
     {
-        var picture = assets.Load<Texture>("screen/07");
-        return (new WeakReference(picture), Hash(picture));
+        var assets = new Platform.Assets.ResourceFolder(null);
+        LoadingPictures.Register(assets);
+        return Hash(assets.Load<Texture>(path));
     }
 
     [Theory]

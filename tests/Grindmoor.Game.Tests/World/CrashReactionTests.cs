@@ -211,4 +211,29 @@ public class CrashReactionTests
         Assert.True(CrashTimeHandler.score >= 550 + 110, $"{CrashTimeHandler.score}$");
         Assert.Same(tanker.Transform, Assert.Single(CrashTimeHandler.CamPoints).Parent);
     }
+
+    /// <summary>Cars hit all in one frame are wrecks at once, but their crashes play a share a frame, in the order they were hit.</summary>
+    [Fact]
+    public void APileUpHitInOneFrameIsWreckedAShareAFrameInOrder()
+    {
+        using var w = new WreckScene();
+        var cars = Enumerable.Range(0, WreckQueue.PerFrame + 6).Select(_ => w.Car()).ToList();
+        w.Game.Host.StepFrames(1);
+        w.PastOpening();
+
+        WreckScene.Hit(cars[0], w.Player);
+        foreach (var car in cars.Skip(1)) WreckScene.Hit(car, w.Player);
+        Assert.All(cars, car => Assert.True(car.Did));
+        // The run's crash and one frame's share of the others have played; the rest wait.
+        Assert.Equal(1 + WreckQueue.PerFrame, CrashTimeHandler.CamPoints.Count);
+        int scored = CrashTimeHandler.score;
+
+        w.Game.Host.StepFrames(1);
+        Assert.Equal(cars.Select(c => c.Transform), CrashTimeHandler.CamPoints.Select(p => p.Parent));
+        Assert.True(CrashTimeHandler.score > scored, $"{CrashTimeHandler.score}$ after {scored}$");
+        // A hit car is wrecked once, however often it is hit again while it waits.
+        WreckScene.Hit(cars[^1], w.Player);
+        w.Game.Host.StepFrames(1);
+        Assert.Equal(cars.Count, CrashTimeHandler.CamPoints.Count);
+    }
 }

@@ -62,4 +62,51 @@ public class MeshDeformerTests
         host.StepSeconds(1f);
         Assert.True(car.GetComponent<MeshDeformer>()!.Dents > 0);
     }
+
+    /// <summary>Hits are dented after the step, a share of the cars a frame, each where it struck its car even when the car has moved on since.</summary>
+    [Fact]
+    public void HitsAreDentedAShareOfTheCarsAFrameWhereTheyStruck()
+    {
+        var cars = new List<GameObject>();
+        GameObject? other = null;
+        using var host = TestScenes.Host(scene =>
+        {
+            for (int i = 0; i <= DentQueue.PerFrame; i++)
+            {
+                var car = scene.CreateObject("car");
+                car.Transform.Position = new Vector3(5 + i * 10, 0, 0);
+                MeshRenderer.Attach(car, Slab(), new Material("paint", Color.Red));
+                car.AddComponent<MeshDeformer>();
+                cars.Add(car);
+            }
+            other = scene.CreateObject("wall");
+            other.AddComponent(new BoxCollider());
+        });
+        host.StepFrames(1);
+        var before = Slab().GetVertices();
+        // Each car struck twice at its front right top corner, from ahead.
+        foreach (var car in cars)
+        {
+            var corner = car.Transform.Position + new Vector3(0.9f, 1.5f, -2f);
+            var contacts = new[] { new ContactPoint(corner, Vector3.UnitZ), new ContactPoint(corner, Vector3.UnitZ) };
+            car.GetComponent<MeshDeformer>()!.OnCollisionEnter(new Collision(other!.GetComponent<Collider>()!, null, other, new Vector3(0, 0, 20f), contacts));
+        }
+        Assert.All(cars, car => Assert.Equal(0, car.GetComponent<MeshDeformer>()!.Dents));
+        var last = cars[^1];
+        last.Transform.Position = new Vector3(-30, 0, 12);
+
+        host.StepFrames(1);
+        Assert.Equal(Enumerable.Repeat(2, DentQueue.PerFrame).Append(0), cars.Select(c => c.GetComponent<MeshDeformer>()!.Dents));
+        host.StepFrames(1);
+        Assert.Equal(2, last.GetComponent<MeshDeformer>()!.Dents);
+        var after = last.GetComponent<MeshFilter>()!.SharedMesh!.GetVertices();
+        var hit = new Vector3(0.9f, 1.5f, -2f);
+        int moved = 0;
+        for (int i = 0; i < before.Length; i++)
+        {
+            if (Vector3.Distance(before[i], hit) >= last.GetComponent<MeshDeformer>()!.MaxRadius) Assert.Equal(before[i], after[i]);
+            else if (after[i].Z > before[i].Z + 0.01f) moved++;
+        }
+        Assert.True(moved > 0, "no vertex near the struck corner was pushed in");
+    }
 }

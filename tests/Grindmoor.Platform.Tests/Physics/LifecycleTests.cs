@@ -67,6 +67,37 @@ public class PhysicsLifecycleTests
         Assert.Equal(0.5f + 0.6f + 0.1f, hit.Point.Y, 0.05f);
     }
 
+    /// <summary>Many bodies, and a collider of a body that stays, removed in one frame: all leave the world together and the rest carry on.</summary>
+    [Fact]
+    public void ObjectsRemovedInOneFrameLeaveTheWorldTogetherAndTheRestCarryOn()
+    {
+        var template = CrateTemplate();
+        var crates = new List<GameObject>();
+        using var host = TestScenes.Host(scene =>
+        {
+            Bodies.Ground(scene);
+            for (int i = 0; i < 40; i++) crates.Add(scene.Instantiate(template, new Vector3(i * 3f, 0.5f, 0f), Quaternion.Identity));
+        });
+        host.StepSeconds(1f);
+
+        for (int i = 0; i < crates.Count; i += 2) host.Scene.Destroy(crates[i]);
+        var lidless = crates[1];
+        host.Scene.Destroy(lidless.Transform.GetChild(0).GameObject);
+        host.StepFrames(1);
+
+        var world = host.Scene.GetSystem<PhysicsWorld>();
+        float Top(int i) => world.Raycast(new Vector3(i * 3f, 10f, 0f), -Vector3.UnitY, out var hit) ? hit.Point.Y : float.NaN;
+        Assert.Equal(0f, Top(0), 0.01f);
+        Assert.Equal(1f, Top(1), 0.02f);
+        Assert.Equal(1.2f, Top(3), 0.03f);
+        // The world holds only what is left: a crate dropped where one was removed lands on the ground.
+        var dropped = host.Scene.Instantiate(template, new Vector3(0f, 4f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        host.StepSeconds(3f);
+        Assert.Equal(0.5f, dropped.Position.Y, 0.03f);
+        Assert.All(crates.Where((_, i) => i % 2 == 1), c => Assert.Equal(0.5f, c.GetComponent<Rigidbody>()!.Position.Y, 0.03f));
+        Assert.Equal(1f, Top(1), 0.02f);
+    }
+
     [Fact]
     public void APieceTakenOffItsBodyWithABodyOfItsOwnFallsAlone()
     {

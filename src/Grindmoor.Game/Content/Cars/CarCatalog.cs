@@ -20,16 +20,21 @@ public static class CarCatalog
     public static void Register(ResourceFolder assets)
     {
         var file = assets.TryLoad<TextAsset>(DataFile) ?? throw new CarFileException(DataFile + ".json", "$", "is missing from the resource folder");
-        foreach (var car in CarFile.Parse(DataFile + ".json", file.Text)) assets.Register($"{Folder}/{car.Name}", () => Build(car));
+        var bodies = BodyShapes.Of(assets);
+        foreach (var car in CarFile.Parse(DataFile + ".json", file.Text, bodies)) assets.Register($"{Folder}/{car.Name}", () => Build(car, bodies));
     }
 
-    private static GameObject Build(CarData e)
+    private static GameObject Build(CarData e, BodyShapes bodies)
     {
         CarFile.TryStyle(e.Body, out var style);
-        var shape = CarFile.ShapeOf(e);
+        var shape = CarFile.ShapeOf(e, bodies);
         var car = CarTemplates.Player(e.Name, shape, new Color(e.Paint[0], e.Paint[1], e.Paint[2]), e.MassKg, e.TopSpeedKmh);
+        var controller = car.GetComponent<CarController>()!;
         // Supercars put their power down through all four wheels; the rest drive the rear ones.
-        if (style == BodyStyle.Supercar) car.GetComponent<CarController>()!.Drive = Platform.Vehicles.DriveType.AllWheels;
+        if (style == BodyStyle.Supercar) controller.Drive = Platform.Vehicles.DriveType.AllWheels;
+        controller.TyreGrip = e.TyreGrip;
+        controller.MaxSteerAngle = e.SteerLock;
+        controller.SteerSeconds = e.SteerSeconds;
         car.AddComponent(new PlayerCarGARAGE
         {
             DesiredFOV = e.GarageFov,

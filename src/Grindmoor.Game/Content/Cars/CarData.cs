@@ -30,6 +30,15 @@ public sealed record CarData
     /// <summary>Field of view of the garage camera, in degrees, while the car is on show.</summary>
     public int GarageFov { get; init; } = 60;
 
+    /// <summary>Tyre grip as a share of the load on the tyre: about 1 for a road car, more for a sports car, less for a truck.</summary>
+    public float TyreGrip { get; init; } = 1f;
+
+    /// <summary>Steering lock at a standstill, degrees.</summary>
+    public float SteerLock { get; init; } = 34f;
+
+    /// <summary>Seconds the steering takes to the lock at walking pace (longer at speed): quick in a sports car, slow in a truck.</summary>
+    public float SteerSeconds { get; init; } = 0.3f;
+
     /// <summary>Changes to the body style's proportions, in metres.</summary>
     public ShapeData? Shape { get; init; }
 }

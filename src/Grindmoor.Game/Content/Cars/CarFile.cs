@@ -11,7 +11,7 @@ public static partial class CarFile
     [GeneratedRegex(@"^\d\d_\S+$")]
     private static partial Regex NamePattern();
 
-    public static CarData[] Parse(string fileName, string json)
+    public static CarData[] Parse(string fileName, string json, BodyShapes bodies)
     {
         var list = DataFileJson.Read<CarList>(json, (at, problem) => new CarFileException(fileName, at, problem));
         void Check(bool ok, string field, string problem)
@@ -26,7 +26,7 @@ public static partial class CarFile
             string at = $"$.cars[{i}]";
             Check(c.Name is not null && NamePattern().IsMatch(c.Name), at + ".name", $"must be two digits, \"_\" and a name, not {DataFileJson.Quote(c.Name)}");
             Check(c.Name!.StartsWith(i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)), at + ".name", $"must start with its place in the list, {i:00}");
-            Check(TryStyle(c.Body, out _), at + ".body", $"must be one of {string.Join(", ", Enum.GetNames<BodyStyle>().Select(Camel))}, not {DataFileJson.Quote(c.Body)}");
+            Check(TryStyle(c.Body, out _), at + ".body", $"must be one of {StyleNames}, not {DataFileJson.Quote(c.Body)}");
             Check(c.Paint is { Length: 3 } && c.Paint.All(v => v is >= 0f and <= 1f), at + ".paint", "must be [red, green, blue], each 0 to 1");
             Check(c.MassKg is >= MinMassKg and <= MaxMassKg, at + ".massKg", $"must be {MinMassKg} to {MaxMassKg} kg");
             Check(c.TopSpeedKmh is >= MinTopSpeedKmh and <= MaxTopSpeedKmh, at + ".topSpeedKmh", $"must be {MinTopSpeedKmh} to {MaxTopSpeedKmh} km/h");
@@ -35,7 +35,10 @@ public static partial class CarFile
             Check(c.CoinMulti is > 0 and <= 100, at + ".coinMulti", "must be above 0 and at most 100");
             Check(c.Explosions is >= 0 and <= 50, at + ".explosions", "must be 0 to 50");
             Check(c.GarageFov is >= 20 and <= 120, at + ".garageFov", "must be 20 to 120 degrees");
-            CheckShape(ShapeOf(c), at + ".shape", Check);
+            Check(c.TyreGrip is >= 0.3f and <= 2f, at + ".tyreGrip", "must be 0.3 to 2");
+            Check(c.SteerLock is >= 10f and <= 60f, at + ".steerLock", "must be 10 to 60 degrees");
+            Check(c.SteerSeconds is >= 0.05f and <= 2f, at + ".steerSeconds", "must be 0.05 to 2 seconds");
+            CheckShape(ShapeOf(c, bodies), at + ".shape", Check);
         }
         return cars;
     }
@@ -57,10 +60,10 @@ public static partial class CarFile
     public const float MinWheelbaseShare = 0.45f;
 
     /// <summary>The body style's proportions with the car's own changes.</summary>
-    public static CarShape ShapeOf(CarData car)
+    public static CarShape ShapeOf(CarData car, BodyShapes bodies)
     {
         TryStyle(car.Body, out var style);
-        var shape = CarShapes.Preset(style);
+        var shape = bodies[style];
         if (car.Shape is not { } s) return shape;
         return shape with
         {
@@ -75,7 +78,7 @@ public static partial class CarFile
         };
     }
 
-    private static void CheckShape(CarShape s, string at, Action<bool, string, string> check)
+    internal static void CheckShape(CarShape s, string at, Action<bool, string, string> check)
     {
         check(s.Length is >= MinLength and <= MaxLength, at + ".length", $"must be {MinLength} to {MaxLength} m, not {s.Length}");
         check(s.Width is >= MinWidth and <= MaxWidth, at + ".width", $"must be {MinWidth} to {MaxWidth} m, not {s.Width}");
@@ -102,5 +105,8 @@ public static partial class CarFile
         return false;
     }
 
-    private static string Camel(string name) => char.ToLowerInvariant(name[0]) + name[1..];
+    internal static string Camel(string name) => char.ToLowerInvariant(name[0]) + name[1..];
+
+    /// <summary>The body styles as the files write them, for messages.</summary>
+    internal static string StyleNames => string.Join(", ", Enum.GetNames<BodyStyle>().Select(Camel));
 }

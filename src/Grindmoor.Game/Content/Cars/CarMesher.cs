@@ -195,43 +195,59 @@ public static class CarMesher
         return pts.ToArray();
     }
 
-    /// <summary>The cabin: painted pillars and roof, with glass set into its sides, front and back.</summary>
+    /// <summary>
+    /// The cabin: painted pillars and roof, with glass set into its sides, front and back. Each pane lies a
+    /// hair proud of a face of the cabin cut to the pane's own corners, so a dent, which moves the corners
+    /// alike, carries the glass with the face behind it and the paint never shows through the window.
+    /// </summary>
     private static void AddCabin(MeshBuilder b, CarShape s, Func<float, float> z)
     {
         float w = s.Width * s.CabinWidth;
         Vector2 sill0 = new(z(s.ScreenBase), s.Belt), roof0 = new(z(s.RoofFront), s.Height), roof1 = new(z(s.RoofRear), s.Height), sill1 = new(z(s.RearBase), s.Belt);
-        b.AddExtrusion([sill0, sill1, roof1, roof0], w);
-
-        b.Slot = GlassSlot;
-        b.VertexColor = new Color(0.55f, 0.7f, 0.8f);
+        var glassColor = new Color(0.55f, 0.7f, 0.8f);
         var centre = (sill0 + roof0 + roof1 + sill1) / 4;
         Vector2 In(Vector2 p, float k) => Vector2.Lerp(p, centre, k);
-        float inset = 0.16f;
-        // Side windows, with a pillar between front and rear glass on longer cabins.
+        const float inset = 0.16f;
+        Vector2[] outer = [sill0, sill1, roof1, roof0];
+        // Sides: a painted frame round the window's own face, the glass on it.
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            float x = side * (w / 2 + 0.005f);
-            var quad = new[] { In(sill0, inset), In(sill1, inset), In(roof1, inset), In(roof0, inset) };
-            var corners = quad.Select(p => new Vector3(x, p.Y, p.X)).ToArray();
-            if (side > 0) Array.Reverse(corners);
-            b.AddPolygon(corners);
+            float x = side * w / 2;
+            var facing = new Vector3(side, 0, 0);
+            Vector3 At(Vector2 p, float dx = 0f) => new(x + dx, p.Y, p.X);
+            for (int i = 0; i < 4; i++)
+            {
+                Vector2 a = outer[i], c = outer[(i + 1) % 4];
+                b.AddFacing([At(a), At(c), At(In(c, inset)), At(In(a, inset))], facing);
+            }
+            b.AddFacing([.. outer.Select(p => At(In(p, inset)))], facing);
+            Glass(b, [.. outer.Select(p => At(In(p, inset), side * 0.005f))], facing, glassColor);
         }
-        // Windscreen and rear window on the sloped faces, a hair proud of them.
+        // The roof and the floor: one face each.
+        foreach (var (a, c, facing) in new[] { (roof1, roof0, Vector3.UnitY), (sill0, sill1, -Vector3.UnitY) })
+            b.AddFacing([new(-w / 2, a.Y, a.X), new(w / 2, a.Y, a.X), new(w / 2, c.Y, c.X), new(-w / 2, c.Y, c.X)], facing);
+        // Windscreen and rear window: the sloped face cut in three by three, the glass a hair proud of the middle.
         float hw = w / 2 * 0.86f;
+        float[] across = [-w / 2, -hw, hw, w / 2], up = [0f, 0.08f, 0.92f, 1f];
         foreach (var (lo, hi, outward) in new[] { (sill0, roof0, new Vector3(0, 0.5f, -1)), (sill1, roof1, new Vector3(0, 0.5f, 1)) })
         {
-            var a = Vector2.Lerp(lo, hi, 0.08f);
-            var d = Vector2.Lerp(lo, hi, 0.92f);
-            var pane = new[] { new Vector3(-hw, a.Y, a.X), new Vector3(hw, a.Y, a.X), new Vector3(hw, d.Y, d.X), new Vector3(-hw, d.Y, d.X) };
+            Vector3 At(int i, int j) { var p = Vector2.Lerp(lo, hi, up[j]); return new(across[i], p.Y, p.X); }
+            for (int i = 0; i < 3; i++)
+                for (int j = 0; j < 3; j++)
+                    if (i != 1 || j != 1) b.AddFacing([At(i, j), At(i + 1, j), At(i + 1, j + 1), At(i, j + 1)], outward);
+            var pane = new[] { At(1, 1), At(2, 1), At(2, 2), At(1, 2) };
+            b.AddFacing(pane, outward);
             var normal = Vector3.Normalize(Vector3.Cross(pane[1] - pane[0], pane[2] - pane[0]));
-            if (Vector3.Dot(normal, outward) < 0)
-            {
-                Array.Reverse(pane);
-                normal = -normal;
-            }
-            for (int i = 0; i < pane.Length; i++) pane[i] += normal * 0.01f;
-            b.AddPolygon(pane);
+            Glass(b, [.. pane.Select(p => p + normal * 0.01f)], outward, glassColor);
         }
+    }
+
+    /// <summary>A pane of glass in the glass slot, then back to the paint.</summary>
+    private static void Glass(MeshBuilder b, Vector3[] corners, Vector3 facing, Color color)
+    {
+        b.Slot = GlassSlot;
+        b.VertexColor = color;
+        b.AddFacing(corners, facing);
         b.Slot = PaintSlot;
         b.VertexColor = Color.White;
     }

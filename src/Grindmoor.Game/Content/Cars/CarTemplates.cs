@@ -20,7 +20,8 @@ namespace Grindmoor.Game.Content.Cars;
 public static class CarTemplates
 {
     private static readonly Material trim = new("Trim", new Color(0.14f, 0.14f, 0.15f)) { Gloss = 0.2f };
-    private static readonly Material glass = new("Glass", new Color(0.32f, 0.42f, 0.52f)) { Gloss = 0.9f };
+    /// <summary>The car bodies' glass (the wreck kit puts broken glass in its slot).</summary>
+    public static readonly Material Glass = new("Glass", new Color(0.32f, 0.42f, 0.52f)) { Gloss = 0.9f };
     private static readonly Material lights = new("Lights", Color.White) { Gloss = 0.6f, Emission = 0.85f };
     private static readonly Material tyre = new("Tyre", Color.White) { Gloss = 0.05f };
     private static readonly Material rim = new("Rim", Color.White) { Gloss = 0.7f };
@@ -51,13 +52,23 @@ public static class CarTemplates
         new GameObject("Effects").Transform.SetParent(root.Transform, keepWorldPose: false);
         var model = new GameObject("Model");
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
+        car.Chassis = model.Transform;
         var paintGroup = new GameObject("Paint");
         paintGroup.Transform.SetParent(model.Transform, keepWorldPose: false);
         var body = new GameObject("Body");
         body.Transform.SetParent(paintGroup.Transform, keepWorldPose: false);
         AttachBody(body, name, shape, paint);
-        // Dents only the body: the tyres turn and the far model is too far to see them.
-        root.AddComponent(new CarDamage2 { optionalMeshList = [body.GetComponent<MeshFilter>()!] });
+        // Dents only the body: the tyres turn and the far model is too far to see them. Shallow, wide dents
+        // pushed half toward the car's middle, and never more than a hand deep in all, keep the panels a
+        // dented shell round the cabin and its glass instead of folding them through it.
+        root.AddComponent(new CarDamage2
+        {
+            optionalMeshList = [body.GetComponent<MeshFilter>()!],
+            maxMoveDelta = 0.22f,
+            demolutionRange = 0.8f,
+            impactDirManipulator = 0.5f,
+            maxTotalMove = 0.3f,
+        });
         return root;
     }
 
@@ -105,9 +116,8 @@ public static class CarTemplates
     /// child 2 carries the box collider of the coupling plate under the trailer's nose (the trailer component
     /// keeps those two out of the trailer's way until a crash).
     /// </summary>
-    public static GameObject Tanker(string name, Color paint)
+    public static GameObject Tanker(string name, CarShape shape, Color paint)
     {
-        var shape = CarShapes.Preset(BodyStyle.Tanker);
         float front = -shape.Length / 2, cabEnd = front + shape.RearBase * shape.Length;
         var root = new GameObject(name) { Tag = "Car" };
         var chassis = new GameObject("Chassis");
@@ -188,7 +198,7 @@ public static class CarTemplates
     /// <summary>Puts a car body's renderer on an object: the full model near, a simple one far, a soft shadow under it.</summary>
     private static void AttachBody(GameObject go, string name, CarShape shape, Color paint)
     {
-        var renderer = MeshRenderer.Attach(go, CarMesher.Body(name, shape), Paint(name, paint), trim, glass, lights);
+        var renderer = MeshRenderer.Attach(go, CarMesher.Body(name, shape), Paint(name, paint), trim, Glass, lights);
         renderer.ContactShadow = true;
         var filter = go.GetComponent<MeshFilter>()!;
         filter.FarMesh = CarMesher.BodyFar(name, shape);

@@ -33,10 +33,11 @@ public static class TrafficCatalog
     /// <summary>Registers every template equipped to crash; a taxi keeps its yellow.</summary>
     public static void Register(ResourceFolder assets)
     {
-        assets.Register($"{Folder}/11Tanker", () => WreckKit.Equip(CarTemplates.Tanker("11Tanker", new Color(0.75f, 0.1f, 0.1f)), 9000f, tanker: true));
+        var bodies = BodyShapes.Of(assets);
+        assets.Register($"{Folder}/11Tanker", () => WreckKit.Equip(CarTemplates.Tanker("11Tanker", bodies[BodyStyle.Tanker], new Color(0.75f, 0.1f, 0.1f)), 9000f, tanker: true));
         foreach (var (name, style, paint, mass, tweak) in cars)
         {
-            var shape = CarShapes.Preset(style);
+            var shape = bodies[style];
             if (tweak is not null) shape = tweak(shape);
             assets.Register($"{Folder}/{name}", () => WreckKit.Equip(CarTemplates.Traffic(name, shape, paint, mass), mass, keepPaint: shape.RoofSign));
             if (mass >= 2500f) continue;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Grindmoor.Game.Ads;
 using Grindmoor.Game.Modes;
 using Grindmoor.Game.Scenes;
+using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
@@ -21,10 +22,10 @@ public static class AdBillboards
     private static readonly Material Steel = new("Gantry", new Color(0.32f, 0.34f, 0.38f)) { Gloss = 0.3f };
 
     /// <summary>Starts painting the boards' pictures on a worker, so the gantries' steps find them ready.</summary>
-    public static void PaintAhead(MapData map)
+    public static void PaintAhead(ResourceFolder assets, MapData map)
     {
         if (!GameModes.Of(map.Mode).Billboards) return;
-        for (int i = 0; i < Ahead.Length; i++) LoadingPictures.PaintAhead(Picture(i));
+        for (int i = 0; i < Ahead.Length; i++) LoadingPictures.PaintAhead(assets, Picture(i));
     }
 
     /// <summary>The loading picture gantry <paramref name="number"/> shows: 3 and 8.</summary>

@@ -39,7 +39,8 @@ public static class MapBuilder
     public static IEnumerable<float> Build(Scene scene, MapData map, IReadOnlyList<GameObject> trafficTemplates, IReadOnlyList<GameObject> parkedTemplates)
     {
         var random = new GameRandom(map.Seed);
-        Ground(scene, map);
+        var roads = MapLayout.Roads(map);
+        Ground(scene, map, roads);
         yield return 0.05f;
         var roads = MapLayout.Roads(map);
         var buildings = MapLayout.Buildings(map);
@@ -97,14 +98,14 @@ public static class MapBuilder
 
     public static Vector3 Vec(float[] v) => new(v[0], v[1], v[2]);
 
-    private static void Ground(Scene scene, MapData map)
+    private static void Ground(Scene scene, MapData map, IReadOnlyList<Road> roads)
     {
         var ground = scene.CreateObject("Ground");
         float size = map.Ground.Size;
         MeshRenderer.Attach(ground, GroundPatches.Build(map, grounds[map.Ground.Surface]), soil);
         var collider = scene.CreateObject("GroundCollider", ground.Transform);
         collider.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-        collider.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size) });
+        collider.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size), Surfaces = GroundSurfaces.Grid(size, map.Ground.Surface, roads) });
     }
 
     /// <summary>Raised stretches of road get a solid deck to drive on and pillars down to the ground.</summary>

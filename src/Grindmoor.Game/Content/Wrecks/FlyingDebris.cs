@@ -33,6 +33,8 @@ public sealed class FlyingDebris : Component
         {
             var oldest = pieces[0];
             pieces.RemoveAt(0);
+            // Off at once: a piece made and pushed out in one frame never enters a physics step.
+            oldest.GameObject.SetActive(false);
             Scene.Destroy(oldest.GameObject);
         }
         if (Transform.Parent?.GameObject is not { } car) return;

@@ -30,6 +30,9 @@ public static class WreckKit
     /// <summary>The bigger bodies: more soot than paint, scorched and rusty.</summary>
     public static readonly Material CrashedBurnt = new("Crashed Burnt", new Color(0.55f, 0.52f, 0.48f), CrashedTexture.Burnt()) { Gloss = 0.15f };
 
+    /// <summary>Shattered glass for the windows of a wreck, in the glass's own tint.</summary>
+    public static readonly Material BrokenGlass = new("Broken Glass", new Color(0.55f, 0.66f, 0.74f), CrashedTexture.BrokenGlass()) { Gloss = 0.35f };
+
     private static readonly Lazy<GameObject> debris = new(WreckEffects.Debris);
     private static readonly Lazy<GameObject> explosion = new(WreckEffects.WreckExplosion);
 
@@ -54,6 +57,8 @@ public static class WreckKit
             ExplosionPrefab = explosion.Value,
             CrashedTXT1 = CrashedScraped,
             CrashedTXT2 = CrashedBurnt,
+            CrashedGlass = BrokenGlass,
+            GlassSlot = car.GetComponent<MeshRenderer>() is { } body ? Array.IndexOf(body.SharedMaterials, Cars.CarTemplates.Glass) : -1,
             CrashShound = hasSound ? [.. crashes.Value] : [],
             ExplosionSound = hasSound ? [.. explosions.Value] : [],
         });

@@ -20,6 +20,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     private EffectDrawing? effects;
     private InstancedDrawing? instanced, instancedPlain, instancedShadowed;
     private ShadowMap? shadowMap;
+    private readonly ScaledTarget scaled = new();
     private Raylib_cs.Material material;
     private Texture2D white;
     private bool drawnSinceChange;
@@ -41,6 +42,9 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
 
     /// <summary>Triangles of the meshes drawn in the last frame (sun shadows not counted).</summary>
     public int Triangles { get; private set; }
+
+    /// <summary>Meshes with a GPU copy in this window.</summary>
+    internal int UploadedMeshes => uploaded.Count;
 
     /// <summary>Adds the renderer to an engine whose window is open, and makes it the engine's preview backend.</summary>
     public static SceneRenderer AddTo(Engine engine)
@@ -73,6 +77,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         Load();
         float far = MathF.Max(camera.FarClip, camera.NearClip + 1f);
         var shadows = Shadows(config, world, camera, light, g.ScreenSize);
+        scaled.Begin(width, height, config.RenderScale, light.SkyHorizon.ToRaylib());
         Use(shadows is not null);
         var view = Begin(camera, eye, camera.NearClip, far);
         float fogStart = far * light.FogStart;
@@ -135,6 +140,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         End();
+        scaled.End(width, height);
     }
 
     /// <summary>
@@ -168,9 +174,10 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
     /// <summary>Seconds of a frame short enough that the next one takes at most two physics steps.</summary>
     private const float ShortFrame = 1f / 30f;
 
-    /// <summary>Frees the GPU copies of meshes that nothing uses any more.</summary>
+    /// <summary>Frees the GPU copies of meshes and textures that nothing uses any more.</summary>
     protected internal override void SceneChanged(Scene scene)
     {
+        UI.GpuTextures.Sweep();
         drawnSinceChange = false;
         framesSinceChange = uploadedUnderCover = 0;
         instancedPlain?.Clear();
@@ -196,6 +203,7 @@ public sealed unsafe partial class SceneRenderer : EngineSystem, IRenderBackend
         instancedPlain?.Dispose();
         instancedShadowed?.Dispose();
         shadowMap?.Dispose();
+        scaled.Dispose();
     }
 
     /// <summary>Keeps the strongest point lights near the eye (strength over distance), at most <see cref="LitShader.MaxPointLights"/>; returns how many.</summary>

@@ -19,9 +19,9 @@ public sealed class DemoPanel : Component
         UIFactory.CreateText(panel.Transform, "Hint", Hint(Engine.Bindings), new(0.5f), default, new(600, 40), 20f);
     }
 
-    /// <summary>"W A S D or the arrows to drive  ·  Space to brake  ·  C to change view", with the bound keys.</summary>
+    /// <summary>"W A S D or the arrows to drive  ·  Space for the handbrake  ·  C to change view", with the bound keys.</summary>
     public static string Hint(InputBindings b) =>
-        $"{InputNames.DrivingKeys(b)}  ·  {InputNames.Of(b.KeyOf(InputAction.Handbrake))} to brake  ·  {InputNames.Of(b.KeyOf(InputAction.CameraView))} to change view";
+        $"{InputNames.DrivingKeys(b)}  ·  {InputNames.Of(b.KeyOf(InputAction.Handbrake))} for the handbrake  ·  {InputNames.Of(b.KeyOf(InputAction.CameraView))} to change view";
 
     protected internal override void Update()
     {
