@@ -42,7 +42,6 @@ public static class MapBuilder
         var roads = MapLayout.Roads(map);
         Ground(scene, map, roads);
         yield return 0.05f;
-        var roads = MapLayout.Roads(map);
         var buildings = MapLayout.Buildings(map);
         Scenery.Build(scene, map, roads, buildings);
         yield return 0.1f;
