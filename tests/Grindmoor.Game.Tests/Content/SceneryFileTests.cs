@@ -40,7 +40,7 @@ public class SceneryFileTests
     [InlineData("\"kind\": \"oak\"", "\"shape\": \"cylinder\"", "\"shape\": \"sphere\"", "$.kinds[0].shapes[0].shape")]
     [InlineData("\"kind\": \"oak\"", "\"color\": \"bark\"", "\"color\": \"chrome\"", "$.kinds[0].shapes[0].color")]
     [InlineData("\"kind\": \"oak\"", "\"farDistance\": 70", "\"farDistance\": -1", "$.kinds[0].farDistance")]
-    [InlineData("\"kind\": \"oak\"", "\"drawDistance\": 900", "\"drawDistance\": 0", "$.kinds[0].drawDistance")]
+    [InlineData("\"kind\": \"oak\"", "\"drawDistance\": 600", "\"drawDistance\": 0", "$.kinds[0].drawDistance")]
     [InlineData("\"kind\": \"pine\"", "\"kind\": \"pine\"", "\"kind\": \"oak\"", "$.kinds[1].kind")]
     [InlineData("\"kind\": \"pine\"", "\"radius\": 0.25", "\"radius\": 500", "$.kinds[1].shapes[0].radius")]
     [InlineData("\"kind\": \"pine\"", "\"sides\": 5", "\"sides\": 2", "$.kinds[1].shapes[0].sides")]
