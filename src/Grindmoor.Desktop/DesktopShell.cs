@@ -70,7 +70,7 @@ public static class DesktopShell
         {
             GameSetup.Configure(engine);
         }
-        catch (Exception e) when (e is MapFileException or PropFileException or CarFileException or EconomyFileException or LocaleFileException)
+        catch (Exception e) when (e is MapFileException or PropFileException or Grindmoor.Game.Content.Scenery.SceneryFileException or CarFileException or EconomyFileException or LocaleFileException)
         {
             return Stop(log, e.Message, 2);
         }
