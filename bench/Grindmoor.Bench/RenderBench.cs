@@ -15,7 +15,7 @@ namespace Grindmoor.Bench;
 /// A frame of 300 cars (seven meshes each) and 100 buildings at quality 1, drawn through the engine's
 /// renderer, against a raw Raylib loop drawing the same GPU meshes with the same shader in the same window;
 /// then, outside the ratio, what the renderer draws on three Crash Time maps and how long it takes, and a whole
-/// window frame on each of them split into its parts, and the worst frames while each loads from the menu.
+/// window frame on each of the first ten maps split into its parts, and the worst frames while each loads from the menu.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -70,7 +70,7 @@ public sealed class RenderBench : IBenchmark
             Console.WriteLine($"raw Raylib loop: {baseline:0.00} ms per frame ({1000 / baseline:0.0} fps)");
             Console.WriteLine($"our renderer at {string.Join(", ", higher)}");
             foreach (int scene in (ReadOnlySpan<int>)[1, 2, 4]) Map(scene);
-            foreach (int scene in (ReadOnlySpan<int>)[1, 2, 4]) WindowFrame.Measure(scene);
+            for (int scene = 1; scene <= 10; scene++) WindowFrame.Measure(scene);
             foreach (int scene in (ReadOnlySpan<int>)[1, 2, 4]) WindowFrame.Loading(scene);
             Console.WriteLine($"scene 1 before its kerbs, pavements, textures, hills and clouds (measured here by this benchmark then): {BareScene1Ms:0.00} ms per frame, {BareScene1WindowMs:0.00} ms a window frame");
             return ours / baseline;

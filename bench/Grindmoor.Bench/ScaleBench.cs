@@ -156,7 +156,7 @@ public sealed class ScaleBench : IBenchmark
         var host = new HeadlessHost(engine =>
         {
             Grindmoor.Game.GameSetup.Configure(engine);
-            var file = engine.Assets.LoadAll<TextAsset>("maps").Select(t => MapFile.Parse(t.Name + ".json", t.Text, PropCatalog.Of(engine.Assets))).First(m => m.BuildIndex == Highway);
+            var file = engine.Assets.LoadAll<TextAsset>("maps").Select(t => MapFile.Parse(t.Name + ".json", t.Text, PropCatalog.Of(engine.Assets), Grindmoor.Game.Content.Scenery.SceneryCatalog.Of(engine.Assets))).First(m => m.BuildIndex == Highway);
             var map = Stretch(file, stretch);
             engine.Scenes.Register(LongHighway, map.Name, scene => GameScenes.BuildMap(scene, map));
         }, seed: 5);

@@ -69,7 +69,7 @@ public static class DesktopShell
         {
             GameSetup.Configure(engine);
         }
-        catch (Exception e) when (e is MapFileException or PropFileException or CarFileException or EconomyFileException)
+        catch (Exception e) when (e is MapFileException or PropFileException or Grindmoor.Game.Content.Scenery.SceneryFileException or CarFileException or EconomyFileException)
         {
             return Stop(log, e.Message, 2);
         }

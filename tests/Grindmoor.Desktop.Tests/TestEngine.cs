@@ -8,7 +8,7 @@ namespace Grindmoor.Desktop.Tests;
 internal static class TestEngine
 {
     /// <param name="freshStore">A store as a first start finds it, the tutorial still to come.</param>
-    public static Engine Create(string folder, int? seed = null, string? resources = null, bool freshStore = false)
+    public static Engine Create(string folder, int? seed = null, string? resources = null, bool repeatable = false, bool freshStore = false)
     {
         var log = new GameLog(Path.Combine(folder, "log.txt"), console: false);
         var store = new PreferenceStore(Path.Combine(folder, "prefs.db"), log);
@@ -20,6 +20,7 @@ internal static class TestEngine
             Store = store,
             Assets = new ResourceFolder(resources ?? ResourceFolder.DefaultRoot),
             Seed = seed,
+            Repeatable = repeatable,
         });
     }
 }

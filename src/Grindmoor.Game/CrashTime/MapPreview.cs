@@ -85,7 +85,8 @@ public sealed class MapPreview : Component
 
     /// <summary>
     /// The route: from the spawn along the nearest road in the car's heading, then on along each road that
-    /// starts or ends where the route has got to, up to <see cref="MaxRoute"/> metres.
+    /// starts or ends where the route has got to, up to <see cref="MaxRoute"/> metres (measured across the ground),
+    /// through the roads' points at their heights.
     /// </summary>
     public static Vector3[] RouteOf(MapData map)
     {
@@ -123,7 +124,8 @@ public sealed class MapPreview : Component
                 length += Vector3.Distance(at, q);
                 toward = Vector3.Normalize(q - at);
                 at = q;
-                route.Add(q);
+                // At the road's own height: over a bridge the camera flies above its deck, not under it.
+                route.Add(p);
             }
         }
         return [.. route];

@@ -1,6 +1,7 @@
 using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Content.Props;
+using Grindmoor.Game.Content.Scenery;
 using Grindmoor.Game.Menu;
 using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Core;
@@ -16,7 +17,7 @@ public static class GameScenes
     {
         LoadingPictures.Register(engine.Assets);
         var files = engine.Assets.LoadAll<TextAsset>("maps");
-        var maps = MapFile.ParseAll(files.Select(t => (t.Name + ".json", t.Text)), PropCatalog.Of(engine.Assets));
+        var maps = MapFile.ParseAll(files.Select(t => (t.Name + ".json", t.Text)), PropCatalog.Of(engine.Assets), SceneryCatalog.Of(engine.Assets));
         MapTemplates.Register(engine.Assets, files.Select(t => t.Name).Zip(maps));
         engine.Scenes.Register(Menu, "Menu", MenuRig.Build);
         foreach (var map in maps) engine.Scenes.Register(map.BuildIndex, map.Name, scene => BuildMap(scene, map));

@@ -45,11 +45,14 @@ public sealed class MeshBuilder
     public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c) => AddPolygon([a, b, c]);
 
     /// <summary>A flat convex polygon, corners counter-clockwise as seen from its front.</summary>
-    public MeshBuilder AddPolygon(ReadOnlySpan<Vector3> corners)
+    public MeshBuilder AddPolygon(ReadOnlySpan<Vector3> corners) => AddPolygon(corners, []);
+
+    /// <summary>A flat convex polygon with a colour at each corner (none given: the current vertex colour), blended across it.</summary>
+    public MeshBuilder AddPolygon(ReadOnlySpan<Vector3> corners, ReadOnlySpan<Color> cornerColors)
     {
         var n = Normal(corners);
         int start = positions.Count;
-        foreach (var p in corners) Vertex(p, n, PlanarUv(p, n) / UvScale);
+        for (int i = 0; i < corners.Length; i++) Vertex(corners[i], n, PlanarUv(corners[i], n) / UvScale, cornerColors.IsEmpty ? null : cornerColors[i]);
         var tris = slots[slot];
         for (int i = 1; i + 1 < corners.Length; i++)
         {
@@ -186,6 +189,22 @@ public sealed class MeshBuilder
         AddPolygon(top);
         AddPolygon(bottom);
         return this;
+    }
+
+    /// <summary>An upright cone with flat faces: its base circle <paramref name="height"/> / 2 below <paramref name="center"/>, its tip as far above.</summary>
+    public MeshBuilder AddCone(Vector3 center, float radius, float height, int segments = 8)
+    {
+        segments = Math.Max(3, segments);
+        var tip = center + new Vector3(0, height * 0.5f, 0);
+        var ring = new Vector3[segments];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            ring[i] = center + new Vector3(MathF.Cos(a) * radius, -height * 0.5f, -MathF.Sin(a) * radius);
+        }
+        for (int i = 0; i < segments; i++) AddTriangle(ring[i], ring[(i + 1) % segments], tip);
+        Array.Reverse(ring);
+        return AddPolygon(ring);
     }
 
     /// <summary>A flat rectangle on y = <paramref name="center"/>.Y facing up.</summary>

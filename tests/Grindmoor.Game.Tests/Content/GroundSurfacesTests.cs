@@ -14,7 +14,7 @@ public class GroundSurfacesTests
     [InlineData("07_scrapyard.json", "dirt")]
     public void TheRoadsAreAsphaltTheStreetPavementsKerbAndTheRestTheMapsOwnGround(string file, string ground)
     {
-        var map = MapFile.Parse(file, File.ReadAllText(Path.Combine(MapFileTests.MapsFolder, file)), ShippedProps.Catalog);
+        var map = MapFile.Parse(file, File.ReadAllText(Path.Combine(MapFileTests.MapsFolder, file)), ShippedProps.Catalog, ShippedScenery.Catalog);
         Assert.Equal(ground, map.Ground.Surface);
         var roads = MapLayout.Roads(map);
         var grid = GroundSurfaces.Grid(map.Ground.Size, map.Ground.Surface, roads);

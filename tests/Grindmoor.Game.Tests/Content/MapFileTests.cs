@@ -14,7 +14,7 @@ public class MapFileTests
     [Fact]
     public void EveryMapFileLoadsAndTheirBuildIndicesDiffer()
     {
-        var maps = Directory.GetFiles(MapsFolder, "*.json").Order().Select(f => MapFile.Parse(Path.GetFileName(f), File.ReadAllText(f), ShippedProps.Catalog)).ToList();
+        var maps = Directory.GetFiles(MapsFolder, "*.json").Order().Select(f => MapFile.Parse(Path.GetFileName(f), File.ReadAllText(f), ShippedProps.Catalog, ShippedScenery.Catalog)).ToList();
         Assert.True(maps.Count >= 12);
         Assert.Equal(maps.Count, maps.Select(m => m.BuildIndex).Distinct().Count());
         Assert.Equal(4, maps.Count(m => m.List == "crash_time"));
@@ -70,8 +70,8 @@ public class MapFileTests
     [InlineData("\"roads\": [ { \"points\"", "\"roads\": [ { \"laneWidth\": 0, \"points\"", "$.roads[0].laneWidth")]
     public void ABadMapFileFailsNamingTheFileAndTheField(string from, string to, string field)
     {
-        Assert.Equal(3, MapFile.Parse("ok.json", Minimal, ShippedProps.Catalog).BuildIndex);
-        var e = Assert.Throws<MapFileException>(() => MapFile.Parse("bad.json", Minimal.Replace(from, to), ShippedProps.Catalog));
+        Assert.Equal(3, MapFile.Parse("ok.json", Minimal, ShippedProps.Catalog, ShippedScenery.Catalog).BuildIndex);
+        var e = Assert.Throws<MapFileException>(() => MapFile.Parse("bad.json", Minimal.Replace(from, to), ShippedProps.Catalog, ShippedScenery.Catalog));
         Assert.Contains("\"bad.json\"", e.Message);
         Assert.Contains(field, e.Message);
     }
@@ -80,8 +80,8 @@ public class MapFileTests
     public void TwoMapsWithOneBuildIndexFailNamingBothFiles()
     {
         var other = Minimal.Replace("\"buildIndex\": 3", "\"buildIndex\": 4");
-        Assert.Equal([3, 4], MapFile.ParseAll([("a.json", Minimal), ("b.json", other)], ShippedProps.Catalog).Select(m => m.BuildIndex));
-        var e = Assert.Throws<MapFileException>(() => MapFile.ParseAll([("a.json", Minimal), ("b.json", other), ("c.json", Minimal)], ShippedProps.Catalog));
+        Assert.Equal([3, 4], MapFile.ParseAll([("a.json", Minimal), ("b.json", other)], ShippedProps.Catalog, ShippedScenery.Catalog).Select(m => m.BuildIndex));
+        var e = Assert.Throws<MapFileException>(() => MapFile.ParseAll([("a.json", Minimal), ("b.json", other), ("c.json", Minimal)], ShippedProps.Catalog, ShippedScenery.Catalog));
         Assert.Equal(("c.json", "$.buildIndex"), (e.File, e.Field));
         Assert.Contains("\"a.json\"", e.Message);
     }

@@ -6,7 +6,7 @@ namespace Grindmoor.Game.Tests.Content;
 public class MapLayoutTests
 {
     private static MapData Load(string file) =>
-        MapFile.Parse(file, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "maps", file)), ShippedProps.Catalog);
+        MapFile.Parse(file, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "maps", file)), ShippedProps.Catalog, ShippedScenery.Catalog);
 
     [Fact]
     public void AGridBecomesStreetsMeetingAtJunctionsWithBuildingsClearOfTheRoads()

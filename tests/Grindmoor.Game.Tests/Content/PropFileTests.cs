@@ -26,7 +26,7 @@ public class PropFileTests
         Assert.Equal(["barrier", "cone", "lamp", "tree", "bench", "hydrant", "crate", "sign"], catalog.Breakable);
         Assert.Equal([.. catalog.Breakable, "ramp", "container"], catalog.Kinds);
         Assert.All(catalog.Breakable, k => Assert.Equal([10, 1549], catalog[k].Points!));
-        var maps = MapFile.ParseAll(MapFiles, catalog);
+        var maps = MapFile.ParseAll(MapFiles, catalog, ShippedScenery.Catalog);
         var placed = maps.SelectMany(MapLayout.Props).ToList();
         Assert.True(placed.Count > 200, $"only {placed.Count} props on all maps");
         // Every kind stands on some map, and every prop of a map is a kind with pieces.
@@ -78,11 +78,11 @@ public class PropFileTests
     public void AMapNamingAKindTheCatalogueLacksIsRefusedWithItsFileAndField()
     {
         var renamed = new PropCatalog(PropFile.Parse("props.json", Changed("\"colors\"", "\"kind\": \"lamp\"", "\"kind\": \"streetlight\"")));
-        var e = Assert.Throws<MapFileException>(() => MapFile.ParseAll(MapFiles, renamed));
+        var e = Assert.Throws<MapFileException>(() => MapFile.ParseAll(MapFiles, renamed, ShippedScenery.Catalog));
         Assert.Equal(("01_city_grid.json", "$.props[0].kind"), (e.File, e.Field));
         Assert.Contains("streetlight", e.Message);
         var city = MapFiles.First().Json.Replace("\"lamp\"", "\"streetlight\"");
-        Assert.Contains(MapFile.Parse("01_city_grid.json", city, renamed).Props, p => p.Kind == "streetlight");
+        Assert.Contains(MapFile.Parse("01_city_grid.json", city, renamed, ShippedScenery.Catalog).Props, p => p.Kind == "streetlight");
         Assert.Throws<ArgumentException>(() => renamed.Pieces("lamp"));
     }
 

@@ -25,9 +25,17 @@ public class MapPreviewTests
     }
 
     [Fact]
+    public void TheRouteKeepsABridgesHeightSoTheCameraFliesOverItsDeck()
+    {
+        var map = new MapData { Name = "B", BuildIndex = 1, Mode = 0, List = "crash_time", Spawn = new PoseData { Position = [0, 0.3f, 0] },
+            Roads = [new RoadData { Points = [[0, 0, 20], [0, 0, -50], [0, 12, -100], [0, 12, -300]] }] };
+        Assert.Equal([new(0, 0, 0), new(0, 0, -50), new(0, 12, -100), new(0, 12, -300)], MapPreview.RouteOf(map));
+    }
+
+    [Fact]
     public void EveryCrashTimeMapHasARouteOfSomeHundredMetres()
     {
-        var maps = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "maps"), "*.json").Select(f => MapFile.Parse(Path.GetFileName(f), File.ReadAllText(f), ShippedProps.Catalog)).Where(m => m.Mode is 0 or 4);
+        var maps = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "maps"), "*.json").Select(f => MapFile.Parse(Path.GetFileName(f), File.ReadAllText(f), ShippedProps.Catalog, ShippedScenery.Catalog)).Where(m => m.Mode is 0 or 4);
         Assert.All(maps, m =>
         {
             var route = MapPreview.RouteOf(m);

@@ -25,7 +25,7 @@ public class GameModesTests
     [MemberData(nameof(Maps))]
     public void EveryMapBuildsAndStartsTheEntryOfItsMode(string file)
     {
-        var map = MapFile.Parse(file, File.ReadAllText(MapFiles.Single(f => Path.GetFileName(f) == file)), ShippedProps.Catalog);
+        var map = MapFile.Parse(file, File.ReadAllText(MapFiles.Single(f => Path.GetFileName(f) == file)), ShippedProps.Catalog, ShippedScenery.Catalog);
         var mode = GameModes.All[map.Mode];
         var (host, ui) = RealMaps.Started(map.BuildIndex, seed: 2);
         using (host)

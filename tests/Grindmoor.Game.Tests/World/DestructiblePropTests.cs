@@ -233,7 +233,7 @@ public class DestructiblePropTests
     public void EveryCrashTimeMapLinesItsRoadsWithBreakableProps(int buildIndex)
     {
         var file = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "maps"), $"{buildIndex:00}_*.json").Single();
-        var map = MapFile.Parse(Path.GetFileName(file), File.ReadAllText(file), ShippedProps.Catalog);
+        var map = MapFile.Parse(Path.GetFileName(file), File.ReadAllText(file), ShippedProps.Catalog, ShippedScenery.Catalog);
         var props = MapLayout.Props(map).Skip(map.Props.Length).ToList();
         var roads = MapLayout.Roads(map);
         Assert.InRange(props.Count(p => ShippedProps.Catalog.IsBreakable(p.Kind)), 40, 200);

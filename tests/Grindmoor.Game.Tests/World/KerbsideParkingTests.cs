@@ -127,7 +127,7 @@ public class KerbsideParkingTests
     private static List<Road> Roads(int scene)
     {
         var file = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Resources", "maps"), $"{scene:00}_*.json").Single();
-        return MapLayout.Roads(MapFile.Parse(Path.GetFileName(file), File.ReadAllText(file), ShippedProps.Catalog));
+        return MapLayout.Roads(MapFile.Parse(Path.GetFileName(file), File.ReadAllText(file), ShippedProps.Catalog, ShippedScenery.Catalog));
     }
 
     private static float Distance(Road r, Vector3 p) => Vector3.Distance(p with { Y = 0 }, Closest(r, p));

@@ -42,7 +42,8 @@ public static class MapBuilder
         var roads = MapLayout.Roads(map);
         Ground(scene, map, roads);
         yield return 0.05f;
-        Scenery.Build(scene, map);
+        var buildings = MapLayout.Buildings(map);
+        Scenery.Build(scene, map, roads, buildings);
         yield return 0.1f;
 
         var bays = MapLayout.ParkingBays(map, roads);
@@ -57,7 +58,6 @@ public static class MapBuilder
 
         int n = 0;
         var signs = new GameRandom(map.Seed + 7);
-        var buildings = MapLayout.Buildings(map);
         GroundShade.Build(scene, buildings, roads);
         yield return 0.3f;
         foreach (var b in buildings)
@@ -101,9 +101,7 @@ public static class MapBuilder
     {
         var ground = scene.CreateObject("Ground");
         float size = map.Ground.Size;
-        var b = new MeshBuilder("Ground") { VertexColor = grounds[map.Ground.Surface], UvScale = SurfaceTextures.GroundTile };
-        b.AddGround(Vector3.Zero, size, size);
-        MeshRenderer.Attach(ground, b.Build(), soil);
+        MeshRenderer.Attach(ground, GroundPatches.Build(map, grounds[map.Ground.Surface]), soil);
         var collider = scene.CreateObject("GroundCollider", ground.Transform);
         collider.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         collider.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size), Surfaces = GroundSurfaces.Grid(size, map.Ground.Surface, roads) });

@@ -59,6 +59,9 @@ public sealed record MapData
     /// <summary>Sea or harbour basins, each edged on its land sides by a beach or a quay.</summary>
     public WaterData[] Water { get; init; } = [];
 
+    /// <summary>What stands round the play for looks only (trees, fields, distant houses, cranes): kinds of the data file "scenery", never a collider.</summary>
+    public SceneryData[] Scenery { get; init; } = [];
+
     /// <summary>Crash Time dollar targets of the bronze, silver and gold medals; a map without them awards none.</summary>
     public MedalsData? Medals { get; init; }
 }
@@ -92,6 +95,9 @@ public sealed record WaterData
 
     /// <summary>beach (sand sloping into the water) or quay (a stone edge with a low wall cars stop at).</summary>
     public string Shore { get; init; } = "beach";
+
+    /// <summary>Whether the shore's low wall stops cars; without it the shore is looks only (water beneath a bridge, away from the roads).</summary>
+    public bool Wall { get; init; } = true;
 }
 
 public sealed record GroundData
@@ -165,6 +171,46 @@ public sealed record PropData
     public required float[] Position { get; init; }
 
     public float Yaw { get; init; }
+}
+
+/// <summary>
+/// Scenery of one kind, placed one of three ways: one at <see cref="At"/>; a row from <see cref="From"/> to
+/// <see cref="To"/>; or <see cref="Count"/> scattered at random over <see cref="Area"/> of the ground or over the
+/// hills <see cref="Beyond"/> its edge. Heights are metres above the land there (0 on the ground).
+/// </summary>
+public sealed record SceneryData
+{
+    /// <summary>A kind of the scenery data file "scenery".</summary>
+    public required string Kind { get; init; }
+
+    /// <summary>[x, y, z] of one.</summary>
+    public float[]? At { get; init; }
+
+    /// <summary>[x, y, z] of a row's first one; the row runs to <see cref="To"/>, its kind's x along it.</summary>
+    public float[]? From { get; init; }
+
+    public float[]? To { get; init; }
+
+    /// <summary>Metres between two of a row.</summary>
+    public float Spacing { get; init; } = 10f;
+
+    /// <summary>[x0, z0, x1, z1] of the ground to scatter over, x0 &lt; x1 and z0 &lt; z1; nothing lands within <see cref="Clear"/> of a road or on water.</summary>
+    public float[]? Area { get; init; }
+
+    /// <summary>[near, far] metres past the ground's edge, on the hills, to scatter over (never on water).</summary>
+    public float[]? Beyond { get; init; }
+
+    /// <summary>How many are scattered.</summary>
+    public int Count { get; init; } = 1;
+
+    /// <summary>Metres a scattered one keeps from the edge of every road.</summary>
+    public float Clear { get; init; } = 8f;
+
+    /// <summary>Degrees: the turn of one, added to a row's direction; scattered ones turn at random.</summary>
+    public float Yaw { get; init; }
+
+    /// <summary>[least, most] size factor, drawn for each of a row or a scatter.</summary>
+    public float[] Scale { get; init; } = [1f, 1f];
 }
 
 public sealed record BoxData

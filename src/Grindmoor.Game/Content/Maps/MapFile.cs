@@ -1,4 +1,5 @@
 using Grindmoor.Game.Content.Props;
+using Grindmoor.Game.Content.Scenery;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.Modes;
 
@@ -15,13 +16,13 @@ public static class MapFile
     private static readonly string[] styles = ["city", "downtown", "suburb", "industrial"];
 
     /// <summary>Reads every map file; two maps may not share a build index, since each is the scene of its index.</summary>
-    public static List<MapData> ParseAll(IEnumerable<(string FileName, string Json)> files, PropCatalog props)
+    public static List<MapData> ParseAll(IEnumerable<(string FileName, string Json)> files, PropCatalog props, SceneryCatalog scenery)
     {
         var maps = new List<MapData>();
         var owners = new Dictionary<int, string>();
         foreach (var (fileName, json) in files)
         {
-            var map = Parse(fileName, json, props);
+            var map = Parse(fileName, json, props, scenery);
             if (!owners.TryAdd(map.BuildIndex, fileName))
                 throw new MapFileException(fileName, "$.buildIndex", $"{map.BuildIndex} is already the build index of \"{owners[map.BuildIndex]}\"");
             maps.Add(map);
@@ -35,15 +36,18 @@ public static class MapFile
     /// <summary>Shortest stretch of road between two of its points, in metres.</summary>
     public const float MinStretch = 1f;
 
-    /// <summary>Reads one map file; its props must be kinds of <paramref name="props"/>.</summary>
-    public static MapData Parse(string fileName, string json, PropCatalog props)
+    /// <summary>Reads one map file; its props must be kinds of <paramref name="props"/>, its scenery of <paramref name="scenery"/>.</summary>
+    public static MapData Parse(string fileName, string json, PropCatalog props, SceneryCatalog scenery)
     {
         var map = DataFileJson.Read<MapData>(json, (at, problem) => new MapFileException(fileName, at, problem));
-        Validate(fileName, map, props);
+        Validate(fileName, map, props, scenery);
         return map;
     }
 
-    private static void Validate(string file, MapData m, PropCatalog props)
+    /// <summary>Metres from the centre within which scenery stands, most scattered at once, and the size factors allowed.</summary>
+    public const float MaxSceneryReach = 5000, MaxSceneryCount = 5000, MinSceneryScale = 0.1f, MaxSceneryScale = 10f;
+
+    private static void Validate(string file, MapData m, PropCatalog props, SceneryCatalog scenery)
     {
         void Check(bool ok, string field, string problem)
         {
@@ -122,6 +126,7 @@ public static class MapFile
             Check(a.All(v => MathF.Abs(v) <= MaxWater), $"$.water[{i}].area", $"must lie within {MaxWater} m of the centre");
             Check(m.Water[i].Shore is "beach" or "quay", $"$.water[{i}].shore", "must be beach or quay");
         }
+        for (int i = 0; i < m.Scenery.Length; i++) Scenery(m.Scenery[i], $"$.scenery[{i}]");
         for (int i = 0; i < m.Pickups.Length; i++)
         {
             Check(PickupSign.Kinds.Contains(m.Pickups[i].Kind), $"$.pickups[{i}].kind", $"must be one of {string.Join(", ", PickupSign.Kinds)}");
@@ -146,6 +151,42 @@ public static class MapFile
         }
         Check(m.Roads.Length + m.Grids.Length > 0 || m.TrafficDensity == 0, "$.trafficDensity", "traffic needs roads or grids");
         Check(list is null || list.Modes.Contains(m.Mode), "$.mode", $"a map of the {m.List} list plays mode {string.Join(" or ", list?.Modes ?? [])}, not {m.Mode}");
+
+        void Scenery(SceneryData s, string at)
+        {
+            Check(scenery.Kinds.Contains(s.Kind), at + ".kind", $"must be a kind of {SceneryCatalog.DataFile}.json ({string.Join(", ", scenery.Kinds)}), not {DataFileJson.Quote(s.Kind)}");
+            int ways = (s.At is null ? 0 : 1) + (s.From is null && s.To is null ? 0 : 1) + (s.Area is null ? 0 : 1) + (s.Beyond is null ? 0 : 1);
+            Check(ways == 1, at, "needs one of at, from and to, area or beyond");
+            if (s.At is not null) Place(s.At, at + ".at");
+            if (s.From is not null || s.To is not null)
+            {
+                Place(s.From, at + ".from");
+                Place(s.To, at + ".to");
+                Check(s.Spacing is >= 0.5f and <= 1000f, at + ".spacing", "must be 0.5 to 1000 metres");
+            }
+            if (s.Area is { } area)
+            {
+                Vector(area, 4, at + ".area");
+                float half = m.Ground.Size / 2;
+                Check(area[0] < area[2] && area[1] < area[3] && area.All(v => MathF.Abs(v) <= half), at + ".area", $"must be [x0, z0, x1, z1] with x0 < x1 and z0 < z1, on the ground within {half} m of the centre");
+                Check(s.Clear is >= 0 and <= 500, at + ".clear", "must be 0 to 500 metres");
+            }
+            if (s.Beyond is { } beyond)
+            {
+                Vector(beyond, 2, at + ".beyond");
+                Check(beyond[0] >= 0 && beyond[0] < beyond[1] && beyond[1] <= Maps.Scenery.HillReach, at + ".beyond", $"must be [near, far] with 0 <= near < far <= {Maps.Scenery.HillReach} metres past the ground's edge");
+            }
+            if (s.Area is not null || s.Beyond is not null) Check(s.Count is >= 1 and <= (int)MaxSceneryCount, at + ".count", $"must be 1 to {MaxSceneryCount}");
+            Turn(s.Yaw, at + ".yaw");
+            Check(s.Scale is [var least, var most] && least >= MinSceneryScale && least <= most && most <= MaxSceneryScale, at + ".scale", $"must be [least, most] with {MinSceneryScale} <= least <= most <= {MaxSceneryScale}");
+        }
+
+        void Place(float[]? v, string at)
+        {
+            Vector(v, 3, at);
+            Check(MathF.Abs(v![0]) <= MaxSceneryReach && MathF.Abs(v[2]) <= MaxSceneryReach, at, $"must lie within {MaxSceneryReach} m of the centre across and along");
+            Check(v[1] is >= -MaxDepth and <= MaxHeight, at, $"must be {MaxDepth} m below to {MaxHeight} m above the land");
+        }
 
         void Poses(PoseData[] poses, string at)
         {

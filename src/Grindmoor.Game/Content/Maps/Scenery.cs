@@ -2,13 +2,14 @@ using System.Numerics;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
+using Grindmoor.Platform.Traffic;
 
 namespace Grindmoor.Game.Content.Maps;
 
 /// <summary>
 /// What gives a map its place in the world beyond the streets: hills rising round the edge of the ground
-/// (sunk under any water there), sea and harbour basins with their beaches or quays, the stands round an
-/// arena, and the garden fences of a suburb.
+/// (sunk under any water there), the scenery its file places, sea and harbour basins with their beaches or
+/// quays and a moving surface, the stands round an arena with their crowd, and the garden hedges of a suburb.
 /// </summary>
 public static class Scenery
 {
@@ -21,7 +22,7 @@ public static class Scenery
     private static readonly Color Bollard = new(0.2f, 0.2f, 0.22f);
 
     /// <summary>How far past the ground's edge the hills reach.</summary>
-    private const float HillReach = 700f;
+    public const float HillReach = 700f;
 
     /// <summary>Width of a beach on the land side of the water line; a quay's stone edge is narrower.</summary>
     private const float BeachWidth = 14f, QuayWidth = 4f;
@@ -29,9 +30,11 @@ public static class Scenery
     /// <summary>Height of the low sea wall along every shore: cars stop at it instead of driving into the water.</summary>
     public const float SeaWallHeight = 0.7f;
 
-    public static void Build(Scene scene, MapData map)
+    public static void Build(Scene scene, MapData map, IReadOnlyList<Road> roads, IReadOnlyList<BuildingData> buildings)
     {
-        Hills(scene, map);
+        var land = new HillRing(map);
+        MeshRenderer.Attach(scene.CreateObject("Hills"), land.Build(), new Material("Hills", Color.White, SurfaceTextures.Ground));
+        SceneryPlacer.Build(scene, map, land, roads, buildings);
         foreach (var w in map.Water) Basin(scene, map, w);
         if (map.Arena is { Stands: true } arena) Stands(scene, arena);
         foreach (var g in map.Grids)
@@ -60,48 +63,6 @@ public static class Scenery
         MeshRenderer.Attach(scene.CreateObject("Hedges"), b.Build(), plain);
     }
 
-    /// <summary>A ring of low-poly hills from the ground's edge out into the fog, in the ground's colour turning greener and darker with height.</summary>
-    private static void Hills(Scene scene, MapData map)
-    {
-        float inner = map.Ground.Size / 2;
-        float[] radii = [inner, inner + 40f, inner + 160f, inner + HillReach];
-        float[] heights = [0f, 14f, 45f, 90f];
-        const int segments = 64;
-        var random = new GameRandom(map.Seed + 31);
-        var height = new float[segments, radii.Length];
-        for (int i = 0; i < segments; i++)
-            for (int r = 1; r < radii.Length; r++) height[i, r] = heights[r] * random.Float(0.4f, 1.3f);
-        // A square ground's corners reach farther than its edge: the ring starts from the square.
-        Vector3 At(int i, int r)
-        {
-            float a = i % segments * MathF.Tau / segments;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            float toSquare = inner / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
-            float radius = toSquare + radii[r] - inner;
-            var p = new Vector3(dir.X * radius, height[i % segments, r], dir.Y * radius);
-            if (r > 0 && map.Water.Any(w => Inside(w.Area, p, 40f))) p.Y = -3f;
-            return p;
-        }
-        var b = new MeshBuilder("Hills") { UvScale = SurfaceTextures.GroundTile * 3 };
-        // Paved grounds end in grassy hills too.
-        var ground = MapBuilder.GroundColor(map.Ground.Surface == "asphalt" ? "grass" : map.Ground.Surface);
-        for (int r = 0; r + 1 < radii.Length; r++)
-        {
-            b.VertexColor = Color.Lerp(ground, new Color(0.24f, 0.38f, 0.22f), r / (radii.Length - 1f));
-            for (int i = 0; i < segments; i++)
-            {
-                Vector3 a = At(i, r), c = At(i + 1, r), d = At(i + 1, r + 1), e = At(i, r + 1);
-                // Wound to face up (the angle turns from +X towards +Z).
-                b.AddTriangle(a, d, e);
-                b.AddTriangle(a, c, d);
-            }
-        }
-        MeshRenderer.Attach(scene.CreateObject("Hills"), b.Build(), new Material("Hills", Color.White, SurfaceTextures.Ground));
-    }
-
-    private static bool Inside(float[] area, Vector3 p, float margin) =>
-        p.X > area[0] - margin && p.X < area[2] + margin && p.Z > area[1] - margin && p.Z < area[3] + margin;
-
     /// <summary>The water, and on each side of it that lies on the ground, a beach or a quay with a sea wall.</summary>
     private static void Basin(Scene scene, MapData map, WaterData w)
     {
@@ -109,7 +70,9 @@ public static class Scenery
         var a = w.Area;
         var sea = new MeshBuilder("Water");
         sea.AddPolygon([new(a[0], 0.08f, a[3]), new(a[2], 0.08f, a[3]), new(a[2], 0.08f, a[1]), new(a[0], 0.08f, a[1])]);
-        MeshRenderer.Attach(scene.CreateObject("Water"), sea.Build(), water);
+        var surface = scene.CreateObject("Water");
+        MeshRenderer.Attach(surface, sea.Build(), water);
+        Ripples(scene, map, w, surface);
 
         bool quay = w.Shore == "quay";
         float width = quay ? QuayWidth : BeachWidth;
@@ -141,9 +104,12 @@ public static class Scenery
             var size = Vector3.Abs(along) * (s1 - s0) + Vector3.Abs(inland) * 0.8f + new Vector3(0, SeaWallHeight, 0);
             shore.VertexColor = quay ? Stone : Rock;
             shore.AddBox(centre, size, quay ? 0.05f : 0.25f);
-            var wall = scene.CreateObject("SeaWall", go.Transform);
-            wall.Transform.Position = centre;
-            wall.AddComponent(new BoxCollider { Size = size });
+            if (w.Wall)
+            {
+                var wall = scene.CreateObject("SeaWall", go.Transform);
+                wall.Transform.Position = centre;
+                wall.AddComponent(new BoxCollider { Size = size });
+            }
             if (!quay) continue;
             shore.VertexColor = Bollard;
             for (float s = 6f; s < s1 - s0; s += 12f)
@@ -151,6 +117,43 @@ public static class Scenery
         }
         MeshRenderer.Attach(go, shore.Build(), new Material("Shore", Color.White, quay ? SurfaceTextures.Paving : SurfaceTextures.Ground));
     }
+
+    /// <summary>Metres between two wave crests, and how far the crests drift to and fro.</summary>
+    private const float CrestSpacing = 12f, CrestDrift = 3f;
+
+    /// <summary>
+    /// The water's moving surface: pale crests a little above it over the part near the ground, drifting to and
+    /// fro in two layers that cross, so the water glitters and moves at every distance the camera sees it from.
+    /// </summary>
+    private static void Ripples(Scene scene, MapData map, WaterData w, GameObject surface)
+    {
+        float reach = map.Ground.Size / 2 + 250f;
+        float x0 = MathF.Max(w.Area[0], -reach), x1 = MathF.Min(w.Area[2], reach), z0 = MathF.Max(w.Area[1], -reach), z1 = MathF.Min(w.Area[3], reach);
+        if (x1 <= x0 || z1 <= z0) return;
+        var random = new GameRandom(map.Seed + 71);
+        for (int layer = 0; layer < 2; layer++)
+        {
+            var color = layer == 0 ? new Color(0.62f, 0.76f, 0.84f) : new Color(0.1f, 0.24f, 0.34f);
+            // Tiles of crests, so the renderer draws only the ones in view; the layer's holder drifts them all.
+            var tiles = new Dictionary<(int, int), MeshBuilder>();
+            for (float z = z0 + CrestSpacing / 2; z < z1; z += CrestSpacing)
+                for (float x = x0 + random.Float(0f, 12f); x < x1; x += random.Float(10f, 26f))
+                {
+                    float len = random.Float(3f, 9f), y = 0.1f + layer * 0.01f;
+                    float dz = random.Float(-2f, 2f);
+                    var c = new Vector3(x, y, z + dz);
+                    var key = ((int)MathF.Floor(x / RippleTile), (int)MathF.Floor(z / RippleTile));
+                    if (!tiles.TryGetValue(key, out var b)) tiles[key] = b = new MeshBuilder("Ripples") { VertexColor = color };
+                    b.AddPolygon([c + new Vector3(-len / 2, 0, 0.35f), c + new Vector3(len / 2, 0, 0.35f), c + new Vector3(len / 2, 0, -0.35f), c + new Vector3(-len / 2, 0, -0.35f)]);
+                }
+            var holder = scene.CreateObject("Ripples", surface.Transform);
+            foreach (var tile in tiles.Values) MeshRenderer.Attach(scene.CreateObject("RippleTile", holder.Transform), tile.Build(), plain);
+            holder.AddComponent(new World.Bobbing { Reach = layer == 0 ? new Vector3(CrestDrift, 0, CrestDrift * 0.3f) : new Vector3(-CrestDrift * 0.6f, 0, CrestDrift * 0.5f), Rate = 0.07f + layer * 0.03f, Phase = layer * 0.3f });
+        }
+    }
+
+    /// <summary>Metres along a side of a tile of wave crests.</summary>
+    private const float RippleTile = 120f;
 
     /// <summary>A flat band at <paramref name="y"/> between four corners on the ground, facing up.</summary>
     private static void Flat(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float y)
@@ -161,32 +164,66 @@ public static class Scenery
         b.AddPolygon(c);
     }
 
-    /// <summary>Rising tiers of seats behind each wall of an arena, filled with a crowd in many colours.</summary>
+    /// <summary>Groups of the crowd that jump to their feet in turn.</summary>
+    private const int CrowdGroups = 3;
+
+    /// <summary>
+    /// Rising tiers of seats behind each wall of an arena, filled with a crowd: a flat figure (shirt, head) per
+    /// seat facing the floor, in groups that jump up in turn, with a roof over the back rows.
+    /// </summary>
     private static void Stands(Scene scene, ArenaData arena)
     {
-        Color[] crowd = [new(0.85f, 0.2f, 0.15f), new(0.2f, 0.35f, 0.75f), new(0.95f, 0.85f, 0.3f), new(0.9f, 0.9f, 0.9f), new(0.25f, 0.6f, 0.3f), new(0.35f, 0.3f, 0.3f)];
+        Color[] shirts = [new(0.85f, 0.2f, 0.15f), new(0.2f, 0.35f, 0.75f), new(0.95f, 0.85f, 0.3f), new(0.9f, 0.9f, 0.9f), new(0.25f, 0.6f, 0.3f), new(0.35f, 0.3f, 0.3f), new(0.95f, 0.5f, 0.1f), new(0.1f, 0.1f, 0.12f)];
+        Color[] skins = [new(0.94f, 0.78f, 0.64f), new(0.76f, 0.56f, 0.4f), new(0.45f, 0.3f, 0.2f)];
         var random = new GameRandom(41);
         var b = new MeshBuilder("Stands");
+        // One mesh per side and group, so the sides behind the camera are not drawn.
+        var crowd = Enumerable.Range(0, 4 * CrowdGroups).Select(i => new MeshBuilder("Crowd" + i)).ToArray();
         const int tiers = 6;
-        const float step = 1.6f, rise = 1.1f;
+        const float step = 1.6f, rise = 1.1f, seat = 0.9f;
         float start = arena.HalfSize + 9f, length = 2 * start;
         for (int side = 0; side < 4; side++)
         {
             var outward = side switch { 0 => -Vector3.UnitZ, 1 => Vector3.UnitZ, 2 => -Vector3.UnitX, _ => Vector3.UnitX };
             var along = new Vector3(MathF.Abs(outward.Z), 0, MathF.Abs(outward.X));
+            // The figures face the floor: their front is -outward.
+            var right = Vector3.Cross(Vector3.UnitY, -outward);
             for (int t = 0; t < tiers; t++)
             {
                 float d = start + t * step, h = (t + 1) * rise;
-                b.VertexColor = new Color(0.55f, 0.56f, 0.58f);
+                b.VertexColor = t % 2 == 0 ? new Color(0.55f, 0.56f, 0.58f) : new Color(0.6f, 0.61f, 0.63f);
                 b.AddBox(outward * (d + step / 2) + new Vector3(0, h / 2, 0), along * (length + 2 * d - 2 * start) + Vector3.Abs(outward) * step + new Vector3(0, h, 0));
-                // The crowd: blocks of people in a few colours sitting on each tier.
-                for (float s = -length / 2 - t * step + 2f; s < length / 2 + t * step - 2f; s += 4f)
+                for (float s = -length / 2 - t * step + 1f; s < length / 2 + t * step - 1f; s += seat)
                 {
-                    b.VertexColor = crowd[random.IntExclusive(0, crowd.Length)];
-                    b.AddBox(outward * (d + step * 0.6f) + along * (s + 2f) + new Vector3(0, h + 0.4f, 0), along * 3.6f + Vector3.Abs(outward) * 0.6f + new Vector3(0, 0.8f, 0));
+                    if (random.IntExclusive(0, 9) == 0) continue;
+                    var foot = outward * (d + step * 0.45f) + along * (s + random.Float(-0.1f, 0.1f)) + new Vector3(0, h, 0);
+                    var m = crowd[side * CrowdGroups + random.IntExclusive(0, CrowdGroups)];
+                    float tall = random.Float(0.85f, 1.05f);
+                    m.VertexColor = shirts[random.IntExclusive(0, shirts.Length)];
+                    Facing(m, foot, right, 0.26f, 0f, 0.75f * tall);
+                    m.VertexColor = skins[random.IntExclusive(0, skins.Length)];
+                    Facing(m, foot, right, 0.13f, 0.75f * tall, 1.02f * tall);
                 }
             }
+            // A roof on posts over the top tiers.
+            float back = start + tiers * step, top = tiers * rise + 4.5f;
+            b.VertexColor = new Color(0.3f, 0.32f, 0.36f);
+            b.AddBox(outward * (back - 2.5f) + new Vector3(0, top, 0), along * (length + 2 * tiers * step) + Vector3.Abs(outward) * 6f + new Vector3(0, 0.4f, 0));
+            for (float s = -length / 2; s <= length / 2; s += 24f)
+                b.AddBox(outward * back + along * s + new Vector3(0, top / 2, 0), new Vector3(0.4f, top, 0.4f));
         }
-        MeshRenderer.Attach(scene.CreateObject("Stands"), b.Build(), plain);
+        var stands = scene.CreateObject("Stands");
+        MeshRenderer.Attach(stands, b.Build(), plain);
+        for (int i = 0; i < crowd.Length; i++)
+        {
+            var group = scene.CreateObject("Crowd" + i, stands.Transform);
+            MeshRenderer.Attach(group, crowd[i].Build(), plain);
+            int g = i % CrowdGroups;
+            group.AddComponent(new World.Bobbing { Reach = new Vector3(0, 0.22f, 0), Rate = 1.3f + 0.2f * g, Phase = g / (float)CrowdGroups, Jumps = true });
+        }
     }
+
+    /// <summary>A flat upright rectangle, <paramref name="halfWidth"/> each side of <paramref name="foot"/> along <paramref name="right"/>, from <paramref name="y0"/> to <paramref name="y1"/> above it.</summary>
+    private static void Facing(MeshBuilder m, Vector3 foot, Vector3 right, float halfWidth, float y0, float y1) =>
+        m.AddPolygon([foot - right * halfWidth + new Vector3(0, y0, 0), foot + right * halfWidth + new Vector3(0, y0, 0), foot + right * halfWidth + new Vector3(0, y1, 0), foot - right * halfWidth + new Vector3(0, y1, 0)]);
 }

@@ -5,7 +5,7 @@ namespace Grindmoor.Game.Content.Props;
 /// <summary>Reads the prop data file; a bad file fails at once with the file's name and the field at fault.</summary>
 public static class PropFile
 {
-    public const string Box = "box", Wedge = "wedge", Cylinder = "cylinder";
+    public const string Box = "box", Wedge = "wedge", Cylinder = "cylinder", Cone = "cone";
 
     /// <summary>Most damage points one break may add, far below the overflow of the score.</summary>
     public const int MaxPoints = 1_000_000;
@@ -31,14 +31,7 @@ public static class PropFile
             if (!ok) throw new PropFileException(file, field, problem);
         }
 
-        void Vector(float[]? v, string at, bool size = false) =>
-            Check(v is { Length: 3 } && v.All(x => size ? x is >= MinSide and <= MaxSide : x is >= -MaxReach and <= MaxReach), at,
-                size ? $"must be 3 sizes of {MinSide} to {MaxSide} m" : $"must be 3 numbers of -{MaxReach} to {MaxReach} m");
-
-        void Length(float? v, string at) => Check(v is >= MinSide and <= MaxSide, at, $"must be {MinSide} to {MaxSide} m");
-
-        foreach (var (name, rgb) in list.Colors)
-            Check(rgb is { Length: 3 } && rgb.All(v => v is >= 0f and <= 1f), $"$.colors.{name}", "must be [red, green, blue], each 0 to 1");
+        Colors(list.Colors, Check);
         Check(list.Props.Length > 0, "$.props", "needs at least one prop");
         var kinds = new Dictionary<string, int>();
         for (int i = 0; i < list.Props.Length; i++)
@@ -62,33 +55,59 @@ public static class PropFile
                 var piece = p.Pieces[j];
                 string pat = $"{at}.pieces[{j}]";
                 Check(!string.IsNullOrWhiteSpace(piece.Name), pat + ".name", "must not be empty");
-                Vector(piece.Center, pat + ".center");
-                Vector(piece.Box, pat + ".box", size: true);
-                Check(piece.Shapes.Length > 0, pat + ".shapes", "needs at least one shape");
-                for (int k = 0; k < piece.Shapes.Length; k++) Shape(piece.Shapes[k], $"{pat}.shapes[{k}]");
+                Vector(piece.Center, pat + ".center", Check);
+                Vector(piece.Box, pat + ".box", Check, size: true);
+                Shapes(piece.Shapes, list.Colors, pat + ".shapes", Check);
             }
         }
+    }
+
+    /// <summary>Says what is wrong with a field: ok, the field, the problem.</summary>
+    public delegate void Checker([DoesNotReturnIf(false)] bool ok, string field, string problem);
+
+    /// <summary>Checks a data file's colours: each [red, green, blue], 0 to 1.</summary>
+    public static void Colors(Dictionary<string, float[]> colors, Checker check)
+    {
+        foreach (var (name, rgb) in colors)
+            check(rgb is { Length: 3 } && rgb.All(v => v is >= 0f and <= 1f), $"$.colors.{name}", "must be [red, green, blue], each 0 to 1");
+    }
+
+    /// <summary>
+    /// Checks a list of shapes (at <paramref name="at"/>) whose colours come from <paramref name="colors"/>; it needs at
+    /// least one. Each lies within <paramref name="reach"/> of the foot, every side <see cref="MinSide"/> to <paramref name="maxSide"/>.
+    /// </summary>
+    public static void Shapes(PropShapeData[] shapes, Dictionary<string, float[]> colors, string at, Checker check, float reach = MaxReach, float maxSide = MaxSide)
+    {
+        check(shapes.Length > 0, at, "needs at least one shape");
+        for (int k = 0; k < shapes.Length; k++) Shape(shapes[k], $"{at}[{k}]");
+
+        void Length(float? v, string at) => check(v is >= MinSide && v <= maxSide, at, $"must be {MinSide} to {maxSide} m");
 
         void Shape(PropShapeData s, string at)
         {
-            Check(s.Shape is Box or Wedge or Cylinder, at + ".shape", $"must be {Box}, {Wedge} or {Cylinder}, not {DataFileJson.Quote(s.Shape)}");
-            Vector(s.At, at + ".at");
-            Check(list.Colors.ContainsKey(s.Color), at + ".color", $"must be one of the file's colours ({string.Join(", ", list.Colors.Keys)}), not {DataFileJson.Quote(s.Color)}");
-            if (s.Shape == Cylinder)
+            check(s.Shape is Box or Wedge or Cylinder or Cone, at + ".shape", $"must be {Box}, {Wedge}, {Cylinder} or {Cone}, not {DataFileJson.Quote(s.Shape)}");
+            Vector(s.At, at + ".at", check, reach: reach);
+            check(colors.ContainsKey(s.Color), at + ".color", $"must be one of the file's colours ({string.Join(", ", colors.Keys)}), not {DataFileJson.Quote(s.Color)}");
+            if (s.Shape is Cylinder or Cone)
             {
                 Length(s.Radius, at + ".radius");
                 Length(s.Height, at + ".height");
-                Check(s.Sides is >= 3 and <= 64, at + ".sides", "must be 3 to 64");
-                Check(s.Size is null, at + ".size", "does not belong to a cylinder");
+                check(s.Sides is >= 3 and <= 64, at + ".sides", "must be 3 to 64");
+                check(s.Size is null, at + ".size", $"does not belong to a {s.Shape}");
             }
             else
             {
-                Vector(s.Size, at + ".size", size: true);
+                Vector(s.Size, at + ".size", check, size: true, reach: maxSide);
                 foreach (var (given, field) in new[] { (s.Radius is not null, "radius"), (s.Height is not null, "height"), (s.Sides is not null, "sides") })
-                    Check(!given, $"{at}.{field}", $"does not belong to a {s.Shape}");
+                    check(!given, $"{at}.{field}", $"does not belong to a {s.Shape}");
             }
-            Check(s.Bevel == 0f || s.Shape == Box, at + ".bevel", $"does not belong to a {s.Shape}");
-            Check(s.Bevel is >= 0f and <= MaxSide, at + ".bevel", $"must be 0 to {MaxSide} m");
+            check(s.Bevel == 0f || s.Shape == Box, at + ".bevel", $"does not belong to a {s.Shape}");
+            check(s.Bevel >= 0f && s.Bevel <= maxSide, at + ".bevel", $"must be 0 to {maxSide} m");
         }
     }
+
+    /// <summary>Three numbers: sizes of <see cref="MinSide"/> to <paramref name="reach"/>, or places within <paramref name="reach"/> of the foot.</summary>
+    private static void Vector(float[]? v, string at, Checker check, bool size = false, float reach = MaxReach) =>
+        check(v is { Length: 3 } && v.All(x => size ? x >= MinSide && x <= reach : x >= -reach && x <= reach), at,
+            size ? $"must be 3 sizes of {MinSide} to {reach} m" : $"must be 3 numbers of -{reach} to {reach} m");
 }
