@@ -48,10 +48,16 @@ public sealed partial class CrashTimeHandler
             MedalText.Value = MedalName(Texts.Of(Engine), medal) + " · " + DollarText(dollars);
             MedalText.Color = medal == Medal.None ? UITheme.TextMuted : MedalColor(medal);
         }
-        if (NextMedalText is not null) NextMedalText.Value = NextTarget(Texts.Of(Engine), Medals, medal);
         MedalLine.SetActive(true);
-        if (MedalBonusText is null || bonus <= 0) return;
-        MedalBonusText.Value = Texts.Of(Engine).Format("medal.bonus", bonus, Texts.Of(Engine)[MedalKey(medal) + ".short"]);
+        // A first medal's bonus takes the place of the next target's line, under the medal's name.
+        bool paid = MedalBonusText is not null && bonus > 0;
+        if (NextMedalText is not null)
+        {
+            NextMedalText.Value = NextTarget(Texts.Of(Engine), Medals, medal);
+            NextMedalText.GameObject.SetActive(!paid);
+        }
+        if (!paid) return;
+        MedalBonusText!.Value = Texts.Of(Engine).Format("medal.bonus", bonus, Texts.Of(Engine)[MedalKey(medal) + ".short"]);
         MedalBonusText.GameObject.SetActive(true);
     }
 }

@@ -97,7 +97,7 @@ public static class CrashTimeRig
         next.Color = UITheme.TextMuted;
         (crash.MedalLine, crash.MedalBadge, crash.MedalText, crash.NextMedalText) = (line.GameObject, badge, won, next);
         line.GameObject.SetActive(false);
-        var bonus = UIFactory.CreateText(endPanel.Transform, "MedalBonus", "", new(0.5f, 1f), new(0, -138), new(500, 24), 19f);
+        var bonus = UIFactory.CreateText(line.Transform, "MedalBonus", "", new(0f, 0.5f), new(260, -20), new(380, 30), 19f);
         bonus.Color = Color.FromBytes(255, 224, 120);
         bonus.Bold = true;
         crash.MedalBonusText = bonus;
