@@ -1,8 +1,8 @@
+using Grindmoor.Game.Ads;
+using Grindmoor.Game.Content;
 using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.Content.Cars;
 using Grindmoor.Game.Content.Wrecks;
-using Grindmoor.Game.Ads;
-using Grindmoor.Game.Content;
 using Grindmoor.Game.Economy;
 using Grindmoor.Game.Locales;
 using Grindmoor.Game.Replays;

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Economy;

@@ -1,5 +1,5 @@
-using Grindmoor.Game.Content.Maps;
 using System.Numerics;
+using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Locales;
 using Grindmoor.Game.Party;
 using Grindmoor.Platform.Core;

@@ -53,7 +53,13 @@ public sealed class RunRecorder : EngineSystem
         writer.Flush();
         return new RunRecording
         {
-            Build = Build, Seed = seed, Scene = scene, DayClockStart = dayClockStart, Store = store, FrameCount = count, Frames = frames.ToArray(),
+            Build = Build,
+            Seed = seed,
+            Scene = scene,
+            DayClockStart = dayClockStart,
+            Store = store,
+            FrameCount = count,
+            Frames = frames.ToArray(),
             Result = result,
         };
     }

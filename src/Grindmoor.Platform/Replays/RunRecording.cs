@@ -180,7 +180,13 @@ public sealed class RunRecording
         if (frames.Length != length || body.Position != body.Length) throw new InvalidDataException("its frames do not fill it");
         var recording = new RunRecording
         {
-            Build = Printable.Of(build), Seed = seed, Scene = scene, DayClockStart = start, Store = store, FrameCount = frameCount, Frames = frames,
+            Build = Printable.Of(build),
+            Seed = seed,
+            Scene = scene,
+            DayClockStart = start,
+            Store = store,
+            FrameCount = frameCount,
+            Frames = frames,
             Result = ended ? Printable.Of(result) : null,
         };
         recording.CheckFrames();

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
+using Grindmoor.Desktop.Tests.UI;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Scenes;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
 using Grindmoor.Platform.Vehicles;
-using Grindmoor.Desktop.Tests.UI;
 using Raylib_cs;
 
 namespace Grindmoor.Desktop.Tests.GameScene;

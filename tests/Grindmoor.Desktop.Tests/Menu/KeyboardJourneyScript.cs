@@ -1,7 +1,7 @@
+using Grindmoor.Desktop.Tests.UI;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Menu;
 using Grindmoor.Game.Scenes;
-using Grindmoor.Desktop.Tests.UI;
 using Grindmoor.Platform.Ads;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Input;

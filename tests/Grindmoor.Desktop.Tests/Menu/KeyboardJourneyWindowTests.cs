@@ -1,7 +1,7 @@
+using Grindmoor.Desktop.Tests.UI;
 using Grindmoor.Game;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Scenes;
-using Grindmoor.Desktop.Tests.UI;
 
 namespace Grindmoor.Desktop.Tests.Menu;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Grindmoor.Desktop.Tests.UI;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Menu;
 using Grindmoor.Game.Scenes;
@@ -8,7 +9,6 @@ using Grindmoor.Platform.Ads;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.UI;
-using Grindmoor.Desktop.Tests.UI;
 using Raylib_cs;
 using Transform = Grindmoor.Platform.Core.Transform;
 

@@ -56,8 +56,16 @@ public sealed class SmokeGroundTests : IDisposable
         // Still, lasting, the same size and colour all its life: a few puffs stacked on one spot.
         smoke.AddComponent<ParticleSystem>().Settings = new ParticleSettings
         {
-            Burst = 3, Duration = 0.1f, LifetimeMin = 60f, LifetimeMax = 60f, SpeedMin = 0f, SpeedMax = 0f, StartSize = 7f, EndSize = 7f,
-            StartColor = new Color(0.05f, 0.05f, 0.05f, 0.6f), EndColor = new Color(0.05f, 0.05f, 0.05f, 0.6f),
+            Burst = 3,
+            Duration = 0.1f,
+            LifetimeMin = 60f,
+            LifetimeMax = 60f,
+            SpeedMin = 0f,
+            SpeedMax = 0f,
+            StartSize = 7f,
+            EndSize = 7f,
+            StartColor = new Color(0.05f, 0.05f, 0.05f, 0.6f),
+            EndColor = new Color(0.05f, 0.05f, 0.05f, 0.6f),
         };
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Camera.MainTag;

@@ -11,7 +11,11 @@ public class SceneryPlacerTests
     /// <summary>A 400 m ground with a road along z, a building and a pond, and the scenery under test.</summary>
     private static MapData Map(params SceneryData[] scenery) => new()
     {
-        Name = "T", BuildIndex = 3, Mode = 0, List = "crash_time", Seed = 5,
+        Name = "T",
+        BuildIndex = 3,
+        Mode = 0,
+        List = "crash_time",
+        Seed = 5,
         Ground = new GroundData { Size = 400 },
         Spawn = new PoseData { Position = [0, 0, 0] },
         Roads = [new RoadData { Points = [[0, 0, 190], [0, 0, -190]] }],

@@ -1,5 +1,5 @@
-using Grindmoor.Game.Economy;
 using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Game.World;

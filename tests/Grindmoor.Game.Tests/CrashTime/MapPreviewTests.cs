@@ -1,11 +1,11 @@
 using System.Numerics;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Tests.Content;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Platform.Input;
 using Grindmoor.Platform.Rendering;
 using Grindmoor.Platform.Vehicles;
-using Grindmoor.Game.Tests.Content;
 
 namespace Grindmoor.Game.Tests.CrashTime;
 
@@ -19,16 +19,30 @@ public class MapPreviewTests
     [Fact]
     public void TheRouteFollowsTheStartRoadAndTheRoadAfterIt()
     {
-        var map = new MapData { Name = "R", BuildIndex = 1, Mode = 0, List = "crash_time", Spawn = new PoseData { Position = [0, 0.5f, 0] },
-            Roads = [new RoadData { Points = [[200, 0, -200], [0, 0, -200]] }, new RoadData { Points = [[0, 0, 20], [0, 0, -200]] }] };
+        var map = new MapData
+        {
+            Name = "R",
+            BuildIndex = 1,
+            Mode = 0,
+            List = "crash_time",
+            Spawn = new PoseData { Position = [0, 0.5f, 0] },
+            Roads = [new RoadData { Points = [[200, 0, -200], [0, 0, -200]] }, new RoadData { Points = [[0, 0, 20], [0, 0, -200]] }]
+        };
         Assert.Equal([new(0, 0, 0), new(0, 0, -200), new(200, 0, -200)], MapPreview.RouteOf(map));
     }
 
     [Fact]
     public void TheRouteKeepsABridgesHeightSoTheCameraFliesOverItsDeck()
     {
-        var map = new MapData { Name = "B", BuildIndex = 1, Mode = 0, List = "crash_time", Spawn = new PoseData { Position = [0, 0.3f, 0] },
-            Roads = [new RoadData { Points = [[0, 0, 20], [0, 0, -50], [0, 12, -100], [0, 12, -300]] }] };
+        var map = new MapData
+        {
+            Name = "B",
+            BuildIndex = 1,
+            Mode = 0,
+            List = "crash_time",
+            Spawn = new PoseData { Position = [0, 0.3f, 0] },
+            Roads = [new RoadData { Points = [[0, 0, 20], [0, 0, -50], [0, 12, -100], [0, 12, -300]] }]
+        };
         Assert.Equal([new(0, 0, 0), new(0, 0, -50), new(0, 12, -100), new(0, 12, -300)], MapPreview.RouteOf(map));
     }
 

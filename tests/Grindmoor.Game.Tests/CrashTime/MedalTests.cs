@@ -1,6 +1,6 @@
-using Grindmoor.Game.Economy;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Economy;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Game.Locales;
 using Grindmoor.Game.Tests.GameScene;

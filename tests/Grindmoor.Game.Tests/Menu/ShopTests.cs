@@ -1,6 +1,6 @@
-using Grindmoor.Platform.Core;
 using Grindmoor.Game.GameScene;
 using Grindmoor.Platform.Ads;
+using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Input;
 using Grindmoor.Platform.UI;
 

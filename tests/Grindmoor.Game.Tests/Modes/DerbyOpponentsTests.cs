@@ -6,6 +6,7 @@ using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Physics;
 
 namespace Grindmoor.Game.Tests.Modes;
+
 [Collection(ClassWideValues.Name)]
 public class DerbyOpponentsTests
 {

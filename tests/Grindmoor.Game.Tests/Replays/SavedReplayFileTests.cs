@@ -32,7 +32,13 @@ public sealed class SavedReplayFileTests : IDisposable
 
     private static RunRecording Recording(int scene, string dollars, string? build = null) => new()
     {
-        Build = build ?? SavedReplays.Build, Seed = 5, Scene = scene, DayClockStart = new DateTime(2026, 12, 24, 13, 5, 0), Store = [], FrameCount = 0, Result = dollars,
+        Build = build ?? SavedReplays.Build,
+        Seed = 5,
+        Scene = scene,
+        DayClockStart = new DateTime(2026, 12, 24, 13, 5, 0),
+        Store = [],
+        FrameCount = 0,
+        Result = dollars,
     };
 
     /// <summary>

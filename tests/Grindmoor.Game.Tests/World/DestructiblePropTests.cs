@@ -2,6 +2,7 @@ using System.Numerics;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.Content.Props;
 using Grindmoor.Game.CrashTime;
+using Grindmoor.Game.Tests.Content;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Assets;
@@ -9,7 +10,6 @@ using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Rendering;
-using Grindmoor.Game.Tests.Content;
 
 namespace Grindmoor.Game.Tests.World;
 

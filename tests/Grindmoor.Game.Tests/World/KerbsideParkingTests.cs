@@ -2,13 +2,13 @@ using System.Numerics;
 using Grindmoor.Game.Content.Maps;
 using Grindmoor.Game.CrashTime;
 using Grindmoor.Game.GameScene;
+using Grindmoor.Game.Tests.Content;
 using Grindmoor.Game.Tests.GameScene;
 using Grindmoor.Game.World;
 using Grindmoor.Platform.Core;
 using Grindmoor.Platform.Hosting;
 using Grindmoor.Platform.Physics;
 using Grindmoor.Platform.Traffic;
-using Grindmoor.Game.Tests.Content;
 
 namespace Grindmoor.Game.Tests.World;
 

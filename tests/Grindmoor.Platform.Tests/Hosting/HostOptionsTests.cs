@@ -11,8 +11,15 @@ public class HostOptionsTests
             "--screenshot", "a.png", "--at-frame", "5", "--autoplay", "--record", "run.gmr"]);
         Assert.Equal(new HostOptions
         {
-            Scene = 3, StorePath = "/tmp/p.db", Headless = true, Frames = 10, Seed = -4,
-            ScreenshotPath = "a.png", ScreenshotFrame = 5, Autoplay = true, RecordPath = "run.gmr",
+            Scene = 3,
+            StorePath = "/tmp/p.db",
+            Headless = true,
+            Frames = 10,
+            Seed = -4,
+            ScreenshotPath = "a.png",
+            ScreenshotFrame = 5,
+            Autoplay = true,
+            RecordPath = "run.gmr",
         }, o);
         Assert.Equal(new HostOptions { ReplayPath = "run.gmr", Headless = true }, HostOptions.Parse(["--replay", "run.gmr", "--headless"]));
     }

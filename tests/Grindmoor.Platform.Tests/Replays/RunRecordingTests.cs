@@ -79,7 +79,9 @@ public sealed class RunRecordingTests : IDisposable
         var log = new GameLog(null, console: false);
         using var engine = new Engine(new EngineOptions
         {
-            Log = log, Store = new PreferenceStore(Path.Combine(folder, "replay.db"), log), Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
+            Log = log,
+            Store = new PreferenceStore(Path.Combine(folder, "replay.db"), log),
+            Assets = new ResourceFolder(ResourceFolder.DefaultRoot),
         });
         var player = engine.AddSystem(new RunPlayer(recording));
         engine.AddSystem(new InputSystem(player));
@@ -101,14 +103,24 @@ public sealed class RunRecordingTests : IDisposable
     {
         var recording = new RunRecording
         {
-            Build = "1.2.3+abcdef012345", Seed = 7, Scene = 2, DayClockStart = new DateTime(2026, 5, 6, 7, 8, 9), Store = [new PreferenceEntry("replaycam", 1, null)],
-            FrameCount = 0, Result = "You Gained : 12 Coins",
+            Build = "1.2.3+abcdef012345",
+            Seed = 7,
+            Scene = 2,
+            DayClockStart = new DateTime(2026, 5, 6, 7, 8, 9),
+            Store = [new PreferenceEntry("replaycam", 1, null)],
+            FrameCount = 0,
+            Result = "You Gained : 12 Coins",
         };
         string stamped = Path.Combine(folder, "stamped.gmr"), old = Path.Combine(folder, "old.gmr");
         recording.Write(stamped);
         new RunRecording
         {
-            Seed = recording.Seed, Scene = recording.Scene, DayClockStart = recording.DayClockStart, Store = recording.Store, FrameCount = 0, Result = recording.Result,
+            Seed = recording.Seed,
+            Scene = recording.Scene,
+            DayClockStart = recording.DayClockStart,
+            Store = recording.Store,
+            FrameCount = 0,
+            Result = recording.Result,
         }.Write(old);
         File.WriteAllBytes(old, Format1File.From(File.ReadAllBytes(old)));
 
@@ -128,8 +140,14 @@ public sealed class RunRecordingTests : IDisposable
 
     private static RunRecording Short(string? result = "You Gained : 12 Coins", int frames = 0) => new()
     {
-        Build = "1.2.3+abcdef012345", Seed = 7, Scene = 2, DayClockStart = new DateTime(2026, 5, 6, 7, 8, 9), Store = [], FrameCount = frames,
-        Frames = new byte[5 * frames], Result = result,
+        Build = "1.2.3+abcdef012345",
+        Seed = 7,
+        Scene = 2,
+        DayClockStart = new DateTime(2026, 5, 6, 7, 8, 9),
+        Store = [],
+        FrameCount = frames,
+        Frames = new byte[5 * frames],
+        Result = result,
     };
 
     /// <summary>
@@ -195,8 +213,14 @@ public sealed class RunRecordingTests : IDisposable
         var recording = Short(frames: frames);
         new RunRecording
         {
-            Build = recording.Build, Seed = 7, Scene = 2, DayClockStart = recording.DayClockStart, Store = [], FrameCount = frames,
-            Frames = new byte[recording.Frames.Length + bytesShort], Result = recording.Result,
+            Build = recording.Build,
+            Seed = 7,
+            Scene = 2,
+            DayClockStart = recording.DayClockStart,
+            Store = [],
+            FrameCount = frames,
+            Frames = new byte[recording.Frames.Length + bytesShort],
+            Result = recording.Result,
         }.Write(path);
         var e = Assert.Throws<InvalidDataException>(() => RunRecording.Read(path));
         Assert.Contains(message, e.Message);
@@ -221,7 +245,12 @@ public sealed class RunRecordingTests : IDisposable
         string path = Path.Combine(folder, "escape.gmr");
         new RunRecording
         {
-            Build = "1.0\u001b[2J", Seed = 1, Scene = 2, DayClockStart = new DateTime(2026, 1, 1), Store = [], FrameCount = 0,
+            Build = "1.0\u001b[2J",
+            Seed = 1,
+            Scene = 2,
+            DayClockStart = new DateTime(2026, 1, 1),
+            Store = [],
+            FrameCount = 0,
             Result = "\u001b]0;owned\u0007You Gained : \u001b[31m5\u009b0m Coins\r\nfake line",
         }.Write(path);
         var read = RunRecording.Read(path);

@@ -91,7 +91,7 @@ public static class Scenery
             var edge = from + inland * 0.01f;
             if (MathF.Abs(Vector3.Dot(edge, inland)) >= half) continue;
             var along = Vector3.Normalize(to - from);
-            float s0 = MathF.Max(Vector3.Dot(from, along), -half) , s1 = MathF.Min(Vector3.Dot(to, along), half);
+            float s0 = MathF.Max(Vector3.Dot(from, along), -half), s1 = MathF.Min(Vector3.Dot(to, along), half);
             if (s1 <= s0) continue;
             var line = from - along * Vector3.Dot(from, along);
             Vector3 p0 = line + along * s0, p1 = line + along * s1;

@@ -1,7 +1,7 @@
-using Grindmoor.Game.Modes;
 using Grindmoor.Game.Content.Audio;
 using Grindmoor.Game.Content.Audio.Dsp;
 using Grindmoor.Game.Content.Audio.Effects;
+using Grindmoor.Game.Modes;
 
 namespace Grindmoor.Game.Tests.Content.Audio;
 

@@ -1,5 +1,5 @@
-using Grindmoor.Game.Modes;
 using Grindmoor.Game.Content.Audio;
+using Grindmoor.Game.Modes;
 using Grindmoor.Platform.Assets;
 using Grindmoor.Platform.Audio;
 
