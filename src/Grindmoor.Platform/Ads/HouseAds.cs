@@ -30,6 +30,8 @@ public sealed class HouseAds : EngineSystem, IAdsProvider
     private FullScreenAd? showing;
     private bool holdInput;
     private readonly List<(double At, Action Work)> due = new();
+    private readonly object offLoopGate = new();
+    private Task offLoop = Task.CompletedTask;
 
     /// <summary>After the input device, so the overlay sees the frame's input before the scene does.</summary>
     public override int Order => 10;
@@ -93,8 +95,9 @@ public sealed class HouseAds : EngineSystem, IAdsProvider
     }
 
     /// <summary>
-    /// Runs an SDK's work (a load, a notification) off the frame loop after <paramref name="delay"/>. A repeatable
-    /// run keeps it on the frame loop instead, due after that much frame time, so it lands on the same frame every time.
+    /// Runs an SDK's work (a load, a notification) off the frame loop after <paramref name="delay"/>, in the order
+    /// asked, as an SDK calls back: an earned reward is told before the close that follows it. A repeatable run
+    /// keeps it on the frame loop instead, due after that much frame time, so it lands on the same frame every time.
     /// </summary>
     internal void OffLoop(Action work, TimeSpan delay)
     {
@@ -103,11 +106,16 @@ public sealed class HouseAds : EngineSystem, IAdsProvider
             due.Add((Engine.Time.UnscaledTime + delay.TotalSeconds, work));
             return;
         }
-        Task.Run(async () =>
+        long at = Environment.TickCount64 + (long)delay.TotalMilliseconds;
+        lock (offLoopGate)
         {
-            if (delay > TimeSpan.Zero) await Task.Delay(delay);
-            work();
-        });
+            offLoop = offLoop.ContinueWith(async _ =>
+            {
+                long wait = at - Environment.TickCount64;
+                if (wait > 0) await Task.Delay(TimeSpan.FromMilliseconds(wait));
+                work();
+            }, TaskScheduler.Default).Unwrap();
+        }
     }
 
     private void RunDue()

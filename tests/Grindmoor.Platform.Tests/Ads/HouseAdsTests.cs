@@ -81,6 +81,24 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
+    public void NotificationsOffTheFrameLoopArriveInTheOrderTheyWereRaised()
+    {
+        var told = new System.Collections.Concurrent.ConcurrentQueue<int>();
+        for (int i = 0; i < 20; i++)
+        {
+            int n = i;
+            // A slow one (a busy machine) must not be overtaken: a close told before its reward pays nothing.
+            ads.OffLoop(() =>
+            {
+                if (n % 2 == 0) Thread.Sleep(5);
+                told.Enqueue(n);
+            }, TimeSpan.Zero);
+        }
+        StepUntil(() => told.Count == 20, "every notification arrives");
+        Assert.Equal(Enumerable.Range(0, 20), told);
+    }
+
+    [Fact]
     public void AnInterstitialClosesOnlyAfterItsCountdownAndOutlivesASceneChange()
     {
         var ad = Loaded(rewarded: false);
