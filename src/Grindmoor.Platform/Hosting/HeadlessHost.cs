@@ -91,9 +91,10 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// Runs frames, a couple of milliseconds of wall-clock time apart, until <paramref name="done"/> holds: for
-    /// work that finishes on other threads (HTTP, an ads SDK). False if it did not within <paramref name="maxWallSeconds"/>.
+    /// work that finishes on other threads (HTTP, an ads SDK). False if it did not within <paramref name="maxWallSeconds"/>,
+    /// which is generous by default: a busy machine can take many seconds, and a wait that holds returns at once.
     /// </summary>
-    public bool StepUntilWall(Func<bool> done, float maxWallSeconds = 10f)
+    public bool StepUntilWall(Func<bool> done, float maxWallSeconds = 60f)
     {
         var limit = DateTime.UtcNow.AddSeconds(maxWallSeconds);
         while (!done() && DateTime.UtcNow < limit)

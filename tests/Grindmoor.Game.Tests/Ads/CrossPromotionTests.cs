@@ -36,7 +36,7 @@ public sealed class CrossPromotionTests : IDisposable
     {
         var (host, board) = Billboard();
         using var _ = host;
-        host.StepUntilWall(() => endpoint.Reports > 0);
+        Assert.True(host.StepUntilWall(() => endpoint.Reports > 0), $"no display was reported; the log: {string.Join(" | ", host.LogLines)}");
         host.StepSeconds(0.5f);
         Thread.Sleep(200);
         Assert.Equal(1, endpoint.Reports);
@@ -67,7 +67,7 @@ public sealed class CrossPromotionTests : IDisposable
         serve(endpoint);
         var (host, board) = Billboard("a b&c");
         using var _ = host;
-        host.StepUntilWall(() => host.LogLines.Count > 0);
+        Assert.True(host.StepUntilWall(() => host.LogLines.Count > 0), $"{name}: the failure was never logged");
         host.StepSeconds(0.3f);
         Assert.True(host.LogLines.Count == 1, $"{name}: {string.Join(" | ", host.LogLines)}");
         Assert.Contains(line, host.LogLines[0]);
